@@ -1,0 +1,91 @@
+using System;
+using System.Collections.Generic;
+
+namespace Parking.Engine;
+
+/// <summary>
+/// What the game knows of the device and may ask of it. Each fact starts from the operating system or
+/// the host's options and can be overridden at any time (tests, command line, F9 in the window).
+/// </summary>
+public sealed class DeviceFacts
+{
+    private readonly List<string> _openedLinks = new();
+    private volatile NetworkReachability _network;
+    private int _qualityLevel = 1;
+
+    public DeviceFacts(NetworkReachability network, int memoryMb)
+    {
+        _network = network;
+        SystemMemoryMb = memoryMb;
+    }
+
+    public NetworkReachability Network
+    {
+        get => _network;
+        set => _network = value;
+    }
+
+    public int SystemMemoryMb { get; set; }
+
+    public string[] QualityNames { get; } = { "Low", "Medium", "High" };
+
+    public int QualityLevel
+    {
+        get => _qualityLevel;
+        set
+        {
+            _qualityLevel = Math.Clamp(value, 0, QualityNames.Length - 1);
+            QualityChanged?.Invoke(_qualityLevel);
+        }
+    }
+
+    public event Action<int>? QualityChanged;
+
+    public int TargetFrameRate { get; set; } = -1;
+
+    public int VSyncCount { get; set; } = 1;
+
+    public int SleepTimeout { get; set; } = Engine.SleepTimeout.SystemSetting;
+
+    public int VibrationCount { get; private set; }
+
+    public event Action? Vibrated;
+
+    public bool QuitRequested { get; private set; }
+
+    public IReadOnlyList<string> OpenedLinks => _openedLinks;
+
+    /// <summary>Starts the system's handler for an http or https link; null opens nothing (headless).</summary>
+    public Action<Uri>? LinkOpener { get; set; }
+
+    internal GameLog? Log { get; set; }
+
+    public void Vibrate()
+    {
+        VibrationCount++;
+        Vibrated?.Invoke();
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Opens an http or https link; anything else is refused with a warning.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log?.LogWarning($"Refused to open the link '{url}': only http and https links are opened.");
+            return false;
+        }
+        _openedLinks.Add(uri.AbsoluteUri);
+        try
+        {
+            LinkOpener?.Invoke(uri);
+        }
+        catch (Exception e)
+        {
+            Log?.LogWarning($"The link {uri.AbsoluteUri} could not be opened: {e.Message}");
+            return false;
+        }
+        return true;
+    }
+}

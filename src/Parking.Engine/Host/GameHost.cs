@@ -1,0 +1,202 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Numerics;
+using System.Threading;
+
+namespace Parking.Engine;
+
+/// <summary>
+/// Runs the game frame by frame: the window steps it in real time, tests and the autopilot step it as
+/// fast as they like. Creating a host starts a new run of the app; a second host on the same data
+/// directory is a restart.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private static readonly object HostGate = new();
+    private static GameHost? s_live;
+
+    private readonly HostOptions _options;
+    private readonly Timer? _networkPoll;
+    private bool _started;
+    private bool _disposed;
+
+    public GameHost(HostOptions options, SceneRegistry scenes)
+    {
+        _options = options;
+        lock (HostGate)
+        {
+            if (s_live != null && !s_live._disposed)
+                throw new InvalidOperationException("Another host is still running in this process; dispose it first.");
+            s_live = this;
+        }
+        RunRegistry.ResetAll();
+        DataDirectory = options.DataDirectory ?? DataPaths.Default();
+        Directory.CreateDirectory(DataDirectory);
+        var log = new GameLog(Path.Combine(DataDirectory, "game.log"), options.EchoLogToConsole);
+        var settings = new StoredSettings(DataDirectory, log);
+        var device = new DeviceFacts(options.Network ?? OsNetworkProbe.Read(), options.DeviceMemoryMb ?? ReadMemoryMb())
+        {
+            LinkOpener = options.LinkOpener,
+        };
+        var random = new RandomSource(options.Seed ?? Environment.TickCount);
+        Runtime = new EngineRuntime(scenes, settings, log, device, random, options.Audio ?? new SilentAudioBackend());
+        EngineRuntime.MakeCurrent(Runtime);
+        if (options.Network == null)
+            _networkPoll = new Timer(_ => { if (!NetworkOverridden) device.Network = OsNetworkProbe.Read(); }, null, 2000, 2000);
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public string DataDirectory { get; }
+
+    public StoredSettings Settings => Runtime.Settings;
+
+    public GameLog Log => Runtime.Log;
+
+    public DeviceFacts Device => Runtime.Device;
+
+    public AudioSystem Audio => Runtime.Audio;
+
+    public TimeState Time => Runtime.Time;
+
+    public UIEventSystem UI => Runtime.UI;
+
+    public RandomSource Random => Runtime.Random;
+
+    public string ActiveSceneName => Runtime.ActiveScene.name;
+
+    public double FrameSeconds => _options.FrameSeconds;
+
+    /// <summary>True once something set the network by hand; the system's reading then stops.</summary>
+    public bool NetworkOverridden { get; private set; }
+
+    /// <summary>Sets the network reachability by hand (tests, F9 in the window).</summary>
+    public void SetNetwork(NetworkReachability network)
+    {
+        NetworkOverridden = true;
+        Device.Network = network;
+    }
+
+    /// <summary>Builds the first scene. Its behaviours start on the first frame.</summary>
+    public void Start()
+    {
+        ThrowIfDisposed();
+        if (_started) throw new InvalidOperationException("The host has already started.");
+        _started = true;
+        Runtime.LoadFirstScene();
+    }
+
+    /// <summary>One frame of <see cref="HostOptions.FrameSeconds"/>.</summary>
+    public void Step() => Step(_options.FrameSeconds);
+
+    /// <summary>One frame of the given real length.</summary>
+    public void Step(double seconds)
+    {
+        ThrowIfDisposed();
+        if (!_started) Start();
+        Runtime.Step(seconds);
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Steps whole frames until at least this much real time has passed.</summary>
+    public void RunFor(double seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / _options.FrameSeconds - 1e-9);
+        RunFrames(Math.Max(frames, 0));
+    }
+
+    /// <summary>Steps frames until the condition holds; false if it did not within the time limit.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds)
+    {
+        var end = Time.realtimeAsDouble + maxSeconds;
+        while (!condition())
+        {
+            if (Time.realtimeAsDouble >= end) return false;
+            Step();
+        }
+        return true;
+    }
+
+    /// <summary>An object by name or path, active ones first, inactive ones too.</summary>
+    public GameObject? Find(string nameOrPath) => Runtime.Find(nameOrPath, includeInactive: true);
+
+    public T? FindBehaviour<T>() where T : class => Runtime.FindObjectOfType<T>(includeInactive: false);
+
+    /// <summary>Taps a button, as a player would; refuses a button a player could not press.</summary>
+    public void Click(string nameOrPath)
+    {
+        var matches = Runtime.FindAll(nameOrPath, includeInactive: true);
+        var buttons = new List<Button>();
+        foreach (var go in matches)
+        {
+            var b = go.GetComponent<Button>();
+            if (b != null) buttons.Add(b);
+        }
+        if (buttons.Count == 0)
+            throw new InvalidOperationException(matches.Count == 0
+                ? $"No button '{nameOrPath}' exists in scene '{ActiveSceneName}'."
+                : $"'{nameOrPath}' is not a button.");
+        var live = buttons.FindAll(b => b.gameObject.activeInHierarchy);
+        if (live.Count == 0) throw new InvalidOperationException($"The button '{nameOrPath}' is not active.");
+        if (live.Count > 1)
+            throw new InvalidOperationException($"'{nameOrPath}' names {live.Count} active buttons: {string.Join(", ", live.ConvertAll(b => b.transform.GetPath()))}.");
+        var button = live[0];
+        if (!button.interactable) throw new InvalidOperationException($"The button '{nameOrPath}' is not interactable.");
+        if (!button.enabled) throw new InvalidOperationException($"The button '{nameOrPath}' is disabled.");
+        button.onClick.Invoke();
+    }
+
+    public void SetFocus(bool focus) => Runtime.SetFocus(focus);
+
+    public void SetPaused(bool paused) => Runtime.SetPaused(paused);
+
+    /// <summary>Holds or releases the back key.</summary>
+    public void HoldBack(bool held) => Runtime.Input.SetKey(Key.Escape, held);
+
+    public void HoldKey(Key key, bool held) => Runtime.Input.SetKey(key, held);
+
+    public void PointerDown(float x, float y) => Runtime.Input.SetPointer(new Vector2(x, y), true);
+
+    public void PointerMove(float x, float y) => Runtime.Input.MovePointer(new Vector2(x, y));
+
+    public void PointerUp() => Runtime.Input.SetPointer(Runtime.Input.pointerPosition, false);
+
+    /// <summary>True once the game asked to quit.</summary>
+    public bool QuitRequested => Device.QuitRequested;
+
+    /// <summary>Quits the app: quit callbacks, stored settings written, files closed.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _networkPoll?.Dispose();
+        try
+        {
+            if (_started) Runtime.Quit();
+            else Runtime.Settings.Save();
+        }
+        finally
+        {
+            _disposed = true;
+            Runtime.Log.Dispose();
+            EngineRuntime.MakeCurrent(null);
+            lock (HostGate)
+                if (s_live == this) s_live = null;
+        }
+    }
+
+    private void ThrowIfDisposed()
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(GameHost));
+    }
+
+    private static int ReadMemoryMb()
+    {
+        var bytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
+        return bytes > 0 ? (int)Math.Min(int.MaxValue, bytes / (1024 * 1024)) : 4096;
+    }
+}

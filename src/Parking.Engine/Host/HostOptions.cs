@@ -1,0 +1,30 @@
+using System;
+
+namespace Parking.Engine;
+
+/// <summary>How a host runs the game: where it keeps its files and which device facts it pretends.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Stored settings, log and the services' files; null means the user's data directory.</summary>
+    public string? DataDirectory { get; set; }
+
+    /// <summary>Null reads the operating system (and keeps reading it every few seconds).</summary>
+    public NetworkReachability? Network { get; set; }
+
+    /// <summary>Null reads the operating system.</summary>
+    public int? DeviceMemoryMb { get; set; }
+
+    /// <summary>Length of one frame stepped by <see cref="GameHost.Step()"/>.</summary>
+    public double FrameSeconds { get; set; } = 1.0 / 60;
+
+    /// <summary>Seed of the run's random source; null seeds from the clock.</summary>
+    public int? Seed { get; set; } = 1;
+
+    public bool EchoLogToConsole { get; set; }
+
+    /// <summary>Null plays nothing (the silent backend).</summary>
+    public IAudioBackend? Audio { get; set; }
+
+    /// <summary>Opens links for real; null only records them.</summary>
+    public Action<Uri>? LinkOpener { get; set; }
+}

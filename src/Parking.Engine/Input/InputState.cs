@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Parking.Engine;
+
+/// <summary>
+/// Keys and the pointer as seen by one frame. The host (window or test) writes the pending state at any
+/// time; each frame takes a copy, so a press and release between two frames is still seen once.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _pending = new bool[(int)Key.Count];
+    private readonly bool[] _pressedSinceFrame = new bool[(int)Key.Count];
+    private readonly bool[] _current = new bool[(int)Key.Count];
+    private readonly bool[] _previous = new bool[(int)Key.Count];
+    private bool _pendingPointer;
+    private bool _pointerPressedSinceFrame;
+    private Vector2 _pendingPosition;
+
+    public Vector2 pointerPosition { get; private set; }
+
+    public bool pointerHeld { get; private set; }
+
+    public bool pointerDownThisFrame { get; private set; }
+
+    public bool pointerUpThisFrame { get; private set; }
+
+    public Vector2 pointerDelta { get; private set; }
+
+    /// <summary>Mouse wheel steps this frame.</summary>
+    public float scrollDelta { get; private set; }
+
+    private float _pendingScroll;
+
+    public void SetKey(Key key, bool held)
+    {
+        _pending[(int)key] = held;
+        if (held) _pressedSinceFrame[(int)key] = true;
+    }
+
+    public void SetPointer(Vector2 canvasPosition, bool held)
+    {
+        _pendingPosition = canvasPosition;
+        if (held && !_pendingPointer) _pointerPressedSinceFrame = true;
+        _pendingPointer = held;
+    }
+
+    public void MovePointer(Vector2 canvasPosition) => _pendingPosition = canvasPosition;
+
+    public void AddScroll(float steps) => _pendingScroll += steps;
+
+    public bool GetKey(Key key) => _current[(int)key];
+
+    public bool GetKeyDown(Key key) => _current[(int)key] && !_previous[(int)key];
+
+    public bool GetKeyUp(Key key) => !_current[(int)key] && _previous[(int)key];
+
+    internal void BeginFrame()
+    {
+        for (var i = 0; i < _current.Length; i++)
+        {
+            _previous[i] = _current[i];
+            // A key pressed and released between frames counts as held for this one frame.
+            _current[i] = _pending[i] || _pressedSinceFrame[i];
+            _pressedSinceFrame[i] = false;
+        }
+        var wasHeld = pointerHeld;
+        var held = _pendingPointer || _pointerPressedSinceFrame;
+        _pointerPressedSinceFrame = false;
+        pointerDelta = _pendingPosition - pointerPosition;
+        pointerPosition = _pendingPosition;
+        pointerHeld = held;
+        pointerDownThisFrame = held && !wasHeld;
+        pointerUpThisFrame = !held && wasHeld;
+        scrollDelta = _pendingScroll;
+        _pendingScroll = 0;
+    }
+}

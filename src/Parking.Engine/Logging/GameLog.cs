@@ -1,0 +1,170 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Text;
+
+namespace Parking.Engine;
+
+/// <summary>
+/// The log of one run: kept in memory for tests, echoed to the console if asked, and appended to a log
+/// file in the data directory. The in-memory record keeps the newest lines when a line repeats every
+/// frame for hours.
+/// </summary>
+public sealed class GameLog : IDisposable
+{
+    public const int MaxRecord = 50_000;
+    private const long MaxFileBytes = 4 * 1024 * 1024;
+
+    private readonly List<LogEntry> _entries = new();
+    private readonly object _gate = new();
+    private readonly bool _echo;
+    private readonly char[] _stamp = new char[40];
+    private StreamWriter? _file;
+    private bool _dirty;
+
+    public GameLog(string? filePath, bool echoToConsole)
+    {
+        _echo = echoToConsole;
+        FilePath = filePath;
+        if (filePath != null) OpenFile(filePath);
+    }
+
+    public string? FilePath { get; }
+
+    public int ErrorCount { get; private set; }
+
+    public int WarningCount { get; private set; }
+
+    /// <summary>Raised for each line (on the thread that wrote it).</summary>
+    public event Action<LogEntry>? Written;
+
+    internal Func<int> FrameSource { get; set; } = () => 0;
+
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (_gate) return _entries.ToArray();
+        }
+    }
+
+    public void Log(string message) => Write(LogLevel.Info, message);
+
+    public void LogWarning(string message) => Write(LogLevel.Warning, message);
+
+    public void LogError(string message) => Write(LogLevel.Error, message);
+
+    public void LogException(Exception e) => Write(LogLevel.Error, e.ToString());
+
+    /// <summary>True when a line with exactly this text was written.</summary>
+    public bool Contains(string message)
+    {
+        lock (_gate)
+        {
+            foreach (var e in _entries)
+                if (e.Message == message) return true;
+        }
+        return false;
+    }
+
+    /// <summary>True when some line contains this text.</summary>
+    public bool ContainsFragment(string fragment)
+    {
+        lock (_gate)
+        {
+            foreach (var e in _entries)
+                if (e.Message.Contains(fragment, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>How many lines had exactly this text.</summary>
+    public int Count(string message)
+    {
+        var n = 0;
+        lock (_gate)
+        {
+            foreach (var e in _entries)
+                if (e.Message == message) n++;
+        }
+        return n;
+    }
+
+    /// <summary>Forgets the in-memory record (the file keeps everything).</summary>
+    public void Clear()
+    {
+        lock (_gate) _entries.Clear();
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        message ??= "";
+        int frame;
+        try { frame = FrameSource(); } catch { frame = 0; }
+        var entry = new LogEntry(level, message, frame);
+        lock (_gate)
+        {
+            if (_entries.Count >= MaxRecord) _entries.RemoveRange(0, MaxRecord / 2);
+            _entries.Add(entry);
+            if (level == LogLevel.Error) ErrorCount++;
+            else if (level == LogLevel.Warning) WarningCount++;
+            if (_file != null)
+            {
+                try
+                {
+                    if (DateTime.UtcNow.TryFormat(_stamp, out var n, "yyyy-MM-ddTHH:mm:ss.fffZ")) _file.Write(_stamp, 0, n);
+                    _file.Write(level switch { LogLevel.Warning => " WARN  ", LogLevel.Error => " ERROR ", _ => " INFO  " });
+                    _file.WriteLine(message);
+                    _dirty = true;
+                }
+                catch (IOException)
+                {
+                    _file = null; // a full disk must not stop the game
+                }
+            }
+        }
+        if (_echo)
+        {
+            var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+            writer.WriteLine(message);
+        }
+        Written?.Invoke(entry);
+    }
+
+    /// <summary>Pushes buffered lines to the file; called once a frame.</summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            if (!_dirty || _file == null) return;
+            try { _file.Flush(); } catch (IOException) { _file = null; }
+            _dirty = false;
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            try { _file?.Flush(); _file?.Dispose(); } catch (IOException) { }
+            _file = null;
+        }
+    }
+
+    private void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > MaxFileBytes) File.Move(path, path + ".1", overwrite: true);
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false), 16 * 1024);
+            _file.WriteLine($"---- run started {DateTime.UtcNow:yyyy-MM-ddTHH:mm:ssZ} ----");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _file = null;
+            _entries.Add(new LogEntry(LogLevel.Warning, $"The log file {path} cannot be written: {e.Message}", 0));
+        }
+    }
+}

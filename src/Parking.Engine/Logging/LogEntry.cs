@@ -1,0 +1,4 @@
+namespace Parking.Engine;
+
+/// <summary>One line of the log: its level, its text and the frame it was written in.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, int Frame);

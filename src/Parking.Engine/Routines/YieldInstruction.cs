@@ -1,0 +1,6 @@
+namespace Parking.Engine;
+
+/// <summary>Something a timed routine can wait for.</summary>
+public abstract class YieldInstruction
+{
+}

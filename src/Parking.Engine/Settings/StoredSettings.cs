@@ -1,0 +1,221 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Text;
+using System.Text.Json;
+
+namespace Parking.Engine;
+
+/// <summary>
+/// The persistent key–value store: string keys to a 32-bit integer, float or string. Reads under another
+/// type than the stored one yield the caller's default. Changes are kept in memory and written to one
+/// file atomically (temporary file, flushed to disk, renamed over the old one) on <see cref="Save"/>,
+/// on scene change, on quit and shortly after a change, so writing a key every frame costs no disk write
+/// every frame.
+/// </summary>
+public sealed class StoredSettings
+{
+    public const string FileName = "settings.json";
+    private const int FormatVersion = 1;
+
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly GameLog _log;
+    private readonly object _gate = new();
+    private double _dirtySince = -1;
+
+    public StoredSettings(string directory, GameLog log)
+    {
+        _log = log;
+        FilePath = Path.Combine(directory, FileName);
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Seconds after the first unsaved change at which the store writes itself.</summary>
+    public double SaveDelaySeconds { get; set; } = 1.0;
+
+    /// <summary>Number of times the file has been written in this run.</summary>
+    public int WriteCount { get; private set; }
+
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (_gate) return _dirtySince >= 0;
+        }
+    }
+
+    internal Func<double> Clock { get; set; } = () => 0;
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate) return _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (_gate) return _entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate) return _entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text! : defaultValue;
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (_gate) return _entries.ContainsKey(key);
+    }
+
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
+
+    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+
+    public void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0f, value ?? ""));
+
+    /// <summary>Removes a key (for tools and tests; the game never deletes a key).</summary>
+    public void DeleteKey(string key)
+    {
+        lock (_gate)
+        {
+            if (_entries.Remove(key)) MarkDirty();
+        }
+    }
+
+    /// <summary>Writes pending changes to disk now.</summary>
+    public void Save()
+    {
+        lock (_gate)
+        {
+            if (_dirtySince < 0 && File.Exists(FilePath)) return;
+            WriteFile();
+        }
+    }
+
+    /// <summary>Writes pending changes once they are <see cref="SaveDelaySeconds"/> old; called every frame.</summary>
+    internal void SaveIfDue()
+    {
+        lock (_gate)
+        {
+            if (_dirtySince >= 0 && Clock() - _dirtySince >= SaveDelaySeconds) WriteFile();
+        }
+    }
+
+    private void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_entries.TryGetValue(key, out var old) && old.Equals(entry)) return;
+            _entries[key] = entry;
+            MarkDirty();
+        }
+    }
+
+    private void MarkDirty()
+    {
+        if (_dirtySince < 0) _dirtySince = Clock();
+    }
+
+    private void WriteFile()
+    {
+        var temp = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    json.WriteStartObject();
+                    json.WriteNumber("version", FormatVersion);
+                    json.WriteStartObject("keys");
+                    foreach (var (key, e) in _entries)
+                    {
+                        json.WriteStartObject(key);
+                        switch (e.Kind)
+                        {
+                            case Kind.Int: json.WriteString("type", "int"); json.WriteNumber("value", e.Int); break;
+                            case Kind.Float: json.WriteString("type", "float"); json.WriteNumber("value", e.Float); break;
+                            default: json.WriteString("type", "string"); json.WriteString("value", e.Text); break;
+                        }
+                        json.WriteEndObject();
+                    }
+                    json.WriteEndObject();
+                    json.WriteEndObject();
+                }
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
+            _dirtySince = -1;
+            WriteCount++;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Keep the changes in memory and try again later; the old file stays whole.
+            _dirtySince = Clock();
+            _log.LogError($"Stored settings could not be written to {FilePath}: {e.Message}");
+        }
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            var bytes = File.ReadAllBytes(FilePath);
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("keys", out var keys) || keys.ValueKind != JsonValueKind.Object)
+                throw new FormatException("no \"keys\" object");
+            var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
+            foreach (var p in keys.EnumerateObject())
+            {
+                var type = p.Value.GetProperty("type").GetString();
+                var value = p.Value.GetProperty("value");
+                loaded[p.Name] = type switch
+                {
+                    "int" => new Entry(Kind.Int, value.GetInt32(), 0f, null),
+                    "float" => new Entry(Kind.Float, 0, value.GetSingle(), null),
+                    "string" => new Entry(Kind.String, 0, 0f, value.GetString() ?? throw new FormatException($"{p.Name}: null string")),
+                    _ => throw new FormatException($"{p.Name}: unknown type '{type}'"),
+                };
+            }
+            foreach (var (k, v) in loaded) _entries[k] = v;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or IOException)
+        {
+            var aside = $"{FilePath}.damaged-{DateTime.UtcNow:yyyyMMddTHHmmssZ}";
+            try
+            {
+                File.Move(FilePath, aside, overwrite: true);
+            }
+            catch (IOException)
+            {
+                aside = FilePath + " (could not be moved)";
+            }
+            _entries.Clear();
+            _log.LogWarning($"Stored settings file {FilePath} is damaged ({e.Message}); it was kept as {aside} and the game starts from defaults.");
+        }
+    }
+
+    private enum Kind : byte
+    {
+        Int,
+        Float,
+        String,
+    }
+
+    private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
+
+    /// <summary>A readable dump of the store, for diagnostics.</summary>
+    public override string ToString()
+    {
+        var sb = new StringBuilder();
+        lock (_gate)
+            foreach (var (k, e) in _entries)
+                sb.Append(k).Append('=').Append(e.Kind switch { Kind.Int => e.Int.ToString(), Kind.Float => e.Float.ToString("R"), _ => '"' + e.Text + '"' }).Append('\n');
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Parking.Engine;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

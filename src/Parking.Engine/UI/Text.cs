@@ -1,0 +1,23 @@
+namespace Parking.Engine;
+
+/// <summary>A line or block of text inside its rectangle.</summary>
+public sealed class Text : UIElement
+{
+    public Text()
+    {
+        raycastTarget = false;
+    }
+
+    public string text { get; set; } = "";
+
+    public float fontSize { get; set; } = 28;
+
+    public Color color { get; set; } = Color.white;
+
+    public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    public bool bold { get; set; }
+
+    /// <summary>Shrinks the text to fit its rectangle instead of overflowing.</summary>
+    public bool bestFit { get; set; } = true;
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Parking.Engine;
+
+/// <summary>
+/// A widget's place: a point of the parent's rectangle (<see cref="anchor"/>, 0..1 each way), an
+/// <see cref="offset"/> from it in canvas units, a <see cref="size"/> and a <see cref="pivot"/> (the point of
+/// the widget that sits there). With <see cref="stretch"/> the widget fills its parent, inset by
+/// <see cref="inset"/> (left, top, right, bottom). The parent is the nearest ancestor widget, or the canvas.
+/// </summary>
+public abstract class UIElement : Behaviour
+{
+    public Vector2 anchor { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 offset { get; set; }
+
+    public Vector2 size { get; set; } = new(100, 40);
+
+    public bool stretch { get; set; }
+
+    public Vector4 inset { get; set; }
+
+    /// <summary>Whether the pointer stops at this widget (widgets under it do not get the press).</summary>
+    public bool raycastTarget { get; set; } = true;
+
+    /// <summary>The widget's rectangle on the canvas.</summary>
+    public RectF rect
+    {
+        get
+        {
+            var parentRect = ParentRect();
+            if (stretch)
+                return new RectF(parentRect.x + inset.X, parentRect.y + inset.Y,
+                    parentRect.width - inset.X - inset.Z, parentRect.height - inset.Y - inset.W);
+            var ax = parentRect.x + parentRect.width * anchor.X + offset.X;
+            var ay = parentRect.y + parentRect.height * anchor.Y + offset.Y;
+            return new RectF(ax - size.X * pivot.X, ay - size.Y * pivot.Y, size.X, size.Y);
+        }
+    }
+
+    private RectF ParentRect()
+    {
+        for (var t = transform.parent; t != null; t = t.parent)
+        {
+            var el = t.gameObject.GetComponent<UIElement>();
+            if (el != null) return el.rect;
+        }
+        return RectF.Canvas;
+    }
+
+    /// <summary>Places the widget; returns it for chaining in scene builders.</summary>
+    public UIElement Place(Vector2 anchorPoint, Vector2 offsetFromAnchor, Vector2 widgetSize, Vector2? widgetPivot = null)
+    {
+        stretch = false;
+        anchor = anchorPoint;
+        offset = offsetFromAnchor;
+        size = widgetSize;
+        pivot = widgetPivot ?? anchorPoint;
+        return this;
+    }
+
+    /// <summary>Fills the parent, inset by the given margins.</summary>
+    public UIElement Fill(float left = 0, float top = 0, float right = 0, float bottom = 0)
+    {
+        stretch = true;
+        inset = new Vector4(left, top, right, bottom);
+        return this;
+    }
+}

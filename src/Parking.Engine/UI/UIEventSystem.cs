@@ -1,0 +1,149 @@
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Parking.Engine;
+
+/// <summary>
+/// Orders the live widgets for drawing and routes the pointer: a press goes to the topmost widget under
+/// it that takes presses; a button clicks when the press is released over it.
+/// </summary>
+public sealed class UIEventSystem
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<UIElement> _drawList = new(256);
+    private readonly EngineRuntime _runtime;
+    private Selectable? _pressed;
+    private Selectable? _hovered;
+
+    internal UIEventSystem(EngineRuntime runtime) => _runtime = runtime;
+
+    public bool PointerOverUI { get; private set; }
+
+    /// <summary>The widget under the pointer that took the current press, if any.</summary>
+    public Selectable? Pressed => _pressed;
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void RemoveCanvas(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+    }
+
+    /// <summary>Every live widget in drawing order (back to front). The list is reused; do not keep it.</summary>
+    public List<UIElement> DrawList()
+    {
+        _drawList.Clear();
+        SortCanvases();
+        foreach (var canvas in _canvases)
+            if (canvas.isActiveAndEnabled) Collect(canvas.transform);
+        return _drawList;
+    }
+
+    /// <summary>The topmost widget under a canvas point that takes presses, or null.</summary>
+    public UIElement? HitTest(Vector2 p)
+    {
+        var list = DrawList();
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var el = list[i];
+            if (el.raycastTarget && el.rect.Contains(p)) return el;
+        }
+        return null;
+    }
+
+    internal void Process(InputState input)
+    {
+        var p = input.pointerPosition;
+        var hit = HitTest(p);
+        PointerOverUI = hit != null;
+        var target = hit == null ? null : SelectableOf(hit);
+        if (target != null && (!target.interactable || !target.isActiveAndEnabled)) target = null;
+
+        if (_hovered != target)
+        {
+            if (_hovered != null) _hovered.isHovered = false;
+            _hovered = target;
+            if (_hovered != null) _hovered.isHovered = true;
+        }
+
+        if (_pressed != null && (_pressed.destroyed || !_pressed.isActiveAndEnabled))
+        {
+            _pressed.isPressed = false;
+            _pressed = null;
+        }
+
+        if (input.pointerDownThisFrame && target != null)
+        {
+            _pressed = target;
+            target.isPressed = true;
+            Guard(() => target.PointerDown(p));
+        }
+        else if (input.pointerHeld && _pressed != null && input.pointerDelta != Vector2.Zero)
+        {
+            var pressed = _pressed;
+            Guard(() => pressed.PointerDrag(p));
+        }
+
+        if (input.pointerUpThisFrame && _pressed != null)
+        {
+            var pressed = _pressed;
+            pressed.isPressed = false;
+            _pressed = null;
+            Guard(() => pressed.PointerUp(p, target == pressed));
+        }
+    }
+
+    private void Guard(System.Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (System.Exception e)
+        {
+            _runtime.Log.LogException(e);
+        }
+    }
+
+    private static Selectable? SelectableOf(UIElement el)
+    {
+        for (var t = el.transform; t != null; t = t.parent)
+        {
+            var s = t.gameObject.GetComponent<Selectable>();
+            if (s != null) return s;
+            if (t.gameObject.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    private void Collect(Transform t)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.destroyed) return;
+        foreach (var c in go.components)
+            if (c is UIElement el && el.enabled && !el.destroyed) _drawList.Add(el);
+        foreach (var child in t.children) Collect(child);
+    }
+
+    private void SortCanvases()
+    {
+        // Insertion sort: stable, allocation-free, and the list is tiny and nearly always sorted.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(_canvases[j], c) > 0)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    private static int Compare(Canvas a, Canvas b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.order.CompareTo(b.order);
+}

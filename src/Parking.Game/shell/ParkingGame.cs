@@ -1,0 +1,25 @@
+using Parking.Engine;
+using Parking.Game.Scenes;
+
+namespace Parking.Game.Shell;
+
+/// <summary>The game's entry point: a host with every scene of the build registered.</summary>
+public static class ParkingGame
+{
+    public const string Title = "Car Parking";
+
+    public static SceneRegistry Scenes()
+    {
+        var scenes = new SceneRegistry();
+        scenes.Add(SceneNames.Splash, SplashScene.Build);
+        scenes.Add(SceneNames.MainMenu, MainMenuScene.Build);
+        return scenes;
+    }
+
+    public static GameHost CreateHost(HostOptions options)
+    {
+        var host = new GameHost(options, Scenes());
+        GameClips.Prepare();
+        return host;
+    }
+}
