@@ -1,0 +1,32 @@
+namespace Parking.Engine;
+
+/// <summary>
+/// A perspective view from its object's transform (looking along its forward). The renderer draws the
+/// world through the live camera with the highest <see cref="depth"/>.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    public float fieldOfView { get; set; } = 60f;
+
+    public float nearClipPlane { get; set; } = 0.3f;
+
+    public float farClipPlane { get; set; } = 1000f;
+
+    public Color backgroundColor { get; set; } = new(0.53f, 0.74f, 0.92f);
+
+    public CameraClear clearFlags { get; set; } = CameraClear.SolidColor;
+
+    public float depth { get; set; }
+
+    /// <summary>The camera the world is drawn through now, or null.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in GameObject.FindObjectsOfType<Camera>())
+                if (c.isActiveAndEnabled && (best == null || c.depth > best.depth)) best = c;
+            return best;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Parking.Engine;
+
+public enum LightType
+{
+    Directional,
+    Point,
+}

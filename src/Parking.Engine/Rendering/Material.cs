@@ -1,0 +1,15 @@
+namespace Parking.Engine;
+
+/// <summary>How a surface looks: its colour, and a glow that lighting does not darken (lamps, screens).</summary>
+public sealed class Material
+{
+    public Material(Color color) => this.color = color;
+
+    public Color color { get; set; }
+
+    /// <summary>Added light of its own; black for none.</summary>
+    public Color emission { get; set; } = Color.black;
+
+    /// <summary>Drawn without shading (markings, signs).</summary>
+    public bool unlit { get; set; }
+}
