@@ -1,0 +1,259 @@
+using System;
+using System.Numerics;
+using Parking.Engine;
+
+namespace Parking.Game.Scenes;
+
+/// <summary>
+/// Body shapes of the vehicle models, from boxes (z from the rear −L/2 to the front +L/2, y up from the
+/// ground). Each shape also says where its lamps go.
+/// </summary>
+internal sealed class VehicleBodyBuilder
+{
+    private static readonly Color Glass = Color.FromHex("#1F2D3A");
+    private static readonly Color Trim = Color.FromHex("#262626");
+    private static readonly Color Chrome = Color.FromHex("#C9CED2");
+    private static readonly Color White = Color.FromHex("#F5F5F5");
+
+    private readonly VehicleSpec _s;
+    private readonly Transform _body;
+    private readonly float _front;
+    private readonly float _rear;
+    private int _part;
+    private float _lowerTop = 1f;
+
+    public VehicleBodyBuilder(VehicleSpec spec, Transform body)
+    {
+        _s = spec;
+        _body = body;
+        _front = spec.Length / 2f;
+        _rear = -spec.Length / 2f;
+        FrontZ = _front;
+        RearZ = _rear;
+    }
+
+    public float LightHeight { get; private set; }
+
+    public float FrontZ { get; private set; }
+
+    public float RearZ { get; private set; }
+
+    private float W => _s.Width;
+
+    private float R => _s.WheelRadius;
+
+    private Color Paint => _s.Color;
+
+    public void Hatchback()
+    {
+        Lower(0.19f, 0.85f);
+        Cabin(_rear + 0.08f, 0.5f, 0.85f, 1.45f, 0.1f);
+        Box("Spoiler", W - 0.3f, 1.38f, 1.46f, _rear + 0.02f, _rear + 0.3f, Paint);
+        Arches(0.9f);
+        Bumpers(0.19f, 0.42f);
+        Grille(0.5f, 0.72f, 0.9f);
+        LightHeight = 0.7f;
+    }
+
+    public void Sedan()
+    {
+        Lower(0.2f, 0.8f);
+        Cabin(-1.2f, 0.85f, 0.8f, 1.4f, 0.12f);
+        Box("TrunkLid", W - 0.1f, 0.8f, 0.84f, _rear + 0.05f, -1.2f, Shade(Paint, 0.9f));
+        Arches(0.85f);
+        Bumpers(0.2f, 0.42f);
+        Grille(0.45f, 0.68f, 0.8f);
+        LightHeight = 0.66f;
+    }
+
+    public void Suv()
+    {
+        Lower(0.3f, 1.05f);
+        Cabin(_rear + 0.1f, 0.85f, 1.05f, 1.68f, 0.08f);
+        Box("RoofRailL", 0.06f, 1.75f, 1.82f, _rear + 0.4f, 0.6f, Chrome, x: -(W / 2f - 0.2f));
+        Box("RoofRailR", 0.06f, 1.75f, 1.82f, _rear + 0.4f, 0.6f, Chrome, x: W / 2f - 0.2f);
+        Box("SideStep", W + 0.1f, 0.3f, 0.36f, -0.9f, 0.9f, Trim);
+        Arches(1.0f);
+        Bumpers(0.3f, 0.55f);
+        Grille(0.6f, 0.95f, 1.0f);
+        LightHeight = 0.88f;
+    }
+
+    public void Pickup()
+    {
+        Lower(0.32f, 1.05f);
+        Cabin(-0.45f, 1.15f, 1.05f, 1.8f, 0.08f);
+        // Open bed: a dark floor inside three walls.
+        Box("BedFloor", W - 0.16f, 1.0f, 1.07f, _rear + 0.1f, -0.5f, Trim);
+        Box("BedWallL", 0.08f, 1.05f, 1.42f, _rear + 0.02f, -0.45f, Paint, x: -(W / 2f - 0.04f));
+        Box("BedWallR", 0.08f, 1.05f, 1.42f, _rear + 0.02f, -0.45f, Paint, x: W / 2f - 0.04f);
+        Box("Tailgate", W, 1.05f, 1.42f, _rear, _rear + 0.08f, Shade(Paint, 0.85f));
+        Box("BedFront", W, 1.05f, 1.42f, -0.52f, -0.45f, Paint);
+        Arches(1.0f);
+        Bumpers(0.32f, 0.56f, Chrome);
+        Grille(0.62f, 0.98f, 1.1f);
+        LightHeight = 0.9f;
+    }
+
+    public void Van()
+    {
+        Lower(0.28f, 1.0f);
+        Box("Upper", W - 0.04f, 1.0f, 2.2f, _rear + 0.02f, 1.2f, Paint);
+        Box("Windscreen", W - 0.14f, 1.0f, 1.95f, 1.2f, 1.55f, Glass);
+        Box("Roof", W - 0.1f, 1.95f, 2.05f, 1.2f, 1.5f, Paint);
+        Box("SideWindows", W + 0.01f, 1.45f, 1.92f, -0.9f, 1.15f, Glass);
+        Box("RearWindow", W - 0.5f, 1.45f, 1.95f, _rear - 0.01f, _rear + 0.05f, Glass);
+        Box("SlidingDoorRail", W + 0.02f, 1.35f, 1.39f, -1.6f, 0.2f, Trim);
+        Arches(0.95f);
+        Bumpers(0.28f, 0.5f);
+        Grille(0.55f, 0.88f, 1.0f);
+        LightHeight = 0.85f;
+    }
+
+    public void SportsCar()
+    {
+        Lower(0.15f, 0.62f);
+        Cabin(-1.05f, 0.55f, 0.62f, 1.2f, 0.36f);
+        Box("HoodScoop", 0.5f, 0.62f, 0.7f, 0.9f, 1.5f, Trim);
+        Box("WingPostL", 0.06f, 0.62f, 0.95f, _rear + 0.15f, _rear + 0.3f, Trim, x: -0.55f);
+        Box("WingPostR", 0.06f, 0.62f, 0.95f, _rear + 0.15f, _rear + 0.3f, Trim, x: 0.55f);
+        Box("Wing", W - 0.1f, 0.95f, 1.0f, _rear + 0.05f, _rear + 0.4f, Trim);
+        Box("StripeL", 0.18f, 0.62f, 0.635f, _rear + 0.1f, _front - 0.1f, White, x: -0.16f);
+        Box("StripeR", 0.18f, 0.62f, 0.635f, _rear + 0.1f, _front - 0.1f, White, x: 0.16f);
+        Box("SideSkirt", W + 0.04f, 0.15f, 0.22f, -1.0f, 1.0f, Trim);
+        Arches(0.75f);
+        Bumpers(0.15f, 0.3f);
+        Grille(0.22f, 0.4f, 1.2f);
+        LightHeight = 0.5f;
+    }
+
+    public void OffRoader()
+    {
+        Lower(0.45f, 1.2f);
+        Cabin(_rear + 0.12f, 0.7f, 1.2f, 1.9f, 0.06f);
+        Box("LightBar", W - 0.5f, 1.9f, 1.98f, 0.35f, 0.5f, Trim);
+        // Spare wheel on the tailgate: an upright cylinder turned about x to face backwards.
+        var spare = Primitives.Create(PrimitiveType.Cylinder, Next("SpareWheel"), _body,
+            new Vector3(0, 1.05f, _rear - 0.14f), new Vector3(R * 1.9f, 0.26f, R * 1.9f), Trim);
+        spare.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        Box("BullBar", W - 0.2f, 0.5f, 1.05f, _front, _front + 0.12f, Trim);
+        Box("BullBarTop", W - 0.2f, 1.0f, 1.08f, _front, _front + 0.16f, Chrome);
+        Box("Snorkel", 0.12f, 1.0f, 1.95f, 0.7f, 0.85f, Trim, x: W / 2f + 0.04f);
+        Arches(1.15f, 0.1f);
+        Bumpers(0.45f, 0.65f);
+        Grille(0.75f, 1.1f, 1.0f);
+        LightHeight = 0.95f;
+    }
+
+    public void Taxi()
+    {
+        Sedan();
+        Box("RoofSign", 0.7f, 1.4f, 1.62f, -0.35f, -0.05f, White);
+        Box("RoofSignBase", 0.8f, 1.38f, 1.42f, -0.4f, 0f, Trim);
+        // A checker band along both sides at the belt line.
+        const int squares = 12;
+        var z0 = _rear + 0.35f;
+        var step = (_s.Length - 0.7f) / squares;
+        for (var i = 0; i < squares; i++)
+        {
+            var c = i % 2 == 0 ? Trim : White;
+            Box("Checker", W + 0.02f, 0.6f, 0.72f, z0 + i * step, z0 + (i + 1) * step, c);
+        }
+    }
+
+    public void Minibus()
+    {
+        Lower(0.3f, 1.1f);
+        Box("Upper", W - 0.04f, 1.1f, 2.5f, _rear + 0.02f, 2.05f, Paint);
+        Box("Windscreen", W - 0.14f, 1.1f, 2.3f, 2.05f, 2.35f, Glass);
+        Box("Roof", W - 0.1f, 2.3f, 2.42f, 2.05f, 2.3f, Paint);
+        Box("SideWindows", W + 0.01f, 1.55f, 2.2f, _rear + 0.4f, 1.95f, Glass);
+        // Pillars break the window strip into panes.
+        for (var i = 0; i < 5; i++)
+        {
+            var z = _rear + 0.9f + i * 1.0f;
+            Box("Pillar", W + 0.03f, 1.55f, 2.2f, z, z + 0.1f, Paint);
+        }
+        Box("RearWindow", W - 0.4f, 1.55f, 2.25f, _rear - 0.01f, _rear + 0.05f, Glass);
+        Box("Stripe", W + 0.02f, 1.22f, 1.32f, _rear + 0.1f, _front - 0.1f, White);
+        Box("RoofVent", 0.7f, 2.5f, 2.58f, -0.5f, 0.2f, Shade(Paint, 0.8f));
+        Arches(1.0f);
+        Bumpers(0.3f, 0.55f);
+        Grille(0.6f, 0.95f, 1.1f);
+        LightHeight = 0.9f;
+    }
+
+    public void SmallTruck()
+    {
+        const float cabRear = 1.45f;
+        _lowerTop = 1.3f;
+        Box("Chassis", W - 0.9f, 0.45f, 0.9f, _rear + 0.1f, _front - 0.2f, Trim);
+        Box("CabLower", W, 0.4f, 1.35f, cabRear, _front - 0.05f, Paint);
+        Box("CabUpper", W - 0.06f, 1.35f, 2.45f, cabRear, _front - 0.2f, Paint);
+        Box("Windscreen", W - 0.2f, 1.5f, 2.3f, _front - 0.2f, _front - 0.12f, Glass);
+        Box("SideWindows", W + 0.01f, 1.6f, 2.25f, cabRear + 0.75f, _front - 0.35f, Glass);
+        Box("CabRoofFairing", W - 0.3f, 2.45f, 2.7f, cabRear, cabRear + 0.9f, Shade(Paint, 0.85f));
+        Box("CargoBox", W, 0.9f, 2.7f, _rear, cabRear - 0.1f, White);
+        Box("CargoStripe", W + 0.02f, 1.0f, 1.2f, _rear + 0.05f, cabRear - 0.15f, Paint);
+        Box("CargoDoorSeam", 0.05f, 0.95f, 2.65f, _rear - 0.01f, _rear + 0.01f, Shade(White, 0.7f));
+        Box("RearBumper", W - 0.2f, 0.45f, 0.62f, _rear - 0.05f, _rear + 0.15f, Trim);
+        Box("FrontBumper", W, 0.4f, 0.7f, _front - 0.1f, _front + 0.02f, Trim);
+        Grille(0.75f, 1.25f, 1.3f, _front - 0.05f);
+        Arches(1.0f);
+        RearZ = _rear - 0.05f;
+        LightHeight = 0.54f;
+    }
+
+    // ---- shared parts ----
+
+    private void Lower(float bottom, float top)
+    {
+        _lowerTop = top;
+        Box("LowerBody", W, bottom, top, _rear + 0.1f, _front - 0.1f, Paint);
+    }
+
+    /// <summary>A glass house with a painted roof slab: windows all round at a glance.</summary>
+    private void Cabin(float z0, float z1, float bottom, float top, float inset)
+    {
+        const float roof = 0.08f;
+        Box("Cabin", W - inset * 2f, bottom, top - roof, z0, z1, Glass);
+        Box("Roof", W - inset * 2f - 0.04f, top - roof, top, z0 + 0.06f, z1 - 0.06f, Paint);
+        Box("BeltLine", W - inset * 2f + 0.02f, bottom, bottom + 0.05f, z0, z1, Shade(Paint, 0.8f));
+    }
+
+    private void Bumpers(float bottom, float top, Color? color = null)
+    {
+        var c = color ?? Trim;
+        Box("FrontBumper", W + 0.02f, bottom, top, _front - 0.12f, _front, c);
+        Box("RearBumper", W + 0.02f, bottom, top, _rear, _rear + 0.12f, c);
+    }
+
+    private void Grille(float bottom, float top, float width, float? at = null)
+    {
+        var z = at ?? _front - 0.1f;
+        Box("Grille", width, bottom, top, z, z + 0.03f, Trim);
+    }
+
+    /// <summary>Dark arches over the wheels, a little wider than the body so they read from the side.</summary>
+    private void Arches(float height, float flare = 0.02f)
+    {
+        var z = _s.Wheelbase / 2f;
+        var half = R * 1.2f;
+        // Kept under the top of the lower body, so no dark band shows across the bonnet.
+        var top = MathF.Min(R + height * 0.45f, _lowerTop - 0.03f);
+        Box("ArchFront", W + flare, R * 0.9f, top, z - half, z + half, Trim);
+        Box("ArchRear", W + flare, R * 0.9f, top, -z - half, -z + half, Trim);
+    }
+
+    private void Box(string name, float width, float bottom, float top, float z0, float z1, Color color, float x = 0f)
+    {
+        var centre = new Vector3(x, (bottom + top) / 2f, (z0 + z1) / 2f);
+        var size = new Vector3(width, MathF.Max(0.01f, top - bottom), MathF.Max(0.01f, z1 - z0));
+        Primitives.Create(PrimitiveType.Cube, Next(name), _body, centre, size, color);
+    }
+
+    // Parts repeat (checker squares, pillars); a running number keeps every name unique under Body.
+    private string Next(string name) => name + "_" + (_part++).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static Color Shade(Color c, float f) => new(c.r * f, c.g * f, c.b * f, c.a);
+}
