@@ -13,6 +13,7 @@ public static class ParkingGame
         var scenes = new SceneRegistry();
         scenes.Add(SceneNames.Splash, SplashScene.Build);
         scenes.Add(SceneNames.MainMenu, MainMenuScene.Build);
+        scenes.Add(SceneNames.GamePlay, GamePlayScene.Build);
         return scenes;
     }
 
