@@ -1,0 +1,152 @@
+using System.Collections;
+using Parking.Engine;
+using Parking.Game.Shell;
+
+namespace Parking.Game.Gameplay;
+
+/// <summary>How a level ends: completion with its earnings and unlock, the failures, and the next level.</summary>
+public sealed partial class GamePlayScript
+{
+    public const int LevelEarningCoins = 200;
+    public const int EarningCoins = 500;
+    public const float WinAdBreak = 7f;
+    public const float FailAdBreak = 5f;
+    public const float AfterInterstitial = 2f;
+    public const float BeforeCompletePanel = 0.1f;
+    public const float BeforeFailPanel = 5f;
+    public const float BlastDelay = 3.6f;
+
+    /// <summary>The gear lever's confirmation is full: pay, unlock, report and run the win ad break.</summary>
+    public void LevelComplete()
+    {
+        PlayerPrefs.SetInt(StoredKeys.LevelEarning, LevelEarningCoins);
+        PlayerPrefs.SetInt(StoredKeys.Earning, EarningCoins);
+        isComplete = true;
+        isStart = false;
+        StopEngine(ActiveVehicle);
+
+        var mode = PlayerPrefs.GetString(StoredKeys.ModeName);
+        if (ModeKeys(mode, out var unlockedKey, out var indexKey))
+        {
+            var unlocked = PlayerPrefs.GetInt(unlockedKey);
+            var index = PlayerPrefs.GetInt(indexKey);
+            if (unlocked == index)
+            {
+                PlayerPrefs.SetInt(unlockedKey, unlocked + 1);
+                ReportCompleted(mode, index);
+            }
+            StartCoroutine(LoadingProgressWin(WinAdBreak));
+        }
+        StopMusic();
+    }
+
+    /// <summary>The win ad break: a gauge over <paramref name="max"/> seconds, the interstitial, then the coins.</summary>
+    public IEnumerator LoadingProgressWin(float max)
+    {
+        yield return AdBreak(max);
+        StartCoroutine(LoadComplete());
+    }
+
+    /// <summary>The fail ad break after a fourth hit or a hazard zone, then the failure.</summary>
+    public IEnumerator LoadingProgressFail(float max)
+    {
+        yield return AdBreak(max);
+        LevelFailed();
+    }
+
+    private IEnumerator AdBreak(float max)
+    {
+        AdLoading_Panel?.SetActive(true);
+        if (_adLoadingImage != null) _adLoadingImage.fillAmount = 0f;
+        var t = 0f;
+        while (t < max)
+        {
+            t += Time.deltaTime;
+            if (_adLoadingImage != null) _adLoadingImage.fillAmount = t / max;
+            yield return WaitForEndOfFrame.Instance;
+        }
+        AdLoading_Panel?.SetActive(false);
+        ShowInterstitial();
+        yield return new WaitForSeconds(AfterInterstitial);
+    }
+
+    /// <summary>Credits the level's coins and shows the completion panel.</summary>
+    public IEnumerator LoadComplete()
+    {
+        var levelEarning = PlayerPrefs.GetInt(StoredKeys.LevelEarning);
+        var earning = PlayerPrefs.GetInt(StoredKeys.Earning);
+        if (LevelEarningTxt != null) LevelEarningTxt.text = levelEarning.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (TotalEarningTxt != null) TotalEarningTxt.text = earning.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        TotalBonus = levelEarning + earning;
+        checkbonus = PlayerPrefs.GetInt(StoredKeys.Coin) + TotalBonus;
+        PlayerPrefs.SetInt(StoredKeys.Coin, checkbonus);
+        LevelCompleteSounds();
+        yield return new WaitForSeconds(BeforeCompletePanel);
+        LevelCompletePanel?.SetActive(true);
+        HideBannersAndShowTop(second: false);
+    }
+
+    /// <summary>The level fails: the timer stops, the camera circles the vehicle, the panel follows.</summary>
+    public void LevelFailed()
+    {
+        isStart = false;
+        CollisionSounds();
+        StartCircling();
+        StartCoroutine(LoadFailed());
+    }
+
+    public IEnumerator LoadFailed()
+    {
+        yield return new WaitForSeconds(BeforeFailPanel);
+        StopEngine(ActiveVehicle);
+        StopMusic();
+        LevelFailedSounds();
+        LevelFailPanel?.SetActive(true);
+        var mode = PlayerPrefs.GetString(StoredKeys.ModeName);
+        if (mode == SceneNames.HardParkingMode) ReportLevelEnd(PlayerPrefs.GetInt(StoredKeys.HardParkingLevelIndex), mode, false);
+        else if (mode == SceneNames.ParkingMode) ReportLevelEnd(PlayerPrefs.GetInt(StoredKeys.LevelIndex), mode, false);
+        HideBannersAndShowTop(second: false);
+    }
+
+    /// <summary>A blast: the main camera shakes and the level fails a little later.</summary>
+    public void BombBlast()
+    {
+        StartShake();
+        Invoke(nameof(LevelFailed), BlastDelay);
+    }
+
+    /// <summary>Next on the completion panel: the mode's next level, 19 wrapping to 0.</summary>
+    public void NextBtnClick()
+    {
+        Time.timeScale = 1f;
+        ButtonClickSound();
+        isComplete = false;
+        var mode = PlayerPrefs.GetString(StoredKeys.ModeName);
+        if (!ModeKeys(mode, out _, out var indexKey)) return;
+        var index = PlayerPrefs.GetInt(indexKey);
+        PlayerPrefs.SetInt(indexKey, index == LastLevelIndex ? 0 : index + 1);
+        LoadingPanel?.SetActive(true);
+        StartCoroutine(LoadBar(LoadTime));
+        StartCoroutine(waitForRestart(LoadTime));
+    }
+
+    /// <summary>The unlocked and index keys of a mode; false for a name that is neither mode.</summary>
+    public static bool ModeKeys(string mode, out string unlockedKey, out string indexKey)
+    {
+        switch (mode)
+        {
+            case SceneNames.ParkingMode:
+                unlockedKey = StoredKeys.LevelUnlocked;
+                indexKey = StoredKeys.LevelIndex;
+                return true;
+            case SceneNames.HardParkingMode:
+                unlockedKey = StoredKeys.HardParkingLevelUnlocked;
+                indexKey = StoredKeys.HardParkingLevelIndex;
+                return true;
+            default:
+                unlockedKey = "";
+                indexKey = "";
+                return false;
+        }
+    }
+}

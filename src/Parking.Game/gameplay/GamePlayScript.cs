@@ -1,0 +1,412 @@
+using System.Collections;
+using System.Collections.Generic;
+using Parking.Engine;
+using Parking.Game.Shell;
+
+namespace Parking.Game.Gameplay;
+
+/// <summary>
+/// The session controller of "GamePlayParking": reads the chosen mode, level and vehicle, switches on the
+/// mode's environment and the level's objects, places the vehicle, runs the level timer and serves the
+/// in-level buttons. The other gameplay behaviours reach it through <see cref="instance"/>; the outcome
+/// flows are in the other half of this class.
+/// </summary>
+public sealed partial class GamePlayScript : Behaviour
+{
+    public const float LoadTime = 3f;
+    public const int LastLevelIndex = 19;
+
+    private static readonly RunScoped<GamePlayScript?> s_instance = new();
+
+    public AsyncOperation? async;
+    public AudioSource? CarHorn;
+    public GameObject? EasyParkingEnv;
+    public GameObject? HardParkingEnv;
+    public List<GameObject> Vehicles = new();
+    public List<Levels> Level = new();
+    public List<Levels> HardParkingLevel = new();
+    public GameObject? ActiveVehicle;
+    public GameObject? AllControlls;
+    public GameObject? pauseDialog;
+    public GameObject? ChaseCamera;
+    public GameObject? Player;
+    public GameObject? SettingPanel;
+    public GameObject? LoadingPanel;
+    public GameObject? AdLoading_Panel;
+    public Image? _adLoadingImage;
+    public Slider? LoadingSlider;
+    public int LevelIndex;
+    public int HardParkingLevelIndex;
+    public List<Image> SliderImages = new();
+    public float TotalTime = 180f;
+    public Text? timeRemaning;
+    public Text? LevelnoTxt;
+    public int cameraPosition;
+    public Text? collisionTxt;
+    public int collosioncount;
+    public bool isStart;
+    public GameObject? _internetPanel;
+    public GameObject? LevelCompletePanel;
+    public GameObject? LevelFailPanel;
+    public AudioClip? LevelCompleteSound;
+    public AudioClip? LevelFailedSound;
+    public AudioClip? CollisionSound;
+    public AudioClip? ReadySound;
+    public AudioClip? GoSound;
+    public AudioClip? EngineSound;
+    public AudioClip? Click;
+    public AudioClip? CheckpointSound;
+    public int TotalBonus;
+    public int checkbonus;
+    public Text? LevelEarningTxt;
+    public Text? TotalEarningTxt;
+    public bool isComplete;
+    public float inactiveDuration = 5000f;
+    public float lastActiveTime;
+
+    /// <summary>Panel that says why the chosen level cannot be played, with a way back to the menu.</summary>
+    public GameObject? LevelProblemPanel;
+    public Text? LevelProblemTxt;
+
+    private readonly TimerText _timerText = new();
+    private AudioSource? _source;
+
+    /// <summary>The controller of the loaded gameplay scene.</summary>
+    public static GamePlayScript? instance
+    {
+        get => s_instance.Value;
+        set => s_instance.Value = value;
+    }
+
+    /// <summary>The stored mode this session plays, read when the level starts.</summary>
+    public string ModeName { get; private set; } = "";
+
+    protected override void Awake()
+    {
+        instance = this;
+        _source = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+        Screen.sleepTimeout = SleepTimeout.NeverSleep;
+        LevelIndex = PlayerPrefs.GetInt(StoredKeys.LevelIndex);
+        HardParkingLevelIndex = PlayerPrefs.GetInt(StoredKeys.HardParkingLevelIndex);
+        Player = GameObject.FindWithTag("Player");
+    }
+
+    protected override void OnEnable()
+    {
+        if (SliderImages.Count > 0 && SliderImages[0] != null) SliderImages[0].gameObject.SetActive(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        var mode = PlayerPrefs.GetString(StoredKeys.ModeName);
+        ModeName = mode;
+        Debug.Log("SelectedMode:" + mode);
+        var isEasy = mode == SceneNames.ParkingMode;
+        var isHard = mode == SceneNames.HardParkingMode;
+
+        // A level whose file is missing or was refused is never started half-built.
+        var entry = isEasy ? Entry(Level, LevelIndex) : isHard ? Entry(HardParkingLevel, HardParkingLevelIndex) : null;
+        if ((isEasy || isHard) && (entry == null || entry.PlayerStartPoint == null))
+        {
+            ShowLevelProblem(mode, isEasy ? LevelIndex : HardParkingLevelIndex, entry?.Problem);
+            return;
+        }
+
+        if (isEasy)
+        {
+            EasyParkingEnv?.SetActive(true);
+            var camera = RenderingCamera();
+            if (camera != null) camera.enabled = false;
+            AllControlls?.SetActive(false);
+            entry!.PlayerStartPoint!.parent?.gameObject.SetActive(true);
+        }
+        if (isHard) HardParkingEnv?.SetActive(true);
+
+        var vehicle = PlayerPrefs.GetInt(StoredKeys.Vehicle);
+        ActiveVehicle = vehicle >= 0 && vehicle < Vehicles.Count ? Vehicles[vehicle] : null;
+
+        if (isEasy)
+        {
+            Debug.Log("Level No:" + LevelIndex);
+            PlaceOnStart(entry!.PlayerStartPoint!);
+        }
+        if (isHard)
+        {
+            Debug.Log("Level No:" + HardParkingLevelIndex);
+            entry!.PlayerStartPoint!.parent?.gameObject.SetActive(true);
+            PlaceOnStart(entry.PlayerStartPoint!);
+        }
+
+        ActiveVehicle?.SetActive(true);
+        // The scene keeps every vehicle inactive until one is chosen, so none is active at creation;
+        // the handbrake then acts on the vehicle in play.
+        if (Player == null) Player = ActiveVehicle;
+
+        if (isEasy && LevelnoTxt != null) LevelnoTxt.text = (LevelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (isHard)
+        {
+            AllControlls?.SetActive(true);
+            StartEngine(ActiveVehicle);
+            if (LevelnoTxt != null) LevelnoTxt.text = (HardParkingLevelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            StartCoroutine(StartAfterWait(1f));
+        }
+
+        cameraPosition = 1;
+        switchCameraFunction();
+        HideBannersAndShowTop(second: true);
+    }
+
+    private static Levels? Entry(List<Levels> table, int index) =>
+        index >= 0 && index < table.Count ? table[index] : null;
+
+    private void PlaceOnStart(Transform start)
+    {
+        if (ActiveVehicle == null) return;
+        ActiveVehicle.transform.rotation = start.rotation;
+        ActiveVehicle.transform.position = start.position;
+    }
+
+    private IEnumerator StartAfterWait(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        PlayMusic();
+        isStart = true;
+    }
+
+    protected override void Update()
+    {
+        if (!isStart) return;
+        if (TotalTime < 0f)
+        {
+            LevelFailed();
+            return;
+        }
+        TotalTime -= Time.deltaTime;
+        PlayerPrefs.SetInt(StoredKeys.Time, (int)TotalTime);
+        if (timeRemaning != null) timeRemaning.text = _timerText.Of(TotalTime);
+    }
+
+    // ---- sounds ----
+
+    public void ButtonClickSound() => PlayOnce(Click);
+
+    public void ReadySounds() => PlayOnce(ReadySound);
+
+    public void GoSounds() => PlayOnce(GoSound);
+
+    public void CheckpointSounds() => PlayOnce(CheckpointSound);
+
+    public void CollisionSounds() => PlayOnce(CollisionSound);
+
+    public void LevelCompleteSounds() => PlayOnce(LevelCompleteSound);
+
+    public void LevelFailedSounds() => PlayOnce(LevelFailedSound);
+
+    public void EngineSounds() => PlayOnce(EngineSound);
+
+    private void PlayOnce(AudioClip? clip) => _source?.PlayOneShot(clip);
+
+    // ---- buttons ----
+
+    public void PauseClick()
+    {
+        ButtonClickSound();
+        isStart = false;
+        SetFrozen(ActiveVehicle, true);
+        AllControlls?.SetActive(false);
+        pauseDialog?.SetActive(true);
+        AudioListener.volume = 0f;
+        HideBannersAndShowTop(second: false);
+    }
+
+    public void Resume()
+    {
+        ButtonClickSound();
+        AudioListener.volume = 1f;
+        SetFrozen(ActiveVehicle, false);
+        AllControlls?.SetActive(true);
+        pauseDialog?.SetActive(false);
+        isStart = true;
+    }
+
+    public void Restart()
+    {
+        Time.timeScale = 1f;
+        AudioListener.volume = 1f;
+        ButtonClickSound();
+        pauseDialog?.SetActive(false);
+        LoadingPanel?.SetActive(true);
+        StartCoroutine(LoadBar(LoadTime));
+        StartCoroutine(waitForRestart(LoadTime));
+    }
+
+    public void Home()
+    {
+        Time.timeScale = 1f;
+        ButtonClickSound();
+        pauseDialog?.SetActive(false);
+        LoadingPanel?.SetActive(true);
+        StartCoroutine(LoadBar(LoadTime));
+        StartCoroutine(LoadScene(LoadTime));
+    }
+
+    public void SettingClick()
+    {
+        ButtonClickSound();
+        SettingPanel?.SetActive(true);
+    }
+
+    /// <summary>Applies the view <see cref="cameraPosition"/> names and moves on to the next one.</summary>
+    public void switchCameraFunction()
+    {
+        ButtonClickSound();
+        switch (cameraPosition)
+        {
+            case 1:
+                SetCameraView(7.5f, 4.2f);
+                cameraPosition = 2;
+                break;
+            case 2:
+                SetCameraView(6.5f, 3.0f);
+                cameraPosition = 3;
+                break;
+            case 3:
+                SetCameraView(0f, 2.3f);
+                cameraPosition = 1;
+                break;
+        }
+    }
+
+    public void SwitchControls()
+    {
+        ButtonClickSound();
+        switch (PlayerPrefs.GetInt(StoredKeys.Control))
+        {
+            case 0:
+                PlayerPrefs.SetInt(StoredKeys.Control, 1);
+                SetSteeringWheel(true);
+                break;
+            case 1:
+                PlayerPrefs.SetInt(StoredKeys.Control, 0);
+                SetSteeringWheel(false);
+                break;
+        }
+    }
+
+    public void HornPlay()
+    {
+        CarHorn?.Play();
+        Debug.Log("CarHorn_Play" + CarHorn);
+    }
+
+    public void HornStop()
+    {
+        CarHorn?.Stop();
+        Debug.Log("CarHorn_Stop" + CarHorn);
+    }
+
+    public void HandBreakDown() => SetDrag(5f, 1f);
+
+    public void HandBreakUp() => SetDrag(0.05f, 0.1f);
+
+    private void SetDrag(float drag, float angularDrag)
+    {
+        var body = Player != null ? Player.GetComponent<Rigidbody>() : null;
+        if (body == null) return;
+        body.drag = drag;
+        body.angularDrag = angularDrag;
+    }
+
+    /// <summary>Reverse gear, offered on the first level only (whatever the mode).</summary>
+    public void CarReverse()
+    {
+        if (LevelIndex != 0) return;
+        ShiftActiveVehicle(-1);
+    }
+
+    public void InternerChecking()
+    {
+        switch (Application.internetReachability)
+        {
+            case NetworkReachability.NotReachable:
+                Debug.Log(ConnectivityCheck.Offline);
+                if (_internetPanel != null && !_internetPanel.activeSelf) _internetPanel.SetActive(true);
+                break;
+            case NetworkReachability.ReachableViaCarrierDataNetwork:
+                Debug.Log(ConnectivityCheck.ViaMobile);
+                _internetPanel?.SetActive(false);
+                break;
+            case NetworkReachability.ReachableViaLocalAreaNetwork:
+                _internetPanel?.SetActive(false);
+                Debug.Log(ConnectivityCheck.ViaWifi);
+                break;
+        }
+    }
+
+    // ---- loading overlay ----
+
+    public IEnumerator LoadBar(float max)
+    {
+        if (LoadingSlider == null) yield break;
+        yield return SceneLoading.LoadingBar(LoadingSlider, null, max);
+    }
+
+    public IEnumerator waitForRestart(float max) =>
+        SceneLoading.LoadSceneAfter(max, SceneNames.GamePlayParking, op => async = op);
+
+    public IEnumerator LoadScene(float max) =>
+        SceneLoading.LoadSceneAfter(max, SceneNames.MainMenu, op => async = op);
+
+    // ---- session expiry ----
+
+    protected override void OnApplicationPause(bool pauseStatus)
+    {
+        if (pauseStatus) InactivityCheck.OnPause(ref lastActiveTime);
+        else InactivityCheck.OnReturn(ref lastActiveTime, inactiveDuration);
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus) InactivityCheck.OnReturn(ref lastActiveTime, inactiveDuration);
+    }
+
+    // ---- a level that cannot be played ----
+
+    private void ShowLevelProblem(string mode, int index, string? problem)
+    {
+        var message = problem ?? $"{mode} level {index + 1} is not available yet.";
+        Debug.LogWarning("Level not playable: " + message);
+        if (LevelProblemTxt != null) LevelProblemTxt.text = message;
+        LevelProblemPanel?.SetActive(true);
+    }
+
+    /// <summary>The button of the level-problem panel: back to the menus behind the loading bar.</summary>
+    public void BackToLevels()
+    {
+        LevelProblemPanel?.SetActive(false);
+        Home();
+    }
+
+    // ---- helpers ----
+
+    private static void SetFrozen(GameObject? vehicle, bool frozen)
+    {
+        var body = vehicle != null ? vehicle.GetComponent<Rigidbody>() : null;
+        if (body != null) body.isKinematic = frozen;
+    }
+
+    /// <summary>The camera on the chase rig's first child's first child.</summary>
+    private Camera? RenderingCamera() => RenderingCameraObject()?.GetComponent<Camera>();
+
+    private GameObject? RenderingCameraObject()
+    {
+        if (ChaseCamera == null || ChaseCamera.transform.childCount == 0) return null;
+        var child = ChaseCamera.transform.GetChild(0);
+        return child.childCount == 0 ? null : child.GetChild(0).gameObject;
+    }
+}
