@@ -28,7 +28,18 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    public float pitch { get; set; } = 1f;
+    private float _pitch = 1f;
+
+    public float pitch
+    {
+        get => _pitch;
+        set
+        {
+            if (_pitch == value) return;
+            _pitch = value;
+            if (!destroyed) gameObject.runtime.Audio.PitchChanged(this);
+        }
+    }
 
     public bool loop { get; set; }
 

@@ -102,6 +102,12 @@ public sealed class AudioSystem
             if (v.Source == source) _backend.SetVolume(v.Id, Effective(v));
     }
 
+    internal void PitchChanged(AudioSource source)
+    {
+        foreach (var v in _voices)
+            if (v.Source == source && !v.OneShot) _backend.SetPitch(v.Id, source.pitch);
+    }
+
     internal void Update(double realSeconds)
     {
         for (var i = _voices.Count - 1; i >= 0; i--)

@@ -12,6 +12,9 @@ public interface IAudioBackend
 
     void SetVolume(int voiceId, float volume);
 
+    /// <summary>A playing voice's speed and pitch changed (an engine note rising with speed).</summary>
+    void SetPitch(int voiceId, float pitch) { }
+
     /// <summary>Called once a frame.</summary>
     void Update();
 }

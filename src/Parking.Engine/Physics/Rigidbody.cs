@@ -1,21 +1,227 @@
+using System;
 using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Parking.Engine;
 
-/// <summary>A moving body on the ground plane (world x and z). The physics world drives it in fixed steps.</summary>
+/// <summary>
+/// A moving body on the ground plane (world x and z; y is ignored). The physics world steps it at 50 Hz
+/// and writes its pose back to the transform; moving the transform from code moves the body.
+/// </summary>
 public sealed class Rigidbody : Behaviour
 {
-    public float mass { get; set; } = 1f;
+    private float _mass = 1f;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+    private bool _isKinematic;
+    private Vector3 _velocity;
+    private float _angularVelocity;
 
-    public float drag { get; set; }
+    internal Body? body;
+    internal Vector3 lastPosition;  // pose last written to or read from the transform
+    internal float lastYaw;
+    internal Vector3 preStepVelocity;
+    internal bool hasMoveTarget;
+    internal Vector3 moveTarget;
+    internal bool hasRotateTarget;
+    internal float rotateTarget;
+    internal bool moving;           // a kinematic body given a velocity for one step
 
-    public float angularDrag { get; set; } = 0.05f;
+    public float mass
+    {
+        get => _mass;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "The mass must be a positive number.");
+            _mass = value;
+            if (body != null) World?.UpdateMass(this);
+        }
+    }
 
-    /// <summary>Frozen in place: moved only by setting its transform.</summary>
-    public bool isKinematic { get; set; }
+    /// <summary>Linear damping: each step the velocity is multiplied by 1 / (1 + drag × step).</summary>
+    public float drag
+    {
+        get => _drag;
+        set
+        {
+            _drag = MathF.Max(0f, value);
+            if (body != null) body.LinearDamping = _drag;
+        }
+    }
 
-    public Vector3 velocity { get; set; }
+    /// <summary>Angular damping, as <see cref="drag"/> for the turn rate.</summary>
+    public float angularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = MathF.Max(0f, value);
+            if (body != null) body.AngularDamping = _angularDrag;
+        }
+    }
 
-    /// <summary>Turn rate about the vertical axis, in radians per second.</summary>
-    public float angularVelocity { get; set; }
+    /// <summary>Frozen in place: nothing pushes it, and it moves only when its transform is set.</summary>
+    public bool isKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            if (body == null) return;
+            if (value)
+            {
+                body.LinearVelocity = AVector2.Zero;
+                body.AngularVelocity = 0f;
+            }
+            body.BodyType = value ? BodyType.Kinematic : BodyType.Dynamic;
+            if (!value) World?.UpdateMass(this);
+            body.Awake = true;
+        }
+    }
+
+    /// <summary>World velocity in metres per second; its y is always 0.</summary>
+    public Vector3 velocity
+    {
+        get => body != null ? PhysicsPlane.ToWorld(body.LinearVelocity) : _velocity;
+        set
+        {
+            var v = new Vector3(value.X, 0f, value.Z);
+            _velocity = v;
+            if (body != null && !_isKinematic)
+            {
+                body.LinearVelocity = PhysicsPlane.ToPlane(v);
+                body.Awake = true;
+            }
+        }
+    }
+
+    /// <summary>Turn rate about the vertical axis in radians per second; positive turns forward towards right.</summary>
+    public float angularVelocity
+    {
+        get => body != null ? -body.AngularVelocity : _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (body != null && !_isKinematic)
+            {
+                body.AngularVelocity = -value;
+                body.Awake = true;
+            }
+        }
+    }
+
+    /// <summary>The body's position (its transform's).</summary>
+    public Vector3 position
+    {
+        get => transform.position;
+        set
+        {
+            transform.position = value;
+            World?.Teleport(this);
+        }
+    }
+
+    public Quaternion rotation
+    {
+        get => transform.rotation;
+        set
+        {
+            transform.rotation = value;
+            World?.Teleport(this);
+        }
+    }
+
+    /// <summary>World position of the centre of mass.</summary>
+    public Vector3 worldCenterOfMass =>
+        body != null ? PhysicsPlane.ToWorld(body.WorldCenter, transform.position.Y) : transform.position;
+
+    /// <summary>Rotational inertia about the vertical axis, in kg·m².</summary>
+    public float inertia => body?.Inertia ?? 0f;
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (body == null || _isKinematic) return;
+        var f = PhysicsPlane.ToPlane(force);
+        switch (mode)
+        {
+            case ForceMode.Force: body.ApplyForce(f); break;
+            case ForceMode.Acceleration: body.ApplyForce(f * body.Mass); break;
+            case ForceMode.Impulse: body.ApplyLinearImpulse(f); break;
+            case ForceMode.VelocityChange: body.LinearVelocity += f; break;
+        }
+        body.Awake = true;
+    }
+
+    /// <summary>A force at a world point: it pushes and turns the body.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (body == null || _isKinematic) return;
+        var f = PhysicsPlane.ToPlane(force);
+        var p = PhysicsPlane.ToPlane(position);
+        switch (mode)
+        {
+            case ForceMode.Force: body.ApplyForce(f, p); break;
+            case ForceMode.Acceleration: body.ApplyForce(f * body.Mass, p); break;
+            case ForceMode.Impulse: body.ApplyLinearImpulse(f, p); break;
+            case ForceMode.VelocityChange: body.ApplyLinearImpulse(f * body.Mass, p); break;
+        }
+        body.Awake = true;
+    }
+
+    /// <summary>A torque about the vertical axis; positive turns forward towards right.</summary>
+    public void AddTorque(float torque, ForceMode mode = ForceMode.Force)
+    {
+        if (body == null || _isKinematic) return;
+        switch (mode)
+        {
+            case ForceMode.Force: body.ApplyTorque(-torque); break;
+            case ForceMode.Acceleration: body.ApplyTorque(-torque * body.Inertia); break;
+            case ForceMode.Impulse: body.ApplyAngularImpulse(-torque); break;
+            case ForceMode.VelocityChange: body.AngularVelocity -= torque; break;
+        }
+        body.Awake = true;
+    }
+
+    /// <summary>Velocity of a world point carried by the body.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) =>
+        body != null ? PhysicsPlane.ToWorld(body.GetLinearVelocityFromWorldPoint(PhysicsPlane.ToPlane(worldPoint))) : Vector3.Zero;
+
+    /// <summary>
+    /// Moves the body to a position in the next step: a kinematic body sweeps there, pushing what is in
+    /// the way; a moving body is placed there.
+    /// </summary>
+    public void MovePosition(Vector3 target)
+    {
+        hasMoveTarget = true;
+        moveTarget = target;
+    }
+
+    public void MoveRotation(Quaternion target)
+    {
+        hasRotateTarget = true;
+        rotateTarget = PhysicsPlane.YawOf(target);
+    }
+
+    /// <summary>Stops the body dead.</summary>
+    public void Sleep()
+    {
+        velocity = Vector3.Zero;
+        angularVelocity = 0f;
+    }
+
+    private PhysicsWorld? World => gameObject.runtime.Physics as PhysicsWorld;
+
+    protected internal override void OnEnable() => PhysicsWorld.Of(gameObject.runtime).AddBody(this);
+
+    protected internal override void OnDisable()
+    {
+        if (body != null)
+        {
+            _velocity = velocity;
+            _angularVelocity = angularVelocity;
+        }
+        if (gameObject.runtime.Physics is PhysicsWorld world) world.RemoveBody(this);
+    }
 }

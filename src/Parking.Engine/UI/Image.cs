@@ -24,4 +24,7 @@ public class Image : UIElement
 
     /// <summary>Name of a built-in icon the renderer draws inside the rectangle (for example "coin", "gear").</summary>
     public string? icon { get; set; }
+
+    /// <summary>Turn of the drawing about the rectangle's centre in degrees, clockwise on screen (a steering wheel).</summary>
+    public float rotation { get; set; }
 }

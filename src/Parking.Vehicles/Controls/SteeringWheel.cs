@@ -1,0 +1,77 @@
+using System;
+using System.Numerics;
+using Parking.Engine;
+
+namespace Parking.Vehicles;
+
+/// <summary>
+/// An on-screen steering wheel: dragging round its centre turns it (clockwise steers right), and let go
+/// it returns to the centre. Its drawing is the child image it turns (<see cref="wheelImage"/>).
+/// </summary>
+public sealed class SteeringWheel : Selectable
+{
+    private float _angle;
+    private float _lastPointerAngle;
+
+    /// <summary>Wheel turn at full lock either way, degrees.</summary>
+    public float maximumSteeringAngle { get; set; } = 200f;
+
+    /// <summary>Return to the centre once released, degrees per second.</summary>
+    public float wheelReleasedSpeed { get; set; } = 350f;
+
+    /// <summary>The image that shows the wheel; its rotation follows the wheel.</summary>
+    public Image? wheelImage { get; set; }
+
+    /// <summary>Turn of the wheel, degrees (positive clockwise).</summary>
+    public float angle => _angle;
+
+    /// <summary>-1 (full left) to 1 (full right).</summary>
+    public float value => maximumSteeringAngle <= 0f ? 0f : Mathf.Clamp(_angle / maximumSteeringAngle, -1f, 1f);
+
+    public bool isHeld { get; private set; }
+
+    protected override void OnPointerPress(Vector2 p)
+    {
+        if (!interactable) return;
+        isHeld = true;
+        _lastPointerAngle = PointerAngle(p);
+    }
+
+    protected override void OnPointerDrag(Vector2 p)
+    {
+        if (!isHeld) return;
+        var a = PointerAngle(p);
+        _angle = Mathf.Clamp(_angle + Mathf.DeltaAngle(_lastPointerAngle, a), -maximumSteeringAngle, maximumSteeringAngle);
+        _lastPointerAngle = a;
+        Show();
+    }
+
+    protected override void OnPointerRelease(Vector2 p, bool over) => isHeld = false;
+
+    protected override void OnDisable()
+    {
+        isHeld = false;
+        _angle = 0f;
+        Show();
+    }
+
+    protected override void Update()
+    {
+        if (isHeld && !isPressed) isHeld = false;
+        if (isHeld || _angle == 0f) return;
+        _angle = Mathf.MoveTowards(_angle, 0f, wheelReleasedSpeed * Time.unscaledDeltaTime);
+        Show();
+    }
+
+    private void Show()
+    {
+        if (wheelImage != null) wheelImage.rotation = _angle;
+    }
+
+    // Screen y points down: 0 degrees is straight up from the centre, growing clockwise.
+    private float PointerAngle(Vector2 p)
+    {
+        var c = rect.center;
+        return MathF.Atan2(p.X - c.X, c.Y - p.Y) * Mathf.Rad2Deg;
+    }
+}

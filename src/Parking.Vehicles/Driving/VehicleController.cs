@@ -1,0 +1,401 @@
+using System;
+using System.Collections;
+using System.Numerics;
+using Parking.Engine;
+
+namespace Parking.Vehicles;
+
+/// <summary>
+/// Drives a car on its <see cref="Rigidbody"/> with a planar bicycle model: engine force through an
+/// automatic gearbox at the rear axle, brakes, rolling and air resistance, and tyre grip at both axles
+/// that removes sideways sliding up to what the tyres can hold, so the car turns about its rear axle
+/// by its steering angle. The player's vehicle reads the keyboard and the on-screen controls.
+/// </summary>
+public sealed class VehicleController : Behaviour
+{
+    private const float Gravity = 9.81f;
+    private const float Kmh = 3.6f;
+
+    private Rigidbody? _rb;
+    private AudioSource? _engineAudio;
+    private Transform? _wheelFL, _wheelFR, _wheelRL, _wheelRR;
+    private Material? _brakeLightL, _brakeLightR;
+    private bool _brakeLightsOn;
+    private float _wheelSpin;
+    private float _shiftUntil = -1f;
+    private float _frontZ = 1.3f;
+    private float _rearZ = -1.3f;
+    private float _wheelRadius = 0.32f;
+    private readonly float[] _gearForce = { 6200f, 4900f, 3900f, 3200f, 2700f };
+    private readonly float[] _gearTop = { 20f, 34f, 46f, 56f, 68f };
+
+    // ---- tuning (scene objects may set these) ----
+
+    /// <summary>Top road speed forward, km/h.</summary>
+    public float maxspeed { get; set; } = 60f;
+
+    /// <summary>Top road speed in reverse, km/h.</summary>
+    public float maxReverseSpeed { get; set; } = 20f;
+
+    /// <summary>Front wheel angle at full lock, degrees.</summary>
+    public float maxSteerAngle { get; set; } = 33f;
+
+    /// <summary>Front wheel angle at full lock when at top speed, degrees (the lock narrows with speed).</summary>
+    public float highSpeedSteerAngle { get; set; } = 12f;
+
+    /// <summary>How fast the front wheels turn, degrees per second.</summary>
+    public float steerSpeed { get; set; } = 110f;
+
+    /// <summary>Engine force in reverse, newtons.</summary>
+    public float reverseForce { get; set; } = 5200f;
+
+    /// <summary>Full brake force, newtons.</summary>
+    public float brakeForce { get; set; } = 11000f;
+
+    /// <summary>Tyre grip (friction coefficient).</summary>
+    public float tyreGrip { get; set; } = 1.0f;
+
+    /// <summary>Share of the rear grip left when the handbrake locks the rear wheels.</summary>
+    public float handbrakeGrip { get; set; } = 0.45f;
+
+    public float rollingResistance { get; set; } = 0.015f;
+
+    /// <summary>Air drag: force = this × speed², newtons at metres per second.</summary>
+    public float airDrag { get; set; } = 0.42f;
+
+    /// <summary>Time the clutch is out during a gear change, seconds.</summary>
+    public float gearShiftingDelay { get; set; } = 0.25f;
+
+    public Color brakeLightGlow { get; set; } = new(1f, 0.12f, 0.08f);
+
+    // ---- driver's inputs ----
+
+    /// <summary>0 to 1.</summary>
+    public float throttleInput { get; set; }
+
+    /// <summary>0 to 1.</summary>
+    public float brakeInput { get; set; }
+
+    /// <summary>-1 (full left) to 1 (full right).</summary>
+    public float steerInput { get; set; }
+
+    /// <summary>0 to 1; locks the rear wheels.</summary>
+    public float handbrakeInput { get; set; }
+
+    /// <summary>Whether the player's inputs (keyboard, on-screen controls) reach this vehicle.</summary>
+    public bool canControl { get; set; } = true;
+
+    /// <summary>When set, nothing reads devices: code (an autopilot, a test) writes the inputs.</summary>
+    public bool externalInput { get; set; }
+
+    // ---- engine and gearbox ----
+
+    public bool engineRunning { get; private set; }
+
+    /// <summary>-1 reverse, 0 the first forward gear, up to <see cref="gearCount"/> − 1.</summary>
+    public int currentGear { get; set; }
+
+    public int gearCount => _gearForce.Length;
+
+    /// <summary>Neutral: the engine is disconnected from the wheels.</summary>
+    public bool NGear { get; set; }
+
+    /// <summary>
+    /// The driver picks only forward or reverse and the box changes the forward gears by speed; when
+    /// cleared, forward gears change only through <see cref="ChangeGear"/>.
+    /// </summary>
+    public bool semiAutomaticGear { get; set; } = true;
+
+    /// <summary>True while a gear change is under way (no drive).</summary>
+    public bool changingGear => Time.time < _shiftUntil;
+
+    /// <summary>Engine speed, revolutions per minute (for the sound and a rev counter).</summary>
+    public float engineRPM { get; private set; }
+
+    public float minEngineRPM { get; set; } = 800f;
+
+    public float maxEngineRPM { get; set; } = 6500f;
+
+    // ---- state ----
+
+    /// <summary>Road speed in km/h, never negative; see <see cref="direction"/>.</summary>
+    public float speed { get; private set; }
+
+    /// <summary>1 rolling forward, -1 rolling backward, 0 standing.</summary>
+    public int direction { get; private set; }
+
+    /// <summary>Speed along the car's forward axis, m/s (negative when rolling backward).</summary>
+    public float forwardSpeed { get; private set; }
+
+    /// <summary>Current front wheel angle, degrees (positive right).</summary>
+    public float steerAngle { get; private set; }
+
+    /// <summary>Distance between the axles, metres.</summary>
+    public float wheelbase => _frontZ - _rearZ;
+
+    public bool brakeLightsOn => _brakeLightsOn;
+
+    public Rigidbody? rigid => _rb;
+
+    public AudioSource? engineSoundSource => _engineAudio;
+
+    public bool isPlayerControlled => VehiclePackage.activePlayerVehicle == this;
+
+    // ---- operations ----
+
+    public void StartEngine()
+    {
+        if (engineRunning) return;
+        engineRunning = true;
+        if (_engineAudio != null && _engineAudio.isActiveAndEnabled)
+        {
+            _engineAudio.pitch = PitchFor(minEngineRPM);
+            _engineAudio.Play();
+        }
+    }
+
+    public void KillEngine()
+    {
+        engineRunning = false;
+        engineRPM = 0f;
+        _engineAudio?.Stop();
+    }
+
+    /// <summary>The gear change: the clutch is out for <see cref="gearShiftingDelay"/>, then the gear is in.</summary>
+    public IEnumerator ChangeGear(int gear)
+    {
+        gear = Mathf.Clamp(gear, -1, gearCount - 1);
+        var delay = MathF.Max(0f, gearShiftingDelay);
+        // A time stamp, not a flag: a change whose routine is stopped half way cannot leave the clutch out.
+        _shiftUntil = Time.time + delay;
+        if (delay > 0f) yield return new WaitForSeconds(delay);
+        currentGear = gear;
+    }
+
+    // ---- lifecycle ----
+
+    protected override void Awake()
+    {
+        _rb = GetComponent<Rigidbody>();
+        if (_rb == null)
+        {
+            _rb = gameObject.AddComponent<Rigidbody>();
+            _rb.mass = 1400f;
+            _rb.drag = 0.05f;
+            _rb.angularDrag = 0.1f;
+        }
+        _wheelFL = FindDeep(transform, "WheelFL");
+        _wheelFR = FindDeep(transform, "WheelFR");
+        _wheelRL = FindDeep(transform, "WheelRL");
+        _wheelRR = FindDeep(transform, "WheelRR");
+        if (_wheelFL != null && _wheelRL != null)
+        {
+            var front = transform.InverseTransformPoint(_wheelFL.position);
+            var rear = transform.InverseTransformPoint(_wheelRL.position);
+            if (front.Z - rear.Z > 0.5f)
+            {
+                _frontZ = front.Z;
+                _rearZ = rear.Z;
+            }
+            if (front.Y > 0.05f) _wheelRadius = front.Y;
+        }
+        _brakeLightL = FindDeep(transform, "BrakeLightL")?.gameObject.GetComponent<MeshRenderer>()?.material;
+        _brakeLightR = FindDeep(transform, "BrakeLightR")?.gameObject.GetComponent<MeshRenderer>()?.material;
+        var audio = new GameObject("EngineSound", transform);
+        _engineAudio = audio.AddComponent<AudioSource>();
+        _engineAudio.clip = EngineSoundClip.Get();
+        _engineAudio.loop = true;
+        _engineAudio.volume = 0.5f;
+    }
+
+    protected override void OnEnable()
+    {
+        if (CompareTag("Player")) VehiclePackage.SetActivePlayerVehicle(this);
+        if (engineRunning && _engineAudio != null && !_engineAudio.isPlaying) _engineAudio.Play();
+    }
+
+    protected override void OnDisable() => VehiclePackage.Unregister(this);
+
+    protected override void FixedUpdate()
+    {
+        var rb = _rb;
+        if (rb == null || rb.IsDestroyed) return;
+        var dt = Time.fixedDeltaTime;
+        if (isPlayerControlled && !externalInput) ReadPlayerInput();
+
+        var fwd = Flat(transform.forward);
+        var right = new Vector3(fwd.Z, 0f, -fwd.X);
+        var v = rb.velocity;
+        var u = Vector3.Dot(v, fwd);
+        forwardSpeed = u;
+        speed = MathF.Abs(u) * Kmh;
+        direction = speed < 0.1f ? 0 : u > 0 ? 1 : -1;
+
+        var throttle = Mathf.Clamp01(throttleInput);
+        var brake = Mathf.Clamp01(brakeInput);
+        var handbrake = Mathf.Clamp01(handbrakeInput);
+
+        // Steering: the lock narrows with speed, so the keys stay usable at 60 km/h.
+        var lockAngle = Mathf.Lerp(maxSteerAngle, highSpeedSteerAngle, MathF.Abs(u) * Kmh / MathF.Max(1f, maxspeed));
+        var targetSteer = Mathf.Clamp(steerInput, -1f, 1f) * lockAngle;
+        steerAngle = Mathf.MoveTowards(steerAngle, targetSteer, steerSpeed * dt);
+
+        if (semiAutomaticGear) AutoShift(u);
+        UpdateEngine(u, throttle);
+
+        if (rb.isKinematic || !rb.isActiveAndEnabled)
+        {
+            UpdateLooks(0f, dt, brake);
+            return;
+        }
+
+        var m = rb.mass;
+        var drive = DriveForce(u, throttle);
+
+        // Longitudinal: drive minus rolling and air resistance, then brakes that stop but never push back.
+        var resist = rollingResistance * m * Gravity + airDrag * u * u;
+        var impulse = drive * dt;
+        var uAfterDrive = u + impulse / m;
+        var stopping = (resist + brake * brakeForce) * dt;
+        var handbrakeStop = handbrake * tyreGrip * m * Gravity * 0.5f * dt;
+        stopping += handbrakeStop;
+        if (MathF.Abs(uAfterDrive) * m <= stopping) impulse -= uAfterDrive * m;
+        else impulse -= MathF.Sign(uAfterDrive) * stopping;
+        var rearPoint = rb.worldCenterOfMass + fwd * _rearZ;
+        rb.AddForce(fwd * impulse, ForceMode.Impulse);
+
+        // Lateral grip at each axle, as impulses that cancel the axle's sideways velocity, up to the tyres' hold.
+        var frontPoint = rb.worldCenterOfMass + fwd * _frontZ;
+        var steer = steerAngle * Mathf.Deg2Rad;
+        var frontLateral = right * MathF.Cos(steer) - fwd * MathF.Sin(steer);
+        var frontShare = -_rearZ / MathF.Max(0.5f, wheelbase);
+        var frontHold = tyreGrip * m * Gravity * frontShare * dt;
+        var rearHold = tyreGrip * m * Gravity * (1f - frontShare) * dt * (1f - handbrake * (1f - handbrakeGrip));
+        for (var pass = 0; pass < 2; pass++)
+        {
+            Grip(rb, frontPoint, frontLateral, frontHold);
+            Grip(rb, rearPoint, right, rearHold);
+        }
+        UpdateLooks(Vector3.Dot(rb.velocity, fwd), dt, brake);
+    }
+
+    private static void Grip(Rigidbody rb, Vector3 point, Vector3 lateral, float maxImpulse)
+    {
+        var vLat = Vector3.Dot(rb.GetPointVelocity(point), lateral);
+        var r = point - rb.worldCenterOfMass;
+        var arm = r.X * lateral.Z - r.Z * lateral.X;
+        var inertia = MathF.Max(1f, rb.inertia);
+        var effectiveMass = 1f / (1f / rb.mass + arm * arm / inertia);
+        var j = Mathf.Clamp(-vLat * effectiveMass, -maxImpulse, maxImpulse);
+        rb.AddForceAtPosition(lateral * j, point, ForceMode.Impulse);
+    }
+
+    private float DriveForce(float u, float throttle)
+    {
+        if (!engineRunning || NGear || changingGear || throttle <= 0f) return 0f;
+        var kmh = u * Kmh;
+        if (currentGear < 0)
+        {
+            var back = -kmh;
+            return -throttle * reverseForce * Taper(back, maxReverseSpeed);
+        }
+        var g = Mathf.Clamp(currentGear, 0, gearCount - 1);
+        var top = MathF.Min(_gearTop[g], maxspeed);
+        return throttle * _gearForce[g] * Taper(kmh, top);
+    }
+
+    /// <summary>Full force up to 2 km/h below the limit, none at it.</summary>
+    private static float Taper(float kmh, float limit) => Mathf.Clamp01((limit - kmh) / 2f);
+
+    private void AutoShift(float u)
+    {
+        if (currentGear < 0 || changingGear || !engineRunning) return;
+        var kmh = u * Kmh;
+        var g = currentGear;
+        if (g < gearCount - 1 && kmh > _gearTop[g] - 2.5f && _gearTop[g] < maxspeed) StartCoroutine(ChangeGear(g + 1));
+        else if (g > 0 && kmh < _gearTop[g - 1] * 0.7f) StartCoroutine(ChangeGear(g - 1));
+    }
+
+    private void UpdateEngine(float u, float throttle)
+    {
+        if (!engineRunning)
+        {
+            engineRPM = 0f;
+            return;
+        }
+        float load;
+        if (NGear || changingGear) load = throttle;
+        else if (currentGear < 0) load = MathF.Abs(u) * Kmh / MathF.Max(1f, maxReverseSpeed);
+        else
+        {
+            var g = Mathf.Clamp(currentGear, 0, gearCount - 1);
+            var low = g == 0 ? 0f : _gearTop[g - 1] * 0.7f;
+            load = (MathF.Abs(u) * Kmh - low) / MathF.Max(1f, _gearTop[g] - low);
+        }
+        var target = Mathf.Lerp(minEngineRPM, maxEngineRPM, Mathf.Clamp01(load) * 0.85f + throttle * 0.15f);
+        engineRPM = Mathf.MoveTowards(engineRPM <= 0f ? minEngineRPM : engineRPM, target, 9000f * Time.fixedDeltaTime);
+        if (_engineAudio != null) _engineAudio.pitch = PitchFor(engineRPM);
+    }
+
+    private float PitchFor(float rpm) => 0.6f + 1.4f * Mathf.InverseLerp(minEngineRPM, maxEngineRPM, rpm);
+
+    private void ReadPlayerInput()
+    {
+        float throttle = 0f, brake = 0f, steer = 0f, handbrake = 0f;
+        if (canControl)
+        {
+            if (Input.GetKey(Key.Up) || Input.GetKey(Key.W)) throttle = 1f;
+            if (Input.GetKey(Key.Down) || Input.GetKey(Key.S)) brake = 1f;
+            if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) steer -= 1f;
+            if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) steer += 1f;
+            if (Input.GetKey(Key.Space)) handbrake = 1f;
+            var screen = VehiclePackage.mobileControls;
+            if (screen != null)
+            {
+                throttle = MathF.Max(throttle, screen.gas);
+                brake = MathF.Max(brake, screen.brake);
+                if (MathF.Abs(screen.steer) > MathF.Abs(steer)) steer = screen.steer;
+            }
+        }
+        throttleInput = throttle;
+        brakeInput = brake;
+        steerInput = steer;
+        handbrakeInput = handbrake;
+    }
+
+    private void UpdateLooks(float u, float dt, float brake)
+    {
+        _wheelSpin = (_wheelSpin + u * dt / _wheelRadius * Mathf.Rad2Deg) % 360f;
+        var front = Euler.FromEuler(_wheelSpin, steerAngle, 0f);
+        var rear = Euler.FromEuler(_wheelSpin, 0f, 0f);
+        if (_wheelFL != null) _wheelFL.localRotation = front;
+        if (_wheelFR != null) _wheelFR.localRotation = front;
+        if (_wheelRL != null) _wheelRL.localRotation = rear;
+        if (_wheelRR != null) _wheelRR.localRotation = rear;
+        var lit = brake > 0.05f || currentGear < 0;
+        if (lit == _brakeLightsOn) return;
+        _brakeLightsOn = lit;
+        var glow = lit ? brakeLightGlow : Color.black;
+        if (_brakeLightL != null) _brakeLightL.emission = glow;
+        if (_brakeLightR != null) _brakeLightR.emission = glow;
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        var len = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+        return len < 1e-6f ? Vector3.UnitZ : new Vector3(v.X / len, 0f, v.Z / len);
+    }
+
+    private static Transform? FindDeep(Transform t, string name)
+    {
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (c.gameObject.name == name) return c;
+            var found = FindDeep(c, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}
