@@ -1,25 +1,174 @@
 using System.Numerics;
 using Parking.Engine;
+using Parking.Game.Menus;
 using Parking.Game.Shell;
 
 namespace Parking.Game.Scenes;
 
-/// <summary>Builds the main menu scene.</summary>
+/// <summary>
+/// Builds the main menu scene: the 3D display and showroom, the start and main menu panels, the
+/// showroom, mode, level and settings panels, the overlays, and the controllers wired to them.
+/// </summary>
 public static class MainMenuScene
 {
     public static void Build(Scene scene)
     {
-        var canvas = Ui.Canvas("Canvas");
-        var t = canvas.transform;
-        var background = Ui.Panel(t, "Background", Theme.Backdrop);
-        background.raycastTarget = false;
-        Ui.Label(t, "Title", ParkingGame.Title, Ui.Top, new Vector2(0, 120), new Vector2(1000, 100), Theme.TitleSize, bold: true);
-        Ui.Label(t, "SceneName", SceneNames.MainMenu, Ui.Center, Vector2.Zero, new Vector2(800, 60), Theme.HeadingSize, color: Theme.Accent);
-
         var sound = new GameObject("SoundManager");
-        sound.AddComponent<AudioSource>();
+        var buttonsSound = sound.AddComponent<AudioSource>();
         var manager = sound.AddComponent<SoundManager>();
         manager.Click = GameClips.Click;
         manager.Click1 = GameClips.Click1;
+
+        var musicObject = new GameObject("MenuMusic");
+        var music = musicObject.AddComponent<AudioSource>();
+        music.loop = true;
+        music.volume = 0.6f;
+
+        var world = MenuWorldBuilder.Build();
+
+        // Controllers live on their own root objects, which the panels switch on and off.
+        var menuObject = new GameObject("MainmenuScript");
+        var menu = menuObject.AddComponent<MainMenuScript>();
+        var vehicleObject = new GameObject("VehicleScript");
+        var vehicle = vehicleObject.AddComponent<VehicleSelection>();
+        vehicleObject.SetActive(false);
+        var modeObject = new GameObject("ModeScript");
+        var mode = modeObject.AddComponent<ModeSelection>();
+        modeObject.SetActive(false);
+        var levelObject = new GameObject("LevelScript");
+        var level = levelObject.AddComponent<LevelSelection>();
+        levelObject.SetActive(false);
+
+        var canvas = Ui.Canvas("Canvas").transform;
+        var start = BuildStartPanel(canvas, menu);
+        var main = BuildMainMenuPanel(canvas, menu);
+        var showroom = ShowroomPanelBuilder.Build(canvas, vehicle, world);
+        var (modePanel, levelPanel) = ModeLevelPanelBuilder.Build(canvas, mode, level);
+        var settings = SettingsPanelBuilder.Build(canvas, "SettingsPanel", menu, menu.SettingOffBtn);
+        BuildOverlays(canvas, menu);
+
+        menu.MainMenuMusic = GameClips.MenuMusic;
+        menu.MusicSound = music;
+        menu.ButtonsSound = buttonsSound;
+        menu.StartPanel = start;
+        menu.MainmenuPanel = main;
+        menu.VehiclePanel = showroom;
+        menu.MainmenuScript = menuObject;
+        menu.VehicleScript = vehicleObject;
+        menu.MainMenuVehicle = world.MainMenuVehicle;
+        menu.MCam = world.MCam.gameObject;
+        menu.VCam = world.VCam.gameObject;
+        menu.SettingsPanel = settings.Panel;
+        menu.SoundSlider = settings.SoundSlider;
+        menu.MusicSlider = settings.MusicSlider;
+        menu.LowBG = settings.LowBG;
+        menu.MediumBG = settings.MediumBG;
+        menu.HighBG = settings.HighBG;
+        menu.TouchControl = settings.TouchControl;
+        menu.SteeringControl = settings.SteeringControl;
+        menu.SoundOn = settings.SoundOn;
+        menu.SoundOff = settings.SoundOff;
+
+        vehicle.vehicleSelectionScript = vehicleObject;
+        vehicle.mainMenuPanel = main;
+        vehicle.mainmenuScript = menuObject;
+        vehicle.ModePanel = modePanel;
+        vehicle.ModeScript = modeObject;
+
+        mode.VehicleSelecionPanel = showroom;
+        mode.Vehicleselectionscript = vehicleObject;
+        mode.Modeselectionscript = modeObject;
+        mode.Levelselectionscript = levelObject;
+
+        level.Levelselectionscript = levelObject;
+        level.ModeSelectionScript = modeObject;
+        _ = levelPanel;
+    }
+
+    private static GameObject BuildStartPanel(Transform canvas, MainMenuScript menu)
+    {
+        var panel = Ui.Panel(canvas, "StartPanel", Color.clear);
+        panel.raycastTarget = false;
+        var t = panel.transform;
+        Shade(t, "TopShade", Ui.Top, 170);
+        Ui.Label(t, "Title", ParkingGame.Title, Ui.Top, new Vector2(0, 80), new Vector2(1000, 100), Theme.TitleSize, bold: true);
+        menu.StartPnelEarningTxt = MenuUi.CoinDisplay(t, "StartCoins", Ui.TopRight, new Vector2(-150, 55));
+        Ui.Button(t, "Exit", "Exit", Ui.TopLeft, new Vector2(100, 55), new Vector2(160, 64), menu.ExitClick, ButtonStyle.Danger);
+
+        Ui.Button(t, "LetsGo", "LET'S GO", Ui.Bottom, new Vector2(0, -120), new Vector2(380, 100), menu.LetsGo, ButtonStyle.Go, Theme.HeadingSize);
+        var more = Ui.Button(t, "MoreApps", "More Games", Ui.BottomLeft, new Vector2(130, -50), new Vector2(220, 60), menu.MoreAppClick, ButtonStyle.Neutral, Theme.SmallSize);
+        var rate = Ui.Button(t, "RateUs", "Rate Us", Ui.BottomLeft, new Vector2(360, -50), new Vector2(200, 60), menu.RateUsClick, ButtonStyle.Neutral, Theme.SmallSize);
+        var privacy = Ui.Button(t, "PrivacyPolicy", "Privacy Policy", Ui.BottomRight, new Vector2(-130, -50), new Vector2(220, 60), menu.PrivacyPolicyClick, ButtonStyle.Neutral, Theme.SmallSize);
+        var promoted = Ui.Button(t, "InhouseAd", "", Ui.Right, new Vector2(-130, 40), new Vector2(220, 150), menu.InhouseAdClick, ButtonStyle.Primary);
+        Ui.Image(promoted.transform, "Icon", Ui.Top, new Vector2(0, 45), new Vector2(90, 54), Theme.Accent, icon: "car");
+        Ui.Label(promoted.transform, "Text", "Try our new game", Ui.Bottom, new Vector2(0, -35), new Vector2(200, 50), Theme.SmallSize, bold: true);
+        menu.LinkButtons = new Button?[] { more, rate, privacy, promoted };
+        return panel.gameObject;
+    }
+
+    private static GameObject BuildMainMenuPanel(Transform canvas, MainMenuScript menu)
+    {
+        var panel = Ui.Panel(canvas, "MainMenuPanel", Color.clear, active: false);
+        panel.raycastTarget = false;
+        var t = panel.transform;
+        Shade(t, "TopShade", Ui.Top, 110);
+        MenuUi.Heading(t, "Title", "Main Menu", 55);
+        Ui.Button(t, "MenuBack", "Back", Ui.TopLeft, new Vector2(100, 55), new Vector2(160, 64), menu.BackFromMainMenu, ButtonStyle.Neutral);
+        menu.EarningTxt = MenuUi.CoinDisplay(t, "MenuCoins", Ui.TopRight, new Vector2(-150, 55));
+
+        var column = Ui.Box(t, "Actions", Ui.Right, new Vector2(-220, 40), new Vector2(380, 520), new Color(0f, 0f, 0f, 0.45f));
+        var c = column.transform;
+        Ui.Button(c, "Play", "PLAY", Ui.Top, new Vector2(0, 70), new Vector2(320, 100), menu.PlayClick, ButtonStyle.Go, Theme.HeadingSize);
+        Ui.Button(c, "Gift", "Free 500 Coins", Ui.Top, new Vector2(0, 170), new Vector2(320, 70), menu.GiftBtn, ButtonStyle.Primary);
+        Ui.Button(c, "UnlockAll", "Unlock All Vehicles", Ui.Top, new Vector2(0, 255), new Vector2(320, 70), menu.RewardedAd, ButtonStyle.Primary);
+        var daily = Ui.Button(c, "DailyReward", "Daily Reward", Ui.Top, new Vector2(0, 340), new Vector2(320, 70), menu.RewardedAdForDailyeward, ButtonStyle.Primary);
+        daily.onClick.AddListener(menu.StoreClick);
+        Ui.Button(c, "SettingsButton", "Settings", Ui.Top, new Vector2(0, 425), new Vector2(320, 70), menu.SettingBtn, ButtonStyle.Neutral);
+        Ui.Label(c, "AdNote", "Free coins and the unlock come with a short video.", Ui.Bottom, new Vector2(0, -22), new Vector2(360, 30), Theme.SmallSize - 6, color: Theme.TextMuted);
+        return panel.gameObject;
+    }
+
+    private static void BuildOverlays(Transform canvas, MainMenuScript menu)
+    {
+        var (gift, giftBox) = MenuUi.Dialog(canvas, "GiftRewardSuccess", "Gift Received!", "500 coins have been added to your balance.", new Vector2(620, 320));
+        Ui.Button(giftBox, "GiftOk", "OK", Ui.Bottom, new Vector2(0, -60), new Vector2(220, 70), () => Close(gift), ButtonStyle.Go);
+        menu.GiftRewardSuccess = gift;
+
+        var (unlock, unlockBox) = MenuUi.Dialog(canvas, "RewardSuccess", "All Vehicles Unlocked!", "Every vehicle in the showroom is now yours.", new Vector2(640, 320));
+        Ui.Button(unlockBox, "RewardOk", "OK", Ui.Bottom, new Vector2(0, -60), new Vector2(220, 70), () => Close(unlock), ButtonStyle.Go);
+        menu.RewardSucess = unlock;
+
+        var (daily, dailyBox) = MenuUi.Dialog(canvas, "DailyRewardPanel", "Daily Rewards", "Daily rewards arrive soon. Come back after the next update!", new Vector2(680, 340));
+        Ui.Image(dailyBox, "Icon", Ui.Center, new Vector2(0, 40), new Vector2(60, 60), Theme.Accent, icon: "coin");
+        Ui.Button(dailyBox, "DailyRewardClose", "Close", Ui.Bottom, new Vector2(0, -60), new Vector2(220, 70), () => Close(daily), ButtonStyle.Neutral);
+        menu.DailyRewardPanel = daily;
+
+        var (exit, exitBox) = MenuUi.Dialog(canvas, "ExitDialog", "Quit the Game?", "Your coins and progress are saved.", new Vector2(620, 320));
+        Ui.Button(exitBox, "ExitYes", "Yes", Ui.Bottom, new Vector2(-120, -60), new Vector2(200, 70), menu.ExitYesClick, ButtonStyle.Danger);
+        Ui.Button(exitBox, "ExitNo", "No", Ui.Bottom, new Vector2(120, -60), new Vector2(200, 70), menu.ExitNoClick, ButtonStyle.Neutral);
+        menu.ExitDialog = exit;
+
+        // A notice at the bottom of the screen; it does not stop presses, so the menu stays usable.
+        var notice = Ui.Box(canvas, "InternetPanel", Ui.Bottom, new Vector2(0, -220), new Vector2(760, 90), new Color(0.05f, 0.06f, 0.08f, 0.95f), active: false);
+        notice.raycastTarget = false;
+        notice.outline = Theme.Accent;
+        Ui.Image(notice.transform, "Icon", Ui.Left, new Vector2(45, 0), new Vector2(40, 40), Theme.Accent, icon: "info");
+        menu.internetPanelDis = Ui.Label(notice.transform, "Message", "", Ui.Center, new Vector2(25, 0), new Vector2(660, 70), Theme.BodySize, bold: true);
+        menu.internetpanel = notice.gameObject;
+
+        menu._internetPanel = Ui.OfflinePanel(canvas, "MenuOffline", menu.Restart);
+    }
+
+    private static void Shade(Transform parent, string name, Vector2 anchor, float height)
+    {
+        var shade = Ui.Box(parent, name, anchor, new Vector2(0, height / 2f), new Vector2(1280, height), new Color(0f, 0f, 0f, 0.45f));
+        shade.roundness = 0;
+        shade.raycastTarget = false;
+    }
+
+    private static void Close(GameObject overlay)
+    {
+        SoundManager.instance?.ButtonClick();
+        overlay.SetActive(false);
     }
 }

@@ -14,6 +14,7 @@ public static class ParkingGame
         scenes.Add(SceneNames.Splash, SplashScene.Build);
         scenes.Add(SceneNames.MainMenu, MainMenuScene.Build);
         scenes.Add(SceneNames.GamePlay, GamePlayScene.Build);
+        scenes.Add(SceneNames.GamePlayParking, GamePlayParkingScene.Build);
         return scenes;
     }
 

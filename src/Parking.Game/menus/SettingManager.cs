@@ -1,0 +1,168 @@
+using Parking.Engine;
+using Parking.Game.Shell;
+
+namespace Parking.Game.Menus;
+
+/// <summary>
+/// The settings panel of the gameplay scene: the same choices as the main menu's (without click
+/// sounds), plus a music playlist with next, previous and play/pause.
+/// </summary>
+public sealed class SettingManager : Behaviour, ISettingsHandlers
+{
+    private static readonly RunScoped<SettingManager?> s_instance = new();
+
+    public static SettingManager? instance
+    {
+        get => s_instance.Value;
+        set => s_instance.Value = value;
+    }
+
+    public Slider? SoundSlider;
+    public Slider? MusicSlider;
+    public int QIndex;
+    public int CIndex;
+    public int SIndex;
+    public GameObject? TouchControl;
+    public GameObject? SteeringControl;
+    public GameObject? LowBG;
+    public GameObject? MediumBG;
+    public GameObject? HighBG;
+    public GameObject? SoundOn;
+    public GameObject? SoundOff;
+    public AudioSource? ButtonsSound;
+    public AudioSource? MusicSound;
+    public AudioClip?[] MainMenuMusic = System.Array.Empty<AudioClip?>();
+    public int index;
+    public int playIndex;
+
+    /// <summary>The gameplay controller's settings panel, closed by Save; the gameplay scene sets it.</summary>
+    public GameObject? SettingPanel;
+
+    protected override void Awake()
+    {
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        if (MusicSound != null) MusicSound.clip = Track(index);
+        if (SoundSlider != null)
+        {
+            SoundSlider.value = PlayerPrefs.GetFloat(StoredKeys.SoundVolume, ButtonsSound != null ? ButtonsSound.volume : SoundSlider.value);
+            UpdateSound();
+        }
+        if (MusicSlider != null)
+        {
+            MusicSlider.value = PlayerPrefs.GetFloat(StoredKeys.MusicVolume, MusicSound != null ? MusicSound.volume : MusicSlider.value);
+            UpdateMusic();
+        }
+        QIndex = PlayerPrefs.GetInt(StoredKeys.QualityIndex);
+        QualitySettings.SetQualityLevel(QIndex);
+        SettingsOptions.ShowQuality(QIndex, LowBG, MediumBG, HighBG);
+        SIndex = PlayerPrefs.GetInt(StoredKeys.SoundSetting);
+        SettingsOptions.ApplySound(SIndex, SoundOn, SoundOff);
+        CIndex = PlayerPrefs.GetInt(StoredKeys.ControlIndex);
+        SettingsOptions.ApplyControls(CIndex, TouchControl, SteeringControl);
+    }
+
+    public void GameQuality(int QNum)
+    {
+        QIndex = QNum;
+        SettingsOptions.ShowQuality(QNum, LowBG, MediumBG, HighBG);
+        QualitySettings.SetQualityLevel(QNum);
+    }
+
+    public void UpdateSound()
+    {
+        if (ButtonsSound != null && SoundSlider != null) ButtonsSound.volume = SoundSlider.value;
+    }
+
+    public void UpdateMusic()
+    {
+        if (MusicSound != null && MusicSlider != null) MusicSound.volume = MusicSlider.value;
+    }
+
+    public void GameControls(int CNum)
+    {
+        CIndex = CNum;
+        SettingsOptions.ApplyControls(CNum, TouchControl, SteeringControl);
+        PlayerPrefs.SetInt(StoredKeys.ControlIndex, CIndex);
+    }
+
+    public void SoundControl(int SoundIndex)
+    {
+        SIndex = SoundIndex;
+        SettingsOptions.ApplySound(SoundIndex, SoundOn, SoundOff);
+    }
+
+    public void SettingSave()
+    {
+        SettingsOptions.Save(ButtonsSound, MusicSlider, QIndex, CIndex, SIndex);
+        SettingPanel?.SetActive(false);
+    }
+
+    // ---- playlist ----
+
+    public void NextMuic()
+    {
+        index++;
+        if (index >= MainMenuMusic.Length)
+        {
+            index = 0;
+            PlayTrack(0);
+        }
+        if (index >= 1 && index <= 4) PlayTrack(index);
+        if (index == 5)
+        {
+            PlayTrack(5);
+            index = 0;
+        }
+    }
+
+    public void PrevMusic()
+    {
+        index--;
+        if (index < 0) index = MainMenuMusic.Length - 1;
+        if (index == 0) PlayTrack(0);
+        if (index >= 1 && index <= 4) PlayTrack(index);
+        if (index == 5)
+        {
+            PlayTrack(5);
+            index = 0;
+        }
+    }
+
+    public void PlayPauseMusic()
+    {
+        if (playIndex == 0)
+        {
+            MusicSound?.Stop();
+            playIndex = 1;
+        }
+        else if (playIndex == 1)
+        {
+            MusicSound?.Play();
+            playIndex = 0;
+        }
+        else
+        {
+            playIndex++;
+        }
+    }
+
+    private void PlayTrack(int track)
+    {
+        if (MusicSound == null) return;
+        var clip = Track(track);
+        if (clip == null) return;
+        MusicSound.clip = clip;
+        MusicSound.Play();
+    }
+
+    private AudioClip? Track(int track) => (uint)track < (uint)MainMenuMusic.Length ? MainMenuMusic[track] : null;
+}

@@ -1,0 +1,112 @@
+using System;
+using System.Numerics;
+using Parking.Engine;
+using Parking.Game.Menus;
+
+namespace Parking.Game.Scenes;
+
+/// <summary>
+/// The main menu's 3D world: a car turning on a podium for the main menu camera, and a showroom row
+/// with every vehicle on its own stand for the showroom camera.
+/// </summary>
+public static class MenuWorldBuilder
+{
+    /// <summary>Where the showroom camera sits relative to the stand it looks at.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 2.1f, -6.6f);
+
+    /// <summary>Distance between two stands along x.</summary>
+    public const float StandSpacing = 10f;
+
+    private static readonly Vector3 ShowroomOrigin = new(100f, 0f, 0f);
+    private const float StandPitch = 11f;
+    private const float VehicleYaw = 215f;
+
+    public static MenuWorld Build()
+    {
+        RenderSettings.ambientLight = new Color(0.42f, 0.45f, 0.52f);
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Euler.FromEuler(50f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.intensity = 1.05f;
+        light.color = new Color(1f, 0.97f, 0.9f);
+
+        Primitives.Create(PrimitiveType.Plane, "Ground", null, new Vector3(60f, 0f, 0f), new Vector3(400f, 1f, 400f), Color.FromHex("#3B4046"));
+
+        var display = BuildDisplay();
+        var mcam = new GameObject("MCam");
+        mcam.transform.position = new Vector3(3.2f, 2.2f, -7.4f);
+        mcam.transform.LookAt(new Vector3(1.9f, 0.8f, 0f));
+        var mainCamera = mcam.AddComponent<Camera>();
+        mainCamera.fieldOfView = 50f;
+        mainCamera.backgroundColor = Color.FromHex("#1B2B44");
+
+        var (all, stands, spots) = BuildShowroom();
+        var vcam = new GameObject("VCam");
+        var showroomCamera = vcam.AddComponent<Camera>();
+        showroomCamera.fieldOfView = 50f;
+        showroomCamera.depth = 1f;
+        showroomCamera.backgroundColor = Color.FromHex("#1B2B44");
+        // Start where the glide to the first vehicle would end, so the first view does not sweep in.
+        vcam.transform.rotation = stands[0].transform.rotation;
+        vcam.transform.position = stands[0].transform.position - vcam.transform.forward * 0.4f + CameraOffset;
+        vcam.SetActive(false);
+
+        return new MenuWorld(mainCamera, showroomCamera, display, all, stands, spots);
+    }
+
+    private static GameObject BuildDisplay()
+    {
+        Primitives.Create(PrimitiveType.Cylinder, "Podium", null, new Vector3(0f, 0.06f, 0f), new Vector3(6.4f, 0.12f, 6.4f), Color.FromHex("#263238"));
+        Primitives.Create(PrimitiveType.Cylinder, "PodiumRim", null, new Vector3(0f, 0.05f, 0f), new Vector3(6.8f, 0.1f, 6.8f), Color.FromHex("#FFB300"));
+        var display = new GameObject("MainMenuVehicle");
+        display.transform.position = new Vector3(0f, 0.12f, 0f);
+        display.transform.rotation = Euler.FromEuler(0f, 140f, 0f);
+        display.AddComponent<Turntable>();
+        VehicleModels.Build(0, display.transform);
+        return display;
+    }
+
+    private static (GameObject All, GameObject[] Stands, GameObject[] Spots) BuildShowroom()
+    {
+        var all = new GameObject("AllVehicles");
+        all.transform.position = ShowroomOrigin;
+        var n = VehicleModels.Count;
+        var wallLength = (n + 1) * StandSpacing;
+        Primitives.Create(PrimitiveType.Cube, "ShowroomWall", all.transform, new Vector3(wallLength / 2f - StandSpacing, 4f, 9f), new Vector3(wallLength, 8f, 0.4f), Color.FromHex("#37474F"));
+        Primitives.Create(PrimitiveType.Cube, "ShowroomFloor", all.transform, new Vector3(wallLength / 2f - StandSpacing, 0.01f, 0f), new Vector3(wallLength, 0.02f, 18f), Color.FromHex("#546E7A"));
+
+        var stands = new GameObject[n];
+        var spots = new GameObject[n];
+        var pitch = Euler.FromEuler(StandPitch, 0f, 0f);
+        var level = Quaternion.Inverse(pitch);
+        for (var i = 0; i < n; i++)
+        {
+            var at = new Vector3(i * StandSpacing, 0f, 0f);
+            Primitives.Create(PrimitiveType.Cylinder, "Stand" + (i + 1) + "Podium", all.transform, at + new Vector3(0f, 0.05f, 0f), new Vector3(7.5f, 0.1f, 7.5f), Color.FromHex("#263238"));
+            Primitives.Create(PrimitiveType.Cylinder, "Stand" + (i + 1) + "Rim", all.transform, at + new Vector3(0f, 0.04f, 0f), new Vector3(7.9f, 0.08f, 7.9f), Color.FromHex("#FFB300"));
+
+            // The stand's rotation is the camera's view of it: looking along +z, tilted down a little.
+            // The vehicle under it is levelled again and turned to show three quarters of its front.
+            var stand = new GameObject("VehicleStand" + (i + 1), all.transform);
+            stand.transform.localPosition = at + new Vector3(0f, 0.1f, 0f);
+            stand.transform.localRotation = pitch;
+            var holder = new GameObject("Vehicle", stand.transform);
+            holder.transform.localRotation = Quaternion.Normalize(level * Euler.FromEuler(0f, VehicleYaw, 0f));
+            VehicleModels.Build(i, holder.transform);
+            stand.SetActive(false);
+            stands[i] = stand;
+
+            var spot = new GameObject("Spotlight" + (i + 1), all.transform);
+            spot.transform.localPosition = at + new Vector3(-1.5f, 5f, -3f);
+            var lamp = spot.AddComponent<Light>();
+            lamp.type = LightType.Point;
+            lamp.range = 12f;
+            lamp.intensity = 0.8f;
+            lamp.color = new Color(1f, 0.95f, 0.85f);
+            spot.SetActive(false);
+            spots[i] = spot;
+        }
+        all.SetActive(false);
+        return (all, stands, spots);
+    }
+}

@@ -1,0 +1,49 @@
+using System;
+using System.Numerics;
+using Parking.Engine;
+using Parking.Game.Menus;
+
+namespace Parking.Game.Scenes;
+
+/// <summary>
+/// Builds a settings panel (quality, controls, sound on or off, two volume sliders, Save and Close)
+/// bound to a settings controller. The main menu and the gameplay scene use the same panel.
+/// </summary>
+public static class SettingsPanelBuilder
+{
+    public static SettingsPanelParts Build(Transform parent, string name, ISettingsHandlers handlers, Action close)
+    {
+        var (overlay, box) = MenuUi.Dialog(parent, name, "Settings", "", new Vector2(860, 600));
+        var t = box;
+
+        Row(t, "GraphicsLabel", "Graphics", -170);
+        var low = MenuUi.OptionButton(t, "QualityLow", "Low", Ui.Center, new Vector2(10, -170), new Vector2(130, 58), () => handlers.GameQuality(0));
+        var medium = MenuUi.OptionButton(t, "QualityMedium", "Medium", Ui.Center, new Vector2(160, -170), new Vector2(150, 58), () => handlers.GameQuality(1));
+        var high = MenuUi.OptionButton(t, "QualityHigh", "High", Ui.Center, new Vector2(310, -170), new Vector2(130, 58), () => handlers.GameQuality(2));
+
+        Row(t, "ControlsLabel", "Controls", -95);
+        var touch = MenuUi.OptionButton(t, "ControlTouch", "Buttons", Ui.Center, new Vector2(45, -95), new Vector2(200, 58), () => handlers.GameControls(0));
+        var steering = MenuUi.OptionButton(t, "ControlSteering", "Steering Wheel", Ui.Center, new Vector2(275, -95), new Vector2(240, 58), () => handlers.GameControls(1));
+
+        Row(t, "SoundLabel", "Sound", -20);
+        var on = MenuUi.OptionButton(t, "SoundOn", "On", Ui.Center, new Vector2(10, -20), new Vector2(130, 58), () => handlers.SoundControl(0));
+        var off = MenuUi.OptionButton(t, "SoundOff", "Off", Ui.Center, new Vector2(160, -20), new Vector2(130, 58), () => handlers.SoundControl(1));
+
+        Row(t, "EffectsLabel", "Effects Volume", 60);
+        var sound = Ui.Slider(t, "SoundSlider", Ui.Center, new Vector2(160, 60), new Vector2(420, 30));
+        sound.onValueChanged.AddListener(_ => handlers.UpdateSound());
+        Row(t, "MusicLabel", "Music Volume", 125);
+        var music = Ui.Slider(t, "MusicSlider", Ui.Center, new Vector2(160, 125), new Vector2(420, 30));
+        music.onValueChanged.AddListener(_ => handlers.UpdateMusic());
+
+        Ui.Button(t, "SettingsSave", "Save", Ui.Bottom, new Vector2(120, -60), new Vector2(220, 70), handlers.SettingSave, ButtonStyle.Go);
+        Ui.Button(t, "SettingsClose", "Close", Ui.Bottom, new Vector2(-120, -60), new Vector2(220, 70), close, ButtonStyle.Neutral);
+        Ui.Label(t, "Hint", "Changes apply at once. Save keeps them.", Ui.Bottom, new Vector2(0, -118), new Vector2(700, 30), Theme.SmallSize - 2, color: Theme.TextMuted);
+
+        return new SettingsPanelParts(overlay, sound, music, low.gameObject, medium.gameObject, high.gameObject,
+            touch.gameObject, steering.gameObject, on.gameObject, off.gameObject);
+    }
+
+    private static void Row(Transform t, string name, string caption, float y) =>
+        Ui.Label(t, name, caption, Ui.Center, new Vector2(-250, y), new Vector2(280, 50), Theme.BodySize, TextAnchor.MiddleLeft, Theme.TextColor, bold: true);
+}
