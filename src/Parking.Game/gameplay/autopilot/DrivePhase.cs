@@ -1,0 +1,14 @@
+namespace Parking.Game.Gameplay.Autopilot;
+
+/// <summary>Where the autopilot is in its drive.</summary>
+public enum DrivePhase
+{
+    /// <summary>Following a stretch of the path.</summary>
+    Driving,
+    /// <summary>Braking to a stand at the end of a stretch.</summary>
+    Stopping,
+    /// <summary>Standing, the lever moved, waiting for the gear to engage.</summary>
+    Shifting,
+    /// <summary>Stopped at the end with the lever in park.</summary>
+    Parked,
+}

@@ -1,0 +1,46 @@
+namespace Parking.Game.Gameplay.Autopilot;
+
+/// <summary>How the autopilot drives: the car's geometry as it sees it, and its speeds and margins.</summary>
+public sealed class DriverSettings
+{
+    /// <summary>Distance between the axles, metres.</summary>
+    public float Wheelbase { get; set; } = 2.6f;
+
+    /// <summary>From the car's origin back to its rear axle, metres: the point that follows the path.</summary>
+    public float RearAxleOffset { get; set; } = 1.3f;
+
+    /// <summary>Road-wheel angle at full steering input, degrees.</summary>
+    public float MaxSteerDegrees { get; set; } = 35f;
+
+    public float CruiseSpeed { get; set; } = 6f;
+
+    public float ReverseSpeed { get; set; } = 3f;
+
+    /// <summary>Slowest speed while the end of a stretch is still ahead.</summary>
+    public float CreepSpeed { get; set; } = 0.8f;
+
+    /// <summary>Braking the speed plan allows for, m/s².</summary>
+    public float Deceleration { get; set; } = 1.6f;
+
+    /// <summary>Sideways acceleration allowed in bends, m/s².</summary>
+    public float LateralAcceleration { get; set; } = 2.5f;
+
+    public float LookaheadMin { get; set; } = 2.2f;
+
+    public float LookaheadPerSpeed { get; set; } = 0.45f;
+
+    public float LookaheadMax { get; set; } = 6f;
+
+    /// <summary>A stretch is done once its end is this close (or passed).</summary>
+    public float StopTolerance { get; set; } = 0.2f;
+
+    /// <summary>Below this speed the car counts as stopped.</summary>
+    public float StoppedSpeed { get; set; } = 0.08f;
+
+    public float ThrottleGain { get; set; } = 0.6f;
+
+    public float BrakeGain { get; set; } = 0.5f;
+
+    /// <summary>Longest wait for the gearbox to engage the gear the lever asked for, seconds.</summary>
+    public float ShiftTimeout { get; set; } = 1.5f;
+}

@@ -1,0 +1,123 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Parking.Game.Gameplay.Autopilot;
+using Xunit;
+
+namespace Parking.Tests.Gameplay;
+
+/// <summary>The autopilot's driving against a simple car: a kinematic bicycle with a lagging speed.</summary>
+public class PathFollowerTests
+{
+    private sealed class ToyCar
+    {
+        public Vector2 Position;
+        public float Yaw;
+        public float Speed;
+        public bool InReverse;
+
+        public void Step(DriveCommand c, float dt, DriverSettings s)
+        {
+            var drive = c.Throttle * 4f * (InReverse ? -1f : 1f);
+            var brake = c.Brake * 7f;
+            Speed += drive * dt;
+            if (brake * dt >= MathF.Abs(Speed)) Speed = 0f;
+            else Speed -= MathF.Sign(Speed) * brake * dt;
+            Speed *= 1f - 0.05f * dt;
+            var wheel = c.Steer * s.MaxSteerDegrees * MathF.PI / 180f;
+            var heading = new Vector2(MathF.Sin(Yaw), MathF.Cos(Yaw));
+            // The rear axle moves along the heading; the origin sits ahead of it.
+            var rear = Position - heading * s.RearAxleOffset;
+            rear += heading * Speed * dt;
+            Yaw += Speed * MathF.Tan(wheel) / s.Wheelbase * dt;
+            Position = rear + new Vector2(MathF.Sin(Yaw), MathF.Cos(Yaw)) * s.RearAxleOffset;
+        }
+    }
+
+    private static (ToyCar Car, PathFollower Driver, float Seconds) Drive(Vector2 start, float yaw, Vector2[] points, bool[] reverse)
+    {
+        var settings = new DriverSettings();
+        var driver = new PathFollower(GuidePath.Segments(points, reverse), settings);
+        var car = new ToyCar { Position = start, Yaw = yaw };
+        const float dt = 0.02f;
+        var t = 0f;
+        while (!driver.Done && t < 120f)
+        {
+            var c = driver.Step(car.Position, car.Yaw, car.Speed, (driver.Lever == LeverPosition.Reverse) == car.InReverse, dt);
+            if (c.Lever == LeverPosition.Reverse) car.InReverse = true;
+            if (c.Lever == LeverPosition.Forward) car.InReverse = false;
+            car.Step(c, dt, settings);
+            t += dt;
+        }
+        return (car, driver, t);
+    }
+
+    private static Vector2 RearOf(ToyCar car) =>
+        car.Position - new Vector2(MathF.Sin(car.Yaw), MathF.Cos(car.Yaw)) * new DriverSettings().RearAxleOffset;
+
+    [Fact]
+    public void A_straight_path_ends_stopped_at_its_end_in_park()
+    {
+        var points = new[] { new Vector2(0, 0), new Vector2(0, 30) };
+        var (car, driver, seconds) = Drive(new Vector2(0.8f, 1.3f), 0.1f, points, new[] { false, false });
+        Assert.True(driver.Done);
+        Assert.Equal(LeverPosition.Park, driver.Lever);
+        Assert.Equal(0f, car.Speed);
+        Assert.InRange(Vector2.Distance(RearOf(car), points[1]), 0f, 0.5f);
+        Assert.InRange(MathF.Abs(car.Yaw), 0f, 0.1f);
+        Assert.InRange(seconds, 1f, 30f);
+    }
+
+    [Fact]
+    public void A_bend_is_followed_within_a_small_error()
+    {
+        var points = new List<Vector2>();
+        var reverse = new List<bool>();
+        for (var a = 0; a <= 90; a += 10)
+        {
+            var r = a * MathF.PI / 180f;
+            points.Add(new Vector2(12f - 12f * MathF.Cos(r), 12f * MathF.Sin(r)));
+            reverse.Add(false);
+        }
+        points.Add(new Vector2(22, 12));
+        reverse.Add(false);
+        var (car, driver, _) = Drive(new Vector2(0, 1.3f), 0f, points.ToArray(), reverse.ToArray());
+        Assert.True(driver.Done);
+        Assert.InRange(Vector2.Distance(RearOf(car), new Vector2(22, 12)), 0f, 0.5f);
+        Assert.InRange(MathF.Abs(car.Yaw - MathF.PI / 2), 0f, 0.12f);
+    }
+
+    [Fact]
+    public void A_reverse_stretch_backs_into_the_bay_after_a_stop_and_a_shift()
+    {
+        // Drive past the bay, then back into it turning through a quarter circle.
+        var points = new List<Vector2> { new(0, 0), new(0, 14) };
+        var reverse = new List<bool> { false, false };
+        for (var a = 10; a <= 90; a += 10)
+        {
+            var r = a * MathF.PI / 180f;
+            points.Add(new Vector2(-6f + 6f * MathF.Cos(r), 14f - 6f * MathF.Sin(r)));
+            reverse.Add(true);
+        }
+        points.Add(new Vector2(-10, 8));
+        reverse.Add(true);
+        var (car, driver, _) = Drive(new Vector2(0, 1.3f), 0f, points.ToArray(), reverse.ToArray());
+        Assert.True(driver.Done);
+        Assert.Equal(1, driver.SegmentIndex);
+        Assert.InRange(Vector2.Distance(RearOf(car), new Vector2(-10, 8)), 0f, 0.6f);
+        // Backed in: facing away from the end of the bay (+x) within a few degrees.
+        Assert.InRange(MathF.Abs(car.Yaw - MathF.PI / 2), 0f, 0.15f);
+    }
+
+    [Fact]
+    public void Segments_break_where_the_direction_changes()
+    {
+        var points = new[] { new Vector2(0, 0), new Vector2(0, 5), new Vector2(0, 10), new Vector2(3, 7), new Vector2(5, 7) };
+        var segments = GuidePath.Segments(points, new[] { false, false, false, true, true });
+        Assert.Equal(2, segments.Count);
+        Assert.False(segments[0].Reverse);
+        Assert.True(segments[1].Reverse);
+        Assert.Equal(new Vector2(0, 10), segments[1].Points[0]);
+        Assert.Equal(10f, segments[0].Length, 3);
+    }
+}
