@@ -52,9 +52,6 @@ public class PathFollowerTests
         return (car, driver, t);
     }
 
-    private static Vector2 RearOf(ToyCar car) =>
-        car.Position - new Vector2(MathF.Sin(car.Yaw), MathF.Cos(car.Yaw)) * new DriverSettings().RearAxleOffset;
-
     [Fact]
     public void A_straight_path_ends_stopped_at_its_end_in_park()
     {
@@ -63,7 +60,7 @@ public class PathFollowerTests
         Assert.True(driver.Done);
         Assert.Equal(LeverPosition.Park, driver.Lever);
         Assert.Equal(0f, car.Speed);
-        Assert.InRange(Vector2.Distance(RearOf(car), points[1]), 0f, 0.5f);
+        Assert.InRange(Vector2.Distance(car.Position, points[1]), 0f, 0.5f);
         Assert.InRange(MathF.Abs(car.Yaw), 0f, 0.1f);
         Assert.InRange(seconds, 1f, 30f);
     }
@@ -83,7 +80,7 @@ public class PathFollowerTests
         reverse.Add(false);
         var (car, driver, _) = Drive(new Vector2(0, 1.3f), 0f, points.ToArray(), reverse.ToArray());
         Assert.True(driver.Done);
-        Assert.InRange(Vector2.Distance(RearOf(car), new Vector2(22, 12)), 0f, 0.5f);
+        Assert.InRange(Vector2.Distance(car.Position, new Vector2(22, 12)), 0f, 0.5f);
         Assert.InRange(MathF.Abs(car.Yaw - MathF.PI / 2), 0f, 0.12f);
     }
 
@@ -104,7 +101,7 @@ public class PathFollowerTests
         var (car, driver, _) = Drive(new Vector2(0, 1.3f), 0f, points.ToArray(), reverse.ToArray());
         Assert.True(driver.Done);
         Assert.Equal(1, driver.SegmentIndex);
-        Assert.InRange(Vector2.Distance(RearOf(car), new Vector2(-10, 8)), 0f, 0.6f);
+        Assert.InRange(Vector2.Distance(car.Position, new Vector2(-10, 8)), 0f, 0.6f);
         // Backed in: facing away from the end of the bay (+x) within a few degrees.
         Assert.InRange(MathF.Abs(car.Yaw - MathF.PI / 2), 0f, 0.15f);
     }

@@ -14,6 +14,7 @@ public sealed class PathFollower
     private readonly IReadOnlyList<DriveSegment> _segments;
     private readonly DriverSettings _settings;
     private float _progress;
+    private float _originProgress;
     private float _shiftWait;
     private float _stoppedFor;
 
@@ -41,7 +42,7 @@ public sealed class PathFollower
     public bool Done => Phase == DrivePhase.Parked;
 
     /// <summary>
-    /// One step of driving. <paramref name="position"/> is the car's origin on the ground plane (x, z),
+    /// One step of driving. <paramref name="position"/> is the car's origin on the ground plane (x, z), the point the path leads,
     /// <paramref name="yaw"/> its heading in radians (positive turns forward towards right),
     /// <paramref name="speed"/> its speed along its heading (negative when rolling back), and
     /// <paramref name="gearEngaged"/> whether the gearbox is in the gear the lever asks for.
@@ -51,8 +52,10 @@ public sealed class PathFollower
         var heading = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
         var rear = position - heading * _settings.RearAxleOffset;
         var segment = Segment;
+        // The rear axle steers along the path; the car's origin is what must reach the path's end.
         _progress = segment.Project(rear, _progress);
-        Remaining = segment.Length - _progress;
+        _originProgress = segment.Project(position, _originProgress);
+        Remaining = segment.Length - _originProgress;
 
         var command = new DriveCommand { Lever = Lever };
         switch (Phase)
@@ -130,6 +133,7 @@ public sealed class PathFollower
         }
         SegmentIndex++;
         _progress = 0f;
+        _originProgress = 0f;
         _shiftWait = 0f;
         Lever = Segment.Reverse ? LeverPosition.Reverse : LeverPosition.Forward;
         Phase = DrivePhase.Shifting;
