@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Parking.Game.Gameplay.Autopilot;
+using Parking.Game.Gameplay;
 using Xunit;
 
 namespace Parking.Tests.Gameplay;

@@ -1,4 +1,4 @@
-namespace Parking.Game.Gameplay.Autopilot;
+namespace Parking.Game.Gameplay;
 
 /// <summary>What the driver does with the controls this step.</summary>
 public struct DriveCommand

@@ -1,4 +1,4 @@
-namespace Parking.Game.Gameplay.Autopilot;
+namespace Parking.Game.Gameplay;
 
 /// <summary>Where the autopilot is in its drive.</summary>
 public enum DrivePhase

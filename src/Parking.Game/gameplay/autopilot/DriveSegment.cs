@@ -1,7 +1,7 @@
 using System.Collections.Generic;
 using System.Numerics;
 
-namespace Parking.Game.Gameplay.Autopilot;
+namespace Parking.Game.Gameplay;
 
 /// <summary>A stretch of the guide path driven in one direction, as points on the ground plane (x, z).</summary>
 public sealed class DriveSegment

@@ -1,4 +1,4 @@
-namespace Parking.Game.Gameplay.Autopilot;
+namespace Parking.Game.Gameplay;
 
 /// <summary>How the autopilot drives: the car's geometry as it sees it, and its speeds and margins.</summary>
 public sealed class DriverSettings

@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 
-namespace Parking.Game.Gameplay.Autopilot;
+namespace Parking.Game.Gameplay;
 
 /// <summary>Cuts a guide path into stretches of one direction each; a change of direction is a stop.</summary>
 public static class GuidePath

@@ -1,4 +1,4 @@
-namespace Parking.Game.Gameplay.Autopilot;
+namespace Parking.Game.Gameplay;
 
 /// <summary>The four positions of the gear lever, in the lever's own order.</summary>
 public enum LeverPosition

@@ -1,0 +1,166 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Parking.Engine;
+using Parking.Vehicles;
+
+namespace Parking.Game.Gameplay;
+
+/// <summary>
+/// Drives the player's vehicle along a guide path with the car's own controls: throttle, brake and
+/// steering on its <see cref="VehicleController"/>, and the gear lever moved to its positions the way a
+/// player moves it, so the game reacts to the lever as it does to a hand. F2 hands the car to it and back.
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    private static readonly RunScoped<Autopilot?> s_instance = new();
+    private static readonly RunScoped<bool> s_engageOnStart = new();
+
+    /// <summary>The key that hands the car to the autopilot and back.</summary>
+    public const Key ToggleKey = Key.F2;
+
+    public DriverSettings Settings = new();
+
+    /// <summary>The lever the autopilot moves; none drives without changing gear.</summary>
+    public DashboardLever? GearLever;
+
+    /// <summary>True while the autopilot has the car.</summary>
+    public bool engaged;
+
+    /// <summary>Extra condition before driving (the level's timer running); null drives at once.</summary>
+    public Func<bool>? ReadyToDrive;
+
+    private IReadOnlyList<DriveSegment>? _path;
+    private PathFollower? _follower;
+    private VehicleController? _vehicle;
+
+    /// <summary>The autopilot of the current scene, if any.</summary>
+    public static Autopilot? instance => s_instance.Value;
+
+    /// <summary>Set by the command line: the autopilot takes every level as it starts.</summary>
+    public static bool EngageOnStart
+    {
+        get => s_engageOnStart.Value;
+        set => s_engageOnStart.Value = value;
+    }
+
+    public PathFollower? Follower => _follower;
+
+    public bool HasPath => _path != null;
+
+    protected override void Awake() => s_instance.Value = this;
+
+    protected override void OnDestroy()
+    {
+        if (s_instance.Value == this) s_instance.Value = null;
+    }
+
+    protected override void Start()
+    {
+        if (EngageOnStart && _path != null) Engage();
+    }
+
+    /// <summary>The path to drive; a new path starts from its beginning.</summary>
+    public void SetPath(IReadOnlyList<DriveSegment> path)
+    {
+        _path = path;
+        _follower = null;
+        if (engaged) _follower = new PathFollower(path, Settings);
+    }
+
+    public void Engage()
+    {
+        if (_path == null || _path.Count == 0) return;
+        engaged = true;
+        _follower = new PathFollower(_path, Settings);
+        _vehicle = null;
+    }
+
+    public void Disengage()
+    {
+        engaged = false;
+        _follower = null;
+        var v = _vehicle;
+        _vehicle = null;
+        if (v == null || v.IsDestroyed) return;
+        v.externalInput = false;
+        v.throttleInput = 0f;
+        v.brakeInput = 0f;
+        v.steerInput = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(ToggleKey)) return;
+        if (engaged) Disengage();
+        else Engage();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!engaged || _follower == null) return;
+        var vehicle = VehiclePackage.activePlayerVehicle;
+        if (vehicle == null) return;
+        if (vehicle != _vehicle)
+        {
+            _vehicle = vehicle;
+            Measure(vehicle);
+        }
+        vehicle.externalInput = true;
+        vehicle.handbrakeInput = 0f;
+        if ((ReadyToDrive != null && !ReadyToDrive()) || !vehicle.engineRunning)
+        {
+            vehicle.throttleInput = 0f;
+            vehicle.brakeInput = 1f;
+            vehicle.steerInput = 0f;
+            return;
+        }
+
+        var t = vehicle.transform;
+        var p = t.position;
+        var f = t.forward;
+        var yaw = MathF.Atan2(f.X, f.Z);
+        var lockAngle = Mathf.Lerp(vehicle.maxSteerAngle, vehicle.highSpeedSteerAngle,
+            vehicle.speed / MathF.Max(1f, vehicle.maxspeed));
+        Settings.MaxSteerDegrees = MathF.Max(1f, lockAngle);
+        var wanted = _follower.Lever;
+        var engagedGear = !vehicle.changingGear && (wanted == LeverPosition.Reverse ? vehicle.currentGear < 0 : vehicle.currentGear >= 0);
+        var command = _follower.Step(new Vector2(p.X, p.Z), yaw, vehicle.forwardSpeed, engagedGear, Time.fixedDeltaTime);
+        vehicle.throttleInput = command.Throttle;
+        vehicle.brakeInput = command.Brake;
+        vehicle.steerInput = command.Steer;
+        MoveLever(command.Lever);
+    }
+
+    /// <summary>Puts the lever in a position, as a hand would, when it is somewhere else and can be moved.</summary>
+    private void MoveLever(LeverPosition position)
+    {
+        var lever = GearLever;
+        if (lever == null || !lever.isActiveAndEnabled || !lever.interactable) return;
+        var index = (int)position;
+        if (lever.position == index && lever.value == DashboardLever.PositionValue(index)) return;
+        lever.SetPosition(index);
+    }
+
+    /// <summary>Takes the car's axles from its wheel pivots, so the rear axle is the point that follows the path.</summary>
+    private void Measure(VehicleController vehicle)
+    {
+        Settings.Wheelbase = MathF.Max(1f, vehicle.wheelbase);
+        var rear = Find(vehicle.transform, "WheelRL");
+        Settings.RearAxleOffset = rear != null
+            ? -vehicle.transform.InverseTransformPoint(rear.position).Z
+            : Settings.Wheelbase / 2f;
+    }
+
+    private static Transform? Find(Transform t, string name)
+    {
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].gameObject.name == name) return children[i];
+            var found = Find(children[i], name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}
