@@ -1,5 +1,6 @@
 using Parking.Engine;
 using Parking.Game.Shell;
+using Parking.Vehicles;
 
 namespace Parking.Game.Menus;
 
@@ -22,7 +23,7 @@ public static class SettingsOptions
     public static void ApplyControls(int controls, GameObject? touch, GameObject? steering)
     {
         if (controls != 0 && controls != 1) return;
-        VehicleControls.Set(controls);
+        VehiclePackage.SetControlType(controls == 0 ? ControlType.TouchButtons : ControlType.SteeringWheel);
         Mark(touch, controls == 0);
         Mark(steering, controls == 1);
     }
