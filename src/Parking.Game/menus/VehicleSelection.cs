@@ -89,6 +89,13 @@ public sealed class VehicleSelection : Behaviour
         if (totalEarningTxt != null) totalEarningTxt.text = _coins.For(PlayerPrefs.GetInt(StoredKeys.Coin));
         UpdateArrows();
 
+        RefreshLock();
+        FollowWithCamera();
+        ConnectivityCheck.Check(_internetPanel);
+    }
+
+    private void RefreshLock()
+    {
         buyBtn?.SetActive(false);
         isLocked = false;
         if (!IsOwned(activeObjectIdx))
@@ -96,9 +103,6 @@ public sealed class VehicleSelection : Behaviour
             buyBtn?.SetActive(true);
             isLocked = true;
         }
-
-        FollowWithCamera();
-        ConnectivityCheck.Check(_internetPanel);
     }
 
     private void UpdateArrows()
@@ -157,6 +161,8 @@ public sealed class VehicleSelection : Behaviour
         Item(vehicles, activeObjectIdx)?.SetActive(true);
         if (vehiclepricetxt != null) vehiclepricetxt.text = LabelOf(activeObjectIdx);
         ShowName();
+        // Also refreshed here, not only each frame, so a Next in the same frame cannot take a locked vehicle.
+        RefreshLock();
     }
 
     private string LabelOf(int index)

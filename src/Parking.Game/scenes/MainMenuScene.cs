@@ -124,21 +124,21 @@ public static class MainMenuScene
         var daily = Ui.Button(c, "DailyReward", "Daily Reward", Ui.Top, new Vector2(0, 340), new Vector2(320, 70), menu.RewardedAdForDailyeward, ButtonStyle.Primary);
         daily.onClick.AddListener(menu.StoreClick);
         Ui.Button(c, "SettingsButton", "Settings", Ui.Top, new Vector2(0, 425), new Vector2(320, 70), menu.SettingBtn, ButtonStyle.Neutral);
-        Ui.Label(c, "AdNote", "Free coins and the unlock come with a short video.", Ui.Bottom, new Vector2(0, -22), new Vector2(360, 30), Theme.SmallSize - 6, color: Theme.TextMuted);
+        Ui.Label(c, "AdNote", "Gift and unlock: watch a short video.", Ui.Bottom, new Vector2(0, -22), new Vector2(360, 30), Theme.SmallSize - 6, color: Theme.TextMuted);
         return panel.gameObject;
     }
 
     private static void BuildOverlays(Transform canvas, MainMenuScript menu)
     {
-        var (gift, giftBox) = MenuUi.Dialog(canvas, "GiftRewardSuccess", "Gift Received!", "500 coins have been added to your balance.", new Vector2(620, 320));
+        var (gift, giftBox) = MenuUi.Dialog(canvas, "GiftRewardSuccess", "Gift Received!", "500 coins added to your balance.", new Vector2(620, 320));
         Ui.Button(giftBox, "GiftOk", "OK", Ui.Bottom, new Vector2(0, -60), new Vector2(220, 70), () => Close(gift), ButtonStyle.Go);
         menu.GiftRewardSuccess = gift;
 
-        var (unlock, unlockBox) = MenuUi.Dialog(canvas, "RewardSuccess", "All Vehicles Unlocked!", "Every vehicle in the showroom is now yours.", new Vector2(640, 320));
+        var (unlock, unlockBox) = MenuUi.Dialog(canvas, "RewardSuccess", "All Vehicles Unlocked!", "Every vehicle is now yours.", new Vector2(640, 320));
         Ui.Button(unlockBox, "RewardOk", "OK", Ui.Bottom, new Vector2(0, -60), new Vector2(220, 70), () => Close(unlock), ButtonStyle.Go);
         menu.RewardSucess = unlock;
 
-        var (daily, dailyBox) = MenuUi.Dialog(canvas, "DailyRewardPanel", "Daily Rewards", "Daily rewards arrive soon. Come back after the next update!", new Vector2(680, 340));
+        var (daily, dailyBox) = MenuUi.Dialog(canvas, "DailyRewardPanel", "Daily Rewards", "Daily rewards are coming soon.", new Vector2(680, 340));
         Ui.Image(dailyBox, "Icon", Ui.Center, new Vector2(0, 40), new Vector2(60, 60), Theme.Accent, icon: "coin");
         Ui.Button(dailyBox, "DailyRewardClose", "Close", Ui.Bottom, new Vector2(0, -60), new Vector2(220, 70), () => Close(daily), ButtonStyle.Neutral);
         menu.DailyRewardPanel = daily;

@@ -28,7 +28,7 @@ public static class ModeLevelPanelBuilder
         var hard = LevelGrid(lt, "HardParkingLevels", SceneNames.HardParkingMode, l, out var hardButtons);
         Ui.Label(lt, "Legend", "Tap an open level to drive it. Locked levels open as you finish the ones before.", Ui.Bottom, new Vector2(0, -45), new Vector2(1100, 36), Theme.SmallSize, color: Theme.TextMuted);
 
-        var (lockPanel, lockBox) = MenuUi.Dialog(lt, "LockPanel", "Level Locked", "Finish the levels before this one to open it.", new Vector2(640, 320));
+        var (lockPanel, lockBox) = MenuUi.Dialog(lt, "LockPanel", "Level Locked", "Finish the earlier levels first.", new Vector2(640, 320));
         Ui.Button(lockBox, "LockOk", "OK", Ui.Bottom, new Vector2(0, -60), new Vector2(220, 70), l.LockOk, ButtonStyle.Primary);
 
         var adLoading = Ui.Panel(lt, "AdLoadingPanel", new Color(0f, 0f, 0f, 0.8f), active: false);

@@ -35,12 +35,12 @@ public static class ShowroomPanelBuilder
         v.buyBtn.SetActive(false);
         Ui.Button(t, "VehicleNext", "Next", Ui.BottomRight, new Vector2(-150, -55), new Vector2(240, 76), v.NextBtnFun, ButtonStyle.Go);
 
-        var (unlock, unlockBox) = MenuUi.Dialog(t, "UnlockDialog", "Buy This Vehicle?", "It will be yours to drive in every level.", new Vector2(640, 340));
+        var (unlock, unlockBox) = MenuUi.Dialog(t, "UnlockDialog", "Buy This Vehicle?", "The price comes off your coins.", new Vector2(640, 340));
         Ui.Button(unlockBox, "UnlockYes", "Yes", Ui.Bottom, new Vector2(-120, -60), new Vector2(200, 70), v.UnlockYesFun, ButtonStyle.Go);
         Ui.Button(unlockBox, "UnlockNo", "No", Ui.Bottom, new Vector2(120, -60), new Vector2(200, 70), v.UnlockNoBtn, ButtonStyle.Neutral);
         v.unlockDialog = unlock;
 
-        var (cash, cashBox) = MenuUi.Dialog(t, "InsufficientCash", "Not Enough Coins", "Complete levels or take the free gift to earn more coins.", new Vector2(660, 340));
+        var (cash, cashBox) = MenuUi.Dialog(t, "InsufficientCash", "Not Enough Coins", "Finish levels or take the free gift.", new Vector2(660, 340));
         Ui.Button(cashBox, "CashOk", "OK", Ui.Bottom, new Vector2(0, -60), new Vector2(220, 70), v.CashOKBtnFun, ButtonStyle.Primary);
         v.insuficientCash = cash;
 
