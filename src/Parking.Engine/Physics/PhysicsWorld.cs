@@ -28,6 +28,7 @@ public sealed class PhysicsWorld : IPhysicsStep
     private List<ContactPair> _previous = new();
     private List<ContactPair> _current = new();
     private readonly List<ContactPair> _events = new();
+    private readonly List<ContactPair> _kept = new();
     private readonly List<bool> _eventEnter = new();
     private readonly Comparison<ContactPair> _compare = ContactPair.Compare;
     private readonly QueryReportFixtureDelegate _triggerQuery;
@@ -89,8 +90,6 @@ public sealed class PhysicsWorld : IPhysicsStep
         var yaw = PhysicsPlane.YawOf(t.rotation);
         var body = _world.CreateBody(PhysicsPlane.ToPlane(pos), -yaw, rb.isKinematic ? BodyType.Kinematic : BodyType.Dynamic);
         body.Tag = rb;
-        body.LinearDamping = rb.drag;
-        body.AngularDamping = rb.angularDrag;
         rb.body = body;
         rb.lastPosition = pos;
         rb.lastYaw = yaw;
@@ -327,6 +326,12 @@ public sealed class PhysicsWorld : IPhysicsStep
                 rb.lastPosition = pos;
                 rb.lastYaw = yaw;
             }
+            if (!rb.isKinematic && (rb.drag > 0f || rb.angularDrag > 0f))
+            {
+                // Damping as v / (1 + drag × step); the solver's own damping (v × (1 − drag × step)) stays off.
+                body.LinearVelocity *= 1f / (1f + rb.drag * dt);
+                body.AngularVelocity *= 1f / (1f + rb.angularDrag * dt);
+            }
             rb.preStepVelocity = PhysicsPlane.ToWorld(body.LinearVelocity);
             if (rb.isKinematic)
             {
@@ -370,9 +375,7 @@ public sealed class PhysicsWorld : IPhysicsStep
             var t = rb.transform;
             var p = body.Position;
             var yaw = -body.Rotation;
-            var old = t.position;
-            var pos = new Vector3(p.X, old.Y, p.Y);
-            if (Moved(pos, old)) t.position = pos;
+            t.position = new Vector3(p.X, t.position.Y, p.Y);
             var oldYaw = PhysicsPlane.YawOf(t.rotation);
             var turn = PhysicsPlane.DeltaAngle(oldYaw, yaw);
             // Turn about the vertical only, so a tilt set on the object is kept.
@@ -412,7 +415,8 @@ public sealed class PhysicsWorld : IPhysicsStep
             if (trigger.fixture == null) continue;
             _queryTrigger = trigger;
             trigger.fixture.Body.GetTransform(out _queryTransform);
-            trigger.fixture.GetAABB(out var box, 0);
+            // The fixture's own box copy can be stale for a moving body; compute it from the pose.
+            trigger.fixture.Shape.ComputeAABB(out var box, ref _queryTransform, 0);
             _world.QueryAABB(_triggerQuery, ref box);
         }
         _queryTrigger = null;
@@ -420,6 +424,36 @@ public sealed class PhysicsWorld : IPhysicsStep
         // A pair of shapes may be found twice (two triggers); keep one.
         for (var i = _current.Count - 1; i > 0; i--)
             if (ContactPair.Compare(_current[i], _current[i - 1]) == 0) _current.RemoveAt(i);
+        KeepTouchingPairs();
+    }
+
+    /// <summary>
+    /// The solver drops a body's contacts when the body is frozen or thawed and finds them again a step
+    /// later. A solid pair that vanished from the solver's list while its shapes still overlap is kept,
+    /// so freezing a car against a cone is not a new hit.
+    /// </summary>
+    private void KeepTouchingPairs()
+    {
+        _kept.Clear();
+        int i = 0, j = 0;
+        while (i < _previous.Count)
+        {
+            var cmp = j >= _current.Count ? -1 : ContactPair.Compare(_previous[i], _current[j]);
+            if (cmp > 0) { j++; continue; }
+            if (cmp == 0) { i++; j++; continue; }
+            var p = _previous[i++];
+            if (p.Trigger || p.A.isTrigger || p.B.isTrigger) continue;
+            var fa = p.A.fixture;
+            var fb = p.B.fixture;
+            if (fa == null || fb == null || fa.Body == fb.Body) continue;
+            if (fa.Body.BodyType == BodyType.Static && fb.Body.BodyType == BodyType.Static) continue;
+            fa.Body.GetTransform(out var xa);
+            fb.Body.GetTransform(out var xb);
+            if (ACollision.TestOverlap(fa.Shape, 0, fb.Shape, 0, ref xa, ref xb)) _kept.Add(p);
+        }
+        if (_kept.Count == 0) return;
+        _current.AddRange(_kept);
+        _current.Sort(_compare);
     }
 
     private bool TriggerCandidate(Fixture fixture)

@@ -45,8 +45,7 @@ public sealed class Rigidbody : Behaviour
         get => _drag;
         set
         {
-            _drag = MathF.Max(0f, value);
-            if (body != null) body.LinearDamping = _drag;
+            _drag = float.IsNaN(value) ? 0f : MathF.Max(0f, value);
         }
     }
 
@@ -56,8 +55,7 @@ public sealed class Rigidbody : Behaviour
         get => _angularDrag;
         set
         {
-            _angularDrag = MathF.Max(0f, value);
-            if (body != null) body.AngularDamping = _angularDrag;
+            _angularDrag = float.IsNaN(value) ? 0f : MathF.Max(0f, value);
         }
     }
 

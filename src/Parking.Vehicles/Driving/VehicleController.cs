@@ -46,6 +46,9 @@ public sealed class VehicleController : Behaviour
     /// <summary>How fast the front wheels turn, degrees per second.</summary>
     public float steerSpeed { get; set; } = 110f;
 
+    /// <summary>The mass the forces below are given for, kg; the body's own mass scales them.</summary>
+    public float referenceMass { get; set; } = 1400f;
+
     /// <summary>Engine force in reverse, newtons.</summary>
     public float reverseForce { get; set; } = 5200f;
 
@@ -235,8 +238,8 @@ public sealed class VehicleController : Behaviour
         var brake = Mathf.Clamp01(brakeInput);
         var handbrake = Mathf.Clamp01(handbrakeInput);
 
-        // Steering: the lock narrows with speed, so the keys stay usable at 60 km/h.
-        var lockAngle = Mathf.Lerp(maxSteerAngle, highSpeedSteerAngle, MathF.Abs(u) * Kmh / MathF.Max(1f, maxspeed));
+        // Steering: full lock when manoeuvring, narrowing above 15 km/h so the keys stay usable at 60.
+        var lockAngle = Mathf.Lerp(maxSteerAngle, highSpeedSteerAngle, (MathF.Abs(u) * Kmh - 15f) / MathF.Max(1f, maxspeed - 15f));
         var targetSteer = Mathf.Clamp(steerInput, -1f, 1f) * lockAngle;
         steerAngle = Mathf.MoveTowards(steerAngle, targetSteer, steerSpeed * dt);
 
@@ -250,22 +253,25 @@ public sealed class VehicleController : Behaviour
         }
 
         var m = rb.mass;
-        var drive = DriveForce(u, throttle);
+        // Forces are given for a car of referenceMass; a heavier body gets a stronger engine and brakes.
+        var scale = m / referenceMass;
+        var drive = DriveForce(u, throttle) * scale;
 
         // Longitudinal: drive minus rolling and air resistance, then brakes that stop but never push back.
         var resist = rollingResistance * m * Gravity + airDrag * u * u;
         var impulse = drive * dt;
         var uAfterDrive = u + impulse / m;
-        var stopping = (resist + brake * brakeForce) * dt;
+        var stopping = (resist + brake * brakeForce * scale) * dt;
         var handbrakeStop = handbrake * tyreGrip * m * Gravity * 0.5f * dt;
         stopping += handbrakeStop;
         if (MathF.Abs(uAfterDrive) * m <= stopping) impulse -= uAfterDrive * m;
         else impulse -= MathF.Sign(uAfterDrive) * stopping;
-        var rearPoint = rb.worldCenterOfMass + fwd * _rearZ;
+        var origin = transform.position;
+        var rearPoint = origin + fwd * _rearZ;
         rb.AddForce(fwd * impulse, ForceMode.Impulse);
 
         // Lateral grip at each axle, as impulses that cancel the axle's sideways velocity, up to the tyres' hold.
-        var frontPoint = rb.worldCenterOfMass + fwd * _frontZ;
+        var frontPoint = origin + fwd * _frontZ;
         var steer = steerAngle * Mathf.Deg2Rad;
         var frontLateral = right * MathF.Cos(steer) - fwd * MathF.Sin(steer);
         var frontShare = -_rearZ / MathF.Max(0.5f, wheelbase);
