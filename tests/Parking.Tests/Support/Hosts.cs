@@ -30,4 +30,14 @@ public static class Hosts
         host.Start();
         return host;
     }
+
+    /// <summary>An engine with several test scenes; the first one is loaded.</summary>
+    public static GameHost Bare(string dir, params (string Name, System.Action<Scene> Build)[] scenes)
+    {
+        var registry = new SceneRegistry();
+        foreach (var (name, build) in scenes) registry.Add(name, build);
+        var host = new GameHost(Options(dir), registry);
+        host.Start();
+        return host;
+    }
 }

@@ -1,0 +1,232 @@
+using System.Collections.Generic;
+using Parking.Engine;
+using Parking.Tests.Engine.Probes;
+using Parking.Tests.Support;
+using Xunit;
+
+namespace Parking.Tests.Engine;
+
+public class LifecycleTests
+{
+    private static LifecycleProbe Probe(string name, Transform? parent = null, bool active = true)
+    {
+        var go = new GameObject(name, parent);
+        go.SetActive(active);
+        return go.AddComponent<LifecycleProbe>();
+    }
+
+    [Fact]
+    public void Callbacks_run_in_frame_order_from_awake_to_destroy()
+    {
+        using var dir = new TempDir();
+        LifecycleProbe? probe = null;
+        using var host = Hosts.Bare(dir.Path, _ => probe = Probe("P"));
+        Assert.Equal(new[] { "P.Awake", "P.OnEnable" }, Journal.Lines);
+
+        host.Step(); // 1/60 s: not yet a whole fixed step
+        host.Step(); // 2/60 s: the first fixed step is due
+        Assert.Equal(new[]
+        {
+            "P.Awake", "P.OnEnable",
+            "P.Start", "P.Update", "P.LateUpdate",
+            "P.FixedUpdate", "P.Update", "P.LateUpdate",
+        }, Journal.Lines);
+
+        probe!.gameObject.SetActive(false);
+        Assert.Equal("P.OnDisable", Journal.Lines[^1]);
+        host.Step();
+        Assert.Equal("P.OnDisable", Journal.Lines[^1]); // nothing runs while inactive
+
+        probe.gameObject.SetActive(true);
+        Assert.Equal("P.OnEnable", Journal.Lines[^1]);
+        host.Step();
+        Assert.Equal(1, Journal.Count("P.Start")); // Start runs once in a behaviour's life
+
+        EngineObject.Destroy(probe.gameObject);
+        Assert.True(probe.gameObject); // destruction waits for the end of the frame
+        host.Step();
+        Assert.True(probe.IsDestroyed);
+        Assert.False(probe.gameObject);
+        Assert.Equal(new[] { "P.OnDisable", "P.OnDestroy" }, Journal.Last(2));
+        Assert.Null(host.Find("P"));
+    }
+
+    [Fact]
+    public void A_behaviour_created_during_the_game_wakes_at_once_and_starts_before_its_first_update()
+    {
+        using var dir = new TempDir();
+        using var host = Hosts.Bare(dir.Path, _ => { });
+        host.Step();
+        var probe = Probe("Late");
+        Assert.Equal(new[] { "Late.Awake", "Late.OnEnable" }, Journal.Lines);
+        host.Step(); // the second frame also brings the first fixed step, which Start precedes
+        Assert.Equal(new[] { "Late.Awake", "Late.OnEnable", "Late.Start", "Late.FixedUpdate", "Late.Update", "Late.LateUpdate" }, Journal.Lines);
+        Assert.Equal(1, probe.Updates);
+    }
+
+    [Fact]
+    public void A_scene_object_wakes_only_after_the_builder_set_its_fields()
+    {
+        using var dir = new TempDir();
+        using var host = Hosts.Bare(dir.Path, _ =>
+        {
+            var probe = Probe("Built");
+            Journal.Add("builder added the probe");
+            probe.Label = "field set";
+            Journal.Add("builder done");
+        });
+        Assert.Equal(new[] { "builder added the probe", "builder done", "Built.Awake(field set)", "Built.OnEnable" }, Journal.Lines);
+    }
+
+    [Theory]
+    [InlineData(true)]  // built inactive by the scene
+    [InlineData(false)] // made inactive while the game runs
+    public void An_object_created_inactive_wakes_on_its_first_activation(bool inScene)
+    {
+        using var dir = new TempDir();
+        LifecycleProbe? probe = null;
+        using var host = Hosts.Bare(dir.Path, _ => { if (inScene) probe = Probe("Sleeper", active: false); });
+        if (!inScene) probe = Probe("Sleeper", active: false);
+        host.RunFrames(3);
+        Assert.Empty(Journal.Lines);
+
+        probe!.gameObject.SetActive(true);
+        Assert.Equal(new[] { "Sleeper.Awake", "Sleeper.OnEnable" }, Journal.Lines);
+        host.Step();
+        Assert.Equal("Sleeper.Start", Journal.Lines[2]);
+        Assert.Equal(1, probe.Updates);
+    }
+
+    [Fact]
+    public void A_child_under_an_inactive_parent_wakes_when_the_parent_is_activated()
+    {
+        using var dir = new TempDir();
+        LifecycleProbe? parent = null;
+        using var host = Hosts.Bare(dir.Path, _ =>
+        {
+            parent = Probe("Parent", active: false);
+            Probe("Child", parent.transform);
+        });
+        host.Step();
+        Assert.Empty(Journal.Lines);
+        parent!.gameObject.SetActive(true);
+        Assert.Equal(new[] { "Parent.Awake", "Parent.OnEnable", "Child.Awake", "Child.OnEnable" }, Journal.Lines);
+        parent.gameObject.SetActive(false);
+        Assert.Equal(new[] { "Parent.OnDisable", "Child.OnDisable" }, Journal.Last(2));
+    }
+
+    [Fact]
+    public void Disabling_a_behaviour_stops_its_updates_but_not_its_object()
+    {
+        using var dir = new TempDir();
+        LifecycleProbe? probe = null;
+        using var host = Hosts.Bare(dir.Path, _ => probe = Probe("P"));
+        host.RunFrames(2);
+        probe!.enabled = false;
+        Assert.Equal("P.OnDisable", Journal.Lines[^1]);
+        host.RunFrames(5);
+        Assert.Equal(2, probe.Updates);
+        Assert.True(probe.gameObject.activeInHierarchy);
+        probe.enabled = true;
+        host.Step();
+        Assert.Equal(3, probe.Updates);
+    }
+
+    [Fact]
+    public void Destroying_a_parent_destroys_its_children()
+    {
+        using var dir = new TempDir();
+        LifecycleProbe? parent = null, child = null, grandchild = null;
+        using var host = Hosts.Bare(dir.Path, _ =>
+        {
+            parent = Probe("Parent");
+            child = Probe("Child", parent.transform);
+            grandchild = Probe("Grandchild", child.transform);
+        });
+        host.Step();
+        EngineObject.Destroy(parent!.gameObject);
+        host.Step();
+
+        foreach (var p in new[] { parent, child!, grandchild! })
+        {
+            Assert.True(p.IsDestroyed, p.name);
+            Assert.True(p.gameObject.IsDestroyed, p.name);
+            Assert.Equal(1, Journal.Count(p.name + ".OnDestroy"));
+        }
+        Assert.Null(host.Find("Child"));
+        Assert.Null(host.Find("Parent/Child/Grandchild"));
+        var updates = grandchild!.Updates;
+        host.RunFrames(3);
+        Assert.Equal(updates, grandchild.Updates);
+    }
+
+    [Fact]
+    public void Destroying_a_child_leaves_the_parent_and_its_other_children()
+    {
+        using var dir = new TempDir();
+        LifecycleProbe? parent = null, doomed = null, kept = null;
+        using var host = Hosts.Bare(dir.Path, _ =>
+        {
+            parent = Probe("Parent");
+            doomed = Probe("Doomed", parent.transform);
+            kept = Probe("Kept", parent.transform);
+        });
+        host.Step();
+        EngineObject.Destroy(doomed!.gameObject);
+        host.Step();
+        Assert.Equal(1, parent!.transform.childCount);
+        Assert.Same(kept!.transform, parent.transform.GetChild(0));
+        Assert.False(parent.IsDestroyed);
+        Assert.Equal(0, Journal.Count("Kept.OnDestroy"));
+    }
+
+    [Theory]
+    [InlineData(1f, 100)]
+    [InlineData(0.5f, 50)]
+    [InlineData(2f, 200)]
+    [InlineData(0f, 0)]
+    public void Fixed_steps_run_at_50_hz_of_scaled_time(float timeScale, int expectedInTwoSeconds)
+    {
+        using var dir = new TempDir();
+        LifecycleProbe? probe = null;
+        using var host = Hosts.Bare(dir.Path, _ => { probe = Probe("P"); probe.RecordFrames = false; });
+        host.Time.timeScale = timeScale;
+        host.RunFor(2.0);
+        Assert.InRange(probe!.FixedUpdates, expectedInTwoSeconds - 1, expectedInTwoSeconds + 1);
+        Assert.Equal(120, probe.Updates); // frames go on whatever the time scale
+        if (expectedInTwoSeconds > 0) Assert.Equal(0.02f, probe.LastFixedDelta, 5);
+    }
+
+    [Fact]
+    public void An_exception_in_a_callback_is_logged_and_the_others_still_run()
+    {
+        using var dir = new TempDir();
+        LifecycleProbe? probe = null;
+        using var host = Hosts.Bare(dir.Path, _ =>
+        {
+            new GameObject("Thrower").AddComponent<ThrowingBehaviour>();
+            probe = Probe("P");
+            probe.RecordFrames = false;
+        });
+        host.RunFrames(3);
+        Assert.Equal(3, probe!.Updates);
+        Assert.Equal(3, host.Log.ErrorCount);
+        Assert.True(host.Log.ContainsFragment("update went wrong"));
+    }
+
+    [Fact]
+    public void Objects_enumerate_depth_first_in_creation_order()
+    {
+        using var dir = new TempDir();
+        using var host = Hosts.Bare(dir.Path, _ =>
+        {
+            var a = new GameObject("A");
+            new GameObject("A1", a.transform);
+            new GameObject("A2", a.transform);
+            new GameObject("B");
+        });
+        var names = new List<string>();
+        foreach (var go in host.Runtime.AllObjects()) names.Add(go.name);
+        Assert.Equal(new[] { "A", "A1", "A2", "B" }, names);
+    }
+}
