@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.IO;
 using System.Text;
 using System.Text.Json;
@@ -137,7 +138,12 @@ public sealed class StoredSettings
                         switch (e.Kind)
                         {
                             case Kind.Int: json.WriteString("type", "int"); json.WriteNumber("value", e.Int); break;
-                            case Kind.Float: json.WriteString("type", "float"); json.WriteNumber("value", e.Float); break;
+                            case Kind.Float:
+                                json.WriteString("type", "float");
+                                // JSON numbers have no NaN or infinity; those go as their invariant names.
+                                if (float.IsFinite(e.Float)) json.WriteNumber("value", e.Float);
+                                else json.WriteString("value", e.Float.ToString(CultureInfo.InvariantCulture));
+                                break;
                             default: json.WriteString("type", "string"); json.WriteString("value", e.Text); break;
                         }
                         json.WriteEndObject();
@@ -151,11 +157,12 @@ public sealed class StoredSettings
             _dirtySince = -1;
             WriteCount++;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             // Keep the changes in memory and try again later; the old file stays whole.
             _dirtySince = Clock();
             _log.LogError($"Stored settings could not be written to {FilePath}: {e.Message}");
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 
@@ -177,7 +184,7 @@ public sealed class StoredSettings
                 loaded[p.Name] = type switch
                 {
                     "int" => new Entry(Kind.Int, value.GetInt32(), 0f, null),
-                    "float" => new Entry(Kind.Float, 0, value.GetSingle(), null),
+                    "float" => new Entry(Kind.Float, 0, value.ValueKind == JsonValueKind.String ? ParseNonFinite(value.GetString()) : value.GetSingle(), null),
                     "string" => new Entry(Kind.String, 0, 0f, value.GetString() ?? throw new FormatException($"{p.Name}: null string")),
                     _ => throw new FormatException($"{p.Name}: unknown type '{type}'"),
                 };
@@ -199,6 +206,14 @@ public sealed class StoredSettings
             _log.LogWarning($"Stored settings file {FilePath} is damaged ({e.Message}); it was kept as {aside} and the game starts from defaults.");
         }
     }
+
+    private static float ParseNonFinite(string? text) => text switch
+    {
+        "NaN" => float.NaN,
+        "Infinity" => float.PositiveInfinity,
+        "-Infinity" => float.NegativeInfinity,
+        _ => throw new FormatException($"'{text}' is not a float"),
+    };
 
     private enum Kind : byte
     {
