@@ -20,6 +20,7 @@ public sealed class EngineRuntime
     private readonly Queue<AsyncOperation> _loads = new();
     private readonly ConcurrentQueue<Action> _mainThread = new();
     private readonly List<GameObject> _findScratch = new();
+    private readonly List<GameObject> _builtRoots = new();
     private int _nextOrder;
     private bool _building;
     private bool _anyDestroyed;
@@ -227,6 +228,7 @@ public sealed class EngineRuntime
         var scene = _buildingScene ?? ActiveScene;
         go.scene = scene;
         scene.roots.Add(go);
+        if (_building) _builtRoots.Add(go);
     }
 
     internal int RootIndex(GameObject go) =>
@@ -254,6 +256,7 @@ public sealed class EngineRuntime
             var scene = _buildingScene ?? ActiveScene;
             go.scene = scene;
             scene.roots.Add(go);
+            if (_building) _builtRoots.Add(go);
         }
         var isActive = go.activeInHierarchy;
         if (wasActive != isActive) OnActiveChanged(go, isActive);
@@ -471,6 +474,7 @@ public sealed class EngineRuntime
         var scene = new Scene(Scenes.NameOf(buildIndex), buildIndex);
         ActiveScene = scene;
         _buildingScene = scene;
+        _builtRoots.Clear();
         _building = true;
         try
         {
@@ -485,7 +489,12 @@ public sealed class EngineRuntime
             _building = false;
             _buildingScene = null;
         }
-        foreach (var root in scene.roots.ToArray()) ActivateTree(root);
+        // Every root the builder made, in creation order, including those it marked to survive scene
+        // changes (they have left the scene's roots but must wake like the rest).
+        var built = _builtRoots.ToArray();
+        _builtRoots.Clear();
+        foreach (var root in built)
+            if (root.transform.parent == null) ActivateTree(root);
     }
 
     // ---- app events ----
