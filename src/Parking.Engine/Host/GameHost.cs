@@ -164,7 +164,7 @@ public sealed class GameHost : IDisposable
 
     public void PointerMove(float x, float y) => Runtime.Input.MovePointer(new Vector2(x, y));
 
-    public void PointerUp() => Runtime.Input.SetPointer(Runtime.Input.pointerPosition, false);
+    public void PointerUp() => Runtime.Input.ReleasePointer();
 
     /// <summary>True once the game asked to quit.</summary>
     public bool QuitRequested => Device.QuitRequested;

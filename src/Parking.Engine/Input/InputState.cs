@@ -46,6 +46,9 @@ public sealed class InputState
 
     public void MovePointer(Vector2 canvasPosition) => _pendingPosition = canvasPosition;
 
+    /// <summary>Lifts the pointer where it was last put (moves since the last frame included).</summary>
+    public void ReleasePointer() => SetPointer(_pendingPosition, false);
+
     public void AddScroll(float steps) => _pendingScroll += steps;
 
     public bool GetKey(Key key) => _current[(int)key];

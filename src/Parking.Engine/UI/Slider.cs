@@ -35,7 +35,7 @@ public sealed class Slider : Selectable
     public float normalizedValue
     {
         get => _max == _min ? 0f : (_value - _min) / (_max - _min);
-        set => value = _min + (_max - _min) * Mathf.Clamp01(value);
+        set => SetValue(_min + (_max - _min) * Mathf.Clamp01(value), true);
     }
 
     public Color backgroundColor { get; set; } = new(0.18f, 0.2f, 0.25f);
