@@ -38,6 +38,9 @@ public sealed class GameLog : IDisposable
     /// <summary>Raised for each line (on the thread that wrote it).</summary>
     public event Action<LogEntry>? Written;
 
+    /// <summary>Raised for each exception written with <see cref="LogException"/> (a crash reporter listens).</summary>
+    public event Action<Exception>? ExceptionLogged;
+
     internal Func<int> FrameSource { get; set; } = () => 0;
 
     public IReadOnlyList<LogEntry> Entries
@@ -54,7 +57,11 @@ public sealed class GameLog : IDisposable
 
     public void LogError(string message) => Write(LogLevel.Error, message);
 
-    public void LogException(Exception e) => Write(LogLevel.Error, e.ToString());
+    public void LogException(Exception e)
+    {
+        Write(LogLevel.Error, e.ToString());
+        ExceptionLogged?.Invoke(e);
+    }
 
     /// <summary>True when a line with exactly this text was written.</summary>
     public bool Contains(string message)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Parking.Engine;
+using Parking.Game.Analytics;
 using Parking.Game.Shell;
 
 namespace Parking.Game.Scenes;
@@ -25,5 +26,9 @@ public static class SplashScene
         splash.slider = bar;
         splash.LoadingText = percent;
         splash._internetPanel = Ui.OfflinePanel(t, "InternetPanel", splash.Restart);
+
+        var analyticsStatus = Ui.Label(t, "AnalyticsStatus", "", Ui.BottomRight, new Vector2(-180, -24), new Vector2(340, 30),
+            Theme.SmallSize, TextAnchor.MiddleRight, Theme.TextMuted);
+        AnalyticsSetup.AddTo(null, analyticsStatus);
     }
 }

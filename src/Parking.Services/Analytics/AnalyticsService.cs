@@ -1,0 +1,210 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Threading;
+using System.Threading.Tasks;
+using Parking.Engine;
+
+namespace Parking.Services;
+
+/// <summary>
+/// Stand-in for the mobile analytics service: a dependency check that completes later on a worker
+/// thread, log event with typed parameters under the documented limits, an events file in the data
+/// directory and an in-memory record for tests. One instance per run.
+/// </summary>
+public sealed class AnalyticsService
+{
+    private static readonly RunScoped<AnalyticsService?> s_current = new();
+
+    private readonly object _gate = new();
+    private readonly List<AnalyticsEvent> _events = new();
+    private readonly List<DroppedAnalyticsEvent> _dropped = new();
+    private readonly List<TaskCompletionSource<DependencyStatus>> _held = new();
+    private readonly GameLog? _log;
+    private bool _fileBroken;
+    private int _checkThreadId;
+
+    private AnalyticsService(string dataDirectory, GameLog? log)
+    {
+        _log = log;
+        EventsFilePath = Path.Combine(dataDirectory, AnalyticsEventsFile.FileName);
+        DefaultApp = new AnalyticsApp("[DEFAULT]", dataDirectory);
+        Crashes = new CrashReporter(dataDirectory, log);
+    }
+
+    /// <summary>The service of the running game, created on first use.</summary>
+    public static AnalyticsService Current
+    {
+        get
+        {
+            var current = s_current.Value;
+            if (current != null) return current;
+            var runtime = EngineRuntime.Current;
+            var dir = Path.GetDirectoryName(runtime.Settings.FilePath) ?? ".";
+            current = new AnalyticsService(dir, runtime.Log);
+            s_current.Value = current;
+            return current;
+        }
+    }
+
+    // ---- steering (tests, command line) ----
+
+    /// <summary>What the dependency check reports when it neither fails nor is cancelled.</summary>
+    public DependencyStatus DependencyOutcome { get; set; } = DependencyStatus.Available;
+
+    /// <summary>When set, the dependency check fails with this error.</summary>
+    public Exception? DependencyError { get; set; }
+
+    /// <summary>When set, the dependency check ends cancelled.</summary>
+    public bool CancelDependencyCheck { get; set; }
+
+    /// <summary>Mean time the dependency check takes, in real seconds.</summary>
+    public double LatencySeconds { get; set; } = 0.3;
+
+    /// <summary>Spread of the latency either side of the mean, as a fraction; drawn from the run's random source.</summary>
+    public double LatencyJitter { get; set; } = 0.25;
+
+    /// <summary>Keeps dependency checks pending until <see cref="ReleaseDependencyChecks"/>.</summary>
+    public bool HoldDependencyChecks { get; set; }
+
+    // ---- what happened ----
+
+    public AnalyticsApp DefaultApp { get; }
+
+    public CrashReporter Crashes { get; }
+
+    public string EventsFilePath { get; }
+
+    public IReadOnlyList<AnalyticsEvent> Events
+    {
+        get
+        {
+            lock (_gate) return _events.ToArray();
+        }
+    }
+
+    public IReadOnlyList<DroppedAnalyticsEvent> Dropped
+    {
+        get
+        {
+            lock (_gate) return _dropped.ToArray();
+        }
+    }
+
+    /// <summary>The managed thread that completed the last dependency check; 0 before any.</summary>
+    public int LastCheckThreadId => Volatile.Read(ref _checkThreadId);
+
+    public int DependencyChecksStarted { get; private set; }
+
+    /// <summary>The accepted events with this name, oldest first.</summary>
+    public List<AnalyticsEvent> EventsNamed(string name)
+    {
+        var found = new List<AnalyticsEvent>();
+        lock (_gate)
+            foreach (var e in _events)
+                if (e.Name == name) found.Add(e);
+        return found;
+    }
+
+    // ---- dependency check ----
+
+    /// <summary>
+    /// Checks that the service's dependencies are present. The task completes later on a worker thread;
+    /// continuations that run synchronously run there too, so callers must marshal to the main thread.
+    /// </summary>
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    {
+        DependencyChecksStarted++;
+        var pending = new TaskCompletionSource<DependencyStatus>();
+        if (HoldDependencyChecks)
+        {
+            lock (_gate) _held.Add(pending);
+            return pending.Task;
+        }
+        var spread = LatencyJitter <= 0 ? 0 : (EngineRuntime.IsRunning ? EngineRuntime.Current.Random.NextDouble() * 2 - 1 : 0) * LatencyJitter;
+        var delay = TimeSpan.FromSeconds(Math.Max(0, LatencySeconds * (1 + spread)));
+        _ = Task.Run(async () =>
+        {
+            if (delay > TimeSpan.Zero) await Task.Delay(delay).ConfigureAwait(false);
+            Complete(pending);
+        });
+        return pending.Task;
+    }
+
+    /// <summary>Completes every held check on a worker thread and returns once their continuations have run there.</summary>
+    public void ReleaseDependencyChecks()
+    {
+        TaskCompletionSource<DependencyStatus>[] held;
+        lock (_gate)
+        {
+            held = _held.ToArray();
+            _held.Clear();
+        }
+        // A thread of its own: waiting on a pool task could run it inline on the caller's thread.
+        var worker = new Thread(() =>
+        {
+            foreach (var pending in held) Complete(pending);
+        }) { IsBackground = true, Name = "analytics-check" };
+        worker.Start();
+        worker.Join();
+    }
+
+    private void Complete(TaskCompletionSource<DependencyStatus> pending)
+    {
+        Volatile.Write(ref _checkThreadId, Environment.CurrentManagedThreadId);
+        if (DependencyError != null) pending.TrySetException(DependencyError);
+        else if (CancelDependencyCheck) pending.TrySetCanceled();
+        else pending.TrySetResult(DependencyOutcome);
+    }
+
+    // ---- events ----
+
+    public bool LogEvent(string name) => Accept(name, Array.Empty<AnalyticsParameter>());
+
+    public bool LogEvent(string name, string parameterName, string value) =>
+        Accept(name, new[] { new AnalyticsParameter(parameterName, value) });
+
+    public bool LogEvent(string name, string parameterName, long value) =>
+        Accept(name, new[] { new AnalyticsParameter(parameterName, value) });
+
+    public bool LogEvent(string name, string parameterName, double value) =>
+        Accept(name, new[] { new AnalyticsParameter(parameterName, value) });
+
+    public bool LogEvent(string name, params AnalyticsParameter[] parameters) =>
+        Accept(name, parameters ?? Array.Empty<AnalyticsParameter>());
+
+    private bool Accept(string? name, AnalyticsParameter[] parameters)
+    {
+        name ??= "";
+        var broken = AnalyticsRules.Check(name, parameters);
+        if (broken != null)
+        {
+            lock (_gate) _dropped.Add(new DroppedAnalyticsEvent(name, parameters, broken));
+            _log?.LogWarning($"Analytics: event \"{name}\" dropped: {broken}.");
+            return false;
+        }
+        var e = new AnalyticsEvent(RunClock.UtcNow, name, parameters);
+        lock (_gate)
+        {
+            _events.Add(e);
+            if (_fileBroken) return true;
+            try
+            {
+                AnalyticsEventsFile.Append(EventsFilePath, e);
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                // Keep counting in memory; say once that the file is gone rather than every event.
+                _fileBroken = true;
+                _log?.LogWarning($"Analytics: the events file cannot be written ({error.Message}); events are kept in memory only.");
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Events of earlier runs and this one, as the events file holds them.</summary>
+    public List<AnalyticsEvent> ReadEventsFile(out int damagedLines)
+    {
+        lock (_gate) return AnalyticsEventsFile.Read(EventsFilePath, out damagedLines);
+    }
+}
