@@ -26,7 +26,7 @@ public sealed class VehicleController : Behaviour
     private float _frontZ = 1.3f;
     private float _rearZ = -1.3f;
     private float _wheelRadius = 0.32f;
-    private readonly float[] _gearForce = { 6200f, 4900f, 3900f, 3200f, 2700f };
+    private readonly float[] _gearForce = { 7400f, 5900f, 4800f, 3900f, 3200f };
     private readonly float[] _gearTop = { 20f, 34f, 46f, 56f, 68f };
 
     // ---- tuning (scene objects may set these) ----

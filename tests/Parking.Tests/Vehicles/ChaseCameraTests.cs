@@ -1,0 +1,66 @@
+using System;
+using System.Numerics;
+using Parking.Engine;
+using Parking.Vehicles;
+using Xunit;
+
+namespace Parking.Tests.Vehicles;
+
+public sealed class ChaseCameraTests
+{
+    [Fact]
+    public void The_rig_follows_behind_the_player_car_at_its_distance_and_height()
+    {
+        ChaseCamera rig = null!;
+        using var t = new Track(_ => rig = ChaseCamera.CreateRig());
+        var camera = rig.transform.GetChild(0).GetChild(0);
+        Assert.NotNull(camera.gameObject.GetComponent<Camera>());
+        Assert.Same(camera.gameObject.GetComponent<Camera>(), rig.rigCamera);
+        t.Host.HoldKey(Key.Up, true);
+        t.Host.HoldKey(Key.Right, true);
+        t.Host.RunFor(3);
+        t.Host.HoldKey(Key.Right, false);
+        t.Host.RunFor(3);
+        t.Host.HoldKey(Key.Up, false);
+        t.Host.HoldKey(Key.Down, true);
+        t.Host.RunFor(3);
+        var car = t.Car.transform;
+        var offset = camera.position - car.position;
+        var behind = -Vector3.Dot(offset, car.forward);
+        Assert.InRange(behind, 6.5f, 8.5f);
+        Assert.InRange(offset.Y, 4.0f, 4.4f);
+        // Looking towards the car, slightly down.
+        var look = camera.forward;
+        Assert.True(Vector3.Dot(look, car.forward) > 0.8f);
+        Assert.True(look.Y < -0.1f);
+    }
+
+    [Fact]
+    public void A_new_distance_and_height_are_reached_smoothly()
+    {
+        ChaseCamera rig = null!;
+        using var t = new Track(_ => rig = ChaseCamera.CreateRig());
+        t.Host.RunFor(1);
+        var pivot = rig.transform.GetChild(0);
+        rig.TPSDistance = 0f;
+        rig.TPSHeight = 2.3f;
+        t.Host.Step();
+        Assert.True(pivot.localPosition.Z < -6f, "a view change is not a jump");
+        t.Host.RunFor(2);
+        Assert.Equal(0f, pivot.localPosition.Z, 1);
+        Assert.Equal(2.3f, pivot.localPosition.Y, 1);
+    }
+
+    [Fact]
+    public void Effects_on_the_camera_object_are_left_alone()
+    {
+        ChaseCamera rig = null!;
+        using var t = new Track(_ => rig = ChaseCamera.CreateRig());
+        t.Host.RunFor(0.5);
+        var camera = rig.transform.GetChild(0).GetChild(0);
+        camera.RotateAround(t.Car.transform.position, Vector3.UnitY, 90f);
+        var local = camera.localPosition;
+        t.Host.RunFor(0.5);
+        Assert.Equal(local, camera.localPosition);
+    }
+}

@@ -1,0 +1,233 @@
+using System;
+using System.Numerics;
+using Parking.Engine;
+using Parking.Vehicles;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Parking.Tests.Vehicles;
+
+public sealed class DrivingTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public DrivingTests(ITestOutputHelper output) => _out = output;
+
+    [Fact]
+    public void Held_up_key_drives_to_about_sixty_and_no_faster()
+    {
+        using var t = new Track();
+        t.Host.HoldKey(Key.Up, true);
+        var started = t.Host.Time.time;
+        Assert.True(t.Host.RunUntil(() => t.Car.speed >= 50f, 10));
+        var to50 = t.Host.Time.time - started;
+        t.Host.RunFor(15);
+        _out.WriteLine($"0-50 km/h {to50:0.00} s, top {t.Car.speed:0.0} km/h in gear {t.Car.currentGear}");
+        Assert.InRange(to50, 4f, 6.5f);
+        Assert.InRange(t.Car.speed, 57f, 61f);
+        Assert.Equal(1, t.Car.direction);
+        Assert.True(t.Car.currentGear > 0, "the box should have changed up");
+        // Straight ahead: no wander off the line.
+        Assert.InRange(t.Position.X, -0.01f, 0.01f);
+    }
+
+    [Fact]
+    public void In_reverse_the_throttle_drives_backwards_up_to_about_twenty()
+    {
+        using var t = new Track();
+        t.Shift(-1);
+        Assert.Equal(-1, t.Car.currentGear);
+        t.Host.HoldKey(Key.Up, true);
+        t.Host.RunFor(10);
+        _out.WriteLine($"reverse {t.Car.speed:0.0} km/h");
+        Assert.Equal(-1, t.Car.direction);
+        Assert.InRange(t.Car.speed, 17f, 20.5f);
+        Assert.True(t.Position.Z < -30f);
+        Assert.True(t.Car.brakeLightsOn, "reversing lights the rear lamps");
+    }
+
+    [Fact]
+    public void The_gear_change_routine_sets_the_gear_after_the_shift_time()
+    {
+        using var t = new Track();
+        t.Car.StartCoroutine(t.Car.ChangeGear(-1));
+        Assert.Equal(0, t.Car.currentGear);
+        Assert.True(t.Car.changingGear);
+        t.Host.RunFor(t.Car.gearShiftingDelay / 2);
+        Assert.Equal(0, t.Car.currentGear);
+        t.Host.RunFor(t.Car.gearShiftingDelay);
+        Assert.Equal(-1, t.Car.currentGear);
+        Assert.False(t.Car.changingGear);
+        t.Car.StartCoroutine(t.Car.ChangeGear(9));
+        t.Host.RunFor(t.Car.gearShiftingDelay + 0.05);
+        Assert.Equal(t.Car.gearCount - 1, t.Car.currentGear);
+    }
+
+    [Fact]
+    public void A_gear_change_stopped_half_way_does_not_leave_the_drive_cut()
+    {
+        using var t = new Track();
+        var helper = new GameObject("Lever").AddComponent<Parking.Tests.Physics.ContactRecorder>();
+        helper.StartCoroutine(t.Car.ChangeGear(-1));
+        helper.gameObject.SetActive(false);
+        t.Host.RunFor(1);
+        Assert.False(t.Car.changingGear);
+        Assert.Equal(0, t.Car.currentGear);
+        Assert.True(t.AccelerateTo(20, 5));
+    }
+
+    [Theory]
+    [InlineData("neutral")]
+    [InlineData("engine off")]
+    public void Neutral_and_a_stopped_engine_cut_the_drive(string how)
+    {
+        using var t = new Track();
+        if (how == "neutral") t.Car.NGear = true;
+        else t.Car.KillEngine();
+        t.Host.HoldKey(Key.Up, true);
+        t.Host.RunFor(3);
+        Assert.True(t.Car.speed < 0.1f, $"{how}: {t.Car.speed} km/h");
+        t.Host.HoldKey(Key.Up, false);
+        if (how == "neutral") t.Car.NGear = false;
+        else t.Car.StartEngine();
+        Assert.True(t.AccelerateTo(30, 6));
+    }
+
+    [Fact]
+    public void Full_brake_from_fifty_stops_within_a_real_cars_distance_and_stays_stopped()
+    {
+        using var t = new Track();
+        Assert.True(t.AccelerateTo(50));
+        var from = t.Position.Z;
+        t.Host.HoldKey(Key.Down, true);
+        t.Host.RunFor(0.1);
+        Assert.True(t.Car.brakeLightsOn);
+        Assert.True(t.Host.RunUntil(() => t.Car.speed < 0.05f, 6));
+        var distance = t.Position.Z - from;
+        t.Host.RunFor(2);
+        _out.WriteLine($"stopping distance from 50 km/h: {distance:0.0} m");
+        Assert.InRange(distance, 10f, 20f);
+        Assert.True(t.Car.speed < 0.05f, "braking must not drive the car backwards");
+        t.Host.HoldKey(Key.Down, false);
+        t.Host.RunFor(0.1);
+        Assert.False(t.Car.brakeLightsOn);
+    }
+
+    [Fact]
+    public void Coasting_slows_the_car_gently()
+    {
+        using var t = new Track();
+        Assert.True(t.AccelerateTo(40));
+        t.Host.RunFor(3);
+        _out.WriteLine($"after 3 s coasting from 40: {t.Car.speed:0.0} km/h");
+        Assert.InRange(t.Car.speed, 30f, 38f);
+    }
+
+    [Fact]
+    public void Full_lock_at_walking_pace_turns_a_real_cars_circle_about_the_rear_axle()
+    {
+        using var t = new Track();
+        var fl = t.Car.transform.Find("WheelFL")!;
+        var minX = float.MaxValue; var maxX = float.MinValue; var minZ = float.MaxValue; var maxZ = float.MinValue;
+        var worstSlip = 0f;
+        t.Cruise(8f, 1f, 3); // settle into the turn
+        var end = t.Host.Time.realtimeSinceStartup + 12;
+        while (t.Host.Time.realtimeSinceStartup < end)
+        {
+            t.Cruise(8f, 1f, 1.0 / 60);
+            // Outer (left) front wheel, the kerb-to-kerb circle.
+            var p = fl.position;
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
+            var fwd = t.Car.transform.forward;
+            var right = t.Car.transform.right;
+            var rear = t.Position - fwd * 1.3f;
+            worstSlip = MathF.Max(worstSlip, MathF.Abs(Vector3.Dot(t.Body.GetPointVelocity(rear), right)));
+        }
+        var diameter = ((maxX - minX) + (maxZ - minZ)) / 2f;
+        _out.WriteLine($"kerb-to-kerb circle {diameter:0.00} m, rear axle slip {worstSlip:0.000} m/s");
+        Assert.InRange(diameter, 9.5f, 12.5f);
+        Assert.True(worstSlip < 0.05f, $"the rear axle slid sideways at {worstSlip} m/s");
+    }
+
+    [Fact]
+    public void A_steady_turn_at_speed_holds_its_line_without_drifting()
+    {
+        using var t = new Track();
+        t.Cruise(30f, 0.5f, 4);
+        var worst = 0f;
+        for (var i = 0; i < 120; i++)
+        {
+            t.Cruise(30f, 0.5f, 1.0 / 60);
+            var v = t.Body.velocity;
+            var side = MathF.Abs(Vector3.Dot(t.Body.GetPointVelocity(t.Position - t.Car.transform.forward * 1.3f), t.Car.transform.right));
+            worst = MathF.Max(worst, side / MathF.Max(0.1f, v.Length()));
+        }
+        _out.WriteLine($"worst rear slip ratio at 30 km/h: {worst:0.0000}");
+        Assert.True(worst < 0.02f);
+    }
+
+    [Fact]
+    public void Steering_at_a_standstill_turns_the_wheels_but_not_the_car()
+    {
+        using var t = new Track();
+        t.Host.HoldKey(Key.Right, true);
+        t.Host.RunFor(1);
+        Assert.Equal(t.Car.maxSteerAngle, t.Car.steerAngle, 2);
+        Assert.Equal(0f, t.Car.transform.eulerAngles.Y, 2);
+        var wheelYaw = t.Car.transform.Find("WheelFR")!.localEulerAngles.Y;
+        Assert.Equal(t.Car.maxSteerAngle, wheelYaw, 1);
+        t.Host.HoldKey(Key.Up, true);
+        t.Host.RunFor(1);
+        var yaw = t.Car.transform.eulerAngles.Y;
+        Assert.InRange(yaw, 5f, 120f); // turning right
+    }
+
+    [Fact]
+    public void Handbrake_stops_the_car_sooner_than_coasting()
+    {
+        using var coast = new Track();
+        Assert.True(coast.AccelerateTo(40));
+        coast.Host.RunFor(1.5);
+        var coasting = coast.Car.speed;
+        coast.Dispose();
+
+        using var t = new Track();
+        Assert.True(t.AccelerateTo(40));
+        t.Host.HoldKey(Key.Space, true);
+        t.Host.RunFor(1.5);
+        _out.WriteLine($"after 1.5 s: coasting {coasting:0.0}, handbrake {t.Car.speed:0.0} km/h");
+        Assert.True(t.Car.speed < coasting - 10f);
+    }
+
+    [Fact]
+    public void Engine_sound_loops_while_running_and_rises_with_speed()
+    {
+        using var t = new Track();
+        var source = t.Car.engineSoundSource!;
+        Assert.True(source.isPlaying);
+        Assert.True(source.loop);
+        t.Host.RunFor(0.5);
+        var idle = source.pitch;
+        Assert.True(t.AccelerateTo(15));
+        Assert.True(source.pitch > idle + 0.2f, $"idle {idle}, driving {source.pitch}");
+        t.Car.KillEngine();
+        Assert.False(source.isPlaying);
+        Assert.False(t.Car.engineRunning);
+    }
+
+    [Fact]
+    public void A_frozen_car_ignores_the_throttle_and_drives_on_once_thawed()
+    {
+        using var t = new Track();
+        Assert.True(t.AccelerateTo(20));
+        t.Body.isKinematic = true;
+        var at = t.Position;
+        t.Host.HoldKey(Key.Up, true);
+        t.Host.RunFor(1);
+        Assert.Equal(at, t.Position);
+        t.Body.isKinematic = false;
+        t.Host.RunFor(1);
+        Assert.True(t.Position.Z > at.Z + 1f);
+    }
+}
