@@ -1,0 +1,19 @@
+using System.Collections.Generic;
+
+namespace Parking.Game.Gameplay.LevelData;
+
+/// <summary>
+/// One level as read from its file: where the vehicle starts, the parking place, everything in the way
+/// and the triggers, and the guide path from the start into the place (the car's centre passes through
+/// each waypoint; the last is where the parked car's centre stands).
+/// </summary>
+public sealed record LevelData(
+    string Name,
+    Pose Start,
+    Area ParkingPlace,
+    IReadOnlyList<ObstacleData> Obstacles,
+    IReadOnlyList<ParkedCarData> ParkedCars,
+    IReadOnlyList<Area> HazardZones,
+    IReadOnlyList<TrafficData> Traffic,
+    IReadOnlyList<ColorMarkerData> ColorMarkers,
+    IReadOnlyList<GuidePoint> GuidePath);

@@ -1,0 +1,275 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Numerics;
+using System.Text.Json;
+using Parking.Engine;
+using Parking.Game.Scenes;
+
+namespace Parking.Game.Gameplay.LevelData;
+
+/// <summary>
+/// Reads and checks level files: "levels/&lt;mode&gt;/NN.json" beside the game, NN the 1-based level number.
+/// A file that cannot be trusted is refused with a <see cref="LevelFileException"/> naming the file and field.
+/// </summary>
+public static class LevelFile
+{
+    public const string Folder = "levels";
+
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        AllowTrailingCommas = false,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 16,
+    };
+
+    /// <summary>The name a message uses for a level's file: "levels/ParkingMode/01.json".</summary>
+    public static string DisplayName(string mode, int index) =>
+        Folder + "/" + mode + "/" + (index + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ".json";
+
+    /// <summary>Where a level's file lives beside the game.</summary>
+    public static string PathOf(string mode, int index, string? root = null) =>
+        Path.Combine(root ?? AppContext.BaseDirectory, DisplayName(mode, index).Replace('/', Path.DirectorySeparatorChar));
+
+    /// <summary>Reads a level of a mode; null data and a message when it is missing or refused.</summary>
+    public static (LevelData? Data, string? Problem) TryLoad(string mode, int index, string? root = null)
+    {
+        var display = DisplayName(mode, index);
+        var path = PathOf(mode, index, root);
+        if (!File.Exists(path)) return (null, display + ": missing");
+        try
+        {
+            return (Parse(File.ReadAllText(path), display, ParkingLot.For(mode)), null);
+        }
+        catch (LevelFileException e)
+        {
+            return (null, e.Message);
+        }
+        catch (IOException e)
+        {
+            return (null, display + ": could not be read (" + e.Message + ")");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            return (null, display + ": could not be read (" + e.Message + ")");
+        }
+    }
+
+    /// <summary>Parses and checks a level; <paramref name="lot"/> is the ground its objects must stay on.</summary>
+    public static LevelData Parse(string json, string file, Area lot)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileException(file, "(file)", "not valid JSON (line " + ((e.LineNumber ?? 0) + 1) + ")");
+        }
+        using (doc)
+        {
+            var root = JsonFields.Of(doc.RootElement, file, "");
+            var name = root.String("name");
+            var start = ReadPose(root.Object("start"));
+            var place = ReadArea(root.Object("parkingPlace"));
+
+            var obstacles = new List<ObstacleData>();
+            var items = root.Array("obstacles", required: false);
+            for (var i = 0; i < items.Count; i++) obstacles.Add(ReadObstacle(JsonFields.Of(items[i], file, JsonFields.Item("obstacles", i))));
+
+            var parked = new List<ParkedCarData>();
+            items = root.Array("parkedCars", required: false);
+            for (var i = 0; i < items.Count; i++) parked.Add(ReadParkedCar(JsonFields.Of(items[i], file, JsonFields.Item("parkedCars", i))));
+
+            var hazards = new List<Area>();
+            items = root.Array("hazardZones", required: false);
+            for (var i = 0; i < items.Count; i++) hazards.Add(ReadArea(JsonFields.Of(items[i], file, JsonFields.Item("hazardZones", i))));
+
+            var traffic = new List<TrafficData>();
+            items = root.Array("traffic", required: false);
+            for (var i = 0; i < items.Count; i++) traffic.Add(ReadTraffic(JsonFields.Of(items[i], file, JsonFields.Item("traffic", i)), file));
+
+            var markers = new List<ColorMarkerData>();
+            items = root.Array("colorMarkers", required: false);
+            for (var i = 0; i < items.Count; i++) markers.Add(ReadMarker(JsonFields.Of(items[i], file, JsonFields.Item("colorMarkers", i))));
+
+            var guide = new List<GuidePoint>();
+            items = root.Array("guidePath", required: true);
+            if (items.Count < 2) throw root.Fail("guidePath", "needs at least two waypoints");
+            for (var i = 0; i < items.Count; i++) guide.Add(ReadGuidePoint(JsonFields.Of(items[i], file, JsonFields.Item("guidePath", i))));
+            root.NoOthers();
+
+            var level = new LevelData(name, start, place, obstacles, parked, hazards, traffic, markers, guide);
+            CheckPlacement(level, file, lot);
+            return level;
+        }
+    }
+
+    private static Pose ReadPose(JsonFields f)
+    {
+        var pose = new Pose(f.Point("position"), f.Number("heading"));
+        f.NoOthers();
+        return pose;
+    }
+
+    private static Area ReadArea(JsonFields f)
+    {
+        var area = new Area(f.Point("position"), f.Number("heading", 0f), f.Size("size"));
+        f.NoOthers();
+        return area;
+    }
+
+    private static readonly Vector2 ConeFootprint = new(0.5f, 0.5f);
+
+    private static ObstacleData ReadObstacle(JsonFields f)
+    {
+        var kindText = f.String("kind");
+        ObstacleKind kind = kindText switch
+        {
+            "cone" => ObstacleKind.Cone,
+            "barrier" => ObstacleKind.Barrier,
+            "wall" => ObstacleKind.Wall,
+            "block" => ObstacleKind.Block,
+            _ => throw f.Fail("kind", "must be cone, barrier, wall or block"),
+        };
+        var position = f.Point("position");
+        var heading = f.Number("heading", 0f);
+        var size = kind == ObstacleKind.Cone ? f.Size("size", ConeFootprint) : f.Size("size");
+        var blink = f.Bool("blink", false);
+        f.NoOthers();
+        return new ObstacleData(kind, new Area(position, heading, size), blink);
+    }
+
+    private static ParkedCarData ReadParkedCar(JsonFields f)
+    {
+        var pose = new Pose(f.Point("position"), f.Number("heading"));
+        var model = f.Integer("model", 0, VehicleModels.Count - 1);
+        var delay = f.Number("alarmDelay", 1f);
+        if (delay <= 0f) throw f.Fail("alarmDelay", "must be positive");
+        f.NoOthers();
+        return new ParkedCarData(pose, model, delay);
+    }
+
+    private static TrafficData ReadTraffic(JsonFields f, string file)
+    {
+        var trigger = ReadArea(f.Object("trigger"));
+        var cars = new List<MovingCarData>();
+        var items = f.Array("cars", required: true);
+        if (items.Count == 0) throw f.Fail("cars", "needs at least one car");
+        for (var i = 0; i < items.Count; i++)
+        {
+            var c = JsonFields.Of(items[i], file, JsonFields.Item(f.PathOf("cars"), i));
+            var model = c.Integer("model", 0, VehicleModels.Count - 1);
+            var points = c.Array("path", required: true);
+            if (points.Count < 2) throw c.Fail("path", "needs at least two points");
+            var path = new List<Vector2>();
+            for (var p = 0; p < points.Count; p++)
+                path.Add(JsonFields.ToPair(points[p], JsonFields.Item(c.PathOf("path"), p), file, positive: false));
+            var speed = c.Number("speed");
+            if (speed <= 0f) throw c.Fail("speed", "must be positive");
+            c.NoOthers();
+            cars.Add(new MovingCarData(model, path, speed));
+        }
+        f.NoOthers();
+        return new TrafficData(trigger, cars);
+    }
+
+    private static ColorMarkerData ReadMarker(JsonFields f)
+    {
+        var trigger = ReadArea(f.Object("trigger"));
+        var marker = ReadArea(f.Object("marker"));
+        var color = ReadColor(f, "color");
+        var newColor = ReadColor(f, "newColor");
+        f.NoOthers();
+        return new ColorMarkerData(trigger, marker, color, newColor);
+    }
+
+    private static Color ReadColor(JsonFields f, string name)
+    {
+        var text = f.String(name);
+        if (text.Length != 7 || text[0] != '#' || !IsHex(text.AsSpan(1))) throw f.Fail(name, "must be a colour like \"#33CC66\"");
+        return Color.FromHex(text);
+    }
+
+    private static bool IsHex(ReadOnlySpan<char> s)
+    {
+        foreach (var c in s)
+            if (!Uri.IsHexDigit(c)) return false;
+        return true;
+    }
+
+    private static GuidePoint ReadGuidePoint(JsonFields f)
+    {
+        var position = f.Point("position");
+        var reverse = f.String("direction") switch
+        {
+            "forward" => false,
+            "reverse" => true,
+            _ => throw f.Fail("direction", "must be forward or reverse"),
+        };
+        f.NoOthers();
+        return new GuidePoint(position, reverse);
+    }
+
+    // ---- where things stand ----
+
+    private static void CheckPlacement(LevelData level, string file, Area lot)
+    {
+        void Inside(Vector2 p, string field)
+        {
+            if (!lot.Contains(p)) throw new LevelFileException(file, field, "outside the lot");
+        }
+
+        Inside(level.Start.Position, "start.position");
+        foreach (var corner in level.ParkingPlace.Corners()) Inside(corner, "parkingPlace");
+        for (var i = 0; i < level.GuidePath.Count; i++) Inside(level.GuidePath[i].Position, JsonFields.Item("guidePath", i) + ".position");
+        for (var i = 0; i < level.Obstacles.Count; i++) Inside(level.Obstacles[i].Area.Position, JsonFields.Item("obstacles", i) + ".position");
+        for (var i = 0; i < level.ParkedCars.Count; i++) Inside(level.ParkedCars[i].Pose.Position, JsonFields.Item("parkedCars", i) + ".position");
+        for (var i = 0; i < level.HazardZones.Count; i++) Inside(level.HazardZones[i].Position, JsonFields.Item("hazardZones", i) + ".position");
+
+        // Nothing solid or hazardous may stand on the start or in the parking place.
+        var blockers = new List<(Area Area, string Field)>();
+        for (var i = 0; i < level.Obstacles.Count; i++) blockers.Add((level.Obstacles[i].Area, JsonFields.Item("obstacles", i)));
+        for (var i = 0; i < level.ParkedCars.Count; i++) blockers.Add((Footprint(level.ParkedCars[i]), JsonFields.Item("parkedCars", i)));
+        for (var i = 0; i < level.HazardZones.Count; i++) blockers.Add((level.HazardZones[i], JsonFields.Item("hazardZones", i)));
+        foreach (var (area, field) in blockers)
+        {
+            if (area.Contains(level.Start.Position, StartClearance))
+                throw new LevelFileException(file, "start.position", "inside " + field);
+            if (Overlap(area, level.ParkingPlace))
+                throw new LevelFileException(file, "parkingPlace", "overlaps " + field);
+        }
+    }
+
+    /// <summary>How far the start point must stay from anything in the way, about half a car's width.</summary>
+    private const float StartClearance = 1f;
+
+    public static Area Footprint(ParkedCarData car)
+    {
+        var spec = VehicleModels.Spec(car.Model);
+        return new Area(car.Pose.Position, car.Pose.Heading, new Vector2(spec.Width, spec.Length));
+    }
+
+    /// <summary>Whether two rectangles share any ground (separating axes).</summary>
+    public static bool Overlap(Area a, Area b)
+    {
+        var ca = a.Corners();
+        var cb = b.Corners();
+        return !Separated(ca, cb) && !Separated(cb, ca);
+    }
+
+    private static bool Separated(Vector2[] a, Vector2[] b)
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            var edge = a[i + 1] - a[i];
+            var axis = new Vector2(-edge.Y, edge.X);
+            float minA = float.MaxValue, maxA = float.MinValue, minB = float.MaxValue, maxB = float.MinValue;
+            foreach (var p in a) { var d = Vector2.Dot(p, axis); minA = MathF.Min(minA, d); maxA = MathF.Max(maxA, d); }
+            foreach (var p in b) { var d = Vector2.Dot(p, axis); minB = MathF.Min(minB, d); maxB = MathF.Max(maxB, d); }
+            if (maxA <= minB || maxB <= minA) return true;
+        }
+        return false;
+    }
+}
