@@ -1,4 +1,7 @@
 using Parking.Engine;
+using Parking.Game.Ads;
+using Parking.Game.Menus;
+using Parking.Vehicles;
 
 namespace Parking.Game.Gameplay;
 
@@ -18,24 +21,52 @@ public sealed partial class GamePlayScript
         isStart = true;
     }
 
-    // Bodies follow as the vehicle package, the settings, ads, analytics and camera helpers land.
-    private void StartEngine(GameObject? vehicle) { }
+    /// <summary>Banner position at the top of the screen.</summary>
+    private const int TopBanner = 0;
 
-    private void StopEngine(GameObject? vehicle) { }
+    private static void StartEngine(GameObject? vehicle) => ControllerOf(vehicle)?.StartEngine();
 
-    private void SetCameraView(float distance, float height) { }
+    private static void StopEngine(GameObject? vehicle) => ControllerOf(vehicle)?.KillEngine();
 
-    private void SetSteeringWheel(bool wheel) { }
+    private static VehicleController? ControllerOf(GameObject? vehicle) =>
+        vehicle != null ? vehicle.GetComponent<VehicleController>() : null;
 
-    private void ShiftActiveVehicle(int gear) { }
+    private void SetCameraView(float distance, float height)
+    {
+        var rig = ChaseCamera != null ? ChaseCamera.GetComponent<ChaseCamera>() : null;
+        if (rig == null) return;
+        rig.TPSDistance = distance;
+        rig.TPSHeight = height;
+    }
 
-    private void PlayMusic() { }
+    private static void SetSteeringWheel(bool wheel) =>
+        VehiclePackage.SetControlType(wheel ? ControlType.SteeringWheel : ControlType.TouchButtons);
 
-    private void StopMusic() { }
+    private void ShiftActiveVehicle(int gear)
+    {
+        var vehicle = VehiclePackage.activePlayerVehicle;
+        if (vehicle != null) StartCoroutine(vehicle.ChangeGear(gear));
+    }
 
-    private void HideBannersAndShowTop(bool second) { }
+    private static void PlayMusic() => SettingManager.instance?.MusicSound?.Play();
 
-    private void ShowInterstitial() { }
+    private static void StopMusic() => SettingManager.instance?.MusicSound?.Stop();
+
+    /// <summary>Hides the small banner (and the second one when asked), then shows the small banner at the top.</summary>
+    private static void HideBannersAndShowTop(bool second)
+    {
+        var ads = AdmobAdsManager.Instance;
+        if (!ads) return;
+        ads!.HideSmallBannerEvent();
+        if (second) ads.HideSmallBannerEvent2();
+        ads.ShowSmallBanner(TopBanner);
+    }
+
+    private static void ShowInterstitial()
+    {
+        var ads = AdmobAdsManager.Instance;
+        if (ads) ads!.ShowInterstitial();
+    }
 
     private void ReportCompleted(string mode, int index) { }
 
