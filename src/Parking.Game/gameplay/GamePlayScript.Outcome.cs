@@ -80,6 +80,8 @@ public sealed partial class GamePlayScript
         TotalBonus = levelEarning + earning;
         checkbonus = PlayerPrefs.GetInt(StoredKeys.Coin) + TotalBonus;
         PlayerPrefs.SetInt(StoredKeys.Coin, checkbonus);
+        if (CoinsCreditedTxt != null)
+            CoinsCreditedTxt.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "+{0} coins credited, balance {1}", TotalBonus, checkbonus);
         LevelCompleteSounds();
         yield return new WaitForSeconds(BeforeCompletePanel);
         LevelCompletePanel?.SetActive(true);

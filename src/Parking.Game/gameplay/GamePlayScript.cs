@@ -68,6 +68,12 @@ public sealed partial class GamePlayScript : Behaviour
     public GameObject? LevelProblemPanel;
     public Text? LevelProblemTxt;
 
+    /// <summary>The reverse button, shown only where <see cref="CarReverse"/> acts (the first level).</summary>
+    public GameObject? ReverseButton;
+
+    /// <summary>Completion panel line with the coins credited and the new balance.</summary>
+    public Text? CoinsCreditedTxt;
+
     private readonly TimerText _timerText = new();
     private AudioSource? _source;
 
@@ -156,6 +162,7 @@ public sealed partial class GamePlayScript : Behaviour
             StartCoroutine(StartAfterWait(1f));
         }
 
+        ReverseButton?.SetActive(LevelIndex == 0);
         cameraPosition = 1;
         switchCameraFunction();
         HideBannersAndShowTop(second: true);

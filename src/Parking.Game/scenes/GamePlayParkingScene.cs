@@ -1,38 +1,83 @@
-using System.Globalization;
 using System.Numerics;
 using Parking.Engine;
+using Parking.Game.Gameplay;
+using Parking.Game.Menus;
 using Parking.Game.Shell;
+using Parking.Vehicles;
 
 namespace Parking.Game.Scenes;
 
 /// <summary>
-/// Stands in for the gameplay scene until the level session is built: it names itself, shows the
-/// choice the menus handed over, and leads back to the main menu.
+/// Builds the gameplay scene "GamePlayParking" for both modes: the sun, the two environments, the level
+/// groups of both modes from their files, the ten drivable vehicles, the chase camera, the session
+/// controller with its sounds and music, and the level's screen.
 /// </summary>
 public static class GamePlayParkingScene
 {
+    /// <summary>The time limit of every level of both modes, seconds.</summary>
+    public const float TimeLimit = 150f;
+
     public static void Build(Scene scene)
     {
-        var canvas = Ui.Canvas("Canvas");
-        var t = canvas.transform;
-        var background = Ui.Panel(t, "Background", Theme.Backdrop);
-        background.raycastTarget = false;
-        Ui.Label(t, "SceneName", SceneNames.GamePlayParking, Ui.Top, new Vector2(0, 120), new Vector2(1000, 80), Theme.TitleSize, bold: true);
+        RenderSettings.ambientLight = new Color(0.5f, 0.52f, 0.56f);
+        var sun = new GameObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = new Color(1f, 0.96f, 0.88f);
+        light.intensity = 1.1f;
+        sun.transform.rotation = Euler.FromEuler(55f, 35f, 0f);
 
-        var mode = PlayerPrefs.GetString(StoredKeys.ModeName);
-        var levelKey = mode == SceneNames.HardParkingMode ? StoredKeys.HardParkingLevelIndex : StoredKeys.LevelIndex;
-        var level = PlayerPrefs.GetInt(levelKey) + 1;
-        var vehicle = PlayerPrefs.GetInt(StoredKeys.Vehicle);
-        var vehicleName = (uint)vehicle < (uint)VehicleModels.Count ? VehicleModels.Spec(vehicle).DisplayName : "vehicle " + vehicle.ToString(CultureInfo.InvariantCulture);
-        var choice = (mode.Length == 0 ? "No mode" : mode) + ", level " + level.ToString(CultureInfo.InvariantCulture) + ", " + vehicleName;
-        Ui.Label(t, "Choice", choice, Ui.Center, new Vector2(0, -40), new Vector2(1000, 50), Theme.BodySize);
-        Ui.Label(t, "Note", "Driving arrives with the gameplay update.", Ui.Center, new Vector2(0, 20), new Vector2(1000, 40), Theme.SmallSize, color: Theme.TextMuted);
-        Button? back = null;
-        back = Ui.Button(t, "BackToMenu", "Main Menu", Ui.Bottom, new Vector2(0, -140), new Vector2(300, 80), () =>
-        {
-            // One load is enough; a second tap while it runs is ignored.
-            back!.interactable = false;
-            SceneManager.LoadSceneAsync(SceneNames.MainMenu);
-        }, ButtonStyle.Go);
+        var easy = ParkingLotBuilder.Easy(null);
+        easy.SetActive(false);
+        var hard = ParkingLotBuilder.Hard(null);
+        hard.SetActive(false);
+
+        var easyLevels = new GameObject("ParkingModeLevels");
+        var hardLevels = new GameObject("HardParkingModeLevels");
+
+        var vehicleRoot = new GameObject("Vehicles");
+        var vehicles = PlayableVehicles.Build(vehicleRoot.transform);
+
+        var rig = ChaseCamera.CreateRig(null, "ChaseCamera");
+        var camera = rig.rigCamera!;
+        camera.fieldOfView = 60f;
+        camera.backgroundColor = Color.FromHex("#9CC3E6");
+
+        var controller = new GameObject("GamePlayScript");
+        controller.AddComponent<AudioSource>();
+        var session = controller.AddComponent<GamePlayScript>();
+        session.EasyParkingEnv = easy;
+        session.HardParkingEnv = hard;
+        session.Vehicles = vehicles;
+        session.Level = LevelTables.Build(SceneNames.ParkingMode, easyLevels.transform);
+        session.HardParkingLevel = LevelTables.Build(SceneNames.HardParkingMode, hardLevels.transform);
+        session.ChaseCamera = rig.gameObject;
+        session.TotalTime = TimeLimit;
+        session.LevelCompleteSound = GameplayClips.LevelComplete;
+        session.LevelFailedSound = GameplayClips.LevelFailed;
+        session.CollisionSound = GameplayClips.Collision;
+        session.ReadySound = GameplayClips.Ready;
+        session.GoSound = GameplayClips.Go;
+        session.EngineSound = GameplayClips.Engine;
+        session.Click = GameClips.Click;
+        session.CheckpointSound = GameplayClips.Checkpoint;
+
+        var horn = new GameObject("CarHorn", controller.transform).AddComponent<AudioSource>();
+        horn.clip = GameplayClips.Horn;
+        horn.loop = true;
+        session.CarHorn = horn;
+
+        // The in-level settings controller owns the music and the button sounds' volume.
+        var settingsObject = new GameObject("SettingManager");
+        var settings = settingsObject.AddComponent<SettingManager>();
+        settings.ButtonsSound = controller.GetComponent<AudioSource>();
+        var music = new GameObject("Music", settingsObject.transform).AddComponent<AudioSource>();
+        music.loop = true;
+        music.volume = 0.6f;
+        settings.MusicSound = music;
+        settings.MainMenuMusic = PlaylistClips.Tracks;
+
+        var canvas = Ui.Canvas("Canvas");
+        GameplayHudBuilder.Build(canvas.transform, session, settings);
     }
 }

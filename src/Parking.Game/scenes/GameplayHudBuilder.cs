@@ -1,0 +1,210 @@
+using System.Numerics;
+using Parking.Engine;
+using Parking.Game.Gameplay;
+using Parking.Game.Menus;
+using PackageControls = Parking.Vehicles.VehicleControls;
+
+namespace Parking.Game.Scenes;
+
+/// <summary>
+/// The level's screen: the status card (level, time left, hits), the view and pause buttons, the driving
+/// controls with horn, handbrake, reverse and the gear lever, and the panels of the session (pause,
+/// settings, loading, ad break, completion, failure, offline, a level that cannot be played).
+/// </summary>
+public static class GameplayHudBuilder
+{
+    public static readonly Color CardBack = new(0.04f, 0.06f, 0.09f, 0.78f);
+    public static readonly Color Caption = Color.FromHex("#B0BEC5");
+
+    public static void Build(Transform canvas, GamePlayScript session, SettingManager settings)
+    {
+        StatusCard(canvas, session);
+        TopButtons(canvas, session);
+        DrivingControls(canvas, session);
+        Panels(canvas, session, settings);
+    }
+
+    private static void StatusCard(Transform canvas, GamePlayScript session)
+    {
+        var card = Ui.Box(canvas, "StatusCard", Ui.TopLeft, new Vector2(20, 20), new Vector2(470, 104), CardBack);
+        card.raycastTarget = false;
+        card.Place(Ui.TopLeft, new Vector2(20, 20), new Vector2(470, 104), Ui.TopLeft);
+        var t = card.transform;
+        session.LevelnoTxt = Cell(t, "Level", "LEVEL", "1", 0, 120);
+        session.timeRemaning = Cell(t, "Time", "TIME LEFT", "", 120, 200, Theme.Accent);
+        session.collisionTxt = Cell(t, "Hits", "HITS", "0", 320, 150, Color.FromHex("#FF8A65"));
+        Ui.Label(t, "HitsLimit", "/ 3", Ui.TopLeft, new Vector2(430, 66), new Vector2(40, 30), Theme.SmallSize, TextAnchor.MiddleLeft, Caption)
+            .Place(Ui.TopLeft, new Vector2(425, 52), new Vector2(44, 40), Ui.TopLeft);
+    }
+
+    private static Text Cell(Transform card, string name, string caption, string value, float x, float width, Color? color = null)
+    {
+        Ui.Label(card, name + "Caption", caption, Ui.TopLeft, Vector2.Zero, Vector2.One, Theme.SmallSize - 4, color: Caption, bold: true)
+            .Place(Ui.TopLeft, new Vector2(x, 8), new Vector2(width, 26), Ui.TopLeft);
+        var text = Ui.Label(card, name + "Txt", value, Ui.TopLeft, Vector2.Zero, Vector2.One, 50, color: color, bold: true);
+        text.Place(Ui.TopLeft, new Vector2(x, 34), new Vector2(width, 64), Ui.TopLeft);
+        return text;
+    }
+
+    private static void TopButtons(Transform canvas, GamePlayScript session)
+    {
+        var size = new Vector2(120, 72);
+        Corner(canvas, "PauseButton", "Pause", new Vector2(-20, 20), size, session.PauseClick, ButtonStyle.Danger);
+        Corner(canvas, "SettingsButton", "Settings", new Vector2(-150, 20), new Vector2(140, 72), session.SettingClick, ButtonStyle.Neutral);
+        Corner(canvas, "CameraButton", "View", new Vector2(-300, 20), size, session.switchCameraFunction, ButtonStyle.Primary);
+    }
+
+    private static Button Corner(Transform parent, string name, string caption, Vector2 offset, Vector2 size, System.Action onClick, ButtonStyle style)
+    {
+        var b = Ui.Button(parent, name, caption, Ui.TopRight, offset, size, onClick, style, Theme.SmallSize + 2);
+        b.Place(Ui.TopRight, offset, size, Ui.TopRight);
+        return b;
+    }
+
+    private static void DrivingControls(Transform canvas, GamePlayScript session)
+    {
+        var all = new GameObject("AllControlls", canvas);
+        session.AllControlls = all;
+        var t = all.transform;
+        PackageControls.Build(t);
+
+        var controlsToggle = Ui.Button(t, "ControlsButton", "Wheel / Buttons", Ui.TopRight, Vector2.Zero, Vector2.One, session.SwitchControls, ButtonStyle.Neutral, Theme.SmallSize - 2);
+        controlsToggle.Place(Ui.TopRight, new Vector2(-20, 104), new Vector2(250, 56), Ui.TopRight);
+
+        // Horn and handbrake act while held, above the steering.
+        var handbrake = Hold(t, "HandbrakeButton", "Handbrake", new Vector2(40, -300), new Vector2(170, 74), ButtonStyle.Danger);
+        handbrake.onPointerDown.AddListener(session.HandBreakDown);
+        handbrake.onPointerUp.AddListener(session.HandBreakUp);
+        var horn = Hold(t, "HornButton", "Horn", new Vector2(225, -300), new Vector2(125, 74), ButtonStyle.Primary);
+        horn.onPointerDown.AddListener(session.HornPlay);
+        horn.onPointerUp.AddListener(session.HornStop);
+
+        GearLever(t, session);
+    }
+
+    private static Button Hold(Transform parent, string name, string caption, Vector2 offset, Vector2 size, ButtonStyle style)
+    {
+        var b = Ui.Button(parent, name, caption, Ui.BottomLeft, offset, size, null, style, Theme.SmallSize);
+        b.Place(Ui.BottomLeft, offset, size, Ui.BottomLeft);
+        return b;
+    }
+
+    private const float LeverHeight = 240f;
+
+    /// <summary>The lever with its four position labels (D, R, N, P from the bottom), each lit while chosen.</summary>
+    private static void GearLever(Transform parent, GamePlayScript session)
+    {
+        var panel = Ui.Box(parent, "GearPanel", Ui.Right, Vector2.Zero, Vector2.One, CardBack);
+        panel.Place(Ui.Right, new Vector2(-20, -40), new Vector2(150, 300), Ui.Right);
+        panel.raycastTarget = false;
+        var t = panel.transform;
+        Ui.Label(t, "GearCaption", "GEAR", Ui.Top, new Vector2(0, 18), new Vector2(140, 26), Theme.SmallSize - 4, color: Caption, bold: true);
+        var lever = PackageControls.Lever(t, "GearLever", Ui.Right, new Vector2(-16, 14), new Vector2(56, LeverHeight));
+        _ = lever;
+
+        // Position i sits at value i/3; the knob's centre for it, measured from the top of the panel.
+        string[] names = { "D", "R", "N", "P" };
+        var knob = 56f * 0.6f;
+        var leverTop = 150f + 14f - LeverHeight / 2f;
+        for (var i = 0; i < 4; i++)
+        {
+            var y = leverTop + (1f - i / 3f) * (LeverHeight - knob) + knob / 2f;
+            var box = Ui.Box(t, "Gear" + names[i], Ui.TopLeft, Vector2.Zero, Vector2.One, Color.FromHex("#263238"));
+            box.Place(Ui.TopLeft, new Vector2(14, y - 20f), new Vector2(52, 40), Ui.TopLeft);
+            box.raycastTarget = false;
+            var lit = Ui.Image(box.transform, "Lit", Ui.Center, Vector2.Zero, new Vector2(52, 40), i == 3 ? Theme.Go : Theme.Accent);
+            lit.gameObject.SetActive(false);
+            Ui.FillLabel(box.transform, "Letter", names[i], Theme.BodySize, bold: true);
+            session.SliderImages.Add(lit);
+        }
+
+        var reverse = Ui.Button(parent, "ReverseButton", "Reverse", Ui.Right, Vector2.Zero, Vector2.One, session.CarReverse, ButtonStyle.Neutral, Theme.SmallSize);
+        reverse.Place(Ui.Right, new Vector2(-20, 140), new Vector2(150, 60), Ui.Right);
+        session.ReverseButton = reverse.gameObject;
+    }
+
+    private static void Panels(Transform canvas, GamePlayScript session, SettingManager settings)
+    {
+        // Pause.
+        var (pause, pauseBox) = MenuUi.Dialog(canvas, "PauseDialog", "Paused", "", new Vector2(620, 380));
+        Ui.Button(pauseBox, "Resume", "Resume", Ui.Center, new Vector2(0, -30), new Vector2(320, 76), session.Resume, ButtonStyle.Go);
+        Ui.Button(pauseBox, "Restart", "Retry", Ui.Bottom, new Vector2(-140, -70), new Vector2(240, 70), session.Restart, ButtonStyle.Primary);
+        Ui.Button(pauseBox, "Home", "Home", Ui.Bottom, new Vector2(140, -70), new Vector2(240, 70), session.Home, ButtonStyle.Neutral);
+        session.pauseDialog = pause;
+
+        // In-level settings, driven by the settings controller, with the music playlist.
+        var parts = SettingsPanelBuilder.Build(canvas, "SettingPanel", settings, () => session.SettingPanel?.SetActive(false));
+        var box = parts.Panel.transform.Find("Dialog")!;
+        Playlist(box, settings);
+        session.SettingPanel = parts.Panel;
+        settings.SettingPanel = parts.Panel;
+        settings.SoundSlider = parts.SoundSlider;
+        settings.MusicSlider = parts.MusicSlider;
+        settings.LowBG = parts.LowBG;
+        settings.MediumBG = parts.MediumBG;
+        settings.HighBG = parts.HighBG;
+        settings.TouchControl = parts.TouchControl;
+        settings.SteeringControl = parts.SteeringControl;
+        settings.SoundOn = parts.SoundOn;
+        settings.SoundOff = parts.SoundOff;
+
+        // Ad break: a gauge that fills before the interstitial.
+        var ad = Ui.Panel(canvas, "AdLoading_Panel", Theme.Overlay, active: false);
+        var adBox = Ui.Box(ad.transform, "Dialog", Ui.Center, Vector2.Zero, new Vector2(620, 220), Theme.PanelColor);
+        Ui.Label(adBox.transform, "Title", "Ad loading…", Ui.Top, new Vector2(0, 55), new Vector2(560, 60), Theme.HeadingSize, bold: true, color: Theme.Accent);
+        Ui.Image(adBox.transform, "GaugeBack", Ui.Bottom, new Vector2(0, -60), new Vector2(520, 28), Theme.BarBack);
+        var fill = Ui.Image(adBox.transform, "Gauge", Ui.Bottom, new Vector2(0, -60), new Vector2(520, 28), Theme.BarFill);
+        fill.fillAmount = 0f;
+        session.AdLoading_Panel = ad.gameObject;
+        session._adLoadingImage = fill;
+
+        // Completion: what the level paid, and the three ways on.
+        var (complete, completeBox) = MenuUi.Dialog(canvas, "LevelCompletePanel", "Level Complete!", "", new Vector2(720, 470));
+        Ui.Label(completeBox, "LevelRewardCaption", "Level reward", Ui.Center, new Vector2(-120, -80), new Vector2(300, 50), Theme.BodySize, TextAnchor.MiddleLeft, Caption);
+        session.LevelEarningTxt = Ui.Label(completeBox, "LevelEarningTxt", "0", Ui.Center, new Vector2(150, -80), new Vector2(200, 56), Theme.HeadingSize, TextAnchor.MiddleRight, Theme.Accent, bold: true);
+        Ui.Label(completeBox, "BonusCaption", "Completion bonus", Ui.Center, new Vector2(-120, -20), new Vector2(300, 50), Theme.BodySize, TextAnchor.MiddleLeft, Caption);
+        session.TotalEarningTxt = Ui.Label(completeBox, "TotalEarningTxt", "0", Ui.Center, new Vector2(150, -20), new Vector2(200, 56), Theme.HeadingSize, TextAnchor.MiddleRight, Theme.Accent, bold: true);
+        Ui.Image(completeBox, "Rule", Ui.Center, new Vector2(0, 20), new Vector2(560, 3), Caption);
+        session.CoinsCreditedTxt = Ui.Label(completeBox, "CoinsCreditedTxt", "", Ui.Center, new Vector2(0, 60), new Vector2(600, 50), Theme.BodySize, color: Theme.Go, bold: true);
+        Ui.Button(completeBox, "Home", "Home", Ui.Bottom, new Vector2(-230, -60), new Vector2(200, 70), session.Home, ButtonStyle.Neutral);
+        Ui.Button(completeBox, "Retry", "Retry", Ui.Bottom, new Vector2(0, -60), new Vector2(200, 70), session.Restart, ButtonStyle.Primary);
+        Ui.Button(completeBox, "Next", "Next", Ui.Bottom, new Vector2(230, -60), new Vector2(200, 70), session.NextBtnClick, ButtonStyle.Go);
+        session.LevelCompletePanel = complete;
+
+        // Failure.
+        var (fail, failBox) = MenuUi.Dialog(canvas, "LevelFailPanel", "Level Failed", "Too many hits, a hazard or the clock. Try again!", new Vector2(680, 360));
+        failBox.Find("Title")!.gameObject.GetComponent<Text>()!.color = Theme.Danger;
+        Ui.Button(failBox, "Home", "Home", Ui.Bottom, new Vector2(-140, -60), new Vector2(240, 70), session.Home, ButtonStyle.Neutral);
+        Ui.Button(failBox, "Retry", "Retry", Ui.Bottom, new Vector2(140, -60), new Vector2(240, 70), session.Restart, ButtonStyle.Go);
+        session.LevelFailPanel = fail;
+
+        // A level that cannot be played: say why and lead back.
+        var (problem, problemBox) = MenuUi.Dialog(canvas, "LevelProblemPanel", "Level Not Available", "", new Vector2(860, 360));
+        session.LevelProblemTxt = Ui.Label(problemBox, "Message", "", Ui.Center, new Vector2(0, -10), new Vector2(780, 120), Theme.BodySize);
+        Ui.Button(problemBox, "BackToLevels", "Back to Levels", Ui.Bottom, new Vector2(0, -60), new Vector2(320, 70), session.BackToLevels, ButtonStyle.Go);
+        session.LevelProblemPanel = problem;
+
+        session._internetPanel = Ui.OfflinePanel(canvas, "InternetPanel", session.InternerChecking);
+
+        // Loading last, so it covers every panel it is opened from.
+        var loading = Ui.Panel(canvas, "LoadingPanel", Theme.Backdrop, active: false);
+        Ui.Label(loading.transform, "Loading", "Loading…", Ui.Center, new Vector2(0, -60), new Vector2(600, 60), Theme.HeadingSize, bold: true);
+        session.LoadingSlider = Ui.Bar(loading.transform, "LoadingSlider", Ui.Center, new Vector2(0, 20), new Vector2(760, 26));
+        session.LoadingPanel = loading.gameObject;
+    }
+
+    private static void Playlist(Transform box, SettingManager settings)
+    {
+        Ui.Label(box, "PlaylistCaption", "Music", Ui.TopRight, Vector2.Zero, Vector2.One, Theme.SmallSize, color: Caption, bold: true)
+            .Place(Ui.TopRight, new Vector2(-236, 32), new Vector2(80, 46), Ui.TopRight);
+        Small(box, "PrevMusic", "<", new Vector2(-176, 30), settings.PrevMusic);
+        Small(box, "PlayPauseMusic", "II", new Vector2(-106, 30), settings.PlayPauseMusic);
+        Small(box, "NextMusic", ">", new Vector2(-36, 30), settings.NextMuic);
+    }
+
+    private static void Small(Transform box, string name, string caption, Vector2 offset, System.Action onClick)
+    {
+        var b = Ui.Button(box, name, caption, Ui.TopRight, offset, new Vector2(60, 50), onClick, ButtonStyle.Neutral, Theme.SmallSize);
+        b.Place(Ui.TopRight, offset, new Vector2(60, 50), Ui.TopRight);
+    }
+}

@@ -1,0 +1,36 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Parking.Engine;
+using Parking.Vehicles;
+
+namespace Parking.Game.Scenes;
+
+/// <summary>
+/// The ten drivable vehicles, in the showroom's order: each model with a body, a box collider, a
+/// vehicle controller and the tag "Player". All are built inactive; the session activates the chosen one.
+/// </summary>
+public static class PlayableVehicles
+{
+    public static List<GameObject> Build(Transform parent)
+    {
+        var vehicles = new List<GameObject>(VehicleModels.Count);
+        for (var i = 0; i < VehicleModels.Count; i++)
+        {
+            var spec = VehicleModels.Spec(i);
+            var car = VehicleModels.Build(i, parent);
+            car.tag = "Player";
+            var body = car.AddComponent<Rigidbody>();
+            // Heavier for the longer vehicles: about 300 kg per metre, a hatchback 1200 kg, the truck 1860 kg.
+            body.mass = 300f * spec.Length;
+            body.drag = 0.05f;
+            body.angularDrag = 0.1f;
+            var box = car.AddComponent<BoxCollider>();
+            box.size = new Vector3(spec.Width, spec.Height, spec.Length);
+            box.center = new Vector3(0f, spec.Height / 2f, 0f);
+            car.AddComponent<VehicleController>();
+            car.SetActive(false);
+            vehicles.Add(car);
+        }
+        return vehicles;
+    }
+}

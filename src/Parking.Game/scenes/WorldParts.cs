@@ -1,0 +1,73 @@
+using System.Numerics;
+using Parking.Engine;
+using Parking.Game.Gameplay.LevelData;
+
+namespace Parking.Game.Scenes;
+
+/// <summary>Pieces of the 3D world for scene builders: ground paint, solid bodies and trigger volumes on the ground plane.</summary>
+public static class WorldParts
+{
+    /// <summary>Height of paint above the ground, so it never fights with the asphalt.</summary>
+    public const float PaintHeight = 0.012f;
+
+    public static Quaternion Yaw(float degrees) => Euler.FromEuler(0f, degrees, 0f);
+
+    public static Vector3 Ground(Vector2 p, float y = 0f) => new(p.X, y, p.Y);
+
+    /// <summary>An empty object standing at a place of the ground, turned to a heading.</summary>
+    public static GameObject Anchor(Transform parent, string name, Vector2 position, float heading)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = Ground(position);
+        go.transform.localRotation = Yaw(heading);
+        return go;
+    }
+
+    /// <summary>Flat paint on the ground: unlit, so it reads the same in sun and shade.</summary>
+    public static GameObject Paint(Transform parent, string name, Vector2 position, float heading, Vector2 size, Color color, float lift = 0f)
+    {
+        var go = Primitives.Create(PrimitiveType.Plane, name, parent, Ground(position, PaintHeight + lift), new Vector3(size.X, 1f, size.Y), color);
+        go.transform.localRotation = Yaw(heading);
+        var renderer = go.GetComponent<MeshRenderer>()!;
+        renderer.material.unlit = true;
+        renderer.castShadows = false;
+        return go;
+    }
+
+    /// <summary>The four sides of a rectangle painted as lines of a width, inside its edge.</summary>
+    public static void Outline(Transform parent, string name, Area area, float line, Color color, float lift = 0f)
+    {
+        var group = Anchor(parent, name, area.Position, area.Heading).transform;
+        var w = area.Width;
+        var l = area.Length;
+        Paint(group, "Left", new Vector2(-(w - line) / 2f, 0), 0, new Vector2(line, l), color, lift);
+        Paint(group, "Right", new Vector2((w - line) / 2f, 0), 0, new Vector2(line, l), color, lift);
+        Paint(group, "Back", new Vector2(0, -(l - line) / 2f), 0, new Vector2(w, line), color, lift);
+        Paint(group, "Front", new Vector2(0, (l - line) / 2f), 0, new Vector2(w, line), color, lift);
+    }
+
+    /// <summary>A solid box standing on the ground: drawn, and a static body the cars collide with.</summary>
+    public static GameObject SolidBox(Transform parent, string name, Vector2 position, float heading, Vector3 size, Color color)
+    {
+        var go = Primitives.Create(PrimitiveType.Cube, name, parent, Ground(position, size.Y / 2f), size, color);
+        go.transform.localRotation = Yaw(heading);
+        go.AddComponent<BoxCollider>();
+        return go;
+    }
+
+    /// <summary>A drawn box with no body (a detail on something solid).</summary>
+    public static GameObject Detail(PrimitiveType shape, Transform parent, string name, Vector3 localPosition, Vector3 size, Color color) =>
+        Primitives.Create(shape, name, parent, localPosition, size, color);
+
+    /// <summary>An invisible trigger volume over an area of the ground.</summary>
+    public static BoxCollider Trigger(Transform parent, string name, Area area, string tag, float height = 3f)
+    {
+        var go = Anchor(parent, name, area.Position, area.Heading);
+        go.tag = tag;
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(area.Width, height, area.Length);
+        box.center = new Vector3(0f, height / 2f, 0f);
+        return box;
+    }
+}
