@@ -124,8 +124,9 @@ public class ModeLevelTests
         host.Step();
         Assert.True(first is { IsDestroyed: false });
 
-        host.Click("BackToMenu");
-        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu, 2));
+        host.Click("PauseButton");
+        host.Click("PauseDialog/Dialog/Home");
+        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu, 5));
         host.Step();
         MenuHosts.ToShowroom(host);
         MenuHosts.ToLevels(host, 1);
