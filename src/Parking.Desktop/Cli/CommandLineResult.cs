@@ -1,0 +1,7 @@
+namespace Parking.Desktop.Cli;
+
+/// <summary>The parsed options, or the reason the command line was refused.</summary>
+public sealed record CommandLineResult(DesktopOptions? Options, string? Error)
+{
+    public bool Ok => Error == null;
+}

@@ -1,0 +1,47 @@
+using Parking.Engine;
+
+namespace Parking.Desktop.Cli;
+
+/// <summary>What the command line asked of one run of the window.</summary>
+public sealed class DesktopOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public string? DataDirectory { get; set; }
+
+    public int Width { get; set; } = DefaultWidth;
+
+    public int Height { get; set; } = DefaultHeight;
+
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Null reads the system's network.</summary>
+    public NetworkReachability? Network { get; set; }
+
+    public int? MemoryMb { get; set; }
+
+    /// <summary>Null seeds from the clock.</summary>
+    public int? Seed { get; set; }
+
+    /// <summary>With a value, an unattended run: this many frames of a fixed 1/60 s, then exit.</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>PNG written after the last frame of an unattended run.</summary>
+    public string? ScreenshotFile { get; set; }
+
+    public bool ShowHelp { get; set; }
+
+    public bool Unattended => Frames.HasValue;
+
+    /// <summary>The host's options for these choices.</summary>
+    public HostOptions ToHostOptions() => new()
+    {
+        DataDirectory = DataDirectory,
+        Network = Network,
+        DeviceMemoryMb = MemoryMb,
+        FrameSeconds = 1.0 / 60,
+        Seed = Seed,
+        EchoLogToConsole = true,
+    };
+}

@@ -1,0 +1,272 @@
+using System;
+using System.IO;
+using System.Numerics;
+using Parking.Desktop.Audio;
+using Parking.Desktop.Cli;
+using Parking.Desktop.Drawing;
+using Parking.Desktop.World;
+using Parking.Engine;
+using Parking.Game.Shell;
+using Raylib_cs;
+
+namespace Parking.Desktop.Window;
+
+/// <summary>
+/// The window: opens it, makes the game's host, steps it in real time (or at a fixed 1/60 s in an
+/// unattended run), turns the mouse and keyboard into the host's input and draws each frame at the
+/// host's render point.
+/// </summary>
+public sealed class DesktopApp : IDisposable
+{
+    private const double MaxFrameSeconds = 0.1;
+
+    private readonly DesktopOptions _options;
+    private readonly Toast _toast = new();
+    private readonly ViewShake _shake = new();
+    private readonly bool[] _held = new bool[KeyMap.Keys.Length];
+    private GameHost? _host;
+    private IAudioBackend? _audio;
+    private UiRenderer? _ui;
+    private WorldRenderer? _world;
+    private CanvasView _view;
+    private bool _backHeld;
+    private bool _focused = true;
+    private bool _minimised;
+    private bool _pointerDown;
+    private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private int _appliedQuality = -1;
+    private bool _vibrated;
+
+    public DesktopApp(DesktopOptions options) => _options = options;
+
+    /// <summary>Runs until the game quits or the window closes; the process's exit code.</summary>
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!_options.Unattended) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, ParkingGame.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened (is there a display? try xvfb-run).");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key
+        if (_options.Fullscreen) ToggleFullscreen();
+
+        var hostOptions = _options.ToHostOptions();
+        hostOptions.LinkOpener = XdgLinkOpener.Open;
+        var pending = new System.Collections.Generic.List<string>();
+        _audio = RaylibAudioBackend.Open(pending.Add);
+        hostOptions.Audio = _audio;
+        _host = ParkingGame.CreateHost(hostOptions);
+        foreach (var line in pending) _host.Log.Log(line);
+        _host.Device.Vibrated += () => _vibrated = true;
+
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        _ui = new UiRenderer(Path.Combine(assets, "fonts"), _host.Log.LogWarning);
+        _world = new WorldRenderer(_host.Log.LogWarning);
+        _host.Runtime.Render = DrawFrame;
+        _host.Start();
+
+        return _options.Unattended ? RunUnattended(_options.Frames!.Value) : RunInteractive();
+    }
+
+    private int RunInteractive()
+    {
+        var host = _host!;
+        while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+        {
+            ReadWindowState();
+            ReadInput();
+            ApplyDeviceSettings();
+            var dt = Raylib.GetFrameTime();
+            var seconds = dt > 0 ? Math.Min(dt, MaxFrameSeconds) : host.FrameSeconds;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            host.Step(seconds);
+            DrawOverlay();
+            Raylib.EndDrawing();
+        }
+        return 0;
+    }
+
+    /// <summary>A fixed number of frames at 1/60 s with no input read, then (optionally) a screenshot.</summary>
+    private int RunUnattended(int frames)
+    {
+        var host = _host!;
+        Raylib.SetTargetFPS(0);
+        for (var i = 1; i <= frames && !host.QuitRequested && !Raylib.WindowShouldClose(); i++)
+        {
+            ApplyDeviceSettings();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            host.Step(host.FrameSeconds);
+            DrawOverlay();
+            if (i == frames && _options.ScreenshotFile != null && !ScreenCapture.Save(_options.ScreenshotFile))
+            {
+                Raylib.EndDrawing();
+                Console.Error.WriteLine($"The screenshot {_options.ScreenshotFile} could not be written.");
+                return 1;
+            }
+            Raylib.EndDrawing();
+        }
+        if (_options.ScreenshotFile != null && !File.Exists(_options.ScreenshotFile))
+        {
+            Console.Error.WriteLine($"The run ended before frame {frames}; no screenshot was taken.");
+            return 1;
+        }
+        return 0;
+    }
+
+    /// <summary>The host's render point: the world through the main camera, then the UI on top.</summary>
+    private void DrawFrame()
+    {
+        var host = _host!;
+        var now = host.Time.realtimeSinceStartup;
+        if (_vibrated)
+        {
+            _vibrated = false;
+            _shake.Start(now);
+        }
+        _view = new CanvasView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var shaken = Shift(_view, _shake.Offset(now));
+        _world!.Draw(host.Runtime, shaken, host.Device.QualityLevel);
+        _ui!.Draw(host.UI, shaken);
+        DrawBars(shaken);
+    }
+
+    private void DrawOverlay()
+    {
+        var now = _host!.Time.realtimeSinceStartup;
+        if (!_toast.Visible(now)) return;
+        UiRenderer.Begin(_view);
+        _toast.Draw(_ui!.Regular, now);
+        UiRenderer.End();
+    }
+
+    private static CanvasView Shift(CanvasView view, Vector2 offset) =>
+        offset == Vector2.Zero ? view : CanvasView.Offset(view, offset);
+
+    private static void DrawBars(CanvasView v)
+    {
+        var black = Raylib_cs.Color.Black;
+        var w = v.WindowWidth;
+        var h = v.WindowHeight;
+        var left = (int)MathF.Floor(v.X);
+        var top = (int)MathF.Floor(v.Y);
+        var right = (int)MathF.Ceiling(v.X + v.Width);
+        var bottom = (int)MathF.Ceiling(v.Y + v.Height);
+        if (left > 0) Raylib.DrawRectangle(0, 0, left, h, black);
+        if (right < w) Raylib.DrawRectangle(right, 0, w - right, h, black);
+        if (top > 0) Raylib.DrawRectangle(0, 0, w, top, black);
+        if (bottom < h) Raylib.DrawRectangle(0, bottom, w, h - bottom, black);
+    }
+
+    private void ReadWindowState()
+    {
+        var host = _host!;
+        var minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            host.SetPaused(minimised);
+        }
+        var focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            host.SetFocus(focused);
+        }
+    }
+
+    private void ReadInput()
+    {
+        var host = _host!;
+        var view = new CanvasView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var p = view.ToCanvas(Raylib.GetMousePosition());
+        if (p != _lastPointer)
+        {
+            _lastPointer = p;
+            host.PointerMove(p.X, p.Y);
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_pointerDown)
+        {
+            _pointerDown = true;
+            host.PointerDown(p.X, p.Y);
+        }
+        if (_pointerDown && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            _pointerDown = false;
+            host.PointerUp();
+        }
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) host.Runtime.Input.AddScroll(wheel);
+
+        var keys = KeyMap.Keys;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var down = KeyMap.IsDown(keys[i].First, keys[i].Second);
+            if (down == _held[i]) continue;
+            _held[i] = down;
+            host.HoldKey(keys[i].Key, down);
+        }
+        var back = Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace);
+        if (back != _backHeld)
+        {
+            _backHeld = back;
+            host.HoldBack(back);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F9))
+        {
+            var next = NetworkCycle.Next(host.Device.Network);
+            host.SetNetwork(next);
+            host.Log.Log(NetworkCycle.Describe(next) + " (F9)");
+            _toast.Show(NetworkCycle.Describe(next), host.Time.realtimeSinceStartup);
+        }
+    }
+
+    /// <summary>Carries the device settings the game changes (quality, frame rate) over to the window.</summary>
+    private void ApplyDeviceSettings()
+    {
+        var device = _host!.Device;
+        var quality = device.QualityLevel;
+        if (quality != _appliedQuality)
+        {
+            _appliedQuality = quality;
+            Multisampling.Set(QualityProfile.For(quality).Multisampling);
+        }
+        if (!_options.Unattended)
+        {
+            var target = device.TargetFrameRate > 0 ? device.TargetFrameRate : 60;
+            if (target != _targetFps)
+            {
+                _targetFps = target;
+                Raylib.SetTargetFPS(target);
+            }
+        }
+    }
+
+    private int _targetFps = -1;
+
+    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public void Dispose()
+    {
+        try
+        {
+            _host?.Dispose();
+        }
+        finally
+        {
+            _world?.Dispose();
+            _ui?.Dispose();
+            (_audio as IDisposable)?.Dispose();
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        }
+    }
+}

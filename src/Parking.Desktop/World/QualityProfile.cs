@@ -1,0 +1,21 @@
+namespace Parking.Desktop.World;
+
+/// <summary>
+/// What each of the game's quality levels changes in the picture. Low: no shadows, a short view with
+/// fog hiding its end, no anti-aliasing. Medium: shadows from a 1024² map, a middle distance. High:
+/// softened shadows from a 2048² map, the longest view and 4× multisample anti-aliasing.
+/// </summary>
+public sealed record QualityProfile(int Level, int ShadowMapSize, bool SoftShadows, float DrawDistance, bool Multisampling)
+{
+    private static readonly QualityProfile[] Levels =
+    {
+        new(0, 0, false, 90f, false),
+        new(1, 1024, false, 180f, false),
+        new(2, 2048, true, 400f, true),
+    };
+
+    public bool Shadows => ShadowMapSize > 0;
+
+    /// <summary>The profile of a level; levels out of range take the nearest one.</summary>
+    public static QualityProfile For(int level) => Levels[level < 0 ? 0 : level >= Levels.Length ? Levels.Length - 1 : level];
+}

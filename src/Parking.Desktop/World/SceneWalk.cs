@@ -1,0 +1,43 @@
+using System.Collections.Generic;
+using Parking.Engine;
+
+namespace Parking.Desktop.World;
+
+/// <summary>
+/// One pass over the live objects of a frame (the active scene's, then those that survive scene
+/// changes), collecting what the world renderer draws: renderers, lights and the main camera (the live
+/// camera of highest depth). Inactive subtrees are skipped whole. The lists are reused, so a frame
+/// allocates nothing.
+/// </summary>
+public sealed class SceneWalk
+{
+    public List<MeshRenderer> Renderers { get; } = new(1024);
+
+    public List<Light> Lights { get; } = new(8);
+
+    public Camera? MainCamera { get; private set; }
+
+    public void Collect(EngineRuntime runtime)
+    {
+        Renderers.Clear();
+        Lights.Clear();
+        MainCamera = null;
+        var roots = runtime.ActiveScene.RootObjects;
+        for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
+        var persistent = runtime.PersistentRoots;
+        for (var i = 0; i < persistent.Count; i++) Visit(persistent[i]);
+    }
+
+    private void Visit(GameObject go)
+    {
+        if (go.IsDestroyed || !go.activeSelf) return;
+        var renderer = go.GetComponent<MeshRenderer>();
+        if (renderer != null && renderer.enabled) Renderers.Add(renderer);
+        var light = go.GetComponent<Light>();
+        if (light != null && light.enabled) Lights.Add(light);
+        var camera = go.GetComponent<Camera>();
+        if (camera != null && camera.enabled && (MainCamera == null || camera.depth > MainCamera.depth)) MainCamera = camera;
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i].gameObject);
+    }
+}

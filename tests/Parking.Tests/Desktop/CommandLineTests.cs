@@ -1,0 +1,107 @@
+using Parking.Desktop.Cli;
+using Parking.Engine;
+using Xunit;
+
+namespace Parking.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_arguments_give_the_defaults()
+    {
+        var result = CommandLine.Parse(new string[0]);
+        Assert.True(result.Ok);
+        var o = result.Options!;
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.Null(o.DataDirectory);
+        Assert.Null(o.Network);
+        Assert.Null(o.Seed);
+        Assert.False(o.Unattended);
+        Assert.False(o.Fullscreen);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var result = CommandLine.Parse(new[]
+        {
+            "--data-dir", "saves", "--size", "1600x900", "--fullscreen", "--network", "mobile",
+            "--memory-mb", "1024", "--seed", "-7", "--frames", "300", "--screenshot", "out/shot.png",
+        });
+        Assert.True(result.Ok, result.Error);
+        var o = result.Options!;
+        Assert.Equal("saves", o.DataDirectory);
+        Assert.Equal((1600, 900), (o.Width, o.Height));
+        Assert.True(o.Fullscreen);
+        Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, o.Network);
+        Assert.Equal(1024, o.MemoryMb);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal(300, o.Frames);
+        Assert.Equal("out/shot.png", o.ScreenshotFile);
+        Assert.True(o.Unattended);
+
+        var host = o.ToHostOptions();
+        Assert.Equal("saves", host.DataDirectory);
+        Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, host.Network);
+        Assert.Equal(1024, host.DeviceMemoryMb);
+        Assert.Equal(-7, host.Seed);
+    }
+
+    [Theory]
+    [InlineData("wifi", NetworkReachability.ReachableViaLocalAreaNetwork)]
+    [InlineData("mobile", NetworkReachability.ReachableViaCarrierDataNetwork)]
+    [InlineData("offline", NetworkReachability.NotReachable)]
+    [InlineData("OFFLINE", NetworkReachability.NotReachable)]
+    public void Networks_by_name(string name, NetworkReachability expected)
+    {
+        Assert.Equal(expected, CommandLine.Parse(new[] { "--network=" + name }).Options!.Network);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("frames")]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "1280x")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--size", "axb")]
+    [InlineData("--network", "lan")]
+    [InlineData("--memory-mb", "0")]
+    [InlineData("--memory-mb", "lots")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames")]
+    [InlineData("--data-dir")]
+    [InlineData("--fullscreen=yes")]
+    [InlineData("--screenshot", "a.png")]
+    public void Malformed_or_unknown_options_are_refused_with_a_message(params string[] args)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.False(result.Ok);
+        Assert.Null(result.Options);
+        Assert.False(string.IsNullOrWhiteSpace(result.Error));
+    }
+
+    [Fact]
+    public void The_message_names_the_offending_argument()
+    {
+        Assert.Contains("--bogus", CommandLine.Parse(new[] { "--bogus" }).Error);
+        Assert.Contains("lan", CommandLine.Parse(new[] { "--network", "lan" }).Error);
+    }
+
+    [Fact]
+    public void A_value_may_follow_an_equals_sign_and_may_start_with_dashes()
+    {
+        var o = CommandLine.Parse(new[] { "--size=800x600", "--data-dir", "--odd-name" }).Options!;
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.Equal("--odd-name", o.DataDirectory);
+    }
+
+    [Fact]
+    public void Usage_lists_every_option()
+    {
+        var usage = CommandLine.Usage();
+        foreach (var option in CommandLine.Options) Assert.Contains(option.Name, usage);
+        Assert.True(CommandLine.Parse(new[] { "--help" }).Options!.ShowHelp);
+        Assert.True(CommandLine.Parse(new[] { "-h" }).Options!.ShowHelp);
+    }
+}
