@@ -105,6 +105,28 @@ public sealed class UiRenderer : IDisposable
     {
         var r = Rect(image.rect);
         if (r.Width <= 0 || r.Height <= 0 || image.color.a <= 0 && image.outline.a <= 0) return;
+        var turned = image.rotation != 0f;
+        if (turned)
+        {
+            var cx = r.X + r.Width / 2f;
+            var cy = r.Y + r.Height / 2f;
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(cx, cy, 0);
+            Rlgl.Rotatef(image.rotation, 0, 0, 1);
+            Rlgl.Translatef(-cx, -cy, 0);
+        }
+        try
+        {
+            DrawImageShape(image, r);
+        }
+        finally
+        {
+            if (turned) Rlgl.PopMatrix();
+        }
+    }
+
+    private void DrawImageShape(EngineImage image, Rectangle r)
+    {
         if (!string.IsNullOrEmpty(image.icon))
         {
             // An icon image is the icon, tinted by the colour (a sprite), not a filled box.
