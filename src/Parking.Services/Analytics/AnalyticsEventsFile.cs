@@ -53,11 +53,20 @@ public static class AnalyticsEventsFile
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
-    /// <summary>Appends one event and pushes it to the operating system before returning.</summary>
+    /// <summary>
+    /// Appends one event and pushes it to the operating system before returning. A last line torn by a
+    /// crash is closed first, so the new event does not join the damaged one.
+    /// </summary>
     public static void Append(string path, AnalyticsEvent e)
     {
         var bytes = Encoding.UTF8.GetBytes(Line(e) + "\n");
-        using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        if (stream.Length > 0)
+        {
+            stream.Seek(-1, SeekOrigin.End);
+            if (stream.ReadByte() != '\n') stream.WriteByte((byte)'\n');
+        }
+        stream.Seek(0, SeekOrigin.End);
         stream.Write(bytes, 0, bytes.Length);
         stream.Flush(flushToDisk: false);
     }

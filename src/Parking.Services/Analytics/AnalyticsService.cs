@@ -96,6 +96,9 @@ public sealed class AnalyticsService
 
     public int DependencyChecksStarted { get; private set; }
 
+    /// <summary>How long the last check that was not held was set to take, in real seconds.</summary>
+    public double LastCheckLatencySeconds { get; private set; }
+
     /// <summary>The accepted events with this name, oldest first.</summary>
     public List<AnalyticsEvent> EventsNamed(string name)
     {
@@ -122,7 +125,8 @@ public sealed class AnalyticsService
             return pending.Task;
         }
         var spread = LatencyJitter <= 0 ? 0 : (EngineRuntime.IsRunning ? EngineRuntime.Current.Random.NextDouble() * 2 - 1 : 0) * LatencyJitter;
-        var delay = TimeSpan.FromSeconds(Math.Max(0, LatencySeconds * (1 + spread)));
+        LastCheckLatencySeconds = Math.Max(0, LatencySeconds * (1 + spread));
+        var delay = TimeSpan.FromSeconds(LastCheckLatencySeconds);
         _ = Task.Run(async () =>
         {
             if (delay > TimeSpan.Zero) await Task.Delay(delay).ConfigureAwait(false);
