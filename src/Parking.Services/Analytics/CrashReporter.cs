@@ -19,17 +19,18 @@ public sealed class CrashReporter
     public const string FileName = "crash-reports.jsonl";
     public const int MaxLogLines = 64;
 
+    /// <summary>Reports kept per run; an exception thrown every frame must not fill the disk.</summary>
+    public const int MaxReports = 50;
+
     private static CrashReporter? s_active;
     private static int s_hooked;
 
     private readonly object _gate = new();
     private readonly Queue<string> _lines = new();
     private readonly List<CrashReport> _reports = new();
-    private readonly GameLog? _log;
 
     internal CrashReporter(string dataDirectory, GameLog? log)
     {
-        _log = log;
         ReportsFilePath = Path.Combine(dataDirectory, FileName);
         if (log != null) log.ExceptionLogged += e => Record(e, ReportUncaughtExceptionsAsFatal);
         Volatile.Write(ref s_active, this);
@@ -52,6 +53,9 @@ public sealed class CrashReporter
         }
     }
 
+    /// <summary>Exceptions seen after <see cref="MaxReports"/> were kept; counted only.</summary>
+    public int SuppressedReports { get; private set; }
+
     public IReadOnlyList<CrashReport> Reports
     {
         get
@@ -71,16 +75,21 @@ public sealed class CrashReporter
     }
 
     /// <summary>An exception nobody caught that is ending the process.</summary>
-    public void RecordUnhandled(Exception e) => Record(e, fatal: true);
+    public void RecordUnhandled(Exception e) => Record(e, fatal: true, dying: true);
 
     /// <summary>Records an exception the game handled itself (never fatal).</summary>
     public void RecordException(Exception e) => Record(e, fatal: false);
 
-    private void Record(Exception e, bool fatal)
+    private void Record(Exception e, bool fatal, bool dying = false)
     {
         CrashReport report;
         lock (_gate)
         {
+            if (_reports.Count >= MaxReports && !dying)
+            {
+                SuppressedReports++;
+                return;
+            }
             report = new CrashReport(RunClockSafe(), fatal, e.GetType().FullName ?? e.GetType().Name, e.Message, e.StackTrace ?? "", _lines.ToArray());
             _reports.Add(report);
             try
@@ -88,7 +97,7 @@ public sealed class CrashReporter
                 var bytes = Encoding.UTF8.GetBytes(Line(report) + "\n");
                 using var stream = new FileStream(ReportsFilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
                 stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: dying);
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
