@@ -127,8 +127,8 @@ public static partial class GameplayPieces
         };
         var siren = root.AddComponent<AlarmSiren>();
         siren.car = car;
-        siren.clip = GameplayClips.Alarm;
-        root.AddComponent<ImpactSound>().clip = GameplayClips.Impact;
+        siren.clip = ObstacleClips.Alarm;
+        root.AddComponent<ImpactSound>().clip = ObstacleClips.Impact;
         return root;
     }
 
@@ -150,7 +150,7 @@ public static partial class GameplayPieces
     private static GameObject Obstacle(GameObject root, bool blink)
     {
         root.AddComponent<CollisionItems>();
-        root.AddComponent<ImpactSound>().clip = GameplayClips.Impact;
+        root.AddComponent<ImpactSound>().clip = ObstacleClips.Impact;
         if (blink) root.tag = Tags.Item;
         return root;
     }
