@@ -1,10 +1,11 @@
 namespace Parking.Bench;
 
-/// <summary>Headless measurements: how much faster than real time the game drives itself.</summary>
+/// <summary>Headless measurements: the cost of a frame, and how much faster than real time the game drives itself.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        FrameCost.Run();
         FixtureDrive.Run();
         return 0;
     }

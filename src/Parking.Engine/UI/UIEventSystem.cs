@@ -75,16 +75,16 @@ public sealed class UIEventSystem
             _pressed = null;
         }
 
+        // Plain calls, no lambdas: a closure over these locals would be allocated on every frame.
         if (input.pointerDownThisFrame && target != null)
         {
             _pressed = target;
             target.isPressed = true;
-            Guard(() => target.PointerDown(p));
+            Deliver(target, PointerEvent.Down, p, false);
         }
         else if (input.pointerHeld && _pressed != null && input.pointerDelta != Vector2.Zero)
         {
-            var pressed = _pressed;
-            Guard(() => pressed.PointerDrag(p));
+            Deliver(_pressed, PointerEvent.Drag, p, false);
         }
 
         if (input.pointerUpThisFrame && _pressed != null)
@@ -92,15 +92,27 @@ public sealed class UIEventSystem
             var pressed = _pressed;
             pressed.isPressed = false;
             _pressed = null;
-            Guard(() => pressed.PointerUp(p, target == pressed));
+            Deliver(pressed, PointerEvent.Up, p, target == pressed);
         }
     }
 
-    private void Guard(System.Action action)
+    private enum PointerEvent
+    {
+        Down,
+        Drag,
+        Up,
+    }
+
+    private void Deliver(Selectable widget, PointerEvent what, Vector2 p, bool over)
     {
         try
         {
-            action();
+            switch (what)
+            {
+                case PointerEvent.Down: widget.PointerDown(p); break;
+                case PointerEvent.Drag: widget.PointerDrag(p); break;
+                default: widget.PointerUp(p, over); break;
+            }
         }
         catch (System.Exception e)
         {

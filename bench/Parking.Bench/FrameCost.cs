@@ -1,0 +1,101 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using System.Numerics;
+using Parking.Engine;
+using Parking.Game.Shell;
+
+namespace Parking.Bench;
+
+/// <summary>
+/// The headless cost of one frame in steady state: time per frame (mean, median, p99, worst) and bytes
+/// allocated per frame on the main thread, after a warm-up.
+/// </summary>
+public static class FrameCost
+{
+    public static void Run(int objects = 1000, int warmup = 1000, int frames = 5000)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "parking-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var scenes = new SceneRegistry().Add("Movers", _ => BuildMovers(objects));
+            using (var host = new GameHost(Options(dir), scenes))
+            {
+                host.Start();
+                Measure($"{objects} objects, one Update each", host, warmup, frames);
+            }
+            using (var game = ParkingGame.CreateHost(Options(dir)))
+            {
+                game.Start();
+                if (!game.RunUntil(() => game.ActiveSceneName == SceneNames.MainMenu, 10))
+                    throw new InvalidOperationException("The main menu did not load.");
+                Measure("the main menu, idle", game, warmup, frames);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static HostOptions Options(string dir) => new()
+    {
+        DataDirectory = dir,
+        Network = NetworkReachability.ReachableViaLocalAreaNetwork,
+        DeviceMemoryMb = 8192,
+        FrameSeconds = 1.0 / 60,
+        Seed = 1,
+    };
+
+    private static void BuildMovers(int count)
+    {
+        var random = new Random(1);
+        for (var i = 0; i < count; i++)
+        {
+            var go = new GameObject("Mover" + i);
+            go.transform.localPosition = new Vector3(random.Next(-50, 50), 0f, random.Next(-50, 50));
+            var mover = go.AddComponent<Mover>();
+            mover.velocity = new Vector3((float)random.NextDouble() * 4f - 2f, 0f, (float)random.NextDouble() * 4f - 2f);
+        }
+    }
+
+    private static void Measure(string what, GameHost host, int warmup, int frames)
+    {
+        // At least a second of wall time too, so the JIT has promoted the frame's hot code to its final tier.
+        var warm = Stopwatch.StartNew();
+        var warmed = 0;
+        while (warmed < warmup || warm.Elapsed.TotalSeconds < 1.0)
+        {
+            host.Step();
+            warmed++;
+        }
+        var ticks = new long[frames];
+        var allocated = new long[frames];
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var collections = GC.CollectionCount(0);
+        var totalBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            host.Step();
+            ticks[i] = Stopwatch.GetTimestamp() - start;
+            allocated[i] = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        }
+        var totalBytes = GC.GetAllocatedBytesForCurrentThread() - totalBefore;
+        collections = GC.CollectionCount(0) - collections;
+
+        var allocatingFrames = 0;
+        foreach (var a in allocated)
+            if (a > 0) allocatingFrames++;
+        Array.Sort(ticks);
+        double sum = 0;
+        foreach (var t in ticks) sum += t;
+        double Us(double t) => t * 1e6 / Stopwatch.Frequency;
+        Console.WriteLine($"{what}: {frames} frames after {warmed} warm-up frames");
+        Console.WriteLine($"  time per frame: mean {Us(sum / frames):0.0} us, median {Us(ticks[frames / 2]):0.0} us, p99 {Us(ticks[(int)(frames * 0.99)]):0.0} us, worst {Us(ticks[^1]):0.0} us");
+        Console.WriteLine($"  allocated: {totalBytes / (double)frames:0.0} bytes per frame ({allocatingFrames} of {frames} frames allocated), {collections} gen-0 collections");
+    }
+}
