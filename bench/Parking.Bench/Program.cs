@@ -7,6 +7,7 @@ public static class Program
     {
         FrameCost.Run();
         FixtureDrive.Run();
+        PhysicsCrowd.Run();
         return 0;
     }
 }

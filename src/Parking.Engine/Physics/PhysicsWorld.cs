@@ -19,6 +19,7 @@ namespace Parking.Engine;
 public sealed class PhysicsWorld : IPhysicsStep
 {
     private const float PoseEpsilon = 1e-4f;
+    private const float SweepSpeed = 6f; // m/s: 0.12 m a step
 
     private readonly EngineRuntime _runtime;
     private readonly World _world;
@@ -333,6 +334,9 @@ public sealed class PhysicsWorld : IPhysicsStep
                 body.AngularVelocity *= 1f / (1f + rb.angularDrag * dt);
             }
             rb.preStepVelocity = PhysicsPlane.ToWorld(body.LinearVelocity);
+            // Sweeping against fixed shapes only when fast enough to pass through a thin wall in one step
+            // (the solver's sweep allocates, and a parked or parking car does not need it).
+            body.IgnoreCCD = body.LinearVelocity.LengthSquared() < SweepSpeed * SweepSpeed;
             if (rb.isKinematic)
             {
                 // Frozen unless asked to move: a kinematic body sweeps to its target within this step.
@@ -449,7 +453,7 @@ public sealed class PhysicsWorld : IPhysicsStep
             if (fa.Body.BodyType == BodyType.Static && fb.Body.BodyType == BodyType.Static) continue;
             fa.Body.GetTransform(out var xa);
             fb.Body.GetTransform(out var xb);
-            if (ACollision.TestOverlap(fa.Shape, 0, fb.Shape, 0, ref xa, ref xb)) _kept.Add(p);
+            if (Overlaps(fa.Shape, ref xa, fb.Shape, ref xb)) _kept.Add(p);
         }
         if (_kept.Count == 0) return;
         _current.AddRange(_kept);
@@ -464,9 +468,29 @@ public sealed class PhysicsWorld : IPhysicsStep
         // As in the engines the names come from: an overlap counts when at least one side has a body.
         if (trigger.owner == null && other.owner == null) return true;
         fixture.Body.GetTransform(out var xf);
-        if (ACollision.TestOverlap(trigger.fixture.Shape, 0, fixture.Shape, 0, ref _queryTransform, ref xf))
+        if (Overlaps(trigger.fixture.Shape, ref _queryTransform, fixture.Shape, ref xf))
             _current.Add(ContactPair.Of(trigger, other, true, Vector3.Zero));
         return true;
+    }
+
+    /// <summary>
+    /// Whether two shapes touch, through the solver's own contact tests (which allocate nothing, unlike
+    /// its general overlap test). Touching within the shapes' thin skin counts.
+    /// </summary>
+    private static bool Overlaps(Shape a, ref ATransform xa, Shape b, ref ATransform xb)
+    {
+        var m = default(Manifold);
+        if (a is PolygonShape pa)
+        {
+            if (b is PolygonShape pb) ACollision.CollidePolygons(ref m, pa, ref xa, pb, ref xb);
+            else if (b is CircleShape cb) ACollision.CollidePolygonAndCircle(ref m, pa, ref xa, cb, ref xb);
+        }
+        else if (a is CircleShape ca)
+        {
+            if (b is PolygonShape pb) ACollision.CollidePolygonAndCircle(ref m, pb, ref xb, ca, ref xa);
+            else if (b is CircleShape cb) ACollision.CollideCircles(ref m, ca, ref xa, cb, ref xb);
+        }
+        return m.PointCount > 0;
     }
 
     private void Deliver()
@@ -629,7 +653,7 @@ public sealed class PhysicsWorld : IPhysicsStep
         if (c.isTrigger && !_queryIncludeTriggers) return true;
         fixture.Body.GetTransform(out var xf);
         var results = _overlapResults!;
-        if (ACollision.TestOverlap(_queryShape!, 0, fixture.Shape, 0, ref _queryTransform, ref xf) && !results.Contains(c))
+        if (Overlaps(_queryShape!, ref _queryTransform, fixture.Shape, ref xf) && !results.Contains(c))
             results.Add(c);
         return true;
     }
