@@ -1,5 +1,6 @@
 using System.Globalization;
 using Parking.Engine;
+using Parking.Game.Analytics;
 using Parking.Game.Shell;
 
 namespace Parking.Game.Menus;
@@ -101,7 +102,7 @@ public sealed class LevelSelection : Behaviour
 
     private void Load(string modeLiteral, int unlocked, string indexKey, int level)
     {
-        LevelsEvent(PlayerPrefs.GetString(StoredKeys.ModeName), modeLiteral, level);
+        LogEvents.Instance.LevelsEvent(PlayerPrefs.GetString(StoredKeys.ModeName), modeLiteral, level);
         if (unlocked < level)
         {
             LockPanel?.SetActive(true);
@@ -145,15 +146,6 @@ public sealed class LevelSelection : Behaviour
 
     private static void LevelStart(int level)
     {
-        // Reported once the analytics logger is in the scene.
-        _ = level;
-    }
-
-    private static void LevelsEvent(string modeName, string modeLiteral, int level)
-    {
-        // Reported once the analytics loggers exist.
-        _ = modeName;
-        _ = modeLiteral;
-        _ = level;
+        if (GameEvents.instance is { IsDestroyed: false } events) events.LogLevelStart(level);
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Parking.Engine;
 using Parking.Game.Ads;
+using Parking.Game.Analytics;
 using Parking.Game.Shell;
 
 namespace Parking.Game.Menus;
@@ -287,7 +288,6 @@ public sealed partial class MainMenuScript : Behaviour, ISettingsHandlers
 
     private static void PanelEvent(string panelName)
     {
-        // Reported once the analytics logger is in the scene.
-        _ = panelName;
+        if (GameEvents.instance is { IsDestroyed: false } events) events.LogPanelOpenEvent(panelName);
     }
 }

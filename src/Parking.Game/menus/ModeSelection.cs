@@ -1,6 +1,7 @@
 using System.Collections;
 using Parking.Engine;
 using Parking.Game.Ads;
+using Parking.Game.Analytics;
 using Parking.Game.Shell;
 
 namespace Parking.Game.Menus;
@@ -60,7 +61,7 @@ public sealed class ModeSelection : Behaviour
         SoundManager.instance?.ButtonClick1();
         SelectedMode = ModeIndex;
         var number = (uint)ModeIndex < (uint)ModeNumbers.Length ? ModeNumbers[ModeIndex] : ModeIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        EventStarted(number);
+        LogEvents.Instance.EventStarted(number);
         Debug.Log("SelectedMode_MainMenu:" + number);
         if (ModeIndex == 1) Open(SceneNames.ParkingMode, ParkingModeLevelSelection);
         else if (ModeIndex == 2) Open(SceneNames.HardParkingMode, HardParkingModeLevelSelection);
@@ -109,13 +110,6 @@ public sealed class ModeSelection : Behaviour
 
     private static void PanelEvent(string panelName)
     {
-        // Reported once the analytics logger is in the scene.
-        _ = panelName;
-    }
-
-    private static void EventStarted(string modeName)
-    {
-        // Reported once the analytics loggers exist.
-        _ = modeName;
+        if (GameEvents.instance is { IsDestroyed: false } events) events.LogPanelOpenEvent(panelName);
     }
 }

@@ -1,4 +1,5 @@
 using Parking.Engine;
+using Parking.Game.Gameplay;
 using Parking.Game.Shell;
 
 namespace Parking.Game.Menus;
@@ -35,7 +36,7 @@ public sealed class SettingManager : Behaviour, ISettingsHandlers
     public int index;
     public int playIndex;
 
-    /// <summary>The gameplay controller's settings panel, closed by Save; the gameplay scene sets it.</summary>
+    /// <summary>The panel Save closes when the scene has no gameplay controller; otherwise that controller's own is closed.</summary>
     public GameObject? SettingPanel;
 
     protected override void Awake()
@@ -103,7 +104,8 @@ public sealed class SettingManager : Behaviour, ISettingsHandlers
     public void SettingSave()
     {
         SettingsOptions.Save(ButtonsSound, MusicSlider, QIndex, CIndex, SIndex);
-        SettingPanel?.SetActive(false);
+        var panel = GamePlayScript.instance is { IsDestroyed: false } session ? session.SettingPanel : SettingPanel;
+        panel?.SetActive(false);
     }
 
     // ---- playlist ----

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Parking.Engine;
+using Parking.Game.Analytics;
 using Parking.Game.Shell;
 
 namespace Parking.Game.Menus;
@@ -237,7 +238,7 @@ public sealed class VehicleSelection : Behaviour
         var key = StoredKeys.VehicleOwned(k);
         PlayerPrefs.SetInt(key, 1);
         if (vehiclepricetxt != null) vehiclepricetxt.text = PurchasedLabel;
-        TruckSelection(PlayerPrefs.GetString(key), k);
+        LogEvents.Instance.TruckSelectionEvent(PlayerPrefs.GetString(key), k);
     }
 
     public void UnlockNoBtn()
@@ -293,14 +294,7 @@ public sealed class VehicleSelection : Behaviour
 
     private static void PanelEvent(string panelName)
     {
-        // Reported once the analytics logger is in the scene.
-        _ = panelName;
+        if (GameEvents.instance is { IsDestroyed: false } events) events.LogPanelOpenEvent(panelName);
     }
 
-    private static void TruckSelection(string value, int index)
-    {
-        // Reported once the analytics loggers exist.
-        _ = value;
-        _ = index;
-    }
 }

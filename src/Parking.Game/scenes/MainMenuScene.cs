@@ -1,5 +1,6 @@
 using System.Numerics;
 using Parking.Engine;
+using Parking.Game.Analytics;
 using Parking.Game.Menus;
 using Parking.Game.Shell;
 
@@ -24,6 +25,7 @@ public static class MainMenuScene
         music.loop = true;
         music.volume = 0.6f;
 
+        AnalyticsSetup.AddTo(null);
         var world = MenuWorldBuilder.Build();
 
         // Controllers live on their own root objects, which the panels switch on and off.
