@@ -1,9 +1,10 @@
+using System;
 using System.Globalization;
 
 namespace Parking.Services;
 
 /// <summary>One named, typed value of an analytics event: text, 64-bit integer or double.</summary>
-public readonly struct AnalyticsParameter
+public readonly struct AnalyticsParameter : IEquatable<AnalyticsParameter>
 {
     public AnalyticsParameter(string name, string value)
     {
@@ -42,6 +43,17 @@ public readonly struct AnalyticsParameter
     public long Integer { get; }
 
     public double Floating { get; }
+
+    public bool Equals(AnalyticsParameter other) =>
+        Name == other.Name && Kind == other.Kind && Text == other.Text && Integer == other.Integer && Floating.Equals(other.Floating);
+
+    public override bool Equals(object? obj) => obj is AnalyticsParameter other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(Name, Kind, Text, Integer, Floating);
+
+    public static bool operator ==(AnalyticsParameter a, AnalyticsParameter b) => a.Equals(b);
+
+    public static bool operator !=(AnalyticsParameter a, AnalyticsParameter b) => !a.Equals(b);
 
     public override string ToString() => Kind switch
     {
