@@ -229,4 +229,84 @@ public class LifecycleTests
         foreach (var go in host.Runtime.AllObjects()) names.Add(go.name);
         Assert.Equal(new[] { "A", "A1", "A2", "B" }, names);
     }
+
+    [Fact]
+    public void Destroying_a_behaviour_leaves_its_object_and_the_other_components()
+    {
+        using var dir = new TempDir();
+        LifecycleProbe? first = null, second = null;
+        using var host = Hosts.Bare(dir.Path, _ =>
+        {
+            var go = new GameObject("Both");
+            first = go.AddComponent<LifecycleProbe>();
+            second = go.AddComponent<LifecycleProbe>();
+            first.RecordFrames = second.RecordFrames = false;
+        });
+        host.Step();
+        EngineObject.Destroy(first!);
+        host.Step();
+        Assert.True(first!.IsDestroyed);
+        Assert.False(second!.IsDestroyed);
+        Assert.Same(second, second.gameObject.GetComponent<LifecycleProbe>());
+        Assert.Equal(new[] { "Both.OnDisable", "Both.OnDestroy" }, Journal.Last(2));
+        host.Step();
+        Assert.Equal(2, first.Updates);
+        Assert.Equal(3, second.Updates);
+    }
+
+    [Fact]
+    public void Moving_an_object_under_an_inactive_parent_disables_it_and_moving_it_back_enables_it()
+    {
+        using var dir = new TempDir();
+        LifecycleProbe? mover = null;
+        GameObject? closed = null;
+        using var host = Hosts.Bare(dir.Path, _ =>
+        {
+            closed = new GameObject("Closed");
+            closed.SetActive(false);
+            mover = Probe("Mover");
+            mover.RecordFrames = false;
+        });
+        host.Step();
+        mover!.transform.SetParent(closed!.transform);
+        Assert.Equal("Mover.OnDisable", Journal.Lines[^1]);
+        Assert.False(mover.gameObject.activeInHierarchy);
+        Assert.True(mover.gameObject.activeSelf);
+        mover.transform.SetParent(null);
+        Assert.Equal("Mover.OnEnable", Journal.Lines[^1]);
+        host.Step();
+        Assert.Equal(2, mover.Updates);
+    }
+
+    [Fact]
+    public void A_child_switched_off_by_itself_stays_off_when_its_parent_comes_back()
+    {
+        using var dir = new TempDir();
+        LifecycleProbe? parent = null, child = null;
+        using var host = Hosts.Bare(dir.Path, _ =>
+        {
+            parent = Probe("Parent");
+            child = Probe("Child", parent.transform);
+            parent.RecordFrames = child.RecordFrames = false;
+        });
+        host.Step();
+        child!.gameObject.SetActive(false);
+        parent!.gameObject.SetActive(false);
+        parent.gameObject.SetActive(true);
+        Assert.Equal(1, Journal.Count("Child.OnDisable"));
+        Assert.Equal(1, Journal.Count("Child.OnEnable"));
+        Assert.False(child.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void An_object_that_switches_itself_off_in_awake_gets_no_enable_or_start()
+    {
+        using var dir = new TempDir();
+        using var host = Hosts.Bare(dir.Path, _ => new GameObject("Shy").AddComponent<SwitchesOffInAwake>());
+        host.RunFrames(3);
+        var shy = host.Find("Shy")!;
+        Assert.False(shy.activeSelf);
+        Assert.Equal(0, shy.GetComponent<SwitchesOffInAwake>()!.Enables);
+        Assert.Equal(0, shy.GetComponent<SwitchesOffInAwake>()!.Starts);
+    }
 }

@@ -130,6 +130,29 @@ public class UiInputTests
     }
 
     [Theory]
+    [InlineData(10, false)] // the overlay canvas sorts above the button's canvas, though made first
+    [InlineData(-10, true)] // below it: the button is on top
+    public void A_canvas_with_a_higher_sorting_order_covers_the_lower_ones(int overlayOrder, bool clicks)
+    {
+        using var dir = new TempDir();
+        var clicked = 0;
+        using var host = Hosts.Bare(dir.Path, _ =>
+        {
+            var overlay = new GameObject("Overlay");
+            overlay.AddComponent<Canvas>().sortingOrder = overlayOrder;
+            new GameObject("Shade", overlay.transform).AddComponent<Panel>().Fill();
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var button = new GameObject("Press", canvas.transform).AddComponent<Button>();
+            button.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(200, 80));
+            button.onClick.AddListener(() => clicked++);
+        });
+        host.Step();
+        Tap(host, 150, 140);
+        Assert.Equal(clicks ? 1 : 0, clicked);
+    }
+
+    [Theory]
     [InlineData("not interactable")]
     [InlineData("disabled")]
     [InlineData("inactive")]
