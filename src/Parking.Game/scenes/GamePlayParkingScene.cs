@@ -1,5 +1,6 @@
 using System.Numerics;
 using Parking.Engine;
+using Parking.Game.Analytics;
 using Parking.Game.Gameplay;
 using Parking.Game.Menus;
 using Parking.Game.Shell;
@@ -79,5 +80,6 @@ public static class GamePlayParkingScene
 
         var canvas = Ui.Canvas("Canvas");
         GameplayHudBuilder.Build(canvas.transform, session, settings);
+        AnalyticsSetup.AddTo(null);
     }
 }

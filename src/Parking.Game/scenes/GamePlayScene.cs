@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Parking.Engine;
+using Parking.Game.Analytics;
 using Parking.Game.Gameplay;
 using Parking.Game.Shell;
 
@@ -64,6 +65,7 @@ public static class GamePlayScene
         results.LoadingSlider = Ui.Bar(loading.transform, "LoadingSlider", Ui.Center, new Vector2(0, 20), new Vector2(760, 26));
         results.LoadingTxt = Ui.Label(loading.transform, "LoadingTxt", "0%", Ui.Center, new Vector2(0, 70), new Vector2(200, 44), Theme.BodySize, bold: true);
         results.LoadingPanel = loading.gameObject;
+        AnalyticsSetup.AddTo(null);
     }
 
     private static Text Row(Transform parent, string name, string caption, float y, Color? valueColor = null)
