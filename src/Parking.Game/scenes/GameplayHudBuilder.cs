@@ -21,6 +21,7 @@ public static class GameplayHudBuilder
         StatusCard(canvas, session);
         TopButtons(canvas, session);
         DrivingControls(canvas, session);
+        GameplayPieces.ParkingGauge(canvas, session.Vehicles);
         Panels(canvas, session, settings);
     }
 
@@ -79,7 +80,7 @@ public static class GameplayHudBuilder
         horn.onPointerDown.AddListener(session.HornPlay);
         horn.onPointerUp.AddListener(session.HornStop);
 
-        GearLever(t, session);
+        GearLever(canvas, t, session);
     }
 
     private static Button Hold(Transform parent, string name, string caption, Vector2 offset, Vector2 size, ButtonStyle style)
@@ -92,15 +93,16 @@ public static class GameplayHudBuilder
     private const float LeverHeight = 240f;
 
     /// <summary>The lever with its four position labels (D, R, N, P from the bottom), each lit while chosen.</summary>
-    private static void GearLever(Transform parent, GamePlayScript session)
+    /// <summary>The lever sits beside the driving controls, not in them: its parking confirmation goes on behind the pause panel.</summary>
+    private static void GearLever(Transform canvas, Transform parent, GamePlayScript session)
     {
-        var panel = Ui.Box(parent, "GearPanel", Ui.Right, Vector2.Zero, Vector2.One, CardBack);
+        var panel = Ui.Box(canvas, "GearPanel", Ui.Right, Vector2.Zero, Vector2.One, CardBack);
         panel.Place(Ui.Right, new Vector2(-20, -40), new Vector2(150, 300), Ui.Right);
         panel.raycastTarget = false;
         var t = panel.transform;
         Ui.Label(t, "GearCaption", "GEAR", Ui.Top, new Vector2(0, 18), new Vector2(140, 26), Theme.SmallSize - 4, color: Caption, bold: true);
         var lever = PackageControls.Lever(t, "GearLever", Ui.Right, new Vector2(-16, 14), new Vector2(56, LeverHeight));
-        _ = lever;
+        GameplayPieces.MakeGearLever(lever);
 
         // Position i sits at value i/3; the knob's centre for it, measured from the top of the panel.
         string[] names = { "D", "R", "N", "P" };

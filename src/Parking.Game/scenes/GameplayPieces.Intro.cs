@@ -83,34 +83,67 @@ public static partial class GameplayPieces
     }
 
     /// <summary>
-    /// The gear lever on the right of the screen: forward (bottom), reverse, neutral, park (top), each with
-    /// a label and a highlight image (in position order, for the session's <c>SliderImages</c>). It carries
-    /// <see cref="GearLever"/>. Build it outside the session's driving controls: the parking confirmation it
-    /// runs must go on behind the pause panel, and it is greyed out while the controls are hidden.
+    /// What a drivable vehicle needs for the level's rules: its trigger handler <see cref="PlayerScript"/>
+    /// with the arrow shown over it in the parking place, and <see cref="BlinkObject"/>, which makes the
+    /// blinkable obstacles it hits flash.
     /// </summary>
-    public static GearLever GearLeverUi(Transform canvas, out List<Image> highlights)
+    public static PlayerScript PlayerParts(GameObject vehicle)
     {
-        var panel = Ui.Box(canvas, "GearLeverPanel", Ui.Right, new Vector2(-250, 40), new Vector2(150, 330), new Color(0f, 0f, 0f, 0.35f));
-        panel.raycastTarget = false;
-        const float leverHeight = 290f;
-        var lever = VehicleControls.Lever(panel.transform, "GearLever", new Vector2(0.68f, 0.5f), Vector2.Zero, new Vector2(56, leverHeight));
-        highlights = new List<Image>(4);
-        string[] captions = { "D", "R", "N", "P" };
-        Color[] colors = { Theme.Go, Theme.Danger, Theme.Accent, Theme.Primary };
-        var knob = 56f * 0.6f;
-        for (var i = 0; i < 4; i++)
+        var handler = vehicle.AddComponent<PlayerScript>();
+        var height = 2.6f;
+        var model = vehicle.transform.Find("Body");
+        if (model != null)
+            foreach (var r in model.gameObject.GetComponentsInChildren<MeshRenderer>(true))
+                height = MathF.Max(height, r.transform.position.Y - vehicle.transform.position.Y + 1.2f);
+        handler.Arrow = ParkingArrow(vehicle.transform, height);
+        var blink = vehicle.AddComponent<BlinkObject>();
+        blink.blinkMat = new Material(new Color(1f, 0.93f, 0.2f)) { emission = new Color(0.9f, 0.75f, 0.1f) };
+        return handler;
+    }
+
+    /// <summary>
+    /// The parking gauge "ParkingImg" low in the middle of the screen, filling left to right while the
+    /// parking is confirmed; handed to every vehicle's <see cref="PlayerScript"/>.
+    /// </summary>
+    public static Image ParkingGauge(Transform canvas, IEnumerable<GameObject> vehicles)
+    {
+        var gauge = Ui.Image(canvas, "ParkingImg", Ui.Bottom, new Vector2(0, -190), new Vector2(460, 54), Theme.Go);
+        gauge.fillAmount = 0f;
+        gauge.roundness = 0.5f;
+        gauge.outline = Theme.TextColor;
+        var label = Ui.FillLabel(gauge.transform, "Caption", "PARKING…", Theme.BodySize, color: Theme.TextColor, bold: true);
+        label.raycastTarget = false;
+        gauge.gameObject.SetActive(false);
+        foreach (var v in vehicles)
         {
-            // Beside the knob's centre at this position: value 0 (forward) at the bottom, 1 (park) at the top.
-            var y = -leverHeight / 2f + knob / 2f + (1f - i / 3f) * (leverHeight - knob);
-            var at = new Vector2(0, y);
-            var lit = Ui.Image(panel.transform, "Gear" + captions[i] + "On", new Vector2(0.3f, 0.5f), at, new Vector2(48, 48), colors[i]);
-            lit.roundness = 1f;
-            lit.gameObject.SetActive(false);
-            Ui.Label(panel.transform, "Gear" + captions[i], captions[i], new Vector2(0.3f, 0.5f), at, new Vector2(48, 48), Theme.HeadingSize, bold: true);
-            highlights.Add(lit);
+            var handler = v.GetComponent<PlayerScript>();
+            if (handler != null) handler.ParkingImg = gauge.gameObject;
         }
+        return gauge;
+    }
+
+    /// <summary>
+    /// Makes a dashboard lever the gear lever: <see cref="GearLever"/> on it, and greyed and locked while
+    /// the session's driving controls are hidden. Keep the lever outside those controls, so the parking
+    /// confirmation it runs goes on behind the pause panel.
+    /// </summary>
+    public static GearLever MakeGearLever(DashboardLever lever)
+    {
         var gear = lever.gameObject.AddComponent<GearLever>();
         lever.gameObject.AddComponent<ControlsGate>().control = lever;
         return gear;
+    }
+
+    /// <summary>
+    /// The failure's circling and the blast's shake on the chase rig's rendering camera, both switched off
+    /// until the session's outcome switches them on.
+    /// </summary>
+    public static void CameraEffects(Camera renderingCamera, float shakeSeconds = 1.5f)
+    {
+        var go = renderingCamera.gameObject;
+        go.AddComponent<CameraRotate>().enabled = false;
+        var shake = go.AddComponent<CameraShake>();
+        shake.shakeDuration = shakeSeconds;
+        shake.enabled = false;
     }
 }

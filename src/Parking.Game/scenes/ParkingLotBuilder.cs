@@ -54,6 +54,8 @@ public static class ParkingLotBuilder
             Tree(t, new Vector2(half.X + 6f, i * 13f + 3f));
             Tree(t, new Vector2(-half.X - 6f, i * 13f - 3f));
         }
+        // The countdown's camera flight belongs to this mode only, so it lives in its environment.
+        GameplayPieces.IntroRig(t, Vector3.Zero, lot.Size.X / 2f);
         return env;
     }
 

@@ -28,6 +28,7 @@ public static class PlayableVehicles
             box.size = new Vector3(spec.Width, spec.Height, spec.Length);
             box.center = new Vector3(0f, spec.Height / 2f, 0f);
             car.AddComponent<VehicleController>();
+            GameplayPieces.PlayerParts(car);
             car.SetActive(false);
             vehicles.Add(car);
         }
