@@ -322,4 +322,41 @@ public class RoutineTests
             throw new System.InvalidOperationException("routine went wrong");
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WaitUntil_and_WaitWhile_resume_on_the_first_frame_the_condition_allows(bool until)
+    {
+        using var dir = new TempDir();
+        using var host = HostWith(dir, out var owner);
+        var open = false;
+        YieldInstruction wait = until ? new WaitUntil(() => open) : new WaitWhile(() => !open);
+        var co = owner.StartCoroutine(After(wait, "resumed"));
+        host.RunFrames(10);
+        Assert.False(co.IsFinished);
+        open = true;
+        host.Step();
+        Assert.True(co.IsFinished);
+    }
+
+    [Fact]
+    public void A_routine_waiting_on_a_scene_load_resumes_when_the_load_is_done()
+    {
+        using var dir = new TempDir();
+        RoutineHost? keeper = null;
+        using var host = Hosts.Bare(dir.Path,
+            ("First", _ =>
+            {
+                keeper = new GameObject("Keeper").AddComponent<RoutineHost>();
+                EngineObject.DontDestroyOnLoad(keeper);
+            }),
+            ("Second", _ => { }));
+        host.Step();
+        var op = SceneManager.LoadSceneAsync("Second");
+        var co = keeper!.StartCoroutine(After(op, "loaded"));
+        Assert.True(host.RunUntil(() => co.IsFinished, 1));
+        Assert.Equal("Second", host.ActiveSceneName);
+        Assert.True(op.isDone);
+    }
 }

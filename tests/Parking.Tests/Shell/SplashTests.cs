@@ -48,6 +48,7 @@ public class SplashTests
         Assert.Equal(100, seen[^1]);
         for (var i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1], "the percentage never goes back");
         Assert.False(host.Log.Contains(ConnectivityCheck.ViaMobile));
+        Assert.False(host.Log.Contains(ConnectivityCheck.ViaWifi)); // only a retry names the Wi-Fi
         Assert.False(host.Log.Contains(ConnectivityCheck.Offline));
         Assert.Equal(0, host.Log.ErrorCount);
     }

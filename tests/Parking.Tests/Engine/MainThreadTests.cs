@@ -1,0 +1,65 @@
+using System;
+using System.Threading;
+using System.Threading.Tasks;
+using Parking.Engine;
+using Parking.Tests.Support;
+using Xunit;
+
+namespace Parking.Tests.Engine;
+
+public class MainThreadTests
+{
+    [Fact]
+    public void Work_posted_from_another_thread_runs_on_the_main_thread_at_the_next_frame()
+    {
+        using var dir = new TempDir();
+        using var host = Hosts.Bare(dir.Path, _ => { });
+        host.Step();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var ranOn = -1;
+        var ranInFrame = -1;
+        var poster = new Thread(() => host.Runtime.Post(() =>
+        {
+            ranOn = Environment.CurrentManagedThreadId;
+            ranInFrame = Time.frameCount;
+        }));
+        poster.Start();
+        poster.Join();
+        Assert.Equal(-1, ranOn); // nothing runs between frames
+        var frame = host.Time.frameCount;
+        host.Step();
+        Assert.Equal(mainThread, ranOn);
+        Assert.Equal(frame + 1, ranInFrame);
+    }
+
+    [Fact]
+    public void Posted_work_runs_in_order_and_a_failure_is_logged_without_stopping_the_rest()
+    {
+        using var dir = new TempDir();
+        using var host = Hosts.Bare(dir.Path, _ => { });
+        var order = new System.Collections.Generic.List<int>();
+        host.Runtime.Post(() => order.Add(1));
+        host.Runtime.Post(() => throw new System.InvalidOperationException("callback went wrong"));
+        host.Runtime.Post(() =>
+        {
+            order.Add(2);
+            host.Runtime.Post(() => order.Add(3)); // queued from inside: waits for the next frame
+        });
+        host.Step();
+        Assert.Equal(new[] { 1, 2 }, order);
+        Assert.True(host.Log.ContainsFragment("callback went wrong"));
+        host.Step();
+        Assert.Equal(new[] { 1, 2, 3 }, order);
+    }
+
+    [Fact]
+    public void Many_threads_posting_at_once_lose_nothing()
+    {
+        using var dir = new TempDir();
+        using var host = Hosts.Bare(dir.Path, _ => { });
+        var count = 0;
+        Parallel.For(0, 1000, _ => host.Runtime.Post(() => count++));
+        host.Step();
+        Assert.Equal(1000, count);
+    }
+}
