@@ -17,6 +17,9 @@ public sealed class FireBaseInit : Behaviour
 
     public Text? txt;
 
+    /// <summary>The service's default app, once the dependencies are known to be present.</summary>
+    public AnalyticsApp? app;
+
     protected override void Start()
     {
         Debug.Log("Initializing Firebase...");
@@ -41,7 +44,7 @@ public sealed class FireBaseInit : Behaviour
         if (status == DependencyStatus.Available)
         {
             var service = AnalyticsService.Current;
-            _ = service.DefaultApp;
+            app = service.DefaultApp;
             service.Crashes.ReportUncaughtExceptionsAsFatal = true;
             Show(Succeeded);
             Debug.Log("Firebase initialization succeeded.");

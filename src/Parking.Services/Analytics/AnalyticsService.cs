@@ -23,12 +23,14 @@ public sealed class AnalyticsService
     private readonly GameLog? _log;
     private bool _fileBroken;
     private int _checkThreadId;
+    private readonly string _dataDirectory;
+    private AnalyticsApp? _app;
 
     private AnalyticsService(string dataDirectory, GameLog? log)
     {
         _log = log;
         EventsFilePath = Path.Combine(dataDirectory, AnalyticsEventsFile.FileName);
-        DefaultApp = new AnalyticsApp("[DEFAULT]", dataDirectory);
+        _dataDirectory = dataDirectory;
         Crashes = new CrashReporter(dataDirectory, log);
     }
 
@@ -69,7 +71,10 @@ public sealed class AnalyticsService
 
     // ---- what happened ----
 
-    public AnalyticsApp DefaultApp { get; }
+    /// <summary>The default app, created on first use as the real service does once its checks pass.</summary>
+    public AnalyticsApp DefaultApp => _app ??= new AnalyticsApp("[DEFAULT]", _dataDirectory);
+
+    public bool HasDefaultApp => _app != null;
 
     public CrashReporter Crashes { get; }
 

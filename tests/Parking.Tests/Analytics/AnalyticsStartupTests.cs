@@ -45,6 +45,7 @@ public class AnalyticsStartupTests
         host.Step();
 
         Assert.Equal(FireBaseInit.Succeeded, Status(host).text);
+        Assert.Same(service.DefaultApp, host.FindBehaviour<FireBaseInit>()!.app);
         Assert.True(service.Crashes.ReportUncaughtExceptionsAsFatal);
         Assert.True(host.Log.Contains("Firebase initialization succeeded."));
         Assert.Equal(0, host.Log.ErrorCount);
@@ -61,6 +62,7 @@ public class AnalyticsStartupTests
         host.Step();
 
         Assert.Equal(FireBaseInit.Incomplete, Status(host).text);
+        Assert.False(AnalyticsService.Current.HasDefaultApp);
         Assert.True(host.Log.Contains("Could not resolve all Firebase dependencies: " + status));
         Assert.False(AnalyticsService.Current.Crashes.ReportUncaughtExceptionsAsFatal);
     }
