@@ -140,8 +140,8 @@ public static class MainMenuScene
         Ui.Button(unlockBox, "RewardOk", "OK", Ui.Bottom, new Vector2(0, -60), new Vector2(220, 70), () => Close(unlock), ButtonStyle.Go);
         menu.RewardSucess = unlock;
 
-        var (daily, dailyBox) = MenuUi.Dialog(canvas, "DailyRewardPanel", "Daily Rewards", "Daily rewards are coming soon.", new Vector2(680, 340));
-        Ui.Image(dailyBox, "Icon", Ui.Center, new Vector2(0, 40), new Vector2(60, 60), Theme.Accent, icon: "coin");
+        var (daily, dailyBox) = MenuUi.Dialog(canvas, "DailyRewardPanel", "Daily Rewards", "Daily rewards are coming soon.", new Vector2(680, 400));
+        Ui.Image(dailyBox, "Icon", Ui.Center, new Vector2(0, 50), new Vector2(56, 56), Theme.Accent, icon: "gift");
         Ui.Button(dailyBox, "DailyRewardClose", "Close", Ui.Bottom, new Vector2(0, -60), new Vector2(220, 70), () => Close(daily), ButtonStyle.Neutral);
         menu.DailyRewardPanel = daily;
 
@@ -154,8 +154,7 @@ public static class MainMenuScene
         var notice = Ui.Box(canvas, "InternetPanel", Ui.Bottom, new Vector2(0, -220), new Vector2(760, 90), new Color(0.05f, 0.06f, 0.08f, 0.95f), active: false);
         notice.raycastTarget = false;
         notice.outline = Theme.Accent;
-        Ui.Image(notice.transform, "Icon", Ui.Left, new Vector2(45, 0), new Vector2(40, 40), Theme.Accent, icon: "info");
-        menu.internetPanelDis = Ui.Label(notice.transform, "Message", "", Ui.Center, new Vector2(25, 0), new Vector2(660, 70), Theme.BodySize, bold: true);
+        menu.internetPanelDis = Ui.Label(notice.transform, "Message", "", Ui.Center, Vector2.Zero, new Vector2(700, 70), Theme.BodySize, bold: true);
         menu.internetpanel = notice.gameObject;
 
         menu._internetPanel = Ui.OfflinePanel(canvas, "MenuOffline", menu.Restart);

@@ -76,7 +76,7 @@ public static class MenuUi
         var current = new GameObject("Current", go.transform);
         var ring = current.AddComponent<Image>();
         ring.Fill(-6, -6, -6, -6);
-        ring.color = Marker.WithAlpha(0.35f);
+        ring.color = Marker.WithAlpha(0.12f);
         ring.outline = Marker;
         ring.raycastTarget = false;
         ring.roundness = button.roundness;
@@ -88,7 +88,8 @@ public static class MenuUi
         shade.color = new Color(0.05f, 0.06f, 0.08f, 0.72f);
         shade.roundness = button.roundness;
         shade.raycastTarget = false;
-        Ui.Image(lockIcon.transform, "Padlock", Ui.Center, new Vector2(0, 0), new Vector2(34, 34), Theme.TextMuted, icon: "lock");
+        // In the corner, so the dimmed number still shows which level it is.
+        Ui.Image(lockIcon.transform, "Padlock", Ui.TopRight, new Vector2(-20, 20), new Vector2(24, 24), Theme.TextColor, icon: "lock");
         return button;
     }
 

@@ -23,8 +23,12 @@ public static class ShowroomPanelBuilder
         Ui.Button(t, "VehicleBack", "Back", Ui.TopLeft, new Vector2(100, 55), new Vector2(160, 64), v.BackButtonFun, ButtonStyle.Neutral);
         v.totalEarningTxt = MenuUi.CoinDisplay(t, "VehicleCoins", Ui.TopRight, new Vector2(-150, 55));
 
-        v.leftButton = Ui.Button(t, "Left", "<", Ui.Left, new Vector2(80, 0), new Vector2(100, 100), v.LeftFun, ButtonStyle.Primary, Theme.TitleSize - 12).gameObject;
-        v.rightButton = Ui.Button(t, "Right", ">", Ui.Right, new Vector2(-80, 0), new Vector2(100, 100), v.RightFun, ButtonStyle.Primary, Theme.TitleSize - 12).gameObject;
+        var left = Ui.Button(t, "Left", "", Ui.Left, new Vector2(80, 0), new Vector2(100, 100), v.LeftFun, ButtonStyle.Primary);
+        Ui.Image(left.transform, "Arrow", Ui.Center, Vector2.Zero, new Vector2(48, 48), Theme.TextColor, icon: "left");
+        var right = Ui.Button(t, "Right", "", Ui.Right, new Vector2(-80, 0), new Vector2(100, 100), v.RightFun, ButtonStyle.Primary);
+        Ui.Image(right.transform, "Arrow", Ui.Center, Vector2.Zero, new Vector2(48, 48), Theme.TextColor, icon: "right");
+        v.leftButton = left.gameObject;
+        v.rightButton = right.gameObject;
 
         var plate = Ui.Box(t, "NamePlate", Ui.Bottom, new Vector2(0, -150), new Vector2(520, 110), new Color(0f, 0f, 0f, 0.55f));
         plate.raycastTarget = false;
