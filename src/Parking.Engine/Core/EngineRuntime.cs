@@ -120,6 +120,11 @@ public sealed class EngineRuntime
                 Time.inFixedStep = false;
             }
         }
+        if (Physics != null)
+        {
+            try { Physics.Interpolate((float)(Time.fixedAccumulator / TimeState.FixedStep)); }
+            catch (Exception e) { Log.LogException(e); }
+        }
         RunStarts();
         var count = _behaviours.Count;
         for (var i = 0; i < count; i++)

@@ -4,4 +4,10 @@ namespace Parking.Engine;
 public interface IPhysicsStep
 {
     void Step(float seconds);
+
+    /// <summary>
+    /// Once a frame after its fixed steps: <paramref name="alpha"/> is how far the frame's time lies
+    /// between the last step and the next (0 to 1), for drawing moving bodies smoothly between steps.
+    /// </summary>
+    void Interpolate(float alpha) { }
 }

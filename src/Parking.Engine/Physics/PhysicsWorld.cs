@@ -94,6 +94,8 @@ public sealed class PhysicsWorld : IPhysicsStep
         rb.body = body;
         rb.lastPosition = pos;
         rb.lastYaw = yaw;
+        rb.fromPosition = rb.toPosition = pos;
+        rb.fromYaw = rb.toYaw = yaw;
         if (!rb.isKinematic)
         {
             var v = rb.velocity;
@@ -267,6 +269,8 @@ public sealed class PhysicsWorld : IPhysicsStep
         rb.body.Awake = true;
         rb.lastPosition = pos;
         rb.lastYaw = yaw;
+        rb.fromPosition = rb.toPosition = pos;
+        rb.fromYaw = rb.toYaw = yaw;
     }
 
     // ---- step ----
@@ -326,7 +330,11 @@ public sealed class PhysicsWorld : IPhysicsStep
                 body.Awake = true;
                 rb.lastPosition = pos;
                 rb.lastYaw = yaw;
+                rb.toPosition = pos;
+                rb.toYaw = yaw;
             }
+            rb.fromPosition = rb.toPosition;
+            rb.fromYaw = rb.toYaw;
             if (!rb.isKinematic && (rb.drag > 0f || rb.angularDrag > 0f))
             {
                 // Damping as v / (1 + drag × step); the solver's own damping (v × (1 − drag × step)) stays off.
@@ -376,16 +384,53 @@ public sealed class PhysicsWorld : IPhysicsStep
                 body.AngularVelocity = 0f;
                 rb.moving = false;
             }
-            var t = rb.transform;
             var p = body.Position;
-            var yaw = -body.Rotation;
-            t.position = new Vector3(p.X, t.position.Y, p.Y);
-            var oldYaw = PhysicsPlane.YawOf(t.rotation);
-            var turn = PhysicsPlane.DeltaAngle(oldYaw, yaw);
-            // Turn about the vertical only, so a tilt set on the object is kept.
-            if (MathF.Abs(turn) > 1e-7f) t.rotation = Quaternion.Normalize(PhysicsPlane.Yaw(turn) * t.rotation);
-            rb.lastPosition = t.position;
-            rb.lastYaw = PhysicsPlane.YawOf(t.rotation);
+            var t = rb.transform;
+            rb.toPosition = new Vector3(p.X, t.position.Y, p.Y);
+            rb.toYaw = -body.Rotation;
+            Place(rb, rb.toPosition, rb.toYaw);
+        }
+    }
+
+    /// <summary>Puts a body's transform at a pose and remembers it as the physics' own.</summary>
+    private static void Place(Rigidbody rb, Vector3 position, float yaw)
+    {
+        var t = rb.transform;
+        t.position = new Vector3(position.X, t.position.Y, position.Z);
+        var turn = PhysicsPlane.DeltaAngle(PhysicsPlane.YawOf(t.rotation), yaw);
+        // Turn about the vertical only, so a tilt set on the object is kept.
+        if (MathF.Abs(turn) > 1e-7f) t.rotation = Quaternion.Normalize(PhysicsPlane.Yaw(turn) * t.rotation);
+        rb.lastPosition = t.position;
+        rb.lastYaw = PhysicsPlane.YawOf(t.rotation);
+    }
+
+    public void Interpolate(float alpha)
+    {
+        alpha = Mathf.Clamp01(alpha);
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.interpolation != RigidbodyInterpolation.Interpolate) continue;
+            var t = rb.transform;
+            if (Moved(t.position, rb.lastPosition) || MathF.Abs(PhysicsPlane.DeltaAngle(PhysicsPlane.YawOf(t.rotation), rb.lastYaw)) > PoseEpsilon)
+            {
+                // Code moved the object since the last step: that is a teleport, not something to smooth over.
+                Teleport(rb);
+                continue;
+            }
+            if (rb.isKinematic)
+            {
+                // Frozen: show it exactly where it stands.
+                var p = rb.body!.Position;
+                Place(rb, new Vector3(p.X, 0f, p.Y), -rb.body.Rotation);
+                rb.fromPosition = rb.toPosition = rb.lastPosition;
+                rb.fromYaw = rb.toYaw = rb.lastYaw;
+                continue;
+            }
+            var from = rb.fromPosition;
+            var to = rb.toPosition;
+            var pos = new Vector3(from.X + (to.X - from.X) * alpha, 0f, from.Z + (to.Z - from.Z) * alpha);
+            Place(rb, pos, rb.fromYaw + PhysicsPlane.DeltaAngle(rb.fromYaw, rb.toYaw) * alpha);
         }
     }
 

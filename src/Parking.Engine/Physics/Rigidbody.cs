@@ -27,6 +27,10 @@ public sealed class Rigidbody : Behaviour
     internal bool hasRotateTarget;
     internal float rotateTarget;
     internal bool moving;           // a kinematic body given a velocity for one step
+    internal Vector3 fromPosition;  // poses before and after the last step, for interpolation
+    internal float fromYaw;
+    internal Vector3 toPosition;
+    internal float toYaw;
 
     public float mass
     {
@@ -58,6 +62,8 @@ public sealed class Rigidbody : Behaviour
             _angularDrag = float.IsNaN(value) ? 0f : MathF.Max(0f, value);
         }
     }
+
+    public RigidbodyInterpolation interpolation { get; set; }
 
     /// <summary>Frozen in place: nothing pushes it, and it moves only when its transform is set.</summary>
     public bool isKinematic
@@ -110,10 +116,13 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>The body's position (its transform's).</summary>
+    /// <summary>
+    /// The body's position in the physics (y from the transform). With interpolation the transform is
+    /// drawn up to a step behind; code in <c>FixedUpdate</c> should read this. Setting it moves both.
+    /// </summary>
     public Vector3 position
     {
-        get => transform.position;
+        get => body != null ? PhysicsPlane.ToWorld(body.Position, transform.position.Y) : transform.position;
         set
         {
             transform.position = value;
@@ -121,13 +130,31 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>The body's rotation in the physics: the transform's, turned to the body's heading.</summary>
     public Quaternion rotation
     {
-        get => transform.rotation;
+        get
+        {
+            var r = transform.rotation;
+            if (body == null) return r;
+            var turn = PhysicsPlane.DeltaAngle(PhysicsPlane.YawOf(r), -body.Rotation);
+            return MathF.Abs(turn) < 1e-7f ? r : Quaternion.Normalize(PhysicsPlane.Yaw(turn) * r);
+        }
         set
         {
             transform.rotation = value;
             World?.Teleport(this);
+        }
+    }
+
+    /// <summary>The body's forward direction on the ground, in the physics.</summary>
+    public Vector3 forward
+    {
+        get
+        {
+            if (body == null) return Vector3.Transform(Vector3.UnitZ, transform.rotation);
+            var yaw = -body.Rotation;
+            return new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
         }
     }
 

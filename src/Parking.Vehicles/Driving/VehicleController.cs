@@ -144,6 +144,17 @@ public sealed class VehicleController : Behaviour
 
     public bool isPlayerControlled => VehiclePackage.activePlayerVehicle == this;
 
+    /// <summary>Front wheel angle at full lock at the current speed, degrees.</summary>
+    public float steerLimit => SteerLimitAt(speed);
+
+    /// <summary>Full lock when manoeuvring, narrowing above 15 km/h so the keys stay usable at top speed.</summary>
+    public float SteerLimitAt(float kmh) => Mathf.Lerp(maxSteerAngle, highSpeedSteerAngle, (kmh - 15f) / MathF.Max(1f, maxspeed - 15f));
+
+    /// <summary>Front and rear axle positions along the car, metres from its origin (from the wheel pivots).</summary>
+    public float frontAxle => _frontZ;
+
+    public float rearAxle => _rearZ;
+
     // ---- operations ----
 
     public void StartEngine()
@@ -187,6 +198,7 @@ public sealed class VehicleController : Behaviour
             _rb.drag = 0.05f;
             _rb.angularDrag = 0.1f;
         }
+        _rb.interpolation = RigidbodyInterpolation.Interpolate;
         _wheelFL = FindDeep(transform, "WheelFL");
         _wheelFR = FindDeep(transform, "WheelFR");
         _wheelRL = FindDeep(transform, "WheelRL");
@@ -226,7 +238,8 @@ public sealed class VehicleController : Behaviour
         var dt = Time.fixedDeltaTime;
         if (isPlayerControlled && !externalInput) ReadPlayerInput();
 
-        var fwd = Flat(transform.forward);
+        // The body's own pose: the transform may be drawn between steps.
+        var fwd = rb.forward;
         var right = new Vector3(fwd.Z, 0f, -fwd.X);
         var v = rb.velocity;
         var u = Vector3.Dot(v, fwd);
@@ -238,8 +251,7 @@ public sealed class VehicleController : Behaviour
         var brake = Mathf.Clamp01(brakeInput);
         var handbrake = Mathf.Clamp01(handbrakeInput);
 
-        // Steering: full lock when manoeuvring, narrowing above 15 km/h so the keys stay usable at 60.
-        var lockAngle = Mathf.Lerp(maxSteerAngle, highSpeedSteerAngle, (MathF.Abs(u) * Kmh - 15f) / MathF.Max(1f, maxspeed - 15f));
+        var lockAngle = SteerLimitAt(speed);
         var targetSteer = Mathf.Clamp(steerInput, -1f, 1f) * lockAngle;
         steerAngle = Mathf.MoveTowards(steerAngle, targetSteer, steerSpeed * dt);
 
@@ -266,7 +278,7 @@ public sealed class VehicleController : Behaviour
         stopping += handbrakeStop;
         if (MathF.Abs(uAfterDrive) * m <= stopping) impulse -= uAfterDrive * m;
         else impulse -= MathF.Sign(uAfterDrive) * stopping;
-        var origin = transform.position;
+        var origin = rb.position;
         var rearPoint = origin + fwd * _rearZ;
         rb.AddForce(fwd * impulse, ForceMode.Impulse);
 
@@ -384,12 +396,6 @@ public sealed class VehicleController : Behaviour
         var glow = lit ? brakeLightGlow : Color.black;
         if (_brakeLightL != null) _brakeLightL.emission = glow;
         if (_brakeLightR != null) _brakeLightR.emission = glow;
-    }
-
-    private static Vector3 Flat(Vector3 v)
-    {
-        var len = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
-        return len < 1e-6f ? Vector3.UnitZ : new Vector3(v.X / len, 0f, v.Z / len);
     }
 
     private static Transform? FindDeep(Transform t, string name)

@@ -222,7 +222,7 @@ public sealed class DrivingTests
         using var t = new Track();
         Assert.True(t.AccelerateTo(20));
         t.Body.isKinematic = true;
-        var at = t.Position;
+        var at = t.Body.position;
         t.Host.HoldKey(Key.Up, true);
         t.Host.RunFor(1);
         Assert.Equal(at, t.Position);
