@@ -1,5 +1,6 @@
 using Parking.Engine;
 using Parking.Game.Ads;
+using Parking.Game.Analytics;
 using Parking.Game.Menus;
 using Parking.Vehicles;
 
@@ -68,9 +69,18 @@ public sealed partial class GamePlayScript
         if (ads) ads!.ShowInterstitial();
     }
 
-    private void ReportCompleted(string mode, int index) { }
+    /// <summary>The first completion of a level: the composed event, and the level end when a logger is in the scene.</summary>
+    private static void ReportCompleted(string mode, int index)
+    {
+        LogEvents.Instance.EventCompleted(mode, mode, index);
+        ReportLevelEnd(index, mode, true);
+    }
 
-    private void ReportLevelEnd(int index, string mode, bool success) { }
+    private static void ReportLevelEnd(int index, string mode, bool success)
+    {
+        var events = GameEvents.instance;
+        if (events) events!.LogLevelEnd(index, mode, success);
+    }
 
     private void StartCircling() { }
 
