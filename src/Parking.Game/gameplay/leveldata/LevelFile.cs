@@ -23,13 +23,22 @@ public static class LevelFile
         MaxDepth = 16,
     };
 
+    private static readonly RunScoped<string?> s_root = new();
+
+    /// <summary>Folder holding "levels/"; beside the game unless a run points it elsewhere (tests, level editing).</summary>
+    public static string Root
+    {
+        get => s_root.Value ?? AppContext.BaseDirectory;
+        set => s_root.Value = value;
+    }
+
     /// <summary>The name a message uses for a level's file: "levels/ParkingMode/01.json".</summary>
     public static string DisplayName(string mode, int index) =>
         Folder + "/" + mode + "/" + (index + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ".json";
 
     /// <summary>Where a level's file lives beside the game.</summary>
     public static string PathOf(string mode, int index, string? root = null) =>
-        Path.Combine(root ?? AppContext.BaseDirectory, DisplayName(mode, index).Replace('/', Path.DirectorySeparatorChar));
+        Path.Combine(root ?? Root, DisplayName(mode, index).Replace('/', Path.DirectorySeparatorChar));
 
     /// <summary>Reads a level of a mode; null data and a message when it is missing or refused.</summary>
     public static (LevelData? Data, string? Problem) TryLoad(string mode, int index, string? root = null)

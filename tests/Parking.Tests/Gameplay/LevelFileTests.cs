@@ -1,0 +1,100 @@
+using System.IO;
+using Parking.Game.Gameplay;
+using Parking.Game.Gameplay.LevelData;
+using Parking.Game.Shell;
+using Parking.Tests.Support;
+using Xunit;
+
+namespace Parking.Tests.Gameplay;
+
+public class LevelFileTests
+{
+    private const string File = "levels/HardParkingMode/07.json";
+
+    private const string Good = """
+        {
+          "name": "Test",
+          "start": { "position": [0, -10], "heading": 0 },
+          "parkingPlace": { "position": [0, 10], "heading": 0, "size": [3, 6] },
+          "obstacles": [ { "kind": "cone", "position": [4, 0] } ],
+          "parkedCars": [ { "position": [4, 10], "heading": 0, "model": 1 } ],
+          "guidePath": [ { "position": [0, -10], "direction": "forward" }, { "position": [0, 10], "direction": "forward" } ]
+        }
+        """;
+
+    [Theory]
+    [InlineData(SceneNames.ParkingMode, 0)]
+    [InlineData(SceneNames.ParkingMode, 1)]
+    [InlineData(SceneNames.ParkingMode, 2)]
+    [InlineData(SceneNames.HardParkingMode, 0)]
+    [InlineData(SceneNames.HardParkingMode, 1)]
+    [InlineData(SceneNames.HardParkingMode, 2)]
+    public void The_shipped_levels_are_read_and_lead_from_the_start_into_the_place(string mode, int index)
+    {
+        var (level, problem) = LevelFile.TryLoad(mode, index);
+        Assert.Null(problem);
+        Assert.NotNull(level);
+        var path = level!.GuidePath;
+        Assert.True(System.Numerics.Vector2.Distance(path[0].Position, level.Start.Position) < 0.01f);
+        Assert.True(level.ParkingPlace.Contains(path[^1].Position));
+    }
+
+    [Fact]
+    public void A_good_file_is_read_in_full()
+    {
+        var level = LevelFile.Parse(Good, File, ParkingLot.Hard);
+        Assert.Equal("Test", level.Name);
+        Assert.Equal(new System.Numerics.Vector2(3, 6), level.ParkingPlace.Size);
+        Assert.Equal(ObstacleKind.Cone, level.Obstacles[0].Kind);
+        Assert.Equal(1f, level.ParkedCars[0].AlarmDelay);
+        Assert.Empty(level.HazardZones);
+        Assert.False(level.GuidePath[1].Reverse);
+    }
+
+    [Theory]
+    [InlineData("\"size\": [3, 6]", "\"size\": [3, 0]", "parkingPlace.size: must be positive")]
+    [InlineData("\"size\": [3, 6]", "\"size\": [3]", "parkingPlace.size: must be a list of two numbers")]
+    [InlineData("\"name\": \"Test\",", "", "name: missing")]
+    [InlineData("\"heading\": 0 },\n  \"parkingPlace\"", "\"heading\": \"north\" },\n  \"parkingPlace\"", "start.heading: must be a number")]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"colour\": 1,", "colour: unknown field")]
+    [InlineData("\"kind\": \"cone\"", "\"kind\": \"tree\"", "obstacles[0].kind: must be cone, barrier, wall or block")]
+    [InlineData("\"model\": 1", "\"model\": 12", "parkedCars[0].model: must be from 0 to 9")]
+    [InlineData("\"direction\": \"forward\" }, {", "\"direction\": \"back\" }, {", "guidePath[0].direction: must be forward or reverse")]
+    [InlineData("[0, -10], \"heading\"", "[0, -90], \"heading\"", "start.position: outside the lot")]
+    [InlineData("[4, 0] }", "[0, -10.5] }", "start.position: inside obstacles[0]")]
+    [InlineData("[4, 10], \"heading\"", "[1, 10], \"heading\"", "parkingPlace: overlaps parkedCars[0]")]
+    [InlineData("{ \"position\": [0, 10], \"direction\": \"forward\" }", "", "(file): not valid JSON (line 7)")]
+    [InlineData("}, { \"position\": [0, 10], \"direction\": \"forward\" } ]", "} ]", "guidePath: needs at least two waypoints")]
+    public void A_bad_file_is_refused_naming_the_file_and_the_field(string find, string replace, string message)
+    {
+        Assert.Contains(find, Good.Replace("\r\n", "\n"));
+        var json = Good.Replace("\r\n", "\n").Replace(find, replace);
+        var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse(json, File, ParkingLot.Hard));
+        Assert.Equal(File + ": " + message, e.Message);
+    }
+
+    [Fact]
+    public void A_number_too_large_for_a_float_is_refused()
+    {
+        var json = Good.Replace("[0, -10], \"heading\"", "[1e300, -10], \"heading\"");
+        var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse(json, File, ParkingLot.Hard));
+        Assert.Equal(File + ": start.position: must be a finite number", e.Message);
+    }
+
+    [Fact]
+    public void A_refused_file_in_the_game_shows_its_message_and_the_game_goes_on()
+    {
+        using var dir = new TempDir();
+        var root = Path.Combine(dir.Path, "build");
+        Directory.CreateDirectory(Path.Combine(root, "levels", SceneNames.HardParkingMode));
+        System.IO.File.WriteAllText(Path.Combine(root, "levels", SceneNames.HardParkingMode, "07.json"), Good.Replace("[3, 6]", "[3, -6]"));
+        using var host = GameplayHost.Start(dir.Path, SceneNames.HardParkingMode, 6, beforeLoad: _ => LevelFile.Root = root);
+        var session = GameplayHost.Session;
+        Assert.True(session.LevelProblemPanel!.activeSelf);
+        Assert.Contains(File + ": parkingPlace.size: must be positive", session.LevelProblemTxt!.text);
+        Assert.True(host.Log.Contains(File + ": parkingPlace.size: must be positive"));
+        Assert.Equal(0, host.Log.ErrorCount);
+        host.Click("BackToLevels");
+        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu, 5));
+    }
+}
