@@ -78,9 +78,6 @@ public static class GamePlayParkingScene
         settings.MusicSound = music;
         settings.MainMenuMusic = PlaylistClips.Tracks;
 
-        // The scene's analytics logger, so level ends are reported from here.
-        new GameObject("GameEvents").AddComponent<GameEvents>();
-
         var canvas = Ui.Canvas("Canvas");
         GameplayHudBuilder.Build(canvas.transform, session, settings);
         AnalyticsSetup.AddTo(null);
