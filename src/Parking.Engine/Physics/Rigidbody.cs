@@ -91,6 +91,7 @@ public sealed class Rigidbody : Behaviour
         get => body != null ? PhysicsPlane.ToWorld(body.LinearVelocity) : _velocity;
         set
         {
+            if (!Finite(value.X) || !Finite(value.Z)) { Refuse(nameof(velocity), value); return; }
             var v = new Vector3(value.X, 0f, value.Z);
             _velocity = v;
             if (body != null && !_isKinematic)
@@ -107,6 +108,7 @@ public sealed class Rigidbody : Behaviour
         get => body != null ? -body.AngularVelocity : _angularVelocity;
         set
         {
+            if (!Finite(value)) { Refuse(nameof(angularVelocity), value); return; }
             _angularVelocity = value;
             if (body != null && !_isKinematic)
             {
@@ -168,6 +170,7 @@ public sealed class Rigidbody : Behaviour
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (body == null || _isKinematic) return;
+        if (!Finite(force.X) || !Finite(force.Z)) { Refuse(nameof(AddForce), force); return; }
         var f = PhysicsPlane.ToPlane(force);
         switch (mode)
         {
@@ -183,6 +186,7 @@ public sealed class Rigidbody : Behaviour
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         if (body == null || _isKinematic) return;
+        if (!Finite(force.X) || !Finite(force.Z) || !Finite(position.X) || !Finite(position.Z)) { Refuse(nameof(AddForceAtPosition), force); return; }
         var f = PhysicsPlane.ToPlane(force);
         var p = PhysicsPlane.ToPlane(position);
         switch (mode)
@@ -199,6 +203,7 @@ public sealed class Rigidbody : Behaviour
     public void AddTorque(float torque, ForceMode mode = ForceMode.Force)
     {
         if (body == null || _isKinematic) return;
+        if (!Finite(torque)) { Refuse(nameof(AddTorque), torque); return; }
         switch (mode)
         {
             case ForceMode.Force: body.ApplyTorque(-torque); break;
@@ -219,6 +224,7 @@ public sealed class Rigidbody : Behaviour
     /// </summary>
     public void MovePosition(Vector3 target)
     {
+        if (!Finite(target.X) || !Finite(target.Z)) { Refuse(nameof(MovePosition), target); return; }
         hasMoveTarget = true;
         moveTarget = target;
     }
@@ -235,6 +241,12 @@ public sealed class Rigidbody : Behaviour
         velocity = Vector3.Zero;
         angularVelocity = 0f;
     }
+
+    private static bool Finite(float f) => float.IsFinite(f);
+
+    // A NaN or infinity would poison the whole world's solver; the call is refused and said so.
+    private void Refuse(string what, object value) =>
+        gameObject.runtime.Log.LogWarning($"Rigidbody '{name}': {what} ignored, not a finite value: {value}");
 
     private PhysicsWorld? World => gameObject.runtime.Physics as PhysicsWorld;
 

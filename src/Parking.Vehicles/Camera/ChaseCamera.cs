@@ -43,6 +43,9 @@ public sealed class ChaseCamera : Behaviour
 
     public float lookHeight { get; set; } = 1f;
 
+    /// <summary>A target this far away (metres) is jumped to rather than followed.</summary>
+    public float snapDistance { get; set; } = 20f;
+
     public Transform? pivot => transform.childCount > 0 ? transform.GetChild(0) : null;
 
     public Camera? rigCamera
@@ -83,7 +86,8 @@ public sealed class ChaseCamera : Behaviour
         if (t == null) return;
         var targetPos = t.position;
         var targetYaw = Euler.Heading(t.forward);
-        if (!_placed || dt <= 0f && !_placed)
+        // A target that jumped (placed on a start point, teleported) is met at once, not chased across the map.
+        if (!_placed || Vector3.DistanceSquared(transform.position, targetPos) > snapDistance * snapDistance)
         {
             transform.position = targetPos;
             transform.rotation = Euler.FromEuler(0f, targetYaw, 0f);

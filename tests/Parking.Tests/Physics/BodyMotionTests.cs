@@ -177,4 +177,62 @@ public sealed class BodyMotionTests
         Assert.InRange(car.transform.eulerAngles.Y, 0.5f, 90f);
         Assert.True(car.transform.position.X > 0f);
     }
+
+    [Fact]
+    public void A_kinematic_body_told_to_move_sweeps_there_and_pushes_what_is_in_the_way()
+    {
+        using var dir = new TempDir();
+        GameObject gate = null!, crate = null!;
+        using var host = Hosts.Bare(dir.Path, _ =>
+        {
+            gate = Box("Gate", Vector3.Zero, new Vector3(1, 1, 3), Kind.Kinematic);
+            crate = Box("Crate", new Vector3(1.2f, 0, 0), Vector3.One, Kind.Dynamic, mass: 5f);
+        });
+        host.Step();
+        var rb = gate.Body();
+        for (var i = 0; i < 20; i++)
+        {
+            rb.MovePosition(new Vector3(0.1f * (i + 1), 0, 0));
+            host.RunFor(0.02);
+        }
+        host.RunFor(0.2);
+        Assert.Equal(2f, gate.transform.position.X, 2);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+        Assert.True(crate.transform.position.X > 2.4f, "the crate was pushed ahead of the gate");
+        Assert.Contains("Enter:Gate", crate.Recorder().Events);
+    }
+
+    [Fact]
+    public void Setting_the_body_position_places_it_and_keeps_its_velocity()
+    {
+        using var dir = new TempDir();
+        GameObject puck = null!;
+        using var host = Hosts.Bare(dir.Path, _ => puck = Circle("Puck", Vector3.Zero, 0.5f, Kind.Dynamic));
+        host.Step();
+        var rb = puck.Body();
+        rb.velocity = new Vector3(1, 0, 0);
+        rb.position = new Vector3(10, 0.5f, 10);
+        Assert.Equal(new Vector3(10, 0.5f, 10), rb.position);
+        host.RunFor(1);
+        Assert.InRange(rb.position.X, 10.9f, 11.1f);
+        Assert.Equal(10f, rb.position.Z, 3);
+        Assert.Equal(0.5f, puck.transform.position.Y);
+    }
+
+    [Fact]
+    public void A_non_finite_push_is_refused_with_a_warning_and_the_world_goes_on()
+    {
+        using var dir = new TempDir();
+        GameObject puck = null!;
+        using var host = Hosts.Bare(dir.Path, _ => puck = Circle("Puck", Vector3.Zero, 0.5f, Kind.Dynamic));
+        host.Step();
+        var rb = puck.Body();
+        rb.velocity = new Vector3(2, 0, 0);
+        rb.AddForce(new Vector3(float.NaN, 0, 0));
+        rb.velocity = new Vector3(float.PositiveInfinity, 0, 0);
+        host.RunFor(0.5);
+        Assert.InRange(rb.position.X, 0.9f, 1.1f);
+        Assert.True(host.Log.ContainsFragment("AddForce ignored, not a finite value"));
+        Assert.True(host.Log.ContainsFragment("velocity ignored, not a finite value"));
+    }
 }

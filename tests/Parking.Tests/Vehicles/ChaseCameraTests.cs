@@ -63,4 +63,17 @@ public sealed class ChaseCameraTests
         t.Host.RunFor(0.5);
         Assert.Equal(local, camera.localPosition);
     }
+
+    [Fact]
+    public void A_car_placed_far_away_is_met_at_once()
+    {
+        ChaseCamera rig = null!;
+        using var t = new Track(_ => rig = ChaseCamera.CreateRig());
+        t.Host.RunFor(0.5);
+        t.Car.transform.position = new Vector3(100, 0, -40);
+        t.Car.transform.rotation = Euler.FromEuler(0, 90, 0);
+        t.Host.Step();
+        Assert.Equal(new Vector3(100, 0, -40), rig.transform.position);
+        Assert.Equal(90f, rig.transform.eulerAngles.Y, 1);
+    }
 }
