@@ -82,7 +82,18 @@ public sealed partial class GamePlayScript
         if (events) events!.LogLevelEnd(index, mode, success);
     }
 
-    private void StartCircling() { }
+    /// <summary>The failure's camera: the orbit on the chase rig's rendering camera starts circling the vehicle.</summary>
+    private void StartCircling()
+    {
+        var orbit = RenderingCameraObject()?.GetComponent<CameraRotate>();
+        if (orbit != null) orbit.enabled = true;
+    }
 
-    private void StartShake() { }
+    /// <summary>The blast shakes the camera the world is drawn through.</summary>
+    private static void StartShake()
+    {
+        var main = Camera.main;
+        var shake = main != null ? main.GetComponent<CameraShake>() : null;
+        if (shake != null) shake.enabled = true;
+    }
 }

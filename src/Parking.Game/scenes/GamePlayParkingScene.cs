@@ -43,6 +43,7 @@ public static class GamePlayParkingScene
         var camera = rig.rigCamera!;
         camera.fieldOfView = 60f;
         camera.backgroundColor = Color.FromHex("#9CC3E6");
+        GameplayPieces.CameraEffects(camera);
 
         var controller = new GameObject("GamePlayScript");
         controller.AddComponent<AudioSource>();

@@ -96,11 +96,13 @@ public class LevelOutcomeTests
         using var dir = new TempDir();
         using var host = Running(dir, SceneNames.ParkingMode, 1, 1, out var ads);
         var session = GameplayHost.Session;
-        var camera = session.ChaseCamera!;
+        var orbit = session.ChaseCamera!.transform.GetChild(0).GetChild(0).GetComponent<CameraRotate>()!;
+        Assert.False(orbit.enabled);
         session.TotalTime = 0.01f;
         Assert.True(host.RunUntil(() => !session.isStart, 1));
         var t0 = host.Time.time;
         Assert.Equal(1, host.Audio.OneShotCounts.GetValueOrDefault("Collision"));
+        Assert.True(orbit.enabled);
         Assert.False(session.LevelFailPanel!.activeSelf);
 
         AssertAt(5f, Until(host, t0, () => session.LevelFailPanel.activeSelf));
@@ -108,7 +110,6 @@ public class LevelOutcomeTests
         Assert.False(session.ActiveVehicle!.GetComponent<VehicleController>()!.engineRunning);
         Assert.Empty(ads.TimesOf("ShowInterstitial"));
         Assert.True(host.Log.ContainsFragment("Level 1 ended. Success: False, Duration: "));
-        Assert.NotNull(camera);
     }
 
     [Fact]
@@ -139,8 +140,11 @@ public class LevelOutcomeTests
         using var dir = new TempDir();
         using var host = Running(dir, SceneNames.HardParkingMode, 0, 0, out var ads);
         var session = GameplayHost.Session;
+        var shake = session.ChaseCamera!.transform.GetChild(0).GetChild(0).GetComponent<CameraShake>()!;
+        Assert.False(shake.enabled);
         var t0 = host.Time.time;
         session.BombBlast();
+        Assert.True(shake.enabled);
         AssertAt(3.6f, Until(host, t0, () => !session.isStart));
         AssertAt(8.6f, Until(host, t0, () => session.LevelFailPanel!.activeSelf));
         Assert.Empty(ads.TimesOf("ShowInterstitial"));
