@@ -328,10 +328,16 @@ public sealed class VehicleController : Behaviour
     private void AutoShift(float u)
     {
         if (currentGear < 0 || changingGear || !engineRunning) return;
-        var kmh = u * Kmh;
+        var kmh = MathF.Abs(u) * Kmh;
         var g = currentGear;
         if (g < gearCount - 1 && kmh > _gearTop[g] - 2.5f && _gearTop[g] < maxspeed) StartCoroutine(ChangeGear(g + 1));
-        else if (g > 0 && kmh < _gearTop[g - 1] * 0.7f) StartCoroutine(ChangeGear(g - 1));
+        else if (g > 0 && kmh < _gearTop[g - 1] * 0.7f)
+        {
+            // Straight down to the gear that suits the speed (after a hard stop, first), in one change.
+            var target = g - 1;
+            while (target > 0 && kmh < _gearTop[target - 1] * 0.7f) target--;
+            StartCoroutine(ChangeGear(target));
+        }
     }
 
     private void UpdateEngine(float u, float throttle)

@@ -230,4 +230,15 @@ public sealed class DrivingTests
         t.Host.RunFor(1);
         Assert.True(t.Position.Z > at.Z + 1f);
     }
+
+    [Fact]
+    public void After_a_hard_stop_the_box_drops_to_first_in_one_change()
+    {
+        using var t = new Track();
+        Assert.True(t.AccelerateTo(50));
+        Assert.True(t.Car.currentGear >= 3);
+        t.Body.velocity = Vector3.Zero; // as if it met a wall
+        t.Host.RunFor(t.Car.gearShiftingDelay + 0.1);
+        Assert.Equal(0, t.Car.currentGear);
+    }
 }
