@@ -1,28 +1,319 @@
 using System;
+using System.Collections.Generic;
+using System.Numerics;
 using Parking.Desktop.Drawing;
 using Parking.Desktop.Window;
 using Parking.Engine;
 using Raylib_cs;
+using EngineColor = Parking.Engine.Color;
+using RlMaterial = Raylib_cs.Material;
 
 namespace Parking.Desktop.World;
 
-/// <summary>Draws the scene's world through its main camera into the canvas's place in the window.</summary>
-public sealed class WorldRenderer : IDisposable
+/// <summary>
+/// Draws the world through the main camera (the live camera of highest depth) into the canvas's place
+/// in the window: every live mesh renderer as its primitive with its material, lit by the scene's
+/// lights and ambient light, with shadows and a draw distance from the quality level. A camera that
+/// clears nothing draws no world. It only reads the scene; a frame allocates nothing.
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
 {
     private readonly SceneWalk _walk = new();
     private readonly Action<string> _warn;
+    private readonly List<MeshRenderer> _opaque = new(1024);
+    private readonly List<MeshRenderer> _transparent = new(64);
+    private readonly List<MeshRenderer> _casters = new(1024);
+    private readonly Vector3[] _dirDirection = new Vector3[LightingShader.MaxDirectional];
+    private readonly Vector3[] _dirColor = new Vector3[LightingShader.MaxDirectional];
+    private readonly Vector3[] _pointPosition = new Vector3[LightingShader.MaxPoint];
+    private readonly Vector3[] _pointColor = new Vector3[LightingShader.MaxPoint];
+    private readonly float[] _pointRange = new float[LightingShader.MaxPoint];
+    private readonly float[] _pointDistance = new float[LightingShader.MaxPoint];
+    private PrimitiveMeshes? _meshes;
+    private LightingShader? _shader;
+    private RlMaterial _material;
+    private RlMaterial _depthMaterial;
+    private ShadowMap? _shadow;
+    private int _shadowFailedSize;
+    private bool _ready;
 
     public WorldRenderer(Action<string> warn) => _warn = warn;
+
+    /// <summary>How many renderers the last frame drew (after the draw distance and the view's back were culled).</summary>
+    public int DrawnCount { get; private set; }
 
     public void Draw(EngineRuntime runtime, CanvasView view, int quality)
     {
         _walk.Collect(runtime);
         var camera = _walk.MainCamera;
-        if (camera == null || camera.clearFlags == CameraClear.Nothing) return;
-        Raylib.DrawRectangle((int)view.X, (int)view.Y, (int)MathF.Ceiling(view.Width), (int)MathF.Ceiling(view.Height), Rgba.From(camera.backgroundColor.WithAlpha(1f)));
+        if (camera == null || camera.clearFlags == CameraClear.Nothing)
+        {
+            DrawnCount = 0;
+            return;
+        }
+        if (!_ready) Prepare();
+        var profile = QualityProfile.For(quality);
+
+        var sky = camera.backgroundColor.WithAlpha(1f);
+        Raylib.DrawRectangle((int)MathF.Floor(view.X), (int)MathF.Floor(view.Y), (int)MathF.Ceiling(view.Width) + 1, (int)MathF.Ceiling(view.Height) + 1, Rgba.From(sky));
+        Rlgl.DrawRenderBatchActive();
+
+        var ct = camera.transform;
+        var camPos = ct.position;
+        var camFwd = ct.forward;
+        var eye = DisplaySpace.Point(camPos);
+        var far = MathF.Min(MathF.Max(camera.farClipPlane, 1f), profile.DrawDistance);
+        var near = Math.Clamp(camera.nearClipPlane, 0.01f, far * 0.5f);
+        var aspect = view.Width / MathF.Max(1f, view.Height);
+        var viewMatrix = Raymath.MatrixLookAt(eye, eye + DisplaySpace.Direction(camFwd), DisplaySpace.Direction(ct.up));
+        var projection = Raymath.MatrixPerspective(Math.Clamp(camera.fieldOfView, 1f, 179f) * Mathf.Deg2Rad, aspect, near, far);
+
+        Sort(camPos, camFwd, far);
+        var sun = GatherLights(camPos);
+
+        var shadowMode = 0;
+        var lightViewProjection = Matrix4x4.Identity;
+        var texel = 0f;
+        if (profile.Shadows && sun != null && _shader!.Valid && EnsureShadowMap(profile.ShadowMapSize))
+        {
+            lightViewProjection = RenderShadows(sun, camPos, camFwd, profile, out texel);
+            shadowMode = profile.SoftShadows ? 2 : 1;
+        }
+
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.Viewport((int)MathF.Round(view.X), (int)MathF.Round(view.WindowHeight - view.Y - view.Height), (int)MathF.Round(view.Width), (int)MathF.Round(view.Height));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(viewMatrix);
+        Rlgl.EnableDepthTest();
+
+        var shader = _shader!;
+        if (shader.Valid)
+        {
+            var fogEnd = far;
+            var fogStart = far * 0.6f;
+            var density = RenderSettings.fogDensity;
+            if (density > 0f)
+            {
+                fogEnd = MathF.Min(far, 3f / density);
+                fogStart = 0f;
+            }
+            var ambient = RenderSettings.ambientLight;
+            shader.SetFrame(eye, new Vector3(ambient.r, ambient.g, ambient.b), new Vector3(sky.r, sky.g, sky.b), fogStart, fogEnd);
+            shader.SetShadows(shadowMode, lightViewProjection, texel);
+            if (shadowMode != 0)
+            {
+                Rlgl.ActiveTextureSlot(LightingShader.ShadowSlot);
+                Rlgl.EnableTexture(_shadow!.DepthTexture);
+                Rlgl.ActiveTextureSlot(0);
+            }
+        }
+
+        for (var i = 0; i < _opaque.Count; i++) DrawOne(_opaque[i], _material, true);
+        for (var i = 0; i < _transparent.Count; i++) DrawOne(_transparent[i], _material, true);
+        DrawnCount = _opaque.Count + _transparent.Count;
+
+        if (shadowMode != 0)
+        {
+            Rlgl.ActiveTextureSlot(LightingShader.ShadowSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private void Prepare()
+    {
+        _ready = true;
+        _meshes = new PrimitiveMeshes();
+        _shader = new LightingShader();
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader.Valid) _material.Shader = _shader.Shader;
+        else _warn("The lighting shader could not be compiled; the world is drawn without lighting.");
+        _depthMaterial = Raylib.LoadMaterialDefault();
+    }
+
+    /// <summary>Splits the visible renderers into opaque and see-through, dropping those past the view's end or behind it.</summary>
+    private void Sort(Vector3 camPos, Vector3 camFwd, float far)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        var renderers = _walk.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var t = r.transform;
+            var radius = Radius(t.lossyScale);
+            var to = t.position - camPos;
+            var along = Vector3.Dot(to, camFwd);
+            if (along < -radius) continue;
+            if (to.Length() - radius > far) continue;
+            var c = r.material.color;
+            if (c.a <= 0f) continue;
+            if (c.a < 0.999f) _transparent.Add(r);
+            else _opaque.Add(r);
+        }
+    }
+
+    private static float Radius(Vector3 scale) =>
+        0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+
+    /// <summary>Fills the light uniforms; returns the sun (the strongest directional light), if any.</summary>
+    private Light? GatherLights(Vector3 camPos)
+    {
+        Light? sun = null;
+        Light? second = null;
+        var pointCount = 0;
+        var lights = _walk.Lights;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.intensity <= 0f) continue;
+            if (l.type == LightType.Directional)
+            {
+                if (sun == null || Strength(l) > Strength(sun))
+                {
+                    second = sun;
+                    sun = l;
+                }
+                else if (second == null || Strength(l) > Strength(second)) second = l;
+                continue;
+            }
+            // Keep the point lights nearest the camera.
+            var d = Vector3.Distance(l.transform.position, camPos) - l.range;
+            int slot;
+            if (pointCount < LightingShader.MaxPoint) slot = pointCount++;
+            else
+            {
+                slot = Farthest(pointCount);
+                if (_pointDistance[slot] <= d) continue;
+            }
+            _pointDistance[slot] = d;
+            _pointPosition[slot] = DisplaySpace.Point(l.transform.position);
+            _pointColor[slot] = Rgb(l.color) * l.intensity;
+            _pointRange[slot] = MathF.Max(0.01f, l.range);
+        }
+        var dirCount = 0;
+        if (sun != null)
+        {
+            _dirDirection[dirCount] = Vector3.Normalize(DisplaySpace.Direction(sun.transform.forward));
+            _dirColor[dirCount++] = Rgb(sun.color) * sun.intensity;
+        }
+        if (second != null)
+        {
+            _dirDirection[dirCount] = Vector3.Normalize(DisplaySpace.Direction(second.transform.forward));
+            _dirColor[dirCount++] = Rgb(second.color) * second.intensity;
+        }
+        if (_shader!.Valid)
+        {
+            _shader.SetDirectional(_dirDirection.AsSpan(0, dirCount), _dirColor.AsSpan(0, dirCount));
+            _shader.SetPoints(_pointPosition.AsSpan(0, pointCount), _pointColor.AsSpan(0, pointCount), _pointRange.AsSpan(0, pointCount));
+        }
+        return sun;
+    }
+
+    private int Farthest(int count)
+    {
+        var worst = -1;
+        for (var i = 0; i < count; i++)
+            if (worst < 0 || _pointDistance[i] > _pointDistance[worst]) worst = i;
+        return worst;
+    }
+
+    private static float Strength(Light l) => l.intensity * MathF.Max(l.color.r, MathF.Max(l.color.g, l.color.b));
+
+    private static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
+
+    private bool EnsureShadowMap(int size)
+    {
+        if (_shadow != null && _shadow.Size == size) return true;
+        if (_shadowFailedSize == size) return false;
+        _shadow?.Dispose();
+        _shadow = ShadowMap.Create(size, out var problem);
+        if (_shadow == null)
+        {
+            _shadowFailedSize = size;
+            _warn($"Shadows are off: {problem}.");
+            return false;
+        }
+        _depthMaterial.Shader = _shadow.DepthShader;
+        return true;
+    }
+
+    /// <summary>Draws the casters' depth from the sun over a square around where the camera looks.</summary>
+    private Matrix4x4 RenderShadows(Light sun, Vector3 camPos, Vector3 camFwd, QualityProfile profile, out float texel)
+    {
+        var extent = profile.SoftShadows ? 45f : 35f;
+        var size = _shadow!.Size;
+        var unit = 2f * extent / size;
+        var flat = new Vector3(camFwd.X, 0f, camFwd.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+        var centre = new Vector3(camPos.X, 0f, camPos.Z) + flat * (extent * 0.55f);
+        // Whole texels only, so shadow edges do not crawl as the camera moves.
+        centre = new Vector3(MathF.Round(centre.X / unit) * unit, 0f, MathF.Round(centre.Z / unit) * unit);
+        var d = Vector3.Normalize(DisplaySpace.Direction(sun.transform.forward));
+        var target = DisplaySpace.Point(centre);
+        var up = MathF.Abs(d.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var lightView = Raymath.MatrixLookAt(target - d * 120f, target, up);
+        var lightProjection = Raymath.MatrixOrtho(-extent, extent, -extent, extent, 1.0, 260.0);
+
+        _casters.Clear();
+        for (var i = 0; i < _opaque.Count; i++)
+        {
+            var r = _opaque[i];
+            if (!r.castShadows || r.material.unlit) continue;
+            var p = r.transform.position;
+            var dx = p.X - centre.X;
+            var dz = p.Z - centre.Z;
+            var reach = extent * 1.5f + Radius(r.transform.lossyScale) + p.Y;
+            if (dx * dx + dz * dz > reach * reach) continue;
+            _casters.Add(r);
+        }
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        _shadow.Begin(lightView, lightProjection);
+        for (var i = 0; i < _casters.Count; i++) DrawOne(_casters[i], _depthMaterial, false);
+        Rlgl.DrawRenderBatchActive();
+        _shadow.End();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        texel = 1f / size;
+        return Raymath.MatrixMultiply(lightView, lightProjection);
+    }
+
+    private void DrawOne(MeshRenderer r, RlMaterial material, bool shaded)
+    {
+        var shape = r.shape;
+        var meshes = _meshes!;
+        var model = DisplaySpace.Model(r.transform, meshes.Offset(shape));
+        var flipped = model.GetDeterminant() < 0f;
+        var twoSided = PrimitiveMeshes.TwoSided(shape) || flipped;
+        if (shaded)
+        {
+            var m = r.material;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Rgba.From(m.color);
+            _shader!.SetSurface(new Vector3(m.emission.r, m.emission.g, m.emission.b), m.unlit);
+        }
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(meshes.Mesh(shape), material, Matrix4x4.Transpose(model));
+        if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()
     {
+        if (!_ready) return;
+        _shadow?.Dispose();
+        _meshes?.Dispose();
+        _shader?.Dispose();
+        // The materials' shaders are owned above; only their map arrays remain.
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        _depthMaterial.Shader = _material.Shader;
+        Raylib.UnloadMaterial(_material);
+        Raylib.UnloadMaterial(_depthMaterial);
     }
 }

@@ -1,0 +1,40 @@
+using System;
+using System.Numerics;
+using Parking.Engine;
+using Raylib_cs;
+
+namespace Parking.Desktop.World;
+
+/// <summary>The five unit primitives as GPU meshes, each centred on its object as the engine defines them.</summary>
+public sealed class PrimitiveMeshes : IDisposable
+{
+    private readonly Mesh[] _meshes = new Mesh[5];
+    private readonly Matrix4x4[] _offsets = new Matrix4x4[5];
+
+    public PrimitiveMeshes()
+    {
+        _meshes[(int)PrimitiveType.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
+        _meshes[(int)PrimitiveType.Sphere] = Raylib.GenMeshSphere(0.5f, 18, 24);
+        _meshes[(int)PrimitiveType.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 28);
+        _meshes[(int)PrimitiveType.Cone] = Raylib.GenMeshCone(0.5f, 1f, 28);
+        _meshes[(int)PrimitiveType.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        for (var i = 0; i < _offsets.Length; i++) _offsets[i] = Matrix4x4.Identity;
+        // Raylib builds cylinders and cones upwards from their base; the engine's stand on their centre.
+        _offsets[(int)PrimitiveType.Cylinder] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+        _offsets[(int)PrimitiveType.Cone] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+    }
+
+    public Mesh Mesh(PrimitiveType shape) => _meshes[Index(shape)];
+
+    public Matrix4x4 Offset(PrimitiveType shape) => _offsets[Index(shape)];
+
+    /// <summary>Only the plane is one-sided; it is drawn from below too.</summary>
+    public static bool TwoSided(PrimitiveType shape) => shape == PrimitiveType.Plane;
+
+    private static int Index(PrimitiveType shape) => (uint)shape < 5u ? (int)shape : 0;
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes) Raylib.UnloadMesh(m);
+    }
+}

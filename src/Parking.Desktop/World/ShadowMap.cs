@@ -1,0 +1,91 @@
+using System;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Parking.Desktop.World;
+
+/// <summary>A depth-only render target seen from the sun, and the small shader that fills it.</summary>
+public sealed class ShadowMap : IDisposable
+{
+    private const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    private readonly uint _framebuffer;
+
+    private ShadowMap(int size, uint framebuffer, uint depthTexture, Shader depthShader)
+    {
+        Size = size;
+        _framebuffer = framebuffer;
+        DepthTexture = depthTexture;
+        DepthShader = depthShader;
+    }
+
+    public int Size { get; }
+
+    public uint DepthTexture { get; }
+
+    public Shader DepthShader { get; }
+
+    /// <summary>A shadow map of the given size, or null (with the reason) when the driver cannot make one.</summary>
+    public static ShadowMap? Create(int size, out string? problem)
+    {
+        problem = null;
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0)
+        {
+            problem = "no framebuffer could be made";
+            return null;
+        }
+        Rlgl.EnableFramebuffer(fbo);
+        var depth = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(depth);
+            problem = "the depth framebuffer is incomplete";
+            return null;
+        }
+        var shader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
+        return new ShadowMap(size, fbo, depth, shader);
+    }
+
+    /// <summary>Starts drawing depth from the sun; ends with <see cref="End"/>.</summary>
+    public void Begin(Matrix4x4 lightView, Matrix4x4 lightProjection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_framebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(lightProjection);
+        Rlgl.SetMatrixModelView(lightView);
+        Rlgl.EnableDepthTest();
+        // Back faces into the map: the lit front faces then do not shadow themselves.
+        Rlgl.SetCullFace(0);
+    }
+
+    public void End()
+    {
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableFramebuffer();
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(DepthShader);
+        Rlgl.UnloadTexture(DepthTexture);
+        Rlgl.UnloadFramebuffer(_framebuffer);
+    }
+}
