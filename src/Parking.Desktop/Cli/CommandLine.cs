@@ -70,6 +70,12 @@ public static class CommandLine
             o.ScreenshotFile = v;
             return null;
         }),
+        new("--scene", "NAME", "open the scene NAME right after start-up (the stored settings pick mode and level)", (o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v)) return "--scene needs a scene name";
+            o.StartScene = v;
+            return null;
+        }),
         new("--help", null, "show this help and exit", (o, _) =>
         {
             o.ShowHelp = true;

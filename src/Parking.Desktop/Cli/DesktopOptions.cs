@@ -30,6 +30,9 @@ public sealed class DesktopOptions
     /// <summary>PNG written after the last frame of an unattended run.</summary>
     public string? ScreenshotFile { get; set; }
 
+    /// <summary>A scene to open straight after start-up instead of going through the splash (checking a screen).</summary>
+    public string? StartScene { get; set; }
+
     public bool ShowHelp { get; set; }
 
     public bool Unattended => Frames.HasValue;

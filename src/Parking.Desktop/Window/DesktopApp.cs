@@ -70,6 +70,7 @@ public sealed class DesktopApp : IDisposable
         _world = new WorldRenderer(_host.Log.LogWarning);
         _host.Runtime.Render = DrawFrame;
         _host.Start();
+        if (_options.StartScene != null) Parking.Engine.SceneManager.LoadScene(_options.StartScene);
 
         return _options.Unattended ? RunUnattended(_options.Frames!.Value) : RunInteractive();
     }

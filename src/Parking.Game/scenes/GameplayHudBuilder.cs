@@ -92,9 +92,11 @@ public static class GameplayHudBuilder
 
     private const float LeverHeight = 240f;
 
-    /// <summary>The lever with its four position labels (D, R, N, P from the bottom), each lit while chosen.</summary>
-    /// <summary>The lever sits beside the driving controls, not in them: its parking confirmation goes on behind the pause panel.</summary>
-    private static void GearLever(Transform canvas, Transform parent, GamePlayScript session)
+    /// <summary>
+    /// The lever with its four position labels (D, R, N, P from the bottom), each lit while chosen. The lever
+    /// sits beside the driving controls, not in them: its parking confirmation goes on behind the pause panel.
+    /// </summary>
+    private static void GearLever(Transform canvas, Transform controls, GamePlayScript session)
     {
         var panel = Ui.Box(canvas, "GearPanel", Ui.Right, Vector2.Zero, Vector2.One, CardBack);
         panel.Place(Ui.Right, new Vector2(-20, -40), new Vector2(150, 300), Ui.Right);
@@ -120,8 +122,8 @@ public static class GameplayHudBuilder
             session.SliderImages.Add(lit);
         }
 
-        var reverse = Ui.Button(parent, "ReverseButton", "Reverse", Ui.Right, Vector2.Zero, Vector2.One, session.CarReverse, ButtonStyle.Neutral, Theme.SmallSize);
-        reverse.Place(Ui.Right, new Vector2(-20, 140), new Vector2(150, 60), Ui.Right);
+        var reverse = Ui.Button(controls, "ReverseButton", "Reverse", Ui.BottomLeft, Vector2.Zero, Vector2.One, session.CarReverse, ButtonStyle.Neutral, Theme.SmallSize);
+        reverse.Place(Ui.BottomLeft, new Vector2(40, -390), new Vector2(170, 64), Ui.BottomLeft);
         session.ReverseButton = reverse.gameObject;
     }
 
