@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Generic;
 using Parking.Engine;
+using Parking.Game.Analytics;
 using Parking.Game.Shell;
 
 namespace Parking.Game.Gameplay;
@@ -71,6 +72,5 @@ public sealed class CollisionItemCar : Behaviour
         else if (mode == SceneNames.HardParkingMode) SendFailed(mode, SceneNames.HardParkingMode, PlayerPrefs.GetInt(StoredKeys.HardParkingLevelIndex));
     }
 
-    // The analytics logger lands with the menus' analytics work; until then the event has nowhere to go.
-    private static void SendFailed(string modeName, string mode, int level) { }
+    private static void SendFailed(string modeName, string mode, int level) => LogEvents.Instance.EventFailed(modeName, mode, level);
 }

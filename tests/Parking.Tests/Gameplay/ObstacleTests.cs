@@ -157,4 +157,123 @@ public class ObstacleTests
         Assert.True(f.Handler.isInFinish);
         Assert.Equal(2, f.Host.Audio.OneShotCounts.GetValueOrDefault("Checkpoint"));
     }
+
+    [Theory]
+    [InlineData("ParkingMode", true, "ParkingMode_ParkingMode_6_Fail")]
+    [InlineData("HardParkingMode", true, "HardParkingMode_HardParkingMode_11_Fail")]
+    [InlineData("ParkingMode", false, null)]
+    public void Only_a_parked_cars_fourth_hit_sends_the_failure_event_with_the_level_played(string mode, bool parkedCarLast, string? line)
+    {
+        using var f = new LevelFixture(level =>
+        {
+            GameplayPieces.Cone(level, new Vector2(-0.6f, 10));
+            GameplayPieces.Cone(level, new Vector2(0, 10));
+            GameplayPieces.Cone(level, new Vector2(0.6f, 10));
+            if (parkedCarLast) GameplayPieces.ParkedCar(level, new Vector2(20, 12), 0, 0);
+            else GameplayPieces.Cone(level, new Vector2(20, 10));
+        });
+        f.Host.Settings.SetString("ModeName", mode);
+        f.Host.Settings.SetInt("LevelIndex", 6);
+        f.Host.Settings.SetInt("HardParkingLevelIndex", 11);
+
+        f.NoseInto(At(0, 10));
+        f.NoseInto(parkedCarLast ? At(20, 12 - VehicleModels.Spec(0).Length / 2f) : At(20, 10));
+        Assert.Equal(4, f.Session.collosioncount);
+        Assert.True(f.Body.isKinematic);
+        if (line != null) Assert.True(f.Host.Log.Contains(line), "failure event " + line);
+        else Assert.False(f.Host.Log.ContainsFragment("_Fail"));
+    }
+
+    [Fact]
+    public void Traffic_drives_along_its_path_when_the_player_enters_and_stops_where_it_is_after_three_seconds()
+    {
+        GameObject? car = null;
+        GameObject? trigger = null;
+        using var f = new LevelFixture(level =>
+        {
+            car = GameplayPieces.TrafficCar(level, 4, new[] { new Vector2(-40, 30), new Vector2(40, 30) }, 5f);
+            trigger = GameplayPieces.TrafficTrigger(level, new Vector2(0, 0), 0, new Vector2(4, 4), new[] { car });
+        });
+        f.Host.RunFor(1);
+        Assert.Equal(-40f, car!.transform.position.X, 3);
+
+        f.MoveCar(At(0, 0));
+        Assert.True(f.Host.Log.Contains("Trigger"));
+        Assert.False(trigger!.GetComponent<BoxCollider>()!.enabled);
+        f.Host.RunFor(1.5);
+        var x = car.transform.position.X;
+        Assert.InRange(x, -34f, -31f);
+
+        f.Host.RunFor(2.5);
+        var stopped = car.transform.position.X;
+        Assert.InRange(stopped, -26f, -24f); // 3 s at 5 m/s, far short of the path's end
+        f.Host.RunFor(2);
+        Assert.Equal(stopped, car.transform.position.X);
+        Assert.Equal(30f, car.transform.position.Z, 3);
+        Assert.Equal(90f, car.transform.eulerAngles.Y, 1);
+    }
+
+    [Fact]
+    public void Anything_entering_a_traffic_trigger_starts_the_traffic_without_the_log_line()
+    {
+        GameObject? car = null;
+        GameObject? crate = null;
+        using var f = new LevelFixture(level =>
+        {
+            car = GameplayPieces.TrafficCar(level, 0, new[] { new Vector2(-40, 30), new Vector2(40, 30) }, 5f);
+            GameplayPieces.TrafficTrigger(level, new Vector2(0, 0), 0, new Vector2(4, 4), new[] { car });
+            crate = new GameObject("Crate");
+            crate.transform.position = new Vector3(0, 0, -30);
+            crate.AddComponent<Rigidbody>().mass = 20f;
+            crate.AddComponent<BoxCollider>();
+        });
+        crate!.GetComponent<Rigidbody>()!.position = Vector3.Zero;
+        f.Host.RunFor(1);
+        Assert.True(car!.transform.position.X > -38f);
+        Assert.False(f.Host.Log.Contains("Trigger"));
+    }
+
+    [Fact]
+    public void A_colour_marker_is_repainted_once_by_the_player_only()
+    {
+        GameObject? volume = null;
+        using var f = new LevelFixture(level =>
+            volume = GameplayPieces.ColorMarker(level, new Vector2(0, 0), 0, new Vector2(3, 2), new Vector2(0, 8), 0, new Vector2(3, 0.6f),
+                Color.red, Color.green));
+        var change = volume!.GetComponent<ChangeColor>()!;
+        var paint = change.objectToChange!.GetComponent<MeshRenderer>()!;
+        Assert.Equal(Color.red, paint.material.color);
+
+        f.MoveCar(At(0, 0));
+        Assert.Same(change.newMat, paint.material);
+        Assert.Equal(Color.green, paint.material.color);
+        Assert.False(volume.GetComponent<BoxCollider>()!.enabled);
+    }
+
+    [Fact]
+    public void A_hit_blinkable_obstacle_flashes_six_times_a_quarter_second_apart_and_ends_on_its_own_look()
+    {
+        GameObject? block = null;
+        using var f = new LevelFixture(level => block = GameplayPieces.Block(level, new Vector2(0, 10), 0, new Vector2(3, 0.6f), blink: true));
+        var renderer = block!.GetComponent<MeshRenderer>()!;
+        var own = renderer.material;
+        var blink = f.Player.GetComponent<BlinkObject>();
+        Assert.Null(blink); // the fixture's car has no blink yet
+        blink = f.Player.AddComponent<BlinkObject>();
+        blink.blinkMat = new Material(Color.yellow);
+
+        f.NoseInto(At(0, 10 - 0.3f));
+        Assert.True(f.Host.Log.Contains("Collide"));
+        var hitAt = f.Host.Time.time;
+        var looks = new List<bool>();
+        for (var i = 0; i < 6; i++)
+        {
+            f.Host.RunUntil(() => f.Host.Time.time - hitAt >= i * 0.25f + 0.1f, 3);
+            looks.Add(renderer.material == blink.blinkMat);
+        }
+        Assert.Equal(new[] { true, false, true, false, true, false }, looks);
+        f.Host.RunFor(2);
+        Assert.Same(own, renderer.material);
+        Assert.False(blink.IsInvoking());
+    }
 }
