@@ -60,7 +60,9 @@ public sealed class Animator : Behaviour
         }
     }
 
-    protected internal override void Update()
+    // After every Update, as animation runs in the engines the names come from: what an event starts
+    // (a timer, a control) takes effect from the next frame's Update.
+    protected internal override void LateUpdate()
     {
         var c = _clip;
         if (c == null) return;
