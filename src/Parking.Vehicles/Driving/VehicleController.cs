@@ -289,23 +289,29 @@ public sealed class VehicleController : Behaviour
         var frontShare = -_rearZ / MathF.Max(0.5f, wheelbase);
         var frontHold = tyreGrip * m * Gravity * frontShare * dt;
         var rearHold = tyreGrip * m * Gravity * (1f - frontShare) * dt * (1f - handbrake * (1f - handbrakeGrip));
+        // Two passes settle the coupling between the axles; the total at each axle stays within its hold.
+        var frontTotal = 0f;
+        var rearTotal = 0f;
         for (var pass = 0; pass < 2; pass++)
         {
-            Grip(rb, frontPoint, frontLateral, frontHold);
-            Grip(rb, rearPoint, right, rearHold);
+            frontTotal = Grip(rb, frontPoint, frontLateral, frontTotal, frontHold);
+            rearTotal = Grip(rb, rearPoint, right, rearTotal, rearHold);
         }
         UpdateLooks(Vector3.Dot(rb.velocity, fwd), dt, brake);
     }
 
-    private static void Grip(Rigidbody rb, Vector3 point, Vector3 lateral, float maxImpulse)
+    /// <summary>The sideways impulse at one axle that stops it sliding, keeping the axle's total within its hold.</summary>
+    private static float Grip(Rigidbody rb, Vector3 point, Vector3 lateral, float total, float maxImpulse)
     {
         var vLat = Vector3.Dot(rb.GetPointVelocity(point), lateral);
         var r = point - rb.worldCenterOfMass;
         var arm = r.X * lateral.Z - r.Z * lateral.X;
         var inertia = MathF.Max(1f, rb.inertia);
         var effectiveMass = 1f / (1f / rb.mass + arm * arm / inertia);
-        var j = Mathf.Clamp(-vLat * effectiveMass, -maxImpulse, maxImpulse);
-        rb.AddForceAtPosition(lateral * j, point, ForceMode.Impulse);
+        var wanted = Mathf.Clamp(total - vLat * effectiveMass, -maxImpulse, maxImpulse);
+        var j = wanted - total;
+        if (j != 0f) rb.AddForceAtPosition(lateral * j, point, ForceMode.Impulse);
+        return wanted;
     }
 
     private float DriveForce(float u, float throttle)

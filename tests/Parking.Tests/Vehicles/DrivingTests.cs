@@ -241,4 +241,27 @@ public sealed class DrivingTests
         t.Host.RunFor(t.Car.gearShiftingDelay + 0.1);
         Assert.Equal(0, t.Car.currentGear);
     }
+
+    [Fact]
+    public void Full_lock_at_speed_is_held_by_the_tyres_grip_without_a_spin()
+    {
+        using var t = new Track();
+        Assert.True(t.AccelerateTo(55));
+        t.Host.HoldKey(Key.Up, true);
+        t.Host.HoldKey(Key.Right, true);
+        var worstAcc = 0f;
+        var worstSlip = 0f;
+        for (var i = 0; i < 180; i++)
+        {
+            t.Host.Step();
+            var v = t.Body.velocity;
+            worstAcc = MathF.Max(worstAcc, MathF.Abs(t.Body.angularVelocity) * v.Length());
+            var slip = MathF.Abs(MathF.Atan2(Vector3.Dot(v, t.Car.transform.right), Vector3.Dot(v, t.Car.transform.forward)));
+            worstSlip = MathF.Max(worstSlip, slip * Mathf.Rad2Deg);
+        }
+        _out.WriteLine($"full lock at 55 km/h: lateral {worstAcc:0.0} m/s², body slip {worstSlip:0.0}°");
+        Assert.InRange(worstAcc, 7f, 11f);
+        Assert.True(worstSlip < 8f, "the car spun out");
+        Assert.True(t.Car.speed > 45f);
+    }
 }
