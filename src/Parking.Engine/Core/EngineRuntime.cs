@@ -382,8 +382,10 @@ public sealed class EngineRuntime
     {
         Routines.StopAllOn(go);
         foreach (var child in go.transform.children.ToArray()) TearDown(child.gameObject);
-        foreach (var c in go.components)
+        // By index: an OnDisable or OnDestroy may add a component on the way out; it goes too.
+        for (var i = 0; i < go.components.Count; i++)
         {
+            var c = go.components[i];
             if (c is Behaviour b)
             {
                 if (b.live) Disable(b);
@@ -471,7 +473,10 @@ public sealed class EngineRuntime
     {
         Settings.Save();
         var old = ActiveScene;
-        foreach (var root in old.roots.ToArray()) DestroyNow(root);
+        // Objects made by OnDestroy/OnDisable while the old scene goes join it and go too, unless they
+        // were marked to survive; a few rounds cover callbacks that make objects that make objects.
+        for (var round = 0; round < 8 && old.roots.Count > 0; round++)
+            foreach (var root in old.roots.ToArray()) DestroyNow(root);
         old.roots.Clear();
         _behaviours.RemoveAll(static b => b.destroyed);
         _anyDestroyed = false;

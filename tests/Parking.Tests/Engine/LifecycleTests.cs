@@ -309,4 +309,23 @@ public class LifecycleTests
         Assert.Equal(0, shy.GetComponent<SwitchesOffInAwake>()!.Enables);
         Assert.Equal(0, shy.GetComponent<SwitchesOffInAwake>()!.Starts);
     }
+
+    [Fact]
+    public void A_component_added_on_the_way_out_goes_with_its_object()
+    {
+        using var dir = new TempDir();
+        LifecycleProbe? witness = null;
+        using var host = Hosts.Bare(dir.Path, _ =>
+        {
+            new GameObject("Leaving").AddComponent<AddsOnTheWayOut>();
+            witness = Probe("Witness");
+            witness.RecordFrames = false;
+        });
+        host.Step();
+        EngineObject.Destroy(host.Find("Leaving"));
+        host.RunFrames(3);
+        Assert.Null(host.Find("Leaving"));
+        Assert.Equal(4, witness!.Updates); // the frame loop went on
+        Assert.Equal(1, host.Runtime.BehaviourCount);
+    }
 }

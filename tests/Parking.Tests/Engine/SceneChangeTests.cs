@@ -121,4 +121,32 @@ public class SceneChangeTests
         Assert.True(host.Log.ContainsFragment("builder went wrong"));
         Assert.Equal(1, Journal.Count("Before.Awake")); // what was built before the fault still runs
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_made_while_the_old_scene_is_torn_down_goes_with_it_unless_marked_to_survive(bool survives)
+    {
+        using var dir = new TempDir();
+        using var host = Hosts.Bare(dir.Path,
+            ("First", _ => new GameObject("Leaver").AddComponent<LeavesSomethingBehind>().survives = survives),
+            ("Second", _ => { }));
+        host.Step();
+        SceneManager.LoadSceneAsync("Second");
+        Assert.True(host.RunUntil(() => host.ActiveSceneName == "Second", 1));
+        host.RunFrames(2);
+        var name = survives ? "LeftToSurvive" : "LeftBehind";
+        var left = host.Find(name);
+        if (survives)
+        {
+            Assert.NotNull(left);
+            Assert.True(left!.GetComponent<LifecycleProbe>()!.Updates > 0);
+        }
+        else
+        {
+            Assert.Null(left);
+            Assert.Equal(1, Journal.Count(name + ".OnDestroy"));
+            Assert.Equal(0, host.Runtime.BehaviourCount);
+        }
+    }
 }
