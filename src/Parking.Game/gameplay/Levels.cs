@@ -16,6 +16,9 @@ public sealed class Levels
     /// <summary>A per-level time value; the session's limit is its own <c>TotalTime</c>.</summary>
     public float Time;
 
+    /// <summary>The level as read from its file (its guide path serves the autopilot); null when it could not be read.</summary>
+    public LevelData.LevelData? Data;
+
     /// <summary>Why the level cannot be played (its file is missing or was refused); null when it can.</summary>
     public string? Problem;
 }

@@ -23,6 +23,7 @@ public static class LevelTables
             if (data != null)
             {
                 entry.levelno = label + " " + data.Name;
+                entry.Data = data;
                 entry.PlayerStartPoint = LevelBuilder.Build(data, parent, "Level" + label);
             }
             else
