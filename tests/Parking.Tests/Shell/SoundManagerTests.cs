@@ -113,4 +113,32 @@ public class SoundManagerTests
         Assert.True(host.RunUntil(() => host.ActiveSceneName == "Silent", 1));
         Assert.Null(SoundManager.instance);
     }
+
+    [Fact]
+    public void Two_quick_taps_on_one_button_play_two_overlapping_clicks()
+    {
+        using var dir = new TempDir();
+        using var host = Hosts.Bare(dir.Path, _ =>
+        {
+            var sound = new GameObject("SoundManager");
+            sound.AddComponent<AudioSource>();
+            var manager = sound.AddComponent<SoundManager>();
+            manager.Click1 = GameClips.Click1;
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var play = new GameObject("Play", canvas.transform).AddComponent<Button>();
+            play.Place(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(100, 100), new System.Numerics.Vector2(200, 80));
+            play.onClick.AddListener(() => SoundManager.instance!.ButtonClick1());
+        });
+        host.Step();
+        for (var tap = 0; tap < 2; tap++)
+        {
+            host.PointerDown(150, 140);
+            host.Step();
+            host.PointerUp();
+            host.Step();
+        }
+        Assert.Equal(2, host.Audio.OneShotCounts[GameClips.Click1.name]);
+        Assert.Equal(2, host.Audio.CountPlaying(GameClips.Click1.name));
+    }
 }
