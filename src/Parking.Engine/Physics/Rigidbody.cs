@@ -15,8 +15,8 @@ public sealed class Rigidbody : Behaviour
     private float _drag;
     private float _angularDrag = 0.05f;
     private bool _isKinematic;
-    private Vector3 _velocity;
-    private float _angularVelocity;
+    internal Vector3 storedVelocity;     // kept while the body is out of the world
+    internal float storedAngularVelocity;
 
     internal Body? body;
     internal Vector3 lastPosition;  // pose last written to or read from the transform
@@ -88,12 +88,12 @@ public sealed class Rigidbody : Behaviour
     /// <summary>World velocity in metres per second; its y is always 0.</summary>
     public Vector3 velocity
     {
-        get => body != null ? PhysicsPlane.ToWorld(body.LinearVelocity) : _velocity;
+        get => body != null ? PhysicsPlane.ToWorld(body.LinearVelocity) : storedVelocity;
         set
         {
             if (!Finite(value.X) || !Finite(value.Z)) { Refuse(nameof(velocity), value); return; }
             var v = new Vector3(value.X, 0f, value.Z);
-            _velocity = v;
+            storedVelocity = v;
             if (body != null && !_isKinematic)
             {
                 body.LinearVelocity = PhysicsPlane.ToPlane(v);
@@ -105,11 +105,11 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Turn rate about the vertical axis in radians per second; positive turns forward towards right.</summary>
     public float angularVelocity
     {
-        get => body != null ? -body.AngularVelocity : _angularVelocity;
+        get => body != null ? -body.AngularVelocity : storedAngularVelocity;
         set
         {
             if (!Finite(value)) { Refuse(nameof(angularVelocity), value); return; }
-            _angularVelocity = value;
+            storedAngularVelocity = value;
             if (body != null && !_isKinematic)
             {
                 body.AngularVelocity = -value;
@@ -256,8 +256,8 @@ public sealed class Rigidbody : Behaviour
     {
         if (body != null)
         {
-            _velocity = velocity;
-            _angularVelocity = angularVelocity;
+            storedVelocity = velocity;
+            storedAngularVelocity = angularVelocity;
         }
         if (gameObject.runtime.Physics is PhysicsWorld world) world.RemoveBody(this);
     }

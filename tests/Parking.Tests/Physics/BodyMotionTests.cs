@@ -235,4 +235,30 @@ public sealed class BodyMotionTests
         Assert.True(host.Log.ContainsFragment("AddForce ignored, not a finite value"));
         Assert.True(host.Log.ContainsFragment("velocity ignored, not a finite value"));
     }
+
+    [Fact]
+    public void A_velocity_set_while_inactive_is_kept_for_when_the_body_enters_the_world()
+    {
+        using var dir = new TempDir();
+        GameObject puck = null!;
+        using var host = Hosts.Bare(dir.Path, _ =>
+        {
+            puck = new GameObject("Puck");
+            var rb = puck.AddComponent<Rigidbody>();
+            rb.mass = 50f;
+            rb.angularDrag = 0f;
+            puck.SetActive(false);
+        });
+        host.Step();
+        var body = puck.Body();
+        body.velocity = new Vector3(0, 0, 3);
+        body.angularVelocity = 1f;
+        puck.SetActive(true);
+        host.RunFor(1);
+        Assert.InRange(puck.transform.position.Z, 2.9f, 3.1f);
+        Assert.Equal(1f, body.angularVelocity, 3);
+        // No shape: the body still weighs its mass.
+        body.AddForce(new Vector3(0, 0, 50), ForceMode.Impulse);
+        Assert.Equal(4f, body.velocity.Z, 3);
+    }
 }
