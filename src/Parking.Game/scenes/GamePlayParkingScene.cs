@@ -82,5 +82,6 @@ public static class GamePlayParkingScene
         var canvas = Ui.Canvas("Canvas");
         GameplayHudBuilder.Build(canvas.transform, session, settings);
         AnalyticsSetup.AddTo(null);
+        new GameObject("Autopilot").AddComponent<Autopilot>();
     }
 }

@@ -2,6 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Parking.Engine;
+using Parking.Game.Gameplay.LevelData;
+using Parking.Game.Shell;
 using Parking.Vehicles;
 
 namespace Parking.Game.Gameplay;
@@ -57,7 +59,31 @@ public sealed class Autopilot : Behaviour
 
     protected override void Start()
     {
+        if (_path == null) TakeSessionLevel();
         if (EngageOnStart && _path != null) Engage();
+    }
+
+    /// <summary>In the gameplay scene: the chosen level's guide path, the scene's gear lever, and driving only while the level runs.</summary>
+    private void TakeSessionLevel()
+    {
+        var session = GamePlayScript.instance;
+        if (session == null) return;
+        var mode = PlayerPrefs.GetString(StoredKeys.ModeName);
+        var index = mode == SceneNames.HardParkingMode ? PlayerPrefs.GetInt(StoredKeys.HardParkingLevelIndex)
+            : mode == SceneNames.ParkingMode ? PlayerPrefs.GetInt(StoredKeys.LevelIndex) : -1;
+        if (index < 0) return;
+        var (level, problem) = LevelFile.TryLoad(mode, index);
+        if (level == null)
+        {
+            Debug.LogWarning("Autopilot: no guide path (" + problem + ")");
+            return;
+        }
+        var segments = GuidePath.Segments(level.GuidePath);
+        if (segments.Count == 0) return;
+        SetPath(segments);
+        // The lever may still be hidden (the intro hides the controls), so inactive ones count.
+        GearLever ??= EngineRuntime.Current.FindObjectOfType<GearLever>(includeInactive: true)?.GetComponent<DashboardLever>();
+        ReadyToDrive ??= () => session.isStart && !session.isComplete;
     }
 
     /// <summary>The path to drive; a new path starts from its beginning.</summary>

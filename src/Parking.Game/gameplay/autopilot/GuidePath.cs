@@ -1,12 +1,26 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Parking.Game.Gameplay.LevelData;
 
 namespace Parking.Game.Gameplay;
 
 /// <summary>Cuts a guide path into stretches of one direction each; a change of direction is a stop.</summary>
 public static class GuidePath
 {
+    /// <summary>The stretches of a level's guide path.</summary>
+    public static List<DriveSegment> Segments(IReadOnlyList<GuidePoint> guide)
+    {
+        var points = new Vector2[guide.Count];
+        var reverse = new bool[guide.Count];
+        for (var i = 0; i < guide.Count; i++)
+        {
+            points[i] = guide[i].Position;
+            reverse[i] = guide[i].Reverse;
+        }
+        return Segments(points, reverse);
+    }
+
     /// <summary>
     /// <paramref name="reverse"/>[i] is the direction of travel from point i − 1 to point i (the first
     /// entry is the direction the drive starts in). The point where the direction changes ends one

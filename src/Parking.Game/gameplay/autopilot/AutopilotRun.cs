@@ -1,0 +1,74 @@
+using System.Collections.Generic;
+using Parking.Engine;
+using Parking.Game.Shell;
+
+namespace Parking.Game.Gameplay;
+
+/// <summary>
+/// Drives one level headless, as a player would reach it: the level selection's stored choices, then the
+/// gameplay scene, with the autopilot at the wheel. Used by the tests and the benchmark.
+/// </summary>
+public static class AutopilotRun
+{
+    /// <summary>
+    /// Plays level <paramref name="index"/> of <paramref name="mode"/> with vehicle <paramref name="vehicle"/>
+    /// on a started host, until the level is completed or lost, or <paramref name="maxSeconds"/> have passed.
+    /// </summary>
+    public static LevelRunResult Drive(GameHost host, string mode, int index, int vehicle = 0, double maxSeconds = 240)
+    {
+        var settings = host.Settings;
+        settings.SetString(StoredKeys.ModeName, mode);
+        settings.SetInt(mode == SceneNames.HardParkingMode ? StoredKeys.HardParkingLevelIndex : StoredKeys.LevelIndex, index);
+        settings.SetInt(StoredKeys.Vehicle, vehicle);
+        Autopilot.EngageOnStart = true;
+        var begin = host.Time.time;
+        SceneManager.LoadSceneAsync(SceneNames.GamePlayParking);
+        if (!host.RunUntil(() => host.ActiveSceneName == SceneNames.GamePlayParking && GamePlayScript.instance != null, 10))
+            return new LevelRunResult(mode, index, false, 0f, 0, 0, host.Time.time - begin, "the gameplay scene did not load");
+        host.Step();
+        var session = GamePlayScript.instance!;
+        var hazards = HazardZones(host);
+        var pilot = Autopilot.instance;
+        if (pilot == null || !pilot.engaged)
+            return new LevelRunResult(mode, index, false, session.TotalTime, 0, 0, host.Time.time - begin, "the autopilot did not take the level");
+
+        var parkedFor = 0.0;
+        string outcome = "out of time";
+        var end = host.Time.time + maxSeconds;
+        while (host.Time.time < end)
+        {
+            host.Step();
+            if (session.isComplete) { outcome = "completed"; break; }
+            if (session.collosioncount > 3) { outcome = "too many collisions"; break; }
+            if (Entered(hazards) > 0) { outcome = "entered a hazard zone"; break; }
+            if (session.TotalTime < 0f) { outcome = "time ran out"; break; }
+            var follower = pilot.Follower;
+            parkedFor = follower != null && follower.Done ? parkedFor + host.FrameSeconds : 0.0;
+            // The confirmation takes about 3.3 s; far longer means the car stopped outside the place.
+            if (parkedFor > 6.0) { outcome = "stopped outside the parking place"; break; }
+        }
+        return new LevelRunResult(mode, index, session.isComplete, session.TotalTime, session.collosioncount,
+            Entered(hazards), host.Time.time - begin, outcome);
+    }
+
+    /// <summary>The level's hazard zones: trigger volumes tagged "item" (a zone loses the tag when entered).</summary>
+    private static List<GameObject> HazardZones(GameHost host)
+    {
+        var zones = new List<GameObject>();
+        foreach (var go in host.Runtime.AllObjects())
+        {
+            if (!go.activeInHierarchy || go.tag != Tags.Item) continue;
+            var collider = go.GetComponent<Collider>();
+            if (collider != null && collider.isTrigger) zones.Add(go);
+        }
+        return zones;
+    }
+
+    private static int Entered(List<GameObject> zones)
+    {
+        var n = 0;
+        for (var i = 0; i < zones.Count; i++)
+            if (zones[i].tag != Tags.Item) n++;
+        return n;
+    }
+}
