@@ -122,6 +122,7 @@ public class SessionStartTests
     public void A_level_without_a_file_says_so_and_leads_back_to_the_menu()
     {
         using var dir = new TempDir();
+        using var missing = ShippedLevel.Remove(SceneNames.HardParkingMode, 17);
         using var host = GameplayHost.Start(dir.Path, SceneNames.HardParkingMode, 17);
         var session = GameplayHost.Session;
         Assert.True(session.LevelProblemPanel!.activeSelf);

@@ -142,9 +142,10 @@ public sealed class Autopilot : Behaviour
             return;
         }
 
-        var t = vehicle.transform;
-        var p = t.position;
-        var f = t.forward;
+        // The body's own pose: the transform is drawn between physics steps.
+        var rb = vehicle.rigid;
+        var p = rb != null ? rb.position : vehicle.transform.position;
+        var f = rb != null ? rb.forward : vehicle.transform.forward;
         var yaw = MathF.Atan2(f.X, f.Z);
         var lockAngle = Mathf.Lerp(vehicle.maxSteerAngle, vehicle.highSpeedSteerAngle,
             vehicle.speed / MathF.Max(1f, vehicle.maxspeed));
