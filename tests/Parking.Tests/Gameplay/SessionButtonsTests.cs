@@ -201,4 +201,21 @@ public class SessionButtonsTests
         Assert.Equal(shown, session._internetPanel.activeSelf);
         Assert.True(host.Log.Contains(line));
     }
+
+    [Fact]
+    public void The_start_swaps_the_banners_for_the_top_one_and_the_pause_shows_it_again()
+    {
+        using var dir = new TempDir();
+        RecordingAds? ads = null;
+        using var host = Running(dir, beforeLoad: _ => ads = RecordingAds.Install());
+        var calls = new List<string>();
+        foreach (var c in ads!.Calls) calls.Add(c.Call);
+        Assert.Equal(new List<string> { "HideSmallBannerEvent", "HideSmallBannerEvent2", "ShowSmallBanner0" }, calls);
+
+        ads.Calls.Clear();
+        host.Click("PauseButton");
+        calls.Clear();
+        foreach (var c in ads.Calls) calls.Add(c.Call);
+        Assert.Equal(new List<string> { "HideSmallBannerEvent", "ShowSmallBanner0" }, calls);
+    }
 }
