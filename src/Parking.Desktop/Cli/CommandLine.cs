@@ -76,6 +76,11 @@ public static class CommandLine
             o.StartScene = v;
             return null;
         }),
+        new("--autopilot", null, "let the autopilot drive every level that starts (F2 takes the car back)", (o, _) =>
+        {
+            o.Autopilot = true;
+            return null;
+        }),
         new("--help", null, "show this help and exit", (o, _) =>
         {
             o.ShowHelp = true;

@@ -33,6 +33,9 @@ public sealed class DesktopOptions
     /// <summary>A scene to open straight after start-up instead of going through the splash (checking a screen).</summary>
     public string? StartScene { get; set; }
 
+    /// <summary>The autopilot takes each level as it starts.</summary>
+    public bool Autopilot { get; set; }
+
     public bool ShowHelp { get; set; }
 
     public bool Unattended => Frames.HasValue;

@@ -62,6 +62,7 @@ public sealed class DesktopApp : IDisposable
         _audio = RaylibAudioBackend.Open(pending.Add);
         hostOptions.Audio = _audio;
         _host = ParkingGame.CreateHost(hostOptions);
+        Parking.Game.Gameplay.Autopilot.EngageOnStart = _options.Autopilot;
         foreach (var line in pending) _host.Log.Log(line);
         _host.Device.Vibrated += () => _vibrated = true;
 

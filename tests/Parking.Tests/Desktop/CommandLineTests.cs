@@ -18,6 +18,14 @@ public class CommandLineTests
         Assert.Null(o.Seed);
         Assert.False(o.Unattended);
         Assert.False(o.Fullscreen);
+        Assert.False(o.Autopilot);
+    }
+
+    [Fact]
+    public void Autopilot_is_a_switch()
+    {
+        Assert.True(CommandLine.Parse(new[] { "--autopilot" }).Options!.Autopilot);
+        Assert.False(CommandLine.Parse(new[] { "--autopilot=yes" }).Ok);
     }
 
     [Fact]
