@@ -129,6 +129,17 @@ public static partial class GameplayPieces
     /// </summary>
     public static GearLever MakeGearLever(DashboardLever lever)
     {
+        // Plain bars: the lever must be seen whatever icons the renderer knows.
+        foreach (var image in lever.GetComponentsInChildren<Image>(true))
+        {
+            image.icon = null;
+            if (ReferenceEquals(image, lever.handle))
+            {
+                image.color = new Color(0.92f, 0.94f, 0.96f);
+                image.outline = new Color(0.2f, 0.22f, 0.25f);
+            }
+            else image.color = new Color(0.32f, 0.35f, 0.4f, 0.95f);
+        }
         var gear = lever.gameObject.AddComponent<GearLever>();
         lever.gameObject.AddComponent<ControlsGate>().control = lever;
         return gear;
