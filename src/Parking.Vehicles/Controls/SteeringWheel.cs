@@ -22,6 +22,9 @@ public sealed class SteeringWheel : Selectable
     /// <summary>The image that shows the wheel; its rotation follows the wheel.</summary>
     public Image? wheelImage { get; set; }
 
+    /// <summary>A small image kept on the rim at the wheel's top mark, so the turn shows without the icon.</summary>
+    public Image? rimMarker { get; set; }
+
     /// <summary>Turn of the wheel, degrees (positive clockwise).</summary>
     public float angle => _angle;
 
@@ -63,9 +66,17 @@ public sealed class SteeringWheel : Selectable
         Show();
     }
 
+    protected override void OnEnable() => Show();
+
     private void Show()
     {
         if (wheelImage != null) wheelImage.rotation = _angle;
+        if (rimMarker == null) return;
+        var r = size.X * 0.5f - rimMarker.size.X * 0.5f - 6f;
+        var a = _angle * Mathf.Deg2Rad;
+        rimMarker.anchor = new Vector2(0.5f, 0.5f);
+        rimMarker.pivot = new Vector2(0.5f, 0.5f);
+        rimMarker.offset = new Vector2(MathF.Sin(a) * r, -MathF.Cos(a) * r);
     }
 
     // Screen y points down: 0 degrees is straight up from the centre, growing clockwise.

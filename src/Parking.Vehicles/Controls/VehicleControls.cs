@@ -4,9 +4,9 @@ using Parking.Engine;
 namespace Parking.Vehicles;
 
 /// <summary>
-/// Builds the on-screen driving controls and the dashboard lever for a scene builder. Icons drawn by
-/// the renderer: "pedal_gas", "pedal_brake", "arrow_left", "arrow_right", "wheel", "lever_track",
-/// "lever_knob".
+/// Builds the on-screen driving controls and the dashboard lever for a scene builder. Icons named for
+/// the renderer: "pedal_gas", "pedal_brake", "left", "right", "wheel", "lever_track", "lever_knob";
+/// every control also reads without its icon (captions, a marker on the wheel's rim).
 /// </summary>
 public static class VehicleControls
 {
@@ -23,13 +23,13 @@ public static class VehicleControls
         var root = new GameObject(name, parent);
         var controls = root.AddComponent<MobileControls>();
 
-        controls.gasPedal = HoldButton(root.transform, "GasPedal", "pedal_gas", new Vector2(1, 1), new Vector2(-40, -30), new Vector2(120, 200), GasColor);
-        controls.brakePedal = HoldButton(root.transform, "BrakePedal", "pedal_brake", new Vector2(1, 1), new Vector2(-180, -30), new Vector2(130, 150), PedalColor);
+        controls.gasPedal = HoldButton(root.transform, "GasPedal", "pedal_gas", new Vector2(1, 1), new Vector2(-40, -30), new Vector2(120, 200), GasColor, "GAS");
+        controls.brakePedal = HoldButton(root.transform, "BrakePedal", "pedal_brake", new Vector2(1, 1), new Vector2(-180, -30), new Vector2(130, 150), PedalColor, "BRAKE");
 
         var touch = new GameObject("TouchSteering", root.transform);
         controls.touchButtons = touch;
-        controls.steerLeft = HoldButton(touch.transform, "SteerLeft", "arrow_left", new Vector2(0, 1), new Vector2(40, -40), new Vector2(150, 150), PedalColor);
-        controls.steerRight = HoldButton(touch.transform, "SteerRight", "arrow_right", new Vector2(0, 1), new Vector2(210, -40), new Vector2(150, 150), PedalColor);
+        controls.steerLeft = HoldButton(touch.transform, "SteerLeft", "left", new Vector2(0, 1), new Vector2(40, -40), new Vector2(150, 150), PedalColor);
+        controls.steerRight = HoldButton(touch.transform, "SteerRight", "right", new Vector2(0, 1), new Vector2(210, -40), new Vector2(150, 150), PedalColor);
 
         var wheelGroup = new GameObject("WheelSteering", root.transform);
         controls.wheelControls = wheelGroup;
@@ -43,6 +43,12 @@ public static class VehicleControls
         image.roundness = 1f;
         image.raycastTarget = false;
         wheel.wheelImage = image;
+        var marker = new GameObject("WheelMarker", wheelGo.transform).AddComponent<Image>();
+        marker.size = new Vector2(34, 34);
+        marker.color = new Color(0.95f, 0.75f, 0.2f);
+        marker.roundness = 1f;
+        marker.raycastTarget = false;
+        wheel.rimMarker = marker;
         controls.steeringWheel = wheel;
 
         touch.SetActive(VehiclePackage.controlType == ControlType.TouchButtons);
@@ -72,7 +78,7 @@ public static class VehicleControls
         return lever;
     }
 
-    private static Button HoldButton(Transform parent, string name, string icon, Vector2 anchor, Vector2 offset, Vector2 size, Color color)
+    private static Button HoldButton(Transform parent, string name, string icon, Vector2 anchor, Vector2 offset, Vector2 size, Color color, string? caption = null)
     {
         var go = new GameObject(name, parent);
         var button = go.AddComponent<Button>();
@@ -85,6 +91,15 @@ public static class VehicleControls
         image.icon = icon;
         image.color = Color.white;
         image.raycastTarget = false;
+        if (caption != null)
+        {
+            image.Fill(12, 12, 12, 40);
+            var label = new GameObject("Caption", go.transform).AddComponent<Text>();
+            label.Place(new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(size.X - 8, 30), new Vector2(0.5f, 1f));
+            label.text = caption;
+            label.fontSize = 22;
+            label.bold = true;
+        }
         return button;
     }
 }

@@ -67,6 +67,8 @@ public sealed class ControlsTests
         Assert.Equal(90f, wheel.angle, 1);
         Assert.Equal(90f / wheel.maximumSteeringAngle, wheel.value, 3);
         Assert.Equal(90f, t.Host.Find("WheelImage")!.GetComponent<Image>()!.rotation, 1);
+        var marker = t.Host.Find("WheelMarker")!.GetComponent<Image>()!.rect.center;
+        Assert.True(marker.X > c.X + 50 && System.MathF.Abs(marker.Y - c.Y) < 2, "the rim mark sits on the right");
         t.Host.RunFor(0.2);
         Assert.Equal(wheel.value, t.Car.steerInput, 3);
         t.Host.PointerUp();
