@@ -22,8 +22,15 @@ public sealed class BlinkObject : Behaviour
         Debug.Log("Collide");
         var renderer = collision.gameObject.GetComponent<MeshRenderer>();
         if (renderer == null) return;
-        blinkObj = collision.gameObject;
-        normMat = renderer.material;
+        var blinking = IsInvoking(nameof(InvokeBlink));
+        // Hit again mid-series, an object keeps the look taken at its first hit, not the highlight it may
+        // wear now; a new object mid-series gives the last one its own look back instead of a lasting highlight.
+        if (!blinking || blinkObj != collision.gameObject)
+        {
+            if (blinking) Restore();
+            blinkObj = collision.gameObject;
+            normMat = renderer.material;
+        }
         // The stop is queued first, so at 1.5 s it runs before the blink due then: six steps, ending on the normal look.
         Invoke(nameof(StopBlinking), BlinkTime);
         InvokeBlink();
@@ -42,4 +49,10 @@ public sealed class BlinkObject : Behaviour
     }
 
     public void StopBlinking() => CancelInvoke();
+
+    private void Restore()
+    {
+        var renderer = blinkObj ? blinkObj!.GetComponent<MeshRenderer>() : null;
+        if (renderer != null && normMat != null) renderer.material = normMat;
+    }
 }

@@ -19,6 +19,8 @@ public sealed class CameraRotate : Behaviour
     /// <summary>Degrees per frame.</summary>
     public float x;
 
+    private Camera? _main;
+
     protected override void Start()
     {
         if (SceneManager.GetActiveScene().name != SceneNames.GamePlayParking) return;
@@ -29,7 +31,9 @@ public sealed class CameraRotate : Behaviour
     protected override void Update()
     {
         var f = Time.deltaTime;
-        var cam = Camera.main;
+        // The main camera is looked up only when the one found last stops drawing: the lookup walks the scene.
+        if (_main == null || !_main.isActiveAndEnabled) _main = Camera.main;
+        var cam = _main;
         // The mouse is the one finger of a desktop: held is a touch, and it moves when the pointer does.
         if (Input.GetMouseButton(0))
         {

@@ -276,4 +276,26 @@ public class ObstacleTests
         Assert.Same(own, renderer.material);
         Assert.False(blink.IsInvoking());
     }
+
+    [Fact]
+    public void An_obstacle_hit_again_while_highlighted_still_ends_on_its_own_look()
+    {
+        GameObject? block = null;
+        using var f = new LevelFixture(level => block = GameplayPieces.Block(level, new Vector2(0, 10), 0, new Vector2(3, 0.6f), blink: true));
+        var renderer = block!.GetComponent<MeshRenderer>()!;
+        var own = renderer.material;
+        var blink = f.Player.AddComponent<BlinkObject>();
+        blink.blinkMat = new Material(Color.yellow);
+
+        f.NoseInto(At(0, 9.7f));
+        var hitAt = f.Host.Time.time;
+        f.Host.RunUntil(() => f.Host.Time.time - hitAt >= 0.52f, 2);
+        f.MoveCar(LevelFixture.Away);
+        Assert.Same(blink.blinkMat, renderer.material); // the second hit comes while it is highlighted
+        f.NoseInto(At(0, 9.7f));
+        Assert.Equal(2, f.Host.Log.Count("Collide"));
+        f.Host.RunFor(3);
+        Assert.Same(own, renderer.material);
+        Assert.False(blink.IsInvoking());
+    }
 }
