@@ -98,7 +98,8 @@ public static class GameplayHudBuilder
     /// </summary>
     private static void GearLever(Transform canvas, Transform controls, GamePlayScript session)
     {
-        var panel = Ui.Box(canvas, "GearPanel", Ui.Right, Vector2.Zero, Vector2.One, CardBack);
+        // Lighter than the status card, so the lever's dark track reads against it.
+        var panel = Ui.Box(canvas, "GearPanel", Ui.Right, Vector2.Zero, Vector2.One, new Color(0.27f, 0.33f, 0.37f, 0.88f));
         panel.Place(Ui.Right, new Vector2(-20, -40), new Vector2(150, 300), Ui.Right);
         panel.raycastTarget = false;
         var t = panel.transform;

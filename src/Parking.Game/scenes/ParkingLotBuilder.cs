@@ -65,7 +65,9 @@ public static class ParkingLotBuilder
         var t = env.transform;
         var lot = ParkingLot.Hard;
         // The walls stand beyond the rows of parked cars; the levels use the ground between the rows.
-        var inner = new Vector2(lot.Width / 2f + 2f, lot.Length / 2f + 6f);
+        // The rows stand back far enough that the chase camera behind a car starting near the lot's edge
+        // looks over the row's bonnets, not into them.
+        var inner = new Vector2(lot.Width / 2f + 2f, lot.Length / 2f + 9f);
         Primitives.Create(PrimitiveType.Plane, "Surroundings", t, new Vector3(0, -0.02f, 0), new Vector3(320, 1, 320), Color.FromHex("#6F6A60"));
         Primitives.Create(PrimitiveType.Plane, "Floor", t, Vector3.Zero, new Vector3(inner.X * 2f, 1, inner.Y * 2f), FloorHard);
 
