@@ -5,8 +5,8 @@ namespace Parking.Vehicles;
 
 /// <summary>
 /// Builds the on-screen driving controls and the dashboard lever for a scene builder. Icons named for
-/// the renderer: "pedal_gas", "pedal_brake", "left", "right", "wheel", "lever_track", "lever_knob";
-/// every control also reads without its icon (captions, a marker on the wheel's rim).
+/// the renderer: "pedal_gas", "pedal_brake", "left", "right", "wheel"; every control also reads
+/// without its icon (pedal captions, the wheel's disc and a mark on its rim, the lever's plain shapes).
 /// </summary>
 public static class VehicleControls
 {
@@ -36,11 +36,16 @@ public static class VehicleControls
         var wheelGo = new GameObject("SteeringWheel", wheelGroup.transform);
         var wheel = wheelGo.AddComponent<SteeringWheel>();
         wheel.Place(new Vector2(0, 1), new Vector2(40, -30), new Vector2(250, 250), new Vector2(0, 1));
+        var disc = new GameObject("WheelBack", wheelGo.transform).AddComponent<Image>();
+        disc.Fill();
+        disc.color = new Color(0.12f, 0.13f, 0.15f, 0.75f);
+        disc.outline = new Color(0.85f, 0.87f, 0.9f, 0.9f);
+        disc.roundness = 1f;
+        disc.raycastTarget = false;
         var image = new GameObject("WheelImage", wheelGo.transform).AddComponent<Image>();
-        image.Fill();
+        image.Fill(8, 8, 8, 8);
         image.icon = "wheel";
-        image.color = new Color(0.12f, 0.13f, 0.15f, 0.9f);
-        image.roundness = 1f;
+        image.color = new Color(0.85f, 0.87f, 0.9f, 0.95f);
         image.raycastTarget = false;
         wheel.wheelImage = image;
         var marker = new GameObject("WheelMarker", wheelGo.transform).AddComponent<Image>();
@@ -64,13 +69,11 @@ public static class VehicleControls
         lever.Place(anchor, offset, size, anchor);
         var track = new GameObject("Track", go.transform).AddComponent<Image>();
         track.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X * 0.3f, size.Y), new Vector2(0.5f, 0.5f));
-        track.icon = "lever_track";
         track.color = new Color(0.1f, 0.11f, 0.13f, 0.9f);
         track.roundness = 1f;
         track.raycastTarget = false;
         var knob = new GameObject("Knob", go.transform).AddComponent<Image>();
         knob.size = new Vector2(size.X, size.X * 0.6f);
-        knob.icon = "lever_knob";
         knob.color = new Color(0.85f, 0.87f, 0.9f);
         knob.roundness = 0.5f;
         knob.raycastTarget = false;
