@@ -24,13 +24,13 @@ public static class AutopilotRun
         var begin = host.Time.time;
         SceneManager.LoadSceneAsync(SceneNames.GamePlayParking);
         if (!host.RunUntil(() => host.ActiveSceneName == SceneNames.GamePlayParking && GamePlayScript.instance != null, 10))
-            return new LevelRunResult(mode, index, false, 0f, 0, 0, host.Time.time - begin, "the gameplay scene did not load");
+            return new LevelRunResult(mode, index, false, 0f, 0, 0, 0, host.Time.time - begin, "the gameplay scene did not load");
         host.Step();
         var session = GamePlayScript.instance!;
         var hazards = HazardZones(host);
         var pilot = Autopilot.instance;
         if (pilot == null || !pilot.engaged)
-            return new LevelRunResult(mode, index, false, session.TotalTime, 0, 0, host.Time.time - begin, "the autopilot did not take the level");
+            return new LevelRunResult(mode, index, false, session.TotalTime, 0, 0, hazards.Count, host.Time.time - begin, "the autopilot did not take the level");
 
         var parkedFor = 0.0;
         string outcome = "out of time";
@@ -48,7 +48,7 @@ public static class AutopilotRun
             if (parkedFor > 6.0) { outcome = "stopped outside the parking place"; break; }
         }
         return new LevelRunResult(mode, index, session.isComplete, session.TotalTime, session.collosioncount,
-            Entered(hazards), host.Time.time - begin, outcome);
+            Entered(hazards), hazards.Count, host.Time.time - begin, outcome);
     }
 
     /// <summary>The level's hazard zones: trigger volumes tagged "item" (a zone loses the tag when entered).</summary>

@@ -8,6 +8,7 @@ public sealed record LevelRunResult(
     float TimeLeft,
     int Collisions,
     int HazardsEntered,
+    int HazardZones,
     double SimulatedSeconds,
     string Outcome)
 {
