@@ -264,4 +264,52 @@ public sealed class DrivingTests
         Assert.True(worstSlip < 8f, "the car spun out");
         Assert.True(t.Car.speed > 45f);
     }
+
+    [Fact]
+    public void The_same_drive_twice_ends_in_the_same_place()
+    {
+        static (Vector3, Quaternion, int) Drive()
+        {
+            using var t = new Track(_ =>
+            {
+                var wall = new GameObject("Wall");
+                wall.transform.position = new Vector3(6, 0, 25);
+                wall.AddComponent<BoxCollider>().size = new Vector3(10, 1, 1);
+            });
+            t.Host.HoldKey(Key.Up, true);
+            t.Host.RunFor(2);
+            t.Host.HoldKey(Key.Right, true);
+            t.Host.RunFor(1.5);
+            t.Host.HoldKey(Key.Right, false);
+            t.Host.HoldKey(Key.Space, true);
+            t.Host.RunFor(1);
+            t.Host.HoldKey(Key.Space, false);
+            t.Host.RunFor(3);
+            return (t.Body.position, t.Body.rotation, t.Car.currentGear);
+        }
+
+        var first = Drive();
+        Assert.Equal(first, Drive());
+        Assert.True(first.Item1.Z > 10f);
+    }
+
+    [Fact]
+    public void The_engine_note_reaches_the_sound_device_rising_with_the_revs()
+    {
+        using var dir = new Parking.Tests.Support.TempDir();
+        var audio = new RecordingAudio();
+        var options = Parking.Tests.Support.Hosts.Options(dir.Path);
+        options.Audio = audio;
+        VehicleController car = null!;
+        using var host = new GameHost(options, new SceneRegistry().Add("Lot", _ => car = TestCar.Build(Vector3.Zero)));
+        host.Start();
+        host.Step();
+        car.StartEngine();
+        Assert.Contains("EngineLoop", audio.Started);
+        host.HoldKey(Key.Up, true);
+        host.RunFor(1);
+        Assert.NotEmpty(audio.Pitches);
+        Assert.True(audio.Pitches[^1].Pitch > audio.Pitches[0].Pitch);
+        Assert.Equal(car.engineSoundSource!.pitch, audio.Pitches[^1].Pitch);
+    }
 }
