@@ -12,13 +12,13 @@ namespace Parking.Game.Scenes;
 public static class MenuWorldBuilder
 {
     /// <summary>Where the showroom camera sits relative to the stand it looks at.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 2.1f, -6.6f);
+    public static readonly Vector3 CameraOffset = new(0f, 2.8f, -7.2f);
 
     /// <summary>Distance between two stands along x.</summary>
     public const float StandSpacing = 10f;
 
     private static readonly Vector3 ShowroomOrigin = new(100f, 0f, 0f);
-    private const float StandPitch = 11f;
+    private const float StandPitch = 18f;
     private const float VehicleYaw = 215f;
 
     public static MenuWorld Build()
@@ -34,8 +34,8 @@ public static class MenuWorldBuilder
 
         var display = BuildDisplay();
         var mcam = new GameObject("MCam");
-        mcam.transform.position = new Vector3(3.2f, 2.2f, -7.4f);
-        mcam.transform.LookAt(new Vector3(1.9f, 0.8f, 0f));
+        mcam.transform.position = new Vector3(2.7f, 2.0f, -6.4f);
+        mcam.transform.LookAt(new Vector3(1.7f, 0.75f, 0f));
         var mainCamera = mcam.AddComponent<Camera>();
         mainCamera.fieldOfView = 50f;
         mainCamera.backgroundColor = Color.FromHex("#1B2B44");
@@ -71,9 +71,11 @@ public static class MenuWorldBuilder
         var all = new GameObject("AllVehicles");
         all.transform.position = ShowroomOrigin;
         var n = VehicleModels.Count;
-        var wallLength = (n + 1) * StandSpacing;
-        Primitives.Create(PrimitiveType.Cube, "ShowroomWall", all.transform, new Vector3(wallLength / 2f - StandSpacing, 4f, 9f), new Vector3(wallLength, 8f, 0.4f), Color.FromHex("#37474F"));
-        Primitives.Create(PrimitiveType.Cube, "ShowroomFloor", all.transform, new Vector3(wallLength / 2f - StandSpacing, 0.01f, 0f), new Vector3(wallLength, 0.02f, 18f), Color.FromHex("#546E7A"));
+        // Wall and floor run well past both end stands, so no view ends in the open.
+        var wallLength = (n + 5) * StandSpacing;
+        var middle = (n - 1) * StandSpacing / 2f;
+        Primitives.Create(PrimitiveType.Cube, "ShowroomWall", all.transform, new Vector3(middle, 5f, 9f), new Vector3(wallLength, 10f, 0.4f), Color.FromHex("#37474F"));
+        Primitives.Create(PrimitiveType.Cube, "ShowroomFloor", all.transform, new Vector3(middle, 0.01f, 0f), new Vector3(wallLength, 0.02f, 18f), Color.FromHex("#546E7A"));
 
         var stands = new GameObject[n];
         var spots = new GameObject[n];

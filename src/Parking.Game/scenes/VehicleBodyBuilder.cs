@@ -20,7 +20,7 @@ internal sealed class VehicleBodyBuilder
     private readonly float _front;
     private readonly float _rear;
     private int _part;
-    private float _lowerTop = 1f;
+    private float _archTop = 0.6f;
 
     public VehicleBodyBuilder(VehicleSpec spec, Transform body)
     {
@@ -49,7 +49,7 @@ internal sealed class VehicleBodyBuilder
         Lower(0.19f, 0.85f);
         Cabin(_rear + 0.08f, 0.5f, 0.85f, 1.45f, 0.1f);
         Box("Spoiler", W - 0.3f, 1.38f, 1.46f, _rear + 0.02f, _rear + 0.3f, Paint);
-        Arches(0.9f);
+        Arches();
         Bumpers(0.19f, 0.42f);
         Grille(0.5f, 0.72f, 0.9f);
         LightHeight = 0.7f;
@@ -60,7 +60,7 @@ internal sealed class VehicleBodyBuilder
         Lower(0.2f, 0.8f);
         Cabin(-1.2f, 0.85f, 0.8f, 1.4f, 0.12f);
         Box("TrunkLid", W - 0.1f, 0.8f, 0.84f, _rear + 0.05f, -1.2f, Shade(Paint, 0.9f));
-        Arches(0.85f);
+        Arches();
         Bumpers(0.2f, 0.42f);
         Grille(0.45f, 0.68f, 0.8f);
         LightHeight = 0.66f;
@@ -73,7 +73,7 @@ internal sealed class VehicleBodyBuilder
         Box("RoofRailL", 0.06f, 1.75f, 1.82f, _rear + 0.4f, 0.6f, Chrome, x: -(W / 2f - 0.2f));
         Box("RoofRailR", 0.06f, 1.75f, 1.82f, _rear + 0.4f, 0.6f, Chrome, x: W / 2f - 0.2f);
         Box("SideStep", W + 0.1f, 0.3f, 0.36f, -0.9f, 0.9f, Trim);
-        Arches(1.0f);
+        Arches();
         Bumpers(0.3f, 0.55f);
         Grille(0.6f, 0.95f, 1.0f);
         LightHeight = 0.88f;
@@ -89,7 +89,7 @@ internal sealed class VehicleBodyBuilder
         Box("BedWallR", 0.08f, 1.05f, 1.42f, _rear + 0.02f, -0.45f, Paint, x: W / 2f - 0.04f);
         Box("Tailgate", W, 1.05f, 1.42f, _rear, _rear + 0.08f, Shade(Paint, 0.85f));
         Box("BedFront", W, 1.05f, 1.42f, -0.52f, -0.45f, Paint);
-        Arches(1.0f);
+        Arches();
         Bumpers(0.32f, 0.56f, Chrome);
         Grille(0.62f, 0.98f, 1.1f);
         LightHeight = 0.9f;
@@ -104,7 +104,7 @@ internal sealed class VehicleBodyBuilder
         Box("SideWindows", W + 0.01f, 1.45f, 1.92f, -0.9f, 1.15f, Glass);
         Box("RearWindow", W - 0.5f, 1.45f, 1.95f, _rear - 0.01f, _rear + 0.05f, Glass);
         Box("SlidingDoorRail", W + 0.02f, 1.35f, 1.39f, -1.6f, 0.2f, Trim);
-        Arches(0.95f);
+        Arches();
         Bumpers(0.28f, 0.5f);
         Grille(0.55f, 0.88f, 1.0f);
         LightHeight = 0.85f;
@@ -121,7 +121,7 @@ internal sealed class VehicleBodyBuilder
         Box("StripeL", 0.18f, 0.62f, 0.635f, _rear + 0.1f, _front - 0.1f, White, x: -0.16f);
         Box("StripeR", 0.18f, 0.62f, 0.635f, _rear + 0.1f, _front - 0.1f, White, x: 0.16f);
         Box("SideSkirt", W + 0.04f, 0.15f, 0.22f, -1.0f, 1.0f, Trim);
-        Arches(0.75f);
+        Arches();
         Bumpers(0.15f, 0.3f);
         Grille(0.22f, 0.4f, 1.2f);
         LightHeight = 0.5f;
@@ -139,7 +139,7 @@ internal sealed class VehicleBodyBuilder
         Box("BullBar", W - 0.2f, 0.5f, 1.05f, _front, _front + 0.12f, Trim);
         Box("BullBarTop", W - 0.2f, 1.0f, 1.08f, _front, _front + 0.16f, Chrome);
         Box("Snorkel", 0.12f, 1.0f, 1.95f, 0.7f, 0.85f, Trim, x: W / 2f + 0.04f);
-        Arches(1.15f, 0.1f);
+        Arches();
         Bumpers(0.45f, 0.65f);
         Grille(0.75f, 1.1f, 1.0f);
         LightHeight = 0.95f;
@@ -177,7 +177,7 @@ internal sealed class VehicleBodyBuilder
         Box("RearWindow", W - 0.4f, 1.55f, 2.25f, _rear - 0.01f, _rear + 0.05f, Glass);
         Box("Stripe", W + 0.02f, 1.22f, 1.32f, _rear + 0.1f, _front - 0.1f, White);
         Box("RoofVent", 0.7f, 2.5f, 2.58f, -0.5f, 0.2f, Shade(Paint, 0.8f));
-        Arches(1.0f);
+        Arches();
         Bumpers(0.3f, 0.55f);
         Grille(0.6f, 0.95f, 1.1f);
         LightHeight = 0.9f;
@@ -186,9 +186,8 @@ internal sealed class VehicleBodyBuilder
     public void SmallTruck()
     {
         const float cabRear = 1.45f;
-        _lowerTop = 1.3f;
         Box("Chassis", W - 0.9f, 0.45f, 0.9f, _rear + 0.1f, _front - 0.2f, Trim);
-        Box("CabLower", W, 0.4f, 1.35f, cabRear, _front - 0.05f, Paint);
+        Slab("CabLower", 0.4f, 1.35f, cabRear, _front - 0.05f);
         Box("CabUpper", W - 0.06f, 1.35f, 2.45f, cabRear, _front - 0.2f, Paint);
         Box("Windscreen", W - 0.2f, 1.5f, 2.3f, _front - 0.2f, _front - 0.12f, Glass);
         Box("SideWindows", W + 0.01f, 1.6f, 2.25f, cabRear + 0.75f, _front - 0.35f, Glass);
@@ -199,17 +198,45 @@ internal sealed class VehicleBodyBuilder
         Box("RearBumper", W - 0.2f, 0.45f, 0.62f, _rear - 0.05f, _rear + 0.15f, Trim);
         Box("FrontBumper", W, 0.4f, 0.7f, _front - 0.1f, _front + 0.02f, Trim);
         Grille(0.75f, 1.25f, 1.3f, _front - 0.05f);
-        Arches(1.0f);
+        Arches();
         RearZ = _rear - 0.05f;
         LightHeight = 0.54f;
     }
 
     // ---- shared parts ----
 
-    private void Lower(float bottom, float top)
+    private void Lower(float bottom, float top) => Slab("LowerBody", bottom, top, _rear + 0.1f, _front - 0.1f);
+
+    /// <summary>
+    /// A painted block with openings over the wheels: a band above them, sills between them and dark
+    /// wells behind them, so the tyres show from the side.
+    /// </summary>
+    private void Slab(string name, float bottom, float top, float z0, float z1)
     {
-        _lowerTop = top;
-        Box("LowerBody", W, bottom, top, _rear + 0.1f, _front - 0.1f, Paint);
+        _archTop = MathF.Min(R * 2.1f, top - 0.12f);
+        if (_archTop <= bottom)
+        {
+            Box(name, W, bottom, top, z0, z1, Paint);
+            return;
+        }
+        Box(name, W, _archTop, top, z0, z1, Paint);
+        var axle = _s.Wheelbase / 2f;
+        var half = R * 1.2f;
+        Sill(name, bottom, z0, MathF.Min(z1, -axle - half));
+        Sill(name, bottom, MathF.Max(z0, -axle + half), MathF.Min(z1, axle - half));
+        Sill(name, bottom, MathF.Max(z0, axle + half), z1);
+        Well(R * 0.5f, MathF.Max(z0, -axle - half), MathF.Min(z1, -axle + half));
+        Well(R * 0.5f, MathF.Max(z0, axle - half), MathF.Min(z1, axle + half));
+    }
+
+    private void Sill(string name, float bottom, float z0, float z1)
+    {
+        if (z1 - z0 > 0.02f) Box(name + "Sill", W, bottom, _archTop, z0, z1, Paint);
+    }
+
+    private void Well(float bottom, float z0, float z1)
+    {
+        if (z1 - z0 > 0.02f) Box("WheelWell", W - 0.14f, bottom, _archTop, z0, z1, Trim);
     }
 
     /// <summary>A glass house with a painted roof slab: windows all round at a glance.</summary>
@@ -234,15 +261,13 @@ internal sealed class VehicleBodyBuilder
         Box("Grille", width, bottom, top, z, z + 0.03f, Trim);
     }
 
-    /// <summary>Dark arches over the wheels, a little wider than the body so they read from the side.</summary>
-    private void Arches(float height, float flare = 0.02f)
+    /// <summary>A dark rim over each wheel opening, standing out by <paramref name="flare"/> (wide on the off-roader).</summary>
+    private void Arches(float flare = 0.02f)
     {
         var z = _s.Wheelbase / 2f;
-        var half = R * 1.2f;
-        // Kept under the top of the lower body, so no dark band shows across the bonnet.
-        var top = MathF.Min(R + height * 0.45f, _lowerTop - 0.03f);
-        Box("ArchFront", W + flare, R * 0.9f, top, z - half, z + half, Trim);
-        Box("ArchRear", W + flare, R * 0.9f, top, -z - half, -z + half, Trim);
+        var half = R * 1.2f + 0.05f;
+        Box("ArchFront", W + flare, _archTop - 0.02f, _archTop + 0.07f, z - half, z + half, Trim);
+        Box("ArchRear", W + flare, _archTop - 0.02f, _archTop + 0.07f, -z - half, -z + half, Trim);
     }
 
     private void Box(string name, float width, float bottom, float top, float z0, float z1, Color color, float x = 0f)
