@@ -236,12 +236,38 @@ public static class LevelFile
         for (var i = 0; i < level.Obstacles.Count; i++) Inside(level.Obstacles[i].Area.Position, JsonFields.Item("obstacles", i) + ".position");
         for (var i = 0; i < level.ParkedCars.Count; i++) Inside(level.ParkedCars[i].Pose.Position, JsonFields.Item("parkedCars", i) + ".position");
         for (var i = 0; i < level.HazardZones.Count; i++) Inside(level.HazardZones[i].Position, JsonFields.Item("hazardZones", i) + ".position");
+        for (var i = 0; i < level.Traffic.Count; i++)
+        {
+            var traffic = level.Traffic[i];
+            var field = JsonFields.Item("traffic", i);
+            Inside(traffic.Trigger.Position, field + ".trigger.position");
+            for (var c = 0; c < traffic.Cars.Count; c++)
+            {
+                var path = traffic.Cars[c].Path;
+                for (var p = 0; p < path.Count; p++) Inside(path[p], JsonFields.Item(JsonFields.Item(field + ".cars", c) + ".path", p));
+            }
+        }
+        for (var i = 0; i < level.ColorMarkers.Count; i++)
+        {
+            var field = JsonFields.Item("colorMarkers", i);
+            Inside(level.ColorMarkers[i].Trigger.Position, field + ".trigger.position");
+            Inside(level.ColorMarkers[i].Marker.Position, field + ".marker.position");
+        }
+
+        // The guide path is what proves the level winnable: it must lead into the place.
+        var last = level.GuidePath.Count - 1;
+        if (!level.ParkingPlace.Contains(level.GuidePath[last].Position))
+            throw new LevelFileException(file, JsonFields.Item("guidePath", last) + ".position", "must lie inside the parking place (the path ends there)");
 
         // Nothing solid or hazardous may stand on the start or in the parking place.
         var blockers = new List<(Area Area, string Field)>();
         for (var i = 0; i < level.Obstacles.Count; i++) blockers.Add((level.Obstacles[i].Area, JsonFields.Item("obstacles", i)));
         for (var i = 0; i < level.ParkedCars.Count; i++) blockers.Add((Footprint(level.ParkedCars[i]), JsonFields.Item("parkedCars", i)));
         for (var i = 0; i < level.HazardZones.Count; i++) blockers.Add((level.HazardZones[i], JsonFields.Item("hazardZones", i)));
+        // A traffic car waits at the first point of its path until its trigger sets it moving.
+        for (var i = 0; i < level.Traffic.Count; i++)
+            for (var c = 0; c < level.Traffic[i].Cars.Count; c++)
+                blockers.Add((Waiting(level.Traffic[i].Cars[c]), JsonFields.Item(JsonFields.Item("traffic", i) + ".cars", c)));
         foreach (var (area, field) in blockers)
         {
             if (area.Contains(level.Start.Position, StartClearance))
@@ -258,6 +284,15 @@ public static class LevelFile
     {
         var spec = VehicleModels.Spec(car.Model);
         return new Area(car.Pose.Position, car.Pose.Heading, new Vector2(spec.Width, spec.Length));
+    }
+
+    /// <summary>Where a traffic car stands before it moves: at its path's first point, facing along the path.</summary>
+    public static Area Waiting(MovingCarData car)
+    {
+        var spec = VehicleModels.Spec(car.Model);
+        var d = car.Path[1] - car.Path[0];
+        var heading = d.LengthSquared() > 1e-8f ? MathF.Atan2(d.X, d.Y) * 180f / MathF.PI : 0f;
+        return new Area(car.Path[0], heading, new Vector2(spec.Width, spec.Length));
     }
 
     /// <summary>Whether two rectangles share any ground (separating axes).</summary>
