@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Parking.Desktop.Audio;
 using Parking.Desktop.Cli;
 using Parking.Desktop.Drawing;
@@ -36,6 +37,9 @@ public sealed class DesktopApp : IDisposable
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
     private int _appliedQuality = -1;
     private bool _vibrated;
+    private volatile bool _stopRequested;
+    private PosixSignalRegistration? _sigterm;
+    private PosixSignalRegistration? _sigint;
 
     public DesktopApp(DesktopOptions options) => _options = options;
 
@@ -70,6 +74,9 @@ public sealed class DesktopApp : IDisposable
         _ui = new UiRenderer(Path.Combine(assets, "fonts"), _host.Log.LogWarning);
         _world = new WorldRenderer(_host.Log.LogWarning);
         _host.Runtime.Render = DrawFrame;
+        // Ctrl+C and a polite kill end the loop like closing the window, so the settings are saved.
+        _sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        _sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         _host.Start();
         if (_options.StartScene != null) Parking.Engine.SceneManager.LoadScene(_options.StartScene);
 
@@ -79,7 +86,7 @@ public sealed class DesktopApp : IDisposable
     private int RunInteractive()
     {
         var host = _host!;
-        while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !host.QuitRequested && !_stopRequested)
         {
             ReadWindowState();
             ReadInput();
@@ -100,7 +107,7 @@ public sealed class DesktopApp : IDisposable
     {
         var host = _host!;
         Raylib.SetTargetFPS(0);
-        for (var i = 1; i <= frames && !host.QuitRequested && !Raylib.WindowShouldClose(); i++)
+        for (var i = 1; i <= frames && !host.QuitRequested && !_stopRequested && !Raylib.WindowShouldClose(); i++)
         {
             ApplyDeviceSettings();
             Raylib.BeginDrawing();
@@ -255,10 +262,18 @@ public sealed class DesktopApp : IDisposable
 
     private int _targetFps = -1;
 
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _stopRequested = true;
+    }
+
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     public void Dispose()
     {
+        _sigterm?.Dispose();
+        _sigint?.Dispose();
         try
         {
             _host?.Dispose();
