@@ -14,6 +14,14 @@ public sealed class ShadowMap : IDisposable
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
+    private const string InstancedDepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
     private const string DepthFragment = """
         #version 330
         out vec4 finalColor;
@@ -22,12 +30,13 @@ public sealed class ShadowMap : IDisposable
 
     private readonly uint _framebuffer;
 
-    private ShadowMap(int size, uint framebuffer, uint depthTexture, Shader depthShader)
+    private ShadowMap(int size, uint framebuffer, uint depthTexture, Shader depthShader, Shader instancedDepthShader)
     {
         Size = size;
         _framebuffer = framebuffer;
         DepthTexture = depthTexture;
         DepthShader = depthShader;
+        InstancedDepthShader = instancedDepthShader;
     }
 
     public int Size { get; }
@@ -35,6 +44,8 @@ public sealed class ShadowMap : IDisposable
     public uint DepthTexture { get; }
 
     public Shader DepthShader { get; }
+
+    public Shader InstancedDepthShader { get; }
 
     /// <summary>A shadow map of the given size, or null (with the reason) when the driver cannot make one.</summary>
     public static ShadowMap? Create(int size, out string? problem)
@@ -59,7 +70,12 @@ public sealed class ShadowMap : IDisposable
             return null;
         }
         var shader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
-        return new ShadowMap(size, fbo, depth, shader);
+        var instanced = Raylib.LoadShaderFromMemory(InstancedDepthVertex, DepthFragment);
+        unsafe
+        {
+            instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
+        }
+        return new ShadowMap(size, fbo, depth, shader, instanced);
     }
 
     /// <summary>Starts drawing depth from the sun; ends with <see cref="End"/>.</summary>
@@ -85,6 +101,7 @@ public sealed class ShadowMap : IDisposable
     public void Dispose()
     {
         Raylib.UnloadShader(DepthShader);
+        Raylib.UnloadShader(InstancedDepthShader);
         Rlgl.UnloadTexture(DepthTexture);
         Rlgl.UnloadFramebuffer(_framebuffer);
     }

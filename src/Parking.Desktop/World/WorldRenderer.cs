@@ -31,8 +31,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly float[] _pointDistance = new float[LightingShader.MaxPoint];
     private PrimitiveMeshes? _meshes;
     private LightingShader? _shader;
+    private LightingShader? _instancedShader;
     private RlMaterial _material;
+    private RlMaterial _instancedMaterial;
     private RlMaterial _depthMaterial;
+    private RlMaterial _instancedDepthMaterial;
+    private Matrix4x4[] _models = new Matrix4x4[1024];
+    private Matrix4x4[] _batch = new Matrix4x4[256];
+    private long[] _keys = new long[1024];
+    private int[] _order = new int[1024];
     private ShadowMap? _shadow;
     private int _shadowFailedSize;
     private bool _ready;
@@ -99,8 +106,11 @@ public sealed unsafe class WorldRenderer : IDisposable
                 fogStart = 0f;
             }
             var ambient = RenderSettings.ambientLight;
-            shader.SetFrame(eye, new Vector3(ambient.r, ambient.g, ambient.b), new Vector3(sky.r, sky.g, sky.b), fogStart, fogEnd);
-            shader.SetShadows(shadowMode, lightViewProjection, texel);
+            foreach (var each in Shaders())
+            {
+                each.SetFrame(eye, new Vector3(ambient.r, ambient.g, ambient.b), new Vector3(sky.r, sky.g, sky.b), fogStart, fogEnd);
+                each.SetShadows(shadowMode, lightViewProjection, texel);
+            }
             if (shadowMode != 0)
             {
                 Rlgl.ActiveTextureSlot(LightingShader.ShadowSlot);
@@ -109,8 +119,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
         }
 
-        for (var i = 0; i < _opaque.Count; i++) DrawOne(_opaque[i], _material, true);
-        for (var i = 0; i < _transparent.Count; i++) DrawOne(_transparent[i], _material, true);
+        DrawBatched(_opaque, shaded: true);
+        for (var i = 0; i < _transparent.Count; i++) DrawOne(_transparent[i], Model(_transparent[i]), _material, true);
         DrawnCount = _opaque.Count + _transparent.Count;
 
         if (shadowMode != 0)
@@ -131,11 +141,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _ready = true;
         _meshes = new PrimitiveMeshes();
-        _shader = new LightingShader();
+        _shader = new LightingShader(instanced: false);
+        _instancedShader = new LightingShader(instanced: true);
         _material = Raylib.LoadMaterialDefault();
+        _instancedMaterial = Raylib.LoadMaterialDefault();
         if (_shader.Valid) _material.Shader = _shader.Shader;
         else _warn("The lighting shader could not be compiled; the world is drawn without lighting.");
+        if (_instancedShader.Valid) _instancedMaterial.Shader = _instancedShader.Shader;
         _depthMaterial = Raylib.LoadMaterialDefault();
+        _instancedDepthMaterial = Raylib.LoadMaterialDefault();
     }
 
     /// <summary>Splits the visible renderers into opaque and see-through, dropping those past the view's end or behind it.</summary>
@@ -209,10 +223,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             _dirDirection[dirCount] = Vector3.Normalize(DisplaySpace.Direction(second.transform.forward));
             _dirColor[dirCount++] = Rgb(second.color) * second.intensity;
         }
-        if (_shader!.Valid)
+        foreach (var each in Shaders())
         {
-            _shader.SetDirectional(_dirDirection.AsSpan(0, dirCount), _dirColor.AsSpan(0, dirCount));
-            _shader.SetPoints(_pointPosition.AsSpan(0, pointCount), _pointColor.AsSpan(0, pointCount), _pointRange.AsSpan(0, pointCount));
+            each.SetDirectional(_dirDirection.AsSpan(0, dirCount), _dirColor.AsSpan(0, dirCount));
+            each.SetPoints(_pointPosition.AsSpan(0, pointCount), _pointColor.AsSpan(0, pointCount), _pointRange.AsSpan(0, pointCount));
         }
         return sun;
     }
@@ -242,6 +256,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             return false;
         }
         _depthMaterial.Shader = _shadow.DepthShader;
+        _instancedDepthMaterial.Shader = _shadow.InstancedDepthShader;
         return true;
     }
 
@@ -277,7 +292,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         _shadow.Begin(lightView, lightProjection);
-        for (var i = 0; i < _casters.Count; i++) DrawOne(_casters[i], _depthMaterial, false);
+        DrawBatched(_casters, shaded: false);
         Rlgl.DrawRenderBatchActive();
         _shadow.End();
         Rlgl.SetMatrixProjection(savedProjection);
@@ -286,21 +301,102 @@ public sealed unsafe class WorldRenderer : IDisposable
         return Raymath.MatrixMultiply(lightView, lightProjection);
     }
 
-    private void DrawOne(MeshRenderer r, RlMaterial material, bool shaded)
+    /// <summary>The lighting shaders that compiled (a span over a field: no allocation).</summary>
+    private ReadOnlySpan<LightingShader> Shaders()
+    {
+        var n = 0;
+        if (_shader!.Valid) _shaderPair[n++] = _shader;
+        if (_instancedShader!.Valid) _shaderPair[n++] = _instancedShader;
+        return _shaderPair.AsSpan(0, n);
+    }
+
+    private readonly LightingShader[] _shaderPair = new LightingShader[2];
+
+    private Matrix4x4 Model(MeshRenderer r) => DisplaySpace.Model(r.transform, _meshes!.Offset(r.shape));
+
+    /// <summary>
+    /// Draws renderers grouped by what they look like: each group of the same shape and material is one
+    /// instanced draw, so a lot of parked cars costs a few dozen draws, not a thousand.
+    /// </summary>
+    private void DrawBatched(List<MeshRenderer> list, bool shaded)
+    {
+        var n = list.Count;
+        if (_keys.Length < n)
+        {
+            var size = Math.Max(n, _keys.Length * 2);
+            _keys = new long[size];
+            _order = new int[size];
+            _models = new Matrix4x4[size];
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var model = Model(list[i]);
+            _models[i] = model;
+            _keys[i] = Key(list[i], model.GetDeterminant() < 0f, shaded);
+            _order[i] = i;
+        }
+        Array.Sort(_keys, _order, 0, n);
+        var instancing = shaded ? _instancedShader!.Valid : _shadow != null;
+        var single = shaded ? _material : _depthMaterial;
+        var many = shaded ? _instancedMaterial : _instancedDepthMaterial;
+        var start = 0;
+        while (start < n)
+        {
+            var end = start + 1;
+            while (end < n && _keys[end] == _keys[start]) end++;
+            var count = end - start;
+            if (count == 1 || !instancing)
+            {
+                for (var k = start; k < end; k++) DrawOne(list[_order[k]], _models[_order[k]], single, shaded);
+            }
+            else
+            {
+                if (_batch.Length < count) _batch = new Matrix4x4[Math.Max(count, _batch.Length * 2)];
+                for (var k = 0; k < count; k++) _batch[k] = Matrix4x4.Transpose(_models[_order[start + k]]);
+                var first = list[_order[start]];
+                if (shaded) SetSurface(first, many, _instancedShader!);
+                var twoSided = PrimitiveMeshes.TwoSided(first.shape) || (_keys[start] & FlippedBit) != 0;
+                if (twoSided) Rlgl.DisableBackfaceCulling();
+                fixed (Matrix4x4* m = _batch)
+                    Raylib.DrawMeshInstanced(_meshes!.Mesh(first.shape), many, m, count);
+                if (twoSided) Rlgl.EnableBackfaceCulling();
+            }
+            start = end;
+        }
+    }
+
+    private const long FlippedBit = 1L << 3;
+
+    /// <summary>Shape and mirroring, and for the lit pass the material's look, packed into one number.</summary>
+    private static long Key(MeshRenderer r, bool flipped, bool shaded)
+    {
+        long key = (long)r.shape & 7;
+        if (flipped) key |= FlippedBit;
+        if (!shaded) return key;
+        var m = r.material;
+        if (m.unlit) key |= 1L << 4;
+        key |= (long)Pack(m.color) << 5;
+        key |= (long)(Pack(m.emission) & 0xFFFFFF) << 37;
+        return key;
+    }
+
+    private static uint Pack(EngineColor c) =>
+        (uint)Rgba.Byte(c.r) | (uint)Rgba.Byte(c.g) << 8 | (uint)Rgba.Byte(c.b) << 16 | (uint)Rgba.Byte(c.a) << 24;
+
+    private static void SetSurface(MeshRenderer r, RlMaterial material, LightingShader shader)
+    {
+        var m = r.material;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Rgba.From(m.color);
+        shader.SetSurface(new Vector3(m.emission.r, m.emission.g, m.emission.b), m.unlit);
+    }
+
+    private void DrawOne(MeshRenderer r, Matrix4x4 model, RlMaterial material, bool shaded)
     {
         var shape = r.shape;
-        var meshes = _meshes!;
-        var model = DisplaySpace.Model(r.transform, meshes.Offset(shape));
-        var flipped = model.GetDeterminant() < 0f;
-        var twoSided = PrimitiveMeshes.TwoSided(shape) || flipped;
-        if (shaded)
-        {
-            var m = r.material;
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = Rgba.From(m.color);
-            _shader!.SetSurface(new Vector3(m.emission.r, m.emission.g, m.emission.b), m.unlit);
-        }
+        var twoSided = PrimitiveMeshes.TwoSided(shape) || model.GetDeterminant() < 0f;
+        if (shaded) SetSurface(r, material, _shader!);
         if (twoSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(meshes.Mesh(shape), material, Matrix4x4.Transpose(model));
+        Raylib.DrawMesh(_meshes!.Mesh(shape), material, Matrix4x4.Transpose(model));
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -310,10 +406,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shadow?.Dispose();
         _meshes?.Dispose();
         _shader?.Dispose();
+        _instancedShader?.Dispose();
         // The materials' shaders are owned above; only their map arrays remain.
-        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        _depthMaterial.Shader = _material.Shader;
+        var builtIn = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        _material.Shader = _instancedMaterial.Shader = _depthMaterial.Shader = _instancedDepthMaterial.Shader = builtIn;
         Raylib.UnloadMaterial(_material);
+        Raylib.UnloadMaterial(_instancedMaterial);
         Raylib.UnloadMaterial(_depthMaterial);
+        Raylib.UnloadMaterial(_instancedDepthMaterial);
     }
 }
