@@ -89,6 +89,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep
         var yaw = PhysicsPlane.YawOf(t.rotation);
         var body = _world.CreateBody(PhysicsPlane.ToPlane(pos), -yaw, rb.isKinematic ? BodyType.Kinematic : BodyType.Dynamic);
         body.Tag = rb;
+        body.FixedRotation = rb.freezeRotation;
         rb.body = body;
         rb.lastPosition = pos;
         rb.lastYaw = yaw;

@@ -65,6 +65,21 @@ public sealed class Rigidbody : Behaviour
 
     public RigidbodyInterpolation interpolation { get; set; }
 
+    private bool _freezeRotation;
+
+    /// <summary>Nothing turns the body: contacts and torques leave its heading alone.</summary>
+    public bool freezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            _freezeRotation = value;
+            if (body == null) return;
+            body.FixedRotation = value;
+            if (value) body.AngularVelocity = 0f;
+        }
+    }
+
     /// <summary>Frozen in place: nothing pushes it, and it moves only when its transform is set.</summary>
     public bool isKinematic
     {

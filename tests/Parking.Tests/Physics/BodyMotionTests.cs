@@ -261,4 +261,20 @@ public sealed class BodyMotionTests
         body.AddForce(new Vector3(0, 0, 50), ForceMode.Impulse);
         Assert.Equal(4f, body.velocity.Z, 3);
     }
+
+    [Fact]
+    public void A_body_with_frozen_rotation_is_pushed_but_not_turned()
+    {
+        using var dir = new TempDir();
+        GameObject crate = null!;
+        using var host = Hosts.Bare(dir.Path, _ => crate = Box("Crate", Vector3.Zero, new Vector3(1, 1, 3), Kind.Dynamic, mass: 20f));
+        var rb = crate.Body();
+        rb.freezeRotation = true;
+        host.Step();
+        rb.AddForceAtPosition(new Vector3(40, 0, 0), new Vector3(0, 0, 1.5f), ForceMode.Impulse);
+        rb.AddTorque(100f, ForceMode.Impulse);
+        host.RunFor(0.5);
+        Assert.Equal(0f, crate.transform.eulerAngles.Y, 3);
+        Assert.True(crate.transform.position.X > 0.5f);
+    }
 }
