@@ -26,6 +26,7 @@ public class ObstacleTests
         Assert.Equal(1, f.Session.collosioncount);
         Assert.Equal("1", f.Session.collisionTxt!.text);
         Assert.Equal(1, f.Vibrations);
+        Assert.True(f.Host.Audio.OneShotCounts.GetValueOrDefault("Impact") >= 1, "every contact knocks, counted or not");
 
         f.Host.RunFor(2.0); // past the cool-down
         f.NoseInto(At(0, 10));
@@ -81,15 +82,19 @@ public class ObstacleTests
         {
             f.Host.RunUntil(() => f.Host.Time.time - hitAt >= t, 5);
             seen.Add(lamp.enabled);
+            var glowing = lamp.GetComponent<MeshRenderer>()!.material.emission != Color.black;
+            Assert.Equal(lamp.enabled, glowing); // the bulb shows the light's state
             Assert.All(car.AlarmLights, l => Assert.Equal(lamp.enabled, l.enabled));
         }
         Assert.Equal(new[] { true, false, true, false }, seen);
+        Assert.Equal(1, f.Host.Audio.CountPlaying("CarAlarm"));
 
         f.Host.RunUntil(() => f.Host.Time.time - hitAt >= 4.1f, 5);
         Assert.False(car.startAlarm);
         Assert.All(car.AlarmLights, l => Assert.False(l.enabled));
         f.Host.RunFor(2.0);
         Assert.All(car.AlarmLights, l => Assert.False(l.enabled));
+        Assert.Equal(0, f.Host.Audio.CountPlaying("CarAlarm"));
     }
 
     [Fact]
