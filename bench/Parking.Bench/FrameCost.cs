@@ -59,7 +59,7 @@ public static class FrameCost
         }
     }
 
-    private static void Measure(string what, GameHost host, int warmup, int frames)
+    internal static void Measure(string what, GameHost host, int warmup, int frames)
     {
         // At least a second of wall time too, so the JIT has promoted the frame's hot code to its final tier.
         var warm = Stopwatch.StartNew();

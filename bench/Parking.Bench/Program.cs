@@ -8,6 +8,7 @@ public static class Program
         FrameCost.Run();
         FixtureDrive.Run();
         PhysicsCrowd.Run();
+        LevelPiecesCost.Run();
         return 0;
     }
 }
