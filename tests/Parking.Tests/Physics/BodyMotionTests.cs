@@ -277,4 +277,19 @@ public sealed class BodyMotionTests
         Assert.Equal(0f, crate.transform.eulerAngles.Y, 3);
         Assert.True(crate.transform.position.X > 0.5f);
     }
+
+    [Fact]
+    public void A_kinematic_body_told_to_turn_turns_there_in_one_step()
+    {
+        using var dir = new TempDir();
+        GameObject barrier = null!;
+        using var host = Hosts.Bare(dir.Path, _ => barrier = Box("Barrier", Vector3.Zero, new Vector3(4, 1, 0.3f), Kind.Kinematic));
+        host.Step();
+        barrier.Body().MoveRotation(Euler.FromEuler(0, 30, 0));
+        host.RunFor(0.05);
+        Assert.Equal(30f, barrier.transform.eulerAngles.Y, 1);
+        Assert.Equal(0f, barrier.Body().angularVelocity);
+        host.RunFor(0.5);
+        Assert.Equal(30f, barrier.transform.eulerAngles.Y, 1);
+    }
 }

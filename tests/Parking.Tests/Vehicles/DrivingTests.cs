@@ -312,4 +312,38 @@ public sealed class DrivingTests
         Assert.True(audio.Pitches[^1].Pitch > audio.Pitches[0].Pitch);
         Assert.Equal(car.engineSoundSource!.pitch, audio.Pitches[^1].Pitch);
     }
+
+    [Fact]
+    public void Without_the_semi_automatic_box_the_gear_stays_where_it_was_put()
+    {
+        using var t = new Track();
+        t.Car.semiAutomaticGear = false;
+        Assert.True(t.AccelerateTo(19, 5));
+        t.Host.HoldKey(Key.Up, true);
+        t.Host.RunFor(4);
+        Assert.Equal(0, t.Car.currentGear);
+        Assert.InRange(t.Car.speed, 17f, 20.5f); // first gear runs out of revs
+        t.Shift(2);
+        t.Host.RunFor(3);
+        Assert.Equal(2, t.Car.currentGear);
+        Assert.True(t.Car.speed > 30f);
+    }
+
+    [Fact]
+    public void The_wheels_spin_with_the_road_speed()
+    {
+        using var t = new Track();
+        var wheel = t.Car.transform.Find("WheelRL")!;
+        t.Host.HoldKey(Key.Up, true);
+        t.Host.RunFor(1);
+        var before = wheel.localRotation;
+        t.Host.Step();
+        Assert.NotEqual(before, wheel.localRotation);
+        t.Host.HoldKey(Key.Up, false);
+        t.Host.HoldKey(Key.Down, true);
+        t.Host.RunFor(3);
+        before = wheel.localRotation;
+        t.Host.RunFor(0.2);
+        Assert.Equal(before, wheel.localRotation);
+    }
 }
