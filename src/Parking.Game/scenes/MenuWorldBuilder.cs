@@ -58,6 +58,11 @@ public static class MenuWorldBuilder
     {
         Primitives.Create(PrimitiveType.Cylinder, "Podium", null, new Vector3(0f, 0.06f, 0f), new Vector3(6.4f, 0.12f, 6.4f), Color.FromHex("#263238"));
         Primitives.Create(PrimitiveType.Cylinder, "PodiumRim", null, new Vector3(0f, 0.05f, 0f), new Vector3(6.8f, 0.1f, 6.8f), Color.FromHex("#FFB300"));
+        // A garage behind the display: a back wall with a lit sign strip, and a floor.
+        Primitives.Create(PrimitiveType.Cube, "GarageWall", null, new Vector3(0f, 5f, 11f), new Vector3(60f, 10f, 0.4f), Color.FromHex("#37474F"));
+        var strip = Primitives.Create(PrimitiveType.Cube, "GarageStrip", null, new Vector3(0f, 2.6f, 10.7f), new Vector3(40f, 0.25f, 0.1f), Color.FromHex("#FFB300"));
+        strip.GetComponent<MeshRenderer>()!.material.emission = new Color(0.6f, 0.4f, 0f);
+        Primitives.Create(PrimitiveType.Cube, "GarageFloor", null, new Vector3(0f, 0.01f, 2f), new Vector3(60f, 0.02f, 20f), Color.FromHex("#546E7A"));
         var display = new GameObject("MainMenuVehicle");
         display.transform.position = new Vector3(0f, 0.12f, 0f);
         display.transform.rotation = Euler.FromEuler(0f, 140f, 0f);
