@@ -393,7 +393,7 @@ public sealed partial class GamePlayScript : Behaviour
     }
 
     /// <summary>The button of the level-problem panel: back to the menus behind the loading bar.</summary>
-    public void BackToLevels()
+    public void BackToMenu()
     {
         LevelProblemPanel?.SetActive(false);
         Home();

@@ -132,7 +132,7 @@ public class SessionStartTests
         host.RunFor(2);
         Assert.False(session.isStart);
 
-        host.Click("BackToLevels");
+        host.Click("BackToMenu");
         Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu, 5));
     }
 
