@@ -78,11 +78,17 @@ public static class PhysicsCrowd
         VehicleController? car = null;
         using var host = Host(dir, () =>
         {
-            for (var i = 0; i < 40; i++)
+            // A lot's worth of fixed shapes, each under a row object as level files lay them out.
+            for (var row = 0; row < 10; row++)
             {
-                var parked = new GameObject("Parked" + i);
-                parked.transform.position = new Vector3(-30 + i % 20 * 3f, 0, i < 20 ? 20 : -20);
-                parked.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.4f, 4.4f);
+                var rowObject = new GameObject("Row" + row);
+                rowObject.transform.position = new Vector3(0, 0, row < 5 ? 20 + row * 6 : -20 - (row - 5) * 6);
+                for (var i = 0; i < 40; i++)
+                {
+                    var parked = new GameObject("Parked" + i, rowObject.transform);
+                    parked.transform.localPosition = new Vector3(-60 + i * 3f, 0, 0);
+                    parked.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.4f, 4.4f);
+                }
             }
             var root = new GameObject("Car") { tag = "Player" };
             var rb = root.AddComponent<Rigidbody>();
@@ -98,7 +104,7 @@ public static class PhysicsCrowd
         car.externalInput = true;
         car.steerInput = 0.35f;
         car.gameObject.AddComponent<Cruise>().kmh = kmh;
-        Measure(host, $"car circling at {kmh:0} km/h among 40 parked cars", seconds);
+        Measure(host, $"car circling at {kmh:0} km/h among 400 parked cars", seconds);
     }
 
     private static void Measure(GameHost host, string label, double seconds)
