@@ -51,11 +51,8 @@ public class LevelOutcomeTests
         string mode, int level, int unlocked, int unlockedAfter)
     {
         using var dir = new TempDir();
-        // Levels past the shipped files are played from the first one; only the stored index matters here.
-        using var host = Running(dir, mode, Math.Min(level, 2), unlocked, out var ads, coins: 50);
-        var indexKey = mode == SceneNames.HardParkingMode ? StoredKeys.HardParkingLevelIndex : StoredKeys.LevelIndex;
+        using var host = Running(dir, mode, level, unlocked, out var ads, coins: 50);
         var unlockedKey = mode == SceneNames.HardParkingMode ? StoredKeys.HardParkingLevelUnlocked : StoredKeys.LevelUnlocked;
-        host.Settings.SetInt(indexKey, level);
         var session = GameplayHost.Session;
         var vehicle = session.ActiveVehicle!.GetComponent<VehicleController>()!;
         vehicle.StartEngine();
