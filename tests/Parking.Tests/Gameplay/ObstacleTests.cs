@@ -108,9 +108,12 @@ public class ObstacleTests
         var firstAt = f.Host.Time.time;
         f.MoveCar(LevelFixture.Away);
         f.Host.RunUntil(() => f.Host.Time.time - firstAt >= 3.5f, 5);
+        var lamp = car!.AlarmLights[0];
+        Assert.False(lamp.enabled); // the first alarm's fourth toggle, at 3 s
         f.NoseInto(bumper);
         Assert.Equal(2, f.Session.collosioncount);
-        Assert.True(car!.startAlarm);
+        Assert.True(car.startAlarm);
+        Assert.True(lamp.enabled); // the second alarm toggles the same lights at once: the patterns overlap
 
         f.Host.RunUntil(() => f.Host.Time.time - firstAt >= 4.2f, 5);
         Assert.False(car.startAlarm);
