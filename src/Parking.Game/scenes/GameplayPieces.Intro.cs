@@ -17,16 +17,15 @@ public static partial class GameplayPieces
     public const float IntroEndAt = 3.6f;
 
     /// <summary>
-    /// The "ParkingMode" intro "StartCutScene": a camera flying a descending arc over the lot around
-    /// <paramref name="focus"/>, and the "READY" and "GO!" signs. Its animation calls <c>Ready</c>,
-    /// <c>Go</c>, <c>StartEngine</c> and <c>EndOfCutScene</c> in that order. Build it under the
-    /// "ParkingMode" environment, so only that mode plays it.
+    /// The "ParkingMode" intro "StartCutScene": a camera sweeping down over the lot around
+    /// <paramref name="centre"/> to the seat of the chase camera behind the car, and the "READY" and "GO!"
+    /// signs. Its animation calls <c>Ready</c>, <c>Go</c>, <c>StartEngine</c> and <c>EndOfCutScene</c> in that
+    /// order. Build it under the "ParkingMode" environment, so only that mode plays it.
     /// </summary>
-    public static CutScene IntroRig(Transform? parent, Vector3 focus, float radius = 30f)
+    public static CutScene IntroRig(Transform? parent, Vector3 centre, float radius = 30f)
     {
         var root = new GameObject("StartCutScene", parent);
-        root.transform.localPosition = focus;
-        var camera = new GameObject("IntroCamera", root.transform);
+        var camera = new GameObject(IntroFlight.CameraPath, root.transform);
         // Above the chase camera, which the session switches off during the intro anyway.
         camera.AddComponent<Camera>().depth = 5f;
 
@@ -40,31 +39,21 @@ public static partial class GameplayPieces
         cut.GoTxt = go;
         cut.StartCutScene = root;
 
+        radius = MathF.Max(8f, radius);
+        var flight = root.AddComponent<IntroFlight>();
+        flight.centre = centre;
+        flight.radius = radius;
         var animator = root.AddComponent<Animator>();
-        animator.clip = IntroClip(MathF.Max(8f, radius));
+        // Until the level is known the flight ends over the centre; the flight fits it to the start point.
+        animator.clip = IntroFlight.Path(IntroEvents(), centre, radius, centre, Vector3.UnitZ);
         animator.Sample();
         return cut;
     }
 
-    /// <summary>The flight in the intro root's space: a third of a circle, from high and wide to low and close, always looking at the centre.</summary>
-    public static AnimationClip IntroClip(float radius)
+    /// <summary>The intro's steps at their times.</summary>
+    public static AnimationClip IntroEvents()
     {
         var clip = new AnimationClip("Intro") { length = IntroEndAt };
-        var track = clip.Track("IntroCamera");
-        track.smooth = true;
-        const int keys = 8;
-        for (var i = 0; i <= keys; i++)
-        {
-            var u = i / (float)keys;
-            var ease = u * u * (3f - 2f * u);
-            var angle = (210f - 130f * ease) * Mathf.Deg2Rad;
-            var r = radius * (1.1f - 0.55f * ease);
-            var height = radius * (0.9f - 0.6f * ease) + 3f;
-            var at = new Vector3(MathF.Sin(angle) * r, height, MathF.Cos(angle) * r);
-            var time = IntroEndAt * u;
-            track.Position(time, at);
-            track.Rotation(time, Euler.LookRotation(new Vector3(0, 1f, 0) - at, Vector3.UnitY));
-        }
         clip.AddEvent(IntroReadyAt, nameof(CutScene.Ready));
         clip.AddEvent(IntroGoAt, nameof(CutScene.Go));
         clip.AddEvent(IntroEngineAt, nameof(CutScene.StartEngine));

@@ -38,6 +38,7 @@ public class IntroTests
         var readyUp = 0f;
         var introPose = introCamera.transform.position;
         var flew = false;
+        var lastIntroPose = introPose;
         Assert.True(host.RunUntil(() =>
         {
             Mark("Ready", ready.activeSelf);
@@ -45,11 +46,19 @@ public class IntroTests
             Mark("StartEngine", car.engineRunning);
             Mark("EndOfCutScene", session.isStart);
             if (ready.activeSelf) readyUp += host.Time.deltaTime;
-            if (introCamera.gameObject.activeInHierarchy && introCamera.transform.position != introPose) flew = true;
+            if (introCamera.gameObject.activeInHierarchy)
+            {
+                if (introCamera.transform.position != introPose) flew = true;
+                lastIntroPose = introCamera.transform.position;
+            }
             return session.isStart;
         }, 6));
 
         Assert.True(flew, "the intro camera flies");
+        // It comes down where the chase camera sits, behind the car on its start point.
+        var carPose = session.ActiveVehicle!.transform;
+        var seat = carPose.position - carPose.forward * 7.5f + new System.Numerics.Vector3(0, 4.2f, 0);
+        Assert.True((lastIntroPose - seat).Length() < 0.6f, $"intro ends at {lastIntroPose}, the chase seat is {seat}");
         Assert.Equal(new[] { "Ready", "Go", "StartEngine", "EndOfCutScene" }, Ordered(first));
         Assert.InRange(first["Ready"], GameplayPieces.IntroReadyAt, GameplayPieces.IntroReadyAt + 0.05f);
         Assert.InRange(first["Go"], GameplayPieces.IntroGoAt, GameplayPieces.IntroGoAt + 0.05f);
