@@ -110,7 +110,8 @@ public static class MenuWorldBuilder
             lamp.range = 12f;
             lamp.intensity = 0.8f;
             lamp.color = new Color(1f, 0.95f, 0.85f);
-            spot.SetActive(false);
+            // The first vehicle is the one shown on arrival, so its light starts on.
+            spot.SetActive(i == 0);
             spots[i] = spot;
         }
         all.SetActive(false);
