@@ -7,7 +7,7 @@ namespace Parking.Vehicles;
 
 /// <summary>
 /// Drives a car on its <see cref="Rigidbody"/> with a planar bicycle model: engine force through an
-/// automatic gearbox at the rear axle, brakes, rolling and air resistance, and tyre grip at both axles
+/// automatic gearbox, brakes, rolling and air resistance, and tyre grip at both axles
 /// that removes sideways sliding up to what the tyres can hold, so the car turns about its rear axle
 /// by its steering angle. The player's vehicle reads the keyboard and the on-screen controls.
 /// </summary>
