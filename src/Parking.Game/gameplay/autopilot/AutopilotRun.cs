@@ -13,6 +13,7 @@ public static class AutopilotRun
     /// <summary>
     /// Plays level <paramref name="index"/> of <paramref name="mode"/> with vehicle <paramref name="vehicle"/>
     /// on a started host, until the level is completed or lost, or <paramref name="maxSeconds"/> have passed.
+    /// The same host can play one level after another, as a player does.
     /// </summary>
     public static LevelRunResult Drive(GameHost host, string mode, int index, int vehicle = 0, double maxSeconds = 240)
     {
@@ -22,8 +23,11 @@ public static class AutopilotRun
         settings.SetInt(StoredKeys.Vehicle, vehicle);
         Autopilot.EngageOnStart = true;
         var begin = host.Time.time;
+        // A host that played a level before still shows it until the new scene replaces it.
+        var previous = GamePlayScript.instance;
         SceneManager.LoadSceneAsync(SceneNames.GamePlayParking);
-        if (!host.RunUntil(() => host.ActiveSceneName == SceneNames.GamePlayParking && GamePlayScript.instance != null, 10))
+        if (!host.RunUntil(() => host.ActiveSceneName == SceneNames.GamePlayParking && GamePlayScript.instance != null
+                && GamePlayScript.instance != previous, 10))
             return new LevelRunResult(mode, index, false, 0f, 0, 0, 0, host.Time.time - begin, "the gameplay scene did not load");
         host.Step();
         var session = GamePlayScript.instance!;
