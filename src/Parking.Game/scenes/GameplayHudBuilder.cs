@@ -50,9 +50,10 @@ public static class GameplayHudBuilder
     private static void TopButtons(Transform canvas, GamePlayScript session)
     {
         var size = new Vector2(120, 72);
-        Corner(canvas, "PauseButton", "Pause", new Vector2(-20, 20), size, session.PauseClick, ButtonStyle.Danger);
+        var keys = canvas.gameObject.AddComponent<SessionKeys>();
+        keys.PauseButton = Corner(canvas, "PauseButton", "Pause", new Vector2(-20, 20), size, session.PauseClick, ButtonStyle.Danger).gameObject;
         Corner(canvas, "SettingsButton", "Settings", new Vector2(-150, 20), new Vector2(140, 72), session.SettingClick, ButtonStyle.Neutral);
-        Corner(canvas, "CameraButton", "View", new Vector2(-300, 20), size, session.switchCameraFunction, ButtonStyle.Primary);
+        keys.CameraButton = Corner(canvas, "CameraButton", "View", new Vector2(-300, 20), size, session.switchCameraFunction, ButtonStyle.Primary).gameObject;
     }
 
     private static Button Corner(Transform parent, string name, string caption, Vector2 offset, Vector2 size, System.Action onClick, ButtonStyle style)
@@ -79,6 +80,7 @@ public static class GameplayHudBuilder
         var horn = Hold(t, "HornButton", "Horn", new Vector2(225, -300), new Vector2(125, 74), ButtonStyle.Primary);
         horn.onPointerDown.AddListener(session.HornPlay);
         horn.onPointerUp.AddListener(session.HornStop);
+        canvas.gameObject.GetComponent<SessionKeys>()!.HornButton = horn.gameObject;
 
         GearLever(canvas, t, session);
     }
