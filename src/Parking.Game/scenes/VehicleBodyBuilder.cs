@@ -22,12 +22,12 @@ internal sealed class VehicleBodyBuilder
     private int _part;
     private float _archTop = 0.6f;
 
-    public VehicleBodyBuilder(VehicleSpec spec, Transform body)
+    public VehicleBodyBuilder(VehicleSpec model, Transform body)
     {
-        _s = spec;
+        _s = model;
         _body = body;
-        _front = spec.Length / 2f;
-        _rear = -spec.Length / 2f;
+        _front = model.Length / 2f;
+        _rear = -model.Length / 2f;
         FrontZ = _front;
         RearZ = _rear;
     }

@@ -43,10 +43,10 @@ public static class VehicleModels
     /// <summary>Builds the model of vehicle <paramref name="index"/> under <paramref name="parent"/> (at its origin).</summary>
     public static GameObject Build(int index, Transform? parent)
     {
-        var spec = Spec(index);
-        var root = new GameObject(spec.DisplayName, parent);
+        var model = Spec(index);
+        var root = new GameObject(model.DisplayName, parent);
         var body = new GameObject("Body", root.transform);
-        var b = new VehicleBodyBuilder(spec, body.transform);
+        var b = new VehicleBodyBuilder(model, body.transform);
         switch (index)
         {
             case 0: b.Hatchback(); break;
@@ -60,20 +60,20 @@ public static class VehicleModels
             case 8: b.Minibus(); break;
             default: b.SmallTruck(); break;
         }
-        AddWheels(root.transform, spec, index == 6 || index == 9);
-        AddLights(root.transform, spec, b.LightHeight, b.FrontZ, b.RearZ);
+        AddWheels(root.transform, model, index == 6 || index == 9);
+        AddLights(root.transform, model, b.LightHeight, b.FrontZ, b.RearZ);
         return root;
     }
 
-    private static void AddWheels(Transform root, VehicleSpec spec, bool chunky)
+    private static void AddWheels(Transform root, VehicleSpec model, bool chunky)
     {
-        var x = spec.Track / 2f;
-        var z = spec.Wheelbase / 2f;
-        var width = spec.WheelRadius * (chunky ? 0.85f : 0.65f);
-        Wheel(root, "WheelFL", new Vector3(-x, spec.WheelRadius, z), spec.WheelRadius, width);
-        Wheel(root, "WheelFR", new Vector3(x, spec.WheelRadius, z), spec.WheelRadius, width);
-        Wheel(root, "WheelRL", new Vector3(-x, spec.WheelRadius, -z), spec.WheelRadius, width);
-        Wheel(root, "WheelRR", new Vector3(x, spec.WheelRadius, -z), spec.WheelRadius, width);
+        var x = model.Track / 2f;
+        var z = model.Wheelbase / 2f;
+        var width = model.WheelRadius * (chunky ? 0.85f : 0.65f);
+        Wheel(root, "WheelFL", new Vector3(-x, model.WheelRadius, z), model.WheelRadius, width);
+        Wheel(root, "WheelFR", new Vector3(x, model.WheelRadius, z), model.WheelRadius, width);
+        Wheel(root, "WheelRL", new Vector3(-x, model.WheelRadius, -z), model.WheelRadius, width);
+        Wheel(root, "WheelRR", new Vector3(x, model.WheelRadius, -z), model.WheelRadius, width);
     }
 
     private static readonly Color Tyre = Color.FromHex("#1C1C1C");
@@ -94,9 +94,9 @@ public static class VehicleModels
         Primitives.Create(PrimitiveType.Cube, "Spoke", pivot.transform, Vector3.Zero, new Vector3(width * 1.08f, d * 0.58f, d * 0.12f), Tyre);
     }
 
-    private static void AddLights(Transform root, VehicleSpec spec, float height, float frontZ, float rearZ)
+    private static void AddLights(Transform root, VehicleSpec model, float height, float frontZ, float rearZ)
     {
-        var x = spec.Width / 2f - 0.22f;
+        var x = model.Width / 2f - 0.22f;
         var size = new Vector3(0.3f, 0.13f, 0.06f);
         Lamp(root, "HeadlightL", new Vector3(-x, height, frontZ + 0.02f), size, new Color(1f, 0.97f, 0.85f), new Color(0.9f, 0.88f, 0.75f));
         Lamp(root, "HeadlightR", new Vector3(x, height, frontZ + 0.02f), size, new Color(1f, 0.97f, 0.85f), new Color(0.9f, 0.88f, 0.75f));

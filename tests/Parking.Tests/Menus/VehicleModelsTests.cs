@@ -17,22 +17,22 @@ public class VehicleModelsTests
 
     [Theory]
     [MemberData(nameof(Indices))]
-    public void Each_model_has_the_named_parts_where_the_spec_puts_them(int index)
+    public void Each_model_has_its_named_parts_where_they_belong(int index)
     {
         using var dir = new TempDir();
-        GameObject? model = null;
-        using var host = Hosts.Bare(dir.Path, _ => model = VehicleModels.Build(index, null));
+        GameObject? built = null;
+        using var host = Hosts.Bare(dir.Path, _ => built = VehicleModels.Build(index, null));
         host.Step();
-        var spec = VehicleModels.Spec(index);
-        var t = model!.transform;
+        var model = VehicleModels.Spec(index);
+        var t = built!.transform;
 
         Assert.NotNull(t.Find("Body"));
         Assert.True(t.Find("Body")!.childCount >= 5);
         var fl = t.Find("WheelFL")!.localPosition;
         var rr = t.Find("WheelRR")!.localPosition;
-        Assert.Equal(spec.WheelRadius, fl.Y, 3);
-        Assert.Equal(spec.Wheelbase, fl.Z - rr.Z, 3);
-        Assert.Equal(spec.Track, rr.X - fl.X, 3);
+        Assert.Equal(model.WheelRadius, fl.Y, 3);
+        Assert.Equal(model.Wheelbase, fl.Z - rr.Z, 3);
+        Assert.Equal(model.Track, rr.X - fl.X, 3);
         Assert.True(fl.X < 0 && fl.Z > 0, "the front-left wheel sits left (−x) and forward (+z)");
         foreach (var wheel in new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" })
         {
@@ -48,9 +48,9 @@ public class VehicleModelsTests
         // The body stays within its stated size, standing on the ground.
         var (min, max) = Bounds(t.Find("Body")!);
         Assert.True(min.Y > 0f, "the body clears the ground");
-        Assert.InRange(max.Y, spec.Height - 0.15f, spec.Height + 0.15f);
-        Assert.InRange(max.Z - min.Z, spec.Length - 0.1f, spec.Length + 0.45f);
-        Assert.InRange(max.X - min.X, spec.Width - 0.1f, spec.Width + 0.3f);
+        Assert.InRange(max.Y, model.Height - 0.15f, model.Height + 0.15f);
+        Assert.InRange(max.Z - min.Z, model.Length - 0.1f, model.Length + 0.45f);
+        Assert.InRange(max.X - min.X, model.Width - 0.1f, model.Width + 0.3f);
     }
 
     [Fact]
