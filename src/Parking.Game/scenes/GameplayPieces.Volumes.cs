@@ -16,11 +16,11 @@ public static partial class GameplayPieces
     private const float PaintY = 0.012f;
     private static readonly Color LineWhite = new(0.96f, 0.96f, 0.96f);
     private static readonly Color PlaceBlue = new(0.12f, 0.4f, 0.85f, 0.35f);
-    private static readonly Color HazardRed = new(0.85f, 0.1f, 0.05f, 0.45f);
+    private static readonly Color HazardRed = Color.FromHex("#8E1B1B");
 
     /// <summary>
-    /// A hazard zone: a red, striped patch with posts at its corners; entering it fails the level once
-    /// (a trigger tagged "item").
+    /// A hazard zone: a dark red patch inside a yellow and black border, with flames in the middle and posts
+    /// at its corners; entering it fails the level once (a trigger tagged "item").
     /// </summary>
     public static GameObject HazardZone(Transform? parent, Vector2 position, float heading, Vector2 size)
     {
@@ -29,20 +29,46 @@ public static partial class GameplayPieces
         var box = root.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(size.X, 1f, size.Y);
-        Paint(root.transform, "Patch", Vector2.Zero, size, HazardRed, 0f);
-        var stripes = Math.Max(2, (int)(size.Y / 0.8f));
-        for (var i = 0; i < stripes; i += 2)
-        {
-            var z = -size.Y / 2f + (i + 0.5f) * size.Y / stripes;
-            Paint(root.transform, "Stripe" + i, new Vector2(0, z), new Vector2(size.X, size.Y / stripes), HazardYellow, 0.002f);
-        }
+        var t = root.transform;
+        Paint(t, "Patch", Vector2.Zero, size, HazardRed, 0f);
+        // A border of alternating yellow and black dashes, the look of a warning tape on the ground.
+        var border = MathF.Min(0.3f, MathF.Min(size.X, size.Y) * 0.1f);
+        Dashes(t, "BorderNear", new Vector2(0, -size.Y / 2f + border / 2f), size.X, border, alongX: true);
+        Dashes(t, "BorderFar", new Vector2(0, size.Y / 2f - border / 2f), size.X, border, alongX: true);
+        Dashes(t, "BorderLeft", new Vector2(-size.X / 2f + border / 2f, 0), size.Y, border, alongX: false);
+        Dashes(t, "BorderRight", new Vector2(size.X / 2f - border / 2f, 0), size.Y, border, alongX: false);
+        var flame = Mathf.Clamp(MathF.Min(size.X, size.Y) * 0.3f, 0.35f, 1.2f);
+        Flame(t, "Flame", new Vector3(0, 0, 0), flame, new Color(1f, 0.55f, 0.05f));
+        Flame(t, "FlameLeft", new Vector3(-flame * 0.75f, 0, flame * 0.3f), flame * 0.7f, new Color(1f, 0.78f, 0.1f));
+        Flame(t, "FlameRight", new Vector3(flame * 0.65f, 0, -flame * 0.4f), flame * 0.6f, new Color(0.95f, 0.3f, 0.05f));
         foreach (var (cx, cz) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
         {
-            var post = Primitives.Create(PrimitiveType.Cylinder, "Post", root.transform, new Vector3(cx * size.X / 2f, 0.5f, cz * size.Y / 2f),
+            var post = Primitives.Create(PrimitiveType.Cylinder, "Post", t, new Vector3(cx * size.X / 2f, 0.5f, cz * size.Y / 2f),
                 new Vector3(0.12f, 1f, 0.12f), HazardYellow);
             Primitives.Create(PrimitiveType.Sphere, "Top", post.transform, new Vector3(0, 0.55f, 0), new Vector3(1.6f, 0.16f, 1.6f), BarrierRed);
         }
         return root;
+    }
+
+    private static void Dashes(Transform parent, string name, Vector2 centre, float span, float width, bool alongX)
+    {
+        var count = Math.Max(2, (int)MathF.Round(span / MathF.Max(0.3f, width * 2f)));
+        var step = span / count;
+        for (var i = 0; i < count; i++)
+        {
+            var along = -span / 2f + step * (i + 0.5f);
+            var at = alongX ? new Vector2(centre.X + along, centre.Y) : new Vector2(centre.X, centre.Y + along);
+            var size = alongX ? new Vector2(step, width) : new Vector2(width, step);
+            Paint(parent, name + i, at, size, i % 2 == 0 ? HazardYellow : RubberBlack, 0.002f);
+        }
+    }
+
+    private static void Flame(Transform parent, string name, Vector3 at, float size, Color color)
+    {
+        var flame = Primitives.Create(PrimitiveType.Cone, name, parent, at + new Vector3(0, size * 0.9f, 0), new Vector3(size, size * 1.8f, size), color);
+        var renderer = flame.GetComponent<MeshRenderer>()!;
+        renderer.material.emission = color * new Color(0.6f, 0.6f, 0.6f);
+        renderer.castShadows = false;
     }
 
     /// <summary>
