@@ -75,6 +75,12 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Starts drawing in canvas units (used for overlays of the window, too).</summary>
     public static void Begin(CanvasView view)
     {
+        // Whatever the world pass left, widgets are painted in order, blended, with no depth.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.BeginMode2D(new Camera2D(new Vector2(view.X, view.Y), Vector2.Zero, 0f, view.Scale));
         // Icons and sectors are built without caring for winding.
         Rlgl.DisableBackfaceCulling();
@@ -84,6 +90,7 @@ public sealed class UiRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
         Raylib.EndMode2D();
     }
 

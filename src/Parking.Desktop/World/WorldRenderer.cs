@@ -92,6 +92,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.Viewport((int)MathF.Round(view.X), (int)MathF.Round(view.WindowHeight - view.Y - view.Height), (int)MathF.Round(view.Width), (int)MathF.Round(view.Height));
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(viewMatrix);
+        Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
 
         var shader = _shader!;
