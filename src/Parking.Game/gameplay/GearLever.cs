@@ -62,6 +62,8 @@ public sealed class GearLever : Behaviour
     protected override void Update()
     {
         if (!isInParking) return;
+        // Frozen for the whole confirmation, even if a resume from the pause panel let the body go.
+        ObstacleHits.Freeze(GamePlayScript.instance?.ActiveVehicle);
         var gauge = PlayerScript.instance?.ParkingImg;
         if (gauge == null) return;
         gauge.SetActive(true);

@@ -132,7 +132,7 @@ public class GearLeverTests
     }
 
     [Fact]
-    public void The_confirmation_goes_on_behind_the_pause_panel_and_lever_moves_do_not_cancel_it()
+    public void The_confirmation_goes_on_behind_the_pause_panel_keeps_the_car_frozen_and_lever_moves_do_not_cancel_it()
     {
         var (f, lever, gearLever) = Level();
         using var _ = f;
@@ -145,6 +145,10 @@ public class GearLeverTests
         lever.value = 0f; // changes the gear and the highlight only
         Assert.Equal(0, Lit(f));
         Assert.True(gearLever.isInParking);
+        f.Host.RunFor(0.5);
+        f.Session.Resume(); // lets the body go; the confirmation holds it again
+        f.Host.Step();
+        Assert.True(f.Body.isKinematic);
         Assert.True(f.Host.RunUntil(() => f.Session.isComplete, 3));
     }
 
