@@ -81,6 +81,8 @@ public static class GamePlayParkingScene
 
         var canvas = Ui.Canvas("Canvas");
         GameplayHudBuilder.Build(canvas.transform, session, settings);
+        // The full time shows from the start, through the countdown, until the timer runs.
+        session.timeRemaning!.text = TimerText.Format(TimeLimit);
         AnalyticsSetup.AddTo(null);
         new GameObject("Autopilot").AddComponent<Autopilot>();
     }

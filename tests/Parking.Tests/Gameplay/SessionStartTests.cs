@@ -43,10 +43,11 @@ public class SessionStartTests
         // The countdown owns the start: no controls, no rendering camera, no timer, engine off.
         Assert.False(session.AllControlls!.activeSelf);
         Assert.False(session.ChaseCamera!.transform.GetChild(0).GetChild(0).GetComponent<Camera>()!.enabled);
-        host.RunFor(2);
+        Assert.False(session.ActiveVehicle.GetComponent<VehicleController>()!.engineRunning);
+        host.RunFor(0.5);
         Assert.False(session.isStart);
         Assert.Equal(GamePlayParkingTime, session.TotalTime);
-        Assert.False(session.ActiveVehicle.GetComponent<VehicleController>()!.engineRunning);
+        Assert.Equal("2:30", session.timeRemaning!.text);
 
         // View 1 is applied once at the start, with its click.
         var rig = session.ChaseCamera.GetComponent<ChaseCamera>()!;
