@@ -57,13 +57,17 @@ public sealed partial class PhysicsWorld
         return fraction;
     }
 
+    private CircleShape? _queryCircle; // reused by every overlap query
+
     /// <summary>Adds to <paramref name="results"/> every shape overlapping a circle on the ground; returns how many.</summary>
     public int OverlapCircle(Vector3 center, float radius, List<Collider> results, bool includeTriggers)
     {
         Reconcile();
         var before = results.Count;
-        var shape = new CircleShape(MathF.Max(0.001f, radius), 1f);
-        _queryShape = shape;
+        var r0 = MathF.Max(0.001f, radius);
+        if (_queryCircle == null) _queryCircle = new CircleShape(r0, 1f);
+        else _queryCircle.Radius = r0;
+        _queryShape = _queryCircle;
         _queryTransform = new ATransform(PhysicsPlane.ToPlane(center), 0f);
         _overlapResults = results;
         _queryIncludeTriggers = includeTriggers;
