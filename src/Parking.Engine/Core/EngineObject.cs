@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Parking.Engine;
 
 /// <summary>Base of scene objects and components: a name and a destroyed state that reads as false.</summary>
@@ -12,6 +14,16 @@ public abstract class EngineObject
 
     /// <summary>A destroyed object, like a missing one, tests as false: <c>if (SomeManager.Instance) ...</c>.</summary>
     public static implicit operator bool(EngineObject? obj) => obj is not null && !obj.destroyed;
+
+    // Without these, comparing two engine objects of unrelated types would compile to a comparison of
+    // their truth values through the conversion above. Equality is identity.
+    public static bool operator ==(EngineObject? a, EngineObject? b) => ReferenceEquals(a, b);
+
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !ReferenceEquals(a, b);
+
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+
+    public override int GetHashCode() => RuntimeHelpers.GetHashCode(this);
 
     public static void Destroy(EngineObject? obj)
     {
