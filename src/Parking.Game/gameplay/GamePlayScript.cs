@@ -84,9 +84,6 @@ public sealed partial class GamePlayScript : Behaviour
         set => s_instance.Value = value;
     }
 
-    /// <summary>The stored mode this session plays, read when the level starts.</summary>
-    public string ModeName { get; private set; } = "";
-
     protected override void Awake()
     {
         instance = this;
@@ -110,7 +107,6 @@ public sealed partial class GamePlayScript : Behaviour
     protected override void Start()
     {
         var mode = PlayerPrefs.GetString(StoredKeys.ModeName);
-        ModeName = mode;
         Debug.Log("SelectedMode:" + mode);
         var isEasy = mode == SceneNames.ParkingMode;
         var isHard = mode == SceneNames.HardParkingMode;
@@ -182,7 +178,8 @@ public sealed partial class GamePlayScript : Behaviour
     {
         yield return new WaitForSeconds(seconds);
         PlayMusic();
-        isStart = true;
+        // Paused within that second: the timer waits for Resume instead of running behind the panel.
+        if (pauseDialog == null || !pauseDialog.activeSelf) isStart = true;
     }
 
     protected override void Update()

@@ -19,8 +19,10 @@ public static class GameplayHudBuilder
     public static void Build(Transform canvas, GamePlayScript session, SettingManager settings)
     {
         StatusCard(canvas, session);
-        TopButtons(canvas, session);
-        DrivingControls(canvas, session);
+        var all = new GameObject("AllControlls", canvas);
+        session.AllControlls = all;
+        TopButtons(canvas, all.transform, session);
+        DrivingControls(canvas, all.transform, session);
         GameplayPieces.ParkingGauge(canvas, session.Vehicles);
         Panels(canvas, session, settings);
     }
@@ -47,11 +49,15 @@ public static class GameplayHudBuilder
         return text;
     }
 
-    private static void TopButtons(Transform canvas, GamePlayScript session)
+    /// <summary>
+    /// Pause sits with the driving controls, so it is there exactly while the level can be driven: not
+    /// during the countdown, not while paused, not once a failure has taken the controls away.
+    /// </summary>
+    private static void TopButtons(Transform canvas, Transform controls, GamePlayScript session)
     {
         var size = new Vector2(120, 72);
         var keys = canvas.gameObject.AddComponent<SessionKeys>();
-        keys.PauseButton = Corner(canvas, "PauseButton", "Pause", new Vector2(-20, 20), size, session.PauseClick, ButtonStyle.Danger).gameObject;
+        keys.PauseButton = Corner(controls, "PauseButton", "Pause", new Vector2(-20, 20), size, session.PauseClick, ButtonStyle.Danger).gameObject;
         Corner(canvas, "SettingsButton", "Settings", new Vector2(-150, 20), new Vector2(140, 72), session.SettingClick, ButtonStyle.Neutral);
         keys.CameraButton = Corner(canvas, "CameraButton", "View", new Vector2(-300, 20), size, session.switchCameraFunction, ButtonStyle.Primary).gameObject;
     }
@@ -63,11 +69,9 @@ public static class GameplayHudBuilder
         return b;
     }
 
-    private static void DrivingControls(Transform canvas, GamePlayScript session)
+    private static void DrivingControls(Transform canvas, Transform controls, GamePlayScript session)
     {
-        var all = new GameObject("AllControlls", canvas);
-        session.AllControlls = all;
-        var t = all.transform;
+        var t = controls;
         PackageControls.Build(t);
 
         var controlsToggle = Ui.Button(t, "ControlsButton", "Wheel / Buttons", Ui.TopRight, Vector2.Zero, Vector2.One, session.SwitchControls, ButtonStyle.Neutral, Theme.SmallSize - 2);

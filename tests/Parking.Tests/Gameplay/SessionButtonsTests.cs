@@ -218,4 +218,32 @@ public class SessionButtonsTests
         foreach (var c in ads.Calls) calls.Add(c.Call);
         Assert.Equal(new List<string> { "HideSmallBannerEvent", "ShowSmallBanner0" }, calls);
     }
+
+    [Fact]
+    public void A_pause_in_the_first_second_keeps_the_timer_stopped_until_resume()
+    {
+        using var dir = new TempDir();
+        using var host = GameplayHost.Start(dir.Path, SceneNames.HardParkingMode, 0);
+        var session = GameplayHost.Session;
+        host.RunFor(0.3);
+        host.Click("PauseButton");
+        host.RunFor(2);
+        Assert.False(session.isStart);
+        Assert.Equal(Parking.Game.Scenes.GamePlayParkingScene.TimeLimit, session.TotalTime);
+        host.Click("PauseDialog/Dialog/Resume");
+        host.RunFor(0.5);
+        Assert.True(session.isStart);
+        Assert.True(session.TotalTime < Parking.Game.Scenes.GamePlayParkingScene.TimeLimit);
+    }
+
+    [Fact]
+    public void The_pause_button_is_there_only_while_the_level_can_be_driven()
+    {
+        using var dir = new TempDir();
+        using var host = GameplayHost.Start(dir.Path, SceneNames.ParkingMode, 0);
+        Assert.Throws<System.InvalidOperationException>(() => host.Click("PauseButton"));
+        GameplayHost.Session.AfterCutsceneComplete();
+        host.Click("PauseButton");
+        Assert.Throws<System.InvalidOperationException>(() => host.Click("PauseButton"));
+    }
 }
