@@ -107,6 +107,23 @@ public class PathFollowerTests
     }
 
     [Fact]
+    public void Taking_over_half_way_resumes_on_the_nearest_stretch_in_its_gear()
+    {
+        var points = new[] { new Vector2(0, 0), new Vector2(0, 14), new Vector2(6, 8), new Vector2(10, 8) };
+        var driver = new PathFollower(GuidePath.Segments(points, new[] { false, false, true, true }), new DriverSettings());
+        driver.ResumeFrom(new Vector2(7, 8.3f));
+        Assert.Equal(1, driver.SegmentIndex);
+        Assert.Equal(LeverPosition.Reverse, driver.Lever);
+        // Until the gearbox reports reverse, it only brakes.
+        var c = driver.Step(new Vector2(7, 8.3f), -MathF.PI / 2, 0f, gearEngaged: false, 0.02f);
+        Assert.Equal(DrivePhase.Shifting, driver.Phase);
+        Assert.Equal(1f, c.Brake);
+        Assert.Equal(0f, c.Throttle);
+        driver.Step(new Vector2(7, 8.3f), -MathF.PI / 2, 0f, gearEngaged: true, 0.02f);
+        Assert.Equal(DrivePhase.Driving, driver.Phase);
+    }
+
+    [Fact]
     public void Segments_break_where_the_direction_changes()
     {
         var points = new[] { new Vector2(0, 0), new Vector2(0, 5), new Vector2(0, 10), new Vector2(3, 7), new Vector2(5, 7) };

@@ -100,6 +100,12 @@ public sealed class Autopilot : Behaviour
         engaged = true;
         _follower = new PathFollower(_path, Settings);
         _vehicle = null;
+        var car = VehiclePackage.activePlayerVehicle;
+        if (car != null)
+        {
+            var p = car.rigid != null ? car.rigid.position : car.transform.position;
+            _follower.ResumeFrom(new Vector2(p.X, p.Z));
+        }
     }
 
     public void Disengage()

@@ -40,7 +40,4 @@ public sealed class DriverSettings
     public float ThrottleGain { get; set; } = 0.6f;
 
     public float BrakeGain { get; set; } = 0.5f;
-
-    /// <summary>Longest wait for the gearbox to engage the gear the lever asked for, seconds.</summary>
-    public float ShiftTimeout { get; set; } = 1.5f;
 }

@@ -15,7 +15,6 @@ public sealed class PathFollower
     private readonly DriverSettings _settings;
     private float _progress;
     private float _originProgress;
-    private float _shiftWait;
     private float _stoppedFor;
 
     public PathFollower(IReadOnlyList<DriveSegment> segments, DriverSettings settings)
@@ -24,6 +23,28 @@ public sealed class PathFollower
         _segments = segments;
         _settings = settings;
         Lever = segments[0].Reverse ? LeverPosition.Reverse : LeverPosition.Forward;
+        Phase = DrivePhase.Shifting;
+    }
+
+    /// <summary>
+    /// Takes over a car that is already somewhere along the path (the player handed it over half way):
+    /// driving resumes on the stretch nearest to <paramref name="position"/>, the later one on a tie.
+    /// </summary>
+    public void ResumeFrom(Vector2 position)
+    {
+        var best = float.MaxValue;
+        for (var i = 0; i < _segments.Count; i++)
+        {
+            var segment = _segments[i];
+            var s = segment.Project(position, 0f);
+            var d = Vector2.DistanceSquared(segment.PointAt(MathF.Min(s, segment.Length)), position);
+            if (d > best + 1e-4f) continue;
+            best = d;
+            SegmentIndex = i;
+            _progress = 0f;
+            _originProgress = 0f;
+        }
+        Lever = Segment.Reverse ? LeverPosition.Reverse : LeverPosition.Forward;
         Phase = DrivePhase.Shifting;
     }
 
@@ -61,10 +82,9 @@ public sealed class PathFollower
         switch (Phase)
         {
             case DrivePhase.Shifting:
+                // Never drive off in the wrong gear: wait, braking, until the lever's gear is in.
                 command.Brake = 1f;
-                _shiftWait += dt;
-                if (MathF.Abs(speed) < _settings.StoppedSpeed && (gearEngaged || _shiftWait >= _settings.ShiftTimeout))
-                    Phase = DrivePhase.Driving;
+                if (MathF.Abs(speed) < _settings.StoppedSpeed && gearEngaged) Phase = DrivePhase.Driving;
                 return command;
             case DrivePhase.Parked:
                 command.Brake = 1f;
@@ -134,7 +154,6 @@ public sealed class PathFollower
         SegmentIndex++;
         _progress = 0f;
         _originProgress = 0f;
-        _shiftWait = 0f;
         Lever = Segment.Reverse ? LeverPosition.Reverse : LeverPosition.Forward;
         Phase = DrivePhase.Shifting;
     }
