@@ -346,4 +346,29 @@ public sealed class DrivingTests
         t.Host.RunFor(0.2);
         Assert.Equal(before, wheel.localRotation);
     }
+
+    [Theory]
+    [InlineData(15f)]
+    [InlineData(30f)]
+    [InlineData(58f)]
+    public void A_thin_wall_stops_the_car_at_any_speed(float kmh)
+    {
+        using var t = new Track();
+        Assert.True(t.AccelerateTo(kmh));
+        var wallZ = t.Body.position.Z + 30f;
+        var wall = new GameObject("Wall");
+        wall.transform.position = new Vector3(0, 1, wallZ);
+        wall.transform.localScale = new Vector3(12, 2.2f, 0.1f);
+        wall.AddComponent<BoxCollider>();
+        t.Car.externalInput = true;
+        var hitAt = -1f;
+        for (var i = 0; i < 60 * 12; i++)
+        {
+            t.Car.throttleInput = t.Car.speed < kmh ? 1f : 0f;
+            if (hitAt < 0f && t.Body.position.Z > wallZ - 4f) hitAt = t.Car.speed;
+            t.Host.Step();
+        }
+        Assert.True(hitAt > kmh - 3f, $"met the wall at {hitAt} km/h");
+        Assert.True(t.Body.position.Z < wallZ - 2f, $"the car went through the wall at {kmh} km/h: z = {t.Body.position.Z}");
+    }
 }
