@@ -73,6 +73,8 @@ public sealed class DesktopApp : IDisposable
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         _ui = new UiRenderer(Path.Combine(assets, "fonts"), _host.Log.LogWarning);
         _world = new WorldRenderer(_host.Log.LogWarning);
+        if (Multisampling.SurfaceSamples() is 0 or 1)
+            _host.Log.Log("The display offers no multisampled surface; High quality draws without anti-aliasing.");
         _host.Runtime.Render = DrawFrame;
         // Ctrl+C and a polite kill end the loop like closing the window, so the settings are saved.
         _sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
