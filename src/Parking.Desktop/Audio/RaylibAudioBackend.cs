@@ -70,12 +70,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private ClipSound? SoundOf(AudioClip clip)
     {
-        if (clip.BackendHandle is ClipSound known) return known;
+        if (clip.BackendHandle is ClipSound known) return known.Playable ? known : null;
         if (clip.Samples.Length == 0) return null;
         var sound = ClipSound.Create(clip);
         clip.BackendHandle = sound;
         _clips.Add(sound);
-        return sound;
+        // A clip the device refused stays silent rather than being retried on every play.
+        return sound.Playable ? sound : null;
     }
 
     public void Dispose()
@@ -102,6 +103,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         public Sound Sound { get; }
+
+        public bool Playable => Raylib.IsSoundValid(Sound);
 
         public static unsafe ClipSound Create(AudioClip clip)
         {
@@ -134,7 +137,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         public void Unload()
         {
             foreach (var a in _aliases) Raylib.UnloadSoundAlias(a);
-            Raylib.UnloadSound(Sound);
+            if (Playable) Raylib.UnloadSound(Sound);
             _clip.BackendHandle = null;
         }
     }
