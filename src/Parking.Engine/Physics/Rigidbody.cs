@@ -37,7 +37,7 @@ public sealed class Rigidbody : Behaviour
         get => _mass;
         set
         {
-            if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), "The mass must be a positive number.");
+            if (!(value > 0f) || float.IsInfinity(value)) { Refuse(nameof(mass), value, "a mass must be above 0"); return; }
             _mass = value;
             if (body != null) World?.UpdateMass(this);
         }
@@ -260,8 +260,8 @@ public sealed class Rigidbody : Behaviour
     private static bool Finite(float f) => float.IsFinite(f);
 
     // A NaN or infinity would poison the whole world's solver; the call is refused and said so.
-    private void Refuse(string what, object value) =>
-        gameObject.runtime.Log.LogWarning($"Rigidbody '{name}': {what} ignored, not a finite value: {value}");
+    private void Refuse(string what, object value, string why = "not a finite value") =>
+        gameObject.runtime.Log.LogWarning($"Rigidbody '{name}': {what} ignored, {why}: {value}");
 
     private PhysicsWorld? World => gameObject.runtime.Physics as PhysicsWorld;
 
