@@ -389,10 +389,11 @@ public sealed partial class GamePlayScript : Behaviour
         LevelProblemPanel?.SetActive(true);
     }
 
-    /// <summary>The button of the level-problem panel: back to the menus behind the loading bar.</summary>
+    /// <summary>The button of the level-problem panel: back to the mode's level selection behind the loading bar.</summary>
     public void BackToMenu()
     {
         LevelProblemPanel?.SetActive(false);
+        Menus.LevelSelectionReturn.Request(PlayerPrefs.GetString(StoredKeys.ModeName));
         Home();
     }
 

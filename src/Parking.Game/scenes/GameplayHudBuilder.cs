@@ -192,7 +192,7 @@ public static class GameplayHudBuilder
         // A level that cannot be played: say why and lead back.
         var (problem, problemBox) = MenuUi.Dialog(canvas, "LevelProblemPanel", "Level Not Available", "", new Vector2(860, 360));
         session.LevelProblemTxt = Ui.Label(problemBox, "Message", "", Ui.Center, new Vector2(0, -10), new Vector2(780, 120), Theme.BodySize);
-        Ui.Button(problemBox, "BackToMenu", "Main Menu", Ui.Bottom, new Vector2(0, -60), new Vector2(320, 70), session.BackToMenu, ButtonStyle.Go);
+        Ui.Button(problemBox, "BackToMenu", "Choose a Level", Ui.Bottom, new Vector2(0, -60), new Vector2(320, 70), session.BackToMenu, ButtonStyle.Go);
         session.LevelProblemPanel = problem;
 
         session._internetPanel = Ui.OfflinePanel(canvas, "InternetPanel", session.InternerChecking);

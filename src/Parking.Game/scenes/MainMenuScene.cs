@@ -84,6 +84,9 @@ public static class MainMenuScene
 
         level.Levelselectionscript = levelObject;
         level.ModeSelectionScript = modeObject;
+
+        var back = menuObject.AddComponent<LevelSelectionReturn>();
+        (back.Menu, back.Modes, back.LevelScript) = (menu, mode, levelObject);
         _ = levelPanel;
     }
 
