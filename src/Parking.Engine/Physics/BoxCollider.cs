@@ -18,6 +18,7 @@ public sealed class BoxCollider : Collider
         set
         {
             if (_size == value) return;
+            if (!Finite(value)) { Refuse(nameof(size), value); return; }
             _size = value;
             Changed();
         }

@@ -16,6 +16,7 @@ public sealed class CircleCollider : Collider
         set
         {
             if (_radius == value) return;
+            if (!float.IsFinite(value)) { Refuse(nameof(radius), value); return; }
             _radius = value;
             Changed();
         }

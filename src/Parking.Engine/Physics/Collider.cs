@@ -43,6 +43,7 @@ public abstract class Collider : Behaviour
         set
         {
             if (_center == value) return;
+            if (!Finite(value)) { Refuse(nameof(center), value); return; }
             _center = value;
             Changed();
         }
@@ -56,6 +57,12 @@ public abstract class Collider : Behaviour
 
     /// <summary>Area on the plane at the given scale (for spreading a body's mass).</summary>
     internal abstract float Area(Vector3 scale);
+
+    protected static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    // A NaN in a shape would poison the solver for every body; the value is refused and said so.
+    protected void Refuse(string what, object value) =>
+        gameObject.runtime.Log.LogWarning($"{GetType().Name} on '{name}': {what} ignored, not a finite value: {value}");
 
     protected void Changed()
     {

@@ -234,6 +234,9 @@ public sealed class BodyMotionTests
         Assert.InRange(rb.position.X, 0.9f, 1.1f);
         Assert.True(host.Log.ContainsFragment("AddForce ignored, not a finite value"));
         Assert.True(host.Log.ContainsFragment("velocity ignored, not a finite value"));
+        puck.GetComponent<CircleCollider>()!.radius = float.NaN;
+        Assert.Equal(0.5f, puck.GetComponent<CircleCollider>()!.radius);
+        Assert.True(host.Log.ContainsFragment("CircleCollider on 'Puck': radius ignored, not a finite value"));
         rb.mass = 0f;
         Assert.Equal(10f, rb.mass);
         Assert.True(host.Log.ContainsFragment("mass ignored, a mass must be above 0"));
