@@ -247,12 +247,13 @@ public sealed class VehicleController : Behaviour
         speed = MathF.Abs(u) * Kmh;
         direction = speed < 0.1f ? 0 : u > 0 ? 1 : -1;
 
-        var throttle = Mathf.Clamp01(throttleInput);
-        var brake = Mathf.Clamp01(brakeInput);
-        var handbrake = Mathf.Clamp01(handbrakeInput);
+        // Inputs written by code are trusted only as far as their range: NaN reads as released.
+        var throttle = Mathf.Clamp01(Sane(throttleInput));
+        var brake = Mathf.Clamp01(Sane(brakeInput));
+        var handbrake = Mathf.Clamp01(Sane(handbrakeInput));
 
         var lockAngle = SteerLimitAt(speed);
-        var targetSteer = Mathf.Clamp(steerInput, -1f, 1f) * lockAngle;
+        var targetSteer = Mathf.Clamp(Sane(steerInput), -1f, 1f) * lockAngle;
         steerAngle = Mathf.MoveTowards(steerAngle, targetSteer, steerSpeed * dt);
 
         if (semiAutomaticGear) AutoShift(u);
@@ -409,6 +410,8 @@ public sealed class VehicleController : Behaviour
         if (_brakeLightL != null) _brakeLightL.emission = glow;
         if (_brakeLightR != null) _brakeLightR.emission = glow;
     }
+
+    private static float Sane(float v) => float.IsFinite(v) ? v : 0f;
 
     private static Transform? FindDeep(Transform t, string name)
     {

@@ -371,4 +371,18 @@ public sealed class DrivingTests
         Assert.True(hitAt > kmh - 3f, $"met the wall at {hitAt} km/h");
         Assert.True(t.Body.position.Z < wallZ - 2f, $"the car went through the wall at {kmh} km/h: z = {t.Body.position.Z}");
     }
+
+    [Fact]
+    public void Inputs_out_of_range_are_held_to_it_and_nan_reads_as_released()
+    {
+        using var t = new Track();
+        t.Car.externalInput = true;
+        t.Car.throttleInput = 7f;
+        t.Car.steerInput = float.NaN;
+        t.Car.brakeInput = float.NaN;
+        t.Host.RunFor(2);
+        Assert.InRange(t.Car.speed, 15f, 40f);
+        Assert.Equal(0f, t.Car.steerAngle);
+        Assert.False(t.Host.Log.ContainsFragment("ignored"));
+    }
 }
