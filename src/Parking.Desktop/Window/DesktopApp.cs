@@ -216,23 +216,40 @@ public sealed class DesktopApp : IDisposable
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) host.Runtime.Input.AddScroll(wheel);
 
+        // Raylib's key state misses a key pressed and released between two frames; its queue of
+        // pressed keys does not. Such a tap reaches the game as a key held for one frame.
+        Array.Clear(_tapped);
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if ((uint)code < (uint)_tapped.Length) _tapped[code] = true;
+
         var keys = KeyMap.Keys;
         for (var i = 0; i < keys.Length; i++)
         {
             var down = KeyMap.IsDown(keys[i].First, keys[i].Second);
+            if (!down && !_held[i] && (Tapped(keys[i].First) || Tapped(keys[i].Second)))
+            {
+                host.HoldKey(keys[i].Key, true);
+                host.HoldKey(keys[i].Key, false);
+                continue;
+            }
             if (down == _held[i]) continue;
             _held[i] = down;
             host.HoldKey(keys[i].Key, down);
         }
         var back = Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace);
-        if (back != _backHeld)
+        if (!back && !_backHeld && (Tapped(KeyboardKey.Escape) || Tapped(KeyboardKey.Backspace)))
+        {
+            host.HoldBack(true);
+            host.HoldBack(false);
+        }
+        else if (back != _backHeld)
         {
             _backHeld = back;
             host.HoldBack(back);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F9))
+        if (Tapped(KeyboardKey.F11)) ToggleFullscreen();
+        if (Tapped(KeyboardKey.F9))
         {
             var next = NetworkCycle.Next(host.Device.Network);
             host.SetNetwork(next);
@@ -263,6 +280,10 @@ public sealed class DesktopApp : IDisposable
     }
 
     private int _targetFps = -1;
+
+    private readonly bool[] _tapped = new bool[512];
+
+    private bool Tapped(KeyboardKey key) => key != KeyboardKey.Null && (uint)key < (uint)_tapped.Length && _tapped[(int)key];
 
     private void OnStopSignal(PosixSignalContext context)
     {
