@@ -11,23 +11,68 @@ namespace Parking.Bench;
 /// Every level of both modes driven headless by the autopilot, from the stored choices through the
 /// gameplay scene: wall time, simulated time and how much faster than real time. Measured with one host
 /// playing the forty levels one after another (as a player would), and with a fresh host per level.
+/// Physics and the autopilot always step at 50 Hz; a longer frame only runs Update less often.
 /// </summary>
 public static class LevelsDrive
 {
+    /// <summary>Each figure is the best of this many rounds: other work on the machine only ever slows a round down.</summary>
+    private const int Rounds = 3;
+
     public static void Run()
     {
         var dir = Path.Combine(Path.GetTempPath(), "parking-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            OneHost(dir, 0.04, report: false); // warm-up: load and compile the code once
-            OneHost(dir, 0.02, report: true);
-            OneHost(dir, 0.04, report: true);
-            HostPerLevel(dir, 0.04);
+            Drive(dir, 0.04, hostPerLevel: false); // warm-up: load and compile the code once
+            foreach (var frame in new[] { 0.02, 0.04, 0.1, 0.2 }) Measure(dir, frame, hostPerLevel: false);
+            Measure(dir, 0.04, hostPerLevel: true);
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    private static void Measure(string dir, double frameSeconds, bool hostPerLevel)
+    {
+        var best = double.MaxValue;
+        var (simulated, failed) = (0.0, 0);
+        for (var r = 0; r < Rounds; r++)
+        {
+            var wall = Stopwatch.StartNew();
+            (simulated, failed) = Drive(dir, frameSeconds, hostPerLevel);
+            best = Math.Min(best, wall.Elapsed.TotalSeconds);
+        }
+        var how = (hostPerLevel ? "a host per level" : "one host") + $", {frameSeconds * 1000:0} ms frames";
+        Console.WriteLine($"levels ({how}): 40 levels, {failed} not completed, {simulated:0.0} s simulated in {best:0.00} s wall " +
+            $"(best of {Rounds}), {simulated / best:0}x real time");
+    }
+
+    private static (double Simulated, int Failed) Drive(string dir, double frameSeconds, bool hostPerLevel)
+    {
+        var (simulated, failed) = (0.0, 0);
+        GameHost? shared = null;
+        try
+        {
+            foreach (var mode in new[] { SceneNames.ParkingMode, SceneNames.HardParkingMode })
+                for (var i = 0; i < StoredKeys.LevelsPerMode; i++)
+                {
+                    if (shared == null || hostPerLevel)
+                    {
+                        shared?.Dispose();
+                        shared = ParkingGame.CreateHost(Options(dir, frameSeconds));
+                        shared.Start();
+                    }
+                    var run = AutopilotRun.Drive(shared, mode, i);
+                    simulated += run.SimulatedSeconds;
+                    if (!run.Completed) failed++;
+                }
+        }
+        finally
+        {
+            shared?.Dispose();
+        }
+        return (simulated, failed);
     }
 
     private static HostOptions Options(string dir, double frameSeconds) => new()
@@ -38,41 +83,4 @@ public static class LevelsDrive
         FrameSeconds = frameSeconds,
         Seed = 1,
     };
-
-    private static void OneHost(string dir, double frameSeconds, bool report)
-    {
-        var wall = Stopwatch.StartNew();
-        using var host = ParkingGame.CreateHost(Options(dir, frameSeconds));
-        host.Start();
-        var (simulated, failed) = (0.0, 0);
-        foreach (var mode in new[] { SceneNames.ParkingMode, SceneNames.HardParkingMode })
-            for (var i = 0; i < StoredKeys.LevelsPerMode; i++)
-            {
-                var run = AutopilotRun.Drive(host, mode, i);
-                simulated += run.SimulatedSeconds;
-                if (!run.Completed) failed++;
-            }
-        wall.Stop();
-        if (report) Report($"one host, {frameSeconds * 1000:0} ms frames", simulated, failed, wall.Elapsed.TotalSeconds);
-    }
-
-    private static void HostPerLevel(string dir, double frameSeconds)
-    {
-        var wall = Stopwatch.StartNew();
-        var (simulated, failed) = (0.0, 0);
-        foreach (var mode in new[] { SceneNames.ParkingMode, SceneNames.HardParkingMode })
-            for (var i = 0; i < StoredKeys.LevelsPerMode; i++)
-            {
-                using var host = ParkingGame.CreateHost(Options(dir, frameSeconds));
-                host.Start();
-                var run = AutopilotRun.Drive(host, mode, i);
-                simulated += run.SimulatedSeconds;
-                if (!run.Completed) failed++;
-            }
-        wall.Stop();
-        Report($"a host per level, {frameSeconds * 1000:0} ms frames", simulated, failed, wall.Elapsed.TotalSeconds);
-    }
-
-    private static void Report(string how, double simulated, int failed, double wall) =>
-        Console.WriteLine($"levels ({how}): 40 levels, {failed} not completed, {simulated:0.0} s simulated in {wall:0.00} s wall, {simulated / wall:0}x real time");
 }
