@@ -270,6 +270,13 @@ public sealed class DesktopApp : IDisposable
         }
         if (!_options.Unattended)
         {
+            var vsync = device.VSyncCount > 0;
+            if (vsync != _vsync)
+            {
+                _vsync = vsync;
+                if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
             var target = device.TargetFrameRate > 0 ? device.TargetFrameRate : 60;
             if (target != _targetFps)
             {
@@ -280,6 +287,7 @@ public sealed class DesktopApp : IDisposable
     }
 
     private int _targetFps = -1;
+    private bool? _vsync;
 
     private readonly bool[] _tapped = new bool[512];
 

@@ -29,6 +29,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Vector3[] _pointColor = new Vector3[LightingShader.MaxPoint];
     private readonly float[] _pointRange = new float[LightingShader.MaxPoint];
     private readonly float[] _pointDistance = new float[LightingShader.MaxPoint];
+    private readonly LightingShader[] _shaderPair = new LightingShader[2];
     private PrimitiveMeshes? _meshes;
     private LightingShader? _shader;
     private LightingShader? _instancedShader;
@@ -310,8 +311,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_instancedShader!.Valid) _shaderPair[n++] = _instancedShader;
         return _shaderPair.AsSpan(0, n);
     }
-
-    private readonly LightingShader[] _shaderPair = new LightingShader[2];
 
     private Matrix4x4 Model(MeshRenderer r) => DisplaySpace.Model(r.transform, _meshes!.Offset(r.shape));
 
