@@ -1,4 +1,5 @@
 using System;
+using System.Buffers;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
@@ -23,6 +24,10 @@ public sealed class StoredSettings
     private readonly GameLog _log;
     private readonly object _gate = new();
     private double _dirtySince = -1;
+    private string? _temp;
+    private ArrayBufferWriter<byte>? _buffer;
+    private Utf8JsonWriter? _json;
+    private bool _directoryReady;
 
     public StoredSettings(string directory, GameLog log)
     {
@@ -121,39 +126,50 @@ public sealed class StoredSettings
 
     private void WriteFile()
     {
-        var temp = FilePath + ".tmp";
+        // The buffer, the JSON writer and the paths are kept between writes: a level rewrites a key
+        // every second, and each write should cost the disk, not the garbage collector.
+        _temp ??= FilePath + ".tmp";
+        _buffer ??= new ArrayBufferWriter<byte>(1024);
+        _buffer.ResetWrittenCount();
+        if (_json == null) _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        else _json.Reset(_buffer);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var json = _json;
+            json.WriteStartObject();
+            json.WriteNumber("version", FormatVersion);
+            json.WriteStartObject("keys");
+            foreach (var (key, e) in _entries)
             {
-                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                json.WriteStartObject(key);
+                switch (e.Kind)
                 {
-                    json.WriteStartObject();
-                    json.WriteNumber("version", FormatVersion);
-                    json.WriteStartObject("keys");
-                    foreach (var (key, e) in _entries)
-                    {
-                        json.WriteStartObject(key);
-                        switch (e.Kind)
-                        {
-                            case Kind.Int: json.WriteString("type", "int"); json.WriteNumber("value", e.Int); break;
-                            case Kind.Float:
-                                json.WriteString("type", "float");
-                                // JSON numbers have no NaN or infinity; those go as their invariant names.
-                                if (float.IsFinite(e.Float)) json.WriteNumber("value", e.Float);
-                                else json.WriteString("value", e.Float.ToString(CultureInfo.InvariantCulture));
-                                break;
-                            default: json.WriteString("type", "string"); json.WriteString("value", e.Text); break;
-                        }
-                        json.WriteEndObject();
-                    }
-                    json.WriteEndObject();
-                    json.WriteEndObject();
+                    case Kind.Int: json.WriteString("type", "int"); json.WriteNumber("value", e.Int); break;
+                    case Kind.Float:
+                        json.WriteString("type", "float");
+                        // JSON numbers have no NaN or infinity; those go as their invariant names.
+                        if (float.IsFinite(e.Float)) json.WriteNumber("value", e.Float);
+                        else json.WriteString("value", e.Float.ToString(CultureInfo.InvariantCulture));
+                        break;
+                    default: json.WriteString("type", "string"); json.WriteString("value", e.Text); break;
                 }
-                stream.Flush(flushToDisk: true);
+                json.WriteEndObject();
             }
-            File.Move(temp, FilePath, overwrite: true);
+            json.WriteEndObject();
+            json.WriteEndObject();
+            json.Flush();
+
+            if (!_directoryReady)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                _directoryReady = true;
+            }
+            using (var handle = File.OpenHandle(_temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                RandomAccess.Write(handle, _buffer.WrittenSpan, 0);
+                RandomAccess.FlushToDisk(handle);
+            }
+            File.Move(_temp, FilePath, overwrite: true);
             _dirtySince = -1;
             WriteCount++;
         }
@@ -161,8 +177,9 @@ public sealed class StoredSettings
         {
             // Keep the changes in memory and try again later; the old file stays whole.
             _dirtySince = Clock();
+            _directoryReady = false;
             _log.LogError($"Stored settings could not be written to {FilePath}: {e.Message}");
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            try { File.Delete(_temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 
