@@ -46,6 +46,12 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Runs until the game quits or the window closes; the process's exit code.</summary>
     public int Run()
     {
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine($"The window could not be opened. {problem}");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!_options.Unattended) flags |= ConfigFlags.VSyncHint;
