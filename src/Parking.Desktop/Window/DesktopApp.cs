@@ -46,6 +46,16 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Runs until the game quits or the window closes; the process's exit code.</summary>
     public int Run()
     {
+        var dataDirectory = _options.DataDirectory ?? DataPaths.Default();
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"The data directory '{dataDirectory}' cannot be used: {e.Message}");
+            return 1;
+        }
         var problem = DisplayCheck.Problem();
         if (problem != null)
         {
@@ -71,7 +81,15 @@ public sealed class DesktopApp : IDisposable
         var pending = new System.Collections.Generic.List<string>();
         _audio = RaylibAudioBackend.Open(pending.Add);
         hostOptions.Audio = _audio;
-        _host = ParkingGame.CreateHost(hostOptions);
+        try
+        {
+            _host = ParkingGame.CreateHost(hostOptions);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The game's files in '{dataDirectory}' cannot be written: {e.Message}");
+            return 1;
+        }
         Parking.Game.Gameplay.Autopilot.EngageOnStart = _options.Autopilot;
         foreach (var line in pending) _host.Log.Log(line);
         _host.Device.Vibrated += () => _vibrated = true;
