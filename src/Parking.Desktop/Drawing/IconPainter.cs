@@ -19,6 +19,7 @@ public sealed class IconPainter
     public static readonly string[] Names =
     {
         "car", "coin", "gear", "lock", "star", "check", "play", "pause", "left", "right", "close", "home", "sound", "gift", "retry",
+        "pedal_gas", "pedal_brake", "wheel",
     };
 
     public void Draw(string name, Rectangle box, Color color)
@@ -41,6 +42,9 @@ public sealed class IconPainter
             case "sound": Sound(Fit(box, 1f), color); break;
             case "gift": Gift(Fit(box, 1f), color, dark); break;
             case "retry": Retry(Fit(box, 1f), color); break;
+            case "pedal_gas": Pedal(Fit(box, 0.55f), color, dark, ribs: 4); break;
+            case "pedal_brake": Pedal(Fit(box, 1.1f), color, dark, ribs: 3); break;
+            case "wheel": SteeringWheel(Fit(box, 1f), color); break;
             default:
                 if (_reported.Add(name)) _warn($"No icon is named '{name}'; it is not drawn.");
                 break;
@@ -75,6 +79,29 @@ public sealed class IconPainter
         Wheel(P(r, 0.25f, 0.76f), r.Height * 0.17f, c, dark);
         Wheel(P(r, 0.75f, 0.76f), r.Height * 0.17f, c, dark);
         Raylib.DrawRectangleRounded(R(r, 0.88f, 0.46f, 0.06f, 0.08f), 0.5f, 4, Raylib_cs.Color.White);
+    }
+
+    /// <summary>A pedal seen from the driver's seat: a rounded plate with grip ribs (tall for gas, wide for brake).</summary>
+    private static void Pedal(Rectangle r, Color c, Color dark, int ribs)
+    {
+        Raylib.DrawRectangleRounded(r, 0.3f, 8, c);
+        var inner = R(r, 0.18f, 0.14f, 0.64f, 0.72f);
+        var step = inner.Height / (ribs * 2 - 1);
+        for (var i = 0; i < ribs; i++)
+            Raylib.DrawRectangleRounded(new Rectangle(inner.X, inner.Y + i * 2 * step, inner.Width, step), 0.5f, 4, dark);
+    }
+
+    /// <summary>A steering wheel: rim, hub and three spokes.</summary>
+    private static void SteeringWheel(Rectangle r, Color c)
+    {
+        var centre = P(r, 0.5f, 0.5f);
+        var radius = r.Width / 2f;
+        Raylib.DrawRing(centre, radius * 0.78f, radius, 0, 360, 48, c);
+        Raylib.DrawCircleV(centre, radius * 0.22f, c);
+        var thick = radius * 0.16f;
+        Raylib.DrawLineEx(centre, centre + new Vector2(-radius * 0.85f, 0), thick, c);
+        Raylib.DrawLineEx(centre, centre + new Vector2(radius * 0.85f, 0), thick, c);
+        Raylib.DrawLineEx(centre, centre + new Vector2(0, radius * 0.85f), thick, c);
     }
 
     private static void Wheel(Vector2 centre, float size, Color c, Color dark)

@@ -24,6 +24,7 @@ public sealed class DesktopApp : IDisposable
     private readonly DesktopOptions _options;
     private readonly Toast _toast = new();
     private readonly ViewShake _shake = new();
+    private readonly ScreenSaverInhibitor _screenSaver = new();
     private readonly bool[] _held = new bool[KeyMap.Keys.Length];
     private GameHost? _host;
     private IAudioBackend? _audio;
@@ -124,7 +125,9 @@ public sealed class DesktopApp : IDisposable
             host.Step(seconds);
             DrawOverlay();
             Raylib.EndDrawing();
+            _screenSaver.Tick(host.Device.SleepTimeout == Parking.Engine.SleepTimeout.NeverSleep, seconds);
         }
+        _screenSaver.Dispose();
         return 0;
     }
 
