@@ -40,6 +40,8 @@ public sealed class ModeSelection : Behaviour
 
     private static readonly string[] ModeNumbers = { "0", "1", "2" };
 
+    private Coroutine? _adLoading;
+
     protected override void Start()
     {
         var registered = _modeSelection;
@@ -57,7 +59,10 @@ public sealed class ModeSelection : Behaviour
 
     public void SelectMode(int ModeIndex)
     {
-        StartCoroutine(LoadingProgress(AdLoadingTime));
+        // A choice made while an earlier one still waits replaces it: the earlier wait would switch this
+        // controller off and cut the new ad panel short, leaving it up for good.
+        StopCoroutine(_adLoading);
+        _adLoading = StartCoroutine(LoadingProgress(AdLoadingTime));
         SoundManager.instance?.ButtonClick1();
         SelectedMode = ModeIndex;
         var number = (uint)ModeIndex < (uint)ModeNumbers.Length ? ModeNumbers[ModeIndex] : ModeIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);

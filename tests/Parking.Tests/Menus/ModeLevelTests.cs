@@ -136,6 +136,26 @@ public class ModeLevelTests
     }
 
     [Fact]
+    public void Changing_the_mode_soon_after_the_ad_panel_still_closes_the_second_panel()
+    {
+        using var dir = new TempDir();
+        using var host = AtLevels(dir.Path, 1);
+        host.RunFor(3.1);
+        host.Click("LevelBack");
+        host.Step();
+        // Within the two seconds the first choice still waits before switching the mode controller off.
+        host.RunFor(1);
+        host.Click("HardParkingModeButton");
+        host.RunFor(3.1);
+        Assert.False(host.Find("AdLoadingPanel")!.activeSelf);
+        Assert.True(host.Find("ModeScript")!.activeSelf);
+        host.RunFor(2.1);
+        Assert.False(host.Find("ModeScript")!.activeSelf);
+        host.Click("HardParkingLevels/Level1");
+        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.GamePlayParking, 4));
+    }
+
+    [Fact]
     public void Back_from_the_modes_returns_to_the_same_vehicle()
     {
         using var dir = new TempDir();
