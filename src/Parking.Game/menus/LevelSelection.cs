@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Parking.Engine;
 using Parking.Game.Analytics;
@@ -112,9 +113,13 @@ public sealed class LevelSelection : Behaviour
         LoadingPanel?.SetActive(true);
         PlayerPrefs.SetInt(indexKey, level);
         Debug.Log(level.ToString(CultureInfo.InvariantCulture));
-        if (LoadingSlider != null) StartCoroutine(SceneLoading.LoadingBar(LoadingSlider, LoadingText, LoadTime));
-        StartCoroutine(SceneLoading.LoadSceneAfter(LoadTime, SceneNames.GamePlayParking));
+        if (LoadingSlider != null) StartCoroutine(LoadBar(LoadTime));
+        StartCoroutine(LoadScene(LoadTime));
     }
+
+    private IEnumerator LoadBar(float maxTime) => SceneLoading.LoadingBar(LoadingSlider!, LoadingText, maxTime);
+
+    private static IEnumerator LoadScene(float maxTime) => SceneLoading.LoadSceneAfter(maxTime, SceneNames.GamePlayParking);
 
     public void LockOk()
     {

@@ -257,6 +257,8 @@ public sealed class VehicleSelection : Behaviour
     {
         SoundManager.instance?.ButtonClick();
         activeObjectIdx = 0;
+        // The next visit shows vehicle 0; without this its label would still carry the price browsed last.
+        if (vehiclepricetxt != null) vehiclepricetxt.text = LabelOf(0);
         MCam?.gameObject.SetActive(true);
         VCam?.gameObject.SetActive(false);
         AllVehicles?.SetActive(false);

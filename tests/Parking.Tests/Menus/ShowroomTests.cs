@@ -164,4 +164,20 @@ public class ShowroomTests
         Assert.Equal(0, host.FindBehaviour<VehicleSelection>()!.activeObjectIdx);
         Assert.False(Active(host, "Left"));
     }
+
+    [Fact]
+    public void After_back_from_a_priced_vehicle_the_next_visit_labels_vehicle_0_as_owned()
+    {
+        using var dir = new TempDir();
+        using var host = MenuHosts.AtMainMenu(dir.Path);
+        MenuHosts.ToShowroom(host);
+        host.Click("Right");
+        Assert.Equal("$1000 ", Label(host));
+        host.Click("VehicleBack");
+        host.Step();
+        host.Click("Play");
+        host.Step();
+        Assert.Equal(VehicleSelection.OwnLabel, Label(host));
+        Assert.Equal(VehicleModels.Spec(0).DisplayName, host.Find("VehicleName")!.GetComponent<Text>()!.text);
+    }
 }
