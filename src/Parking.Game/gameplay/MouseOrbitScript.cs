@@ -36,7 +36,7 @@ public sealed class MouseOrbitScript : Behaviour
         y = angles.X > 180f ? angles.X - 360f : angles.X;
         cam = GetComponent<Camera>();
         var body = GetComponent<Rigidbody>();
-        if (body != null) body.angularVelocity = 0f;
+        if (body != null) body.freezeRotation = true;
         Time.timeScale = 1f;
     }
 

@@ -156,6 +156,18 @@ public class CameraHelperTests
         Assert.False(orbit.isDrag);
     }
 
+    [Fact]
+    public void MouseOrbitScript_freezes_the_rotation_of_a_body_on_its_object_and_runs_time_at_full_speed()
+    {
+        using var dir = new TempDir();
+        var (host, _, camera, _) = Rig<MouseOrbitScript>(dir, (o, _) => o.gameObject.AddComponent<Rigidbody>());
+        using var _h = host;
+        host.Time.timeScale = 0.5f;
+        host.Step();
+        Assert.True(camera.GetComponent<Rigidbody>()!.freezeRotation);
+        Assert.Equal(1f, host.Time.timeScale);
+    }
+
     [Theory]
     [InlineData(10f, 10f)]
     [InlineData(90f, 80f)]
