@@ -51,7 +51,9 @@ public sealed class GearLever : Behaviour
         Highlight(p);
 
         var player = PlayerScript.instance;
-        if (p == Park && player != null && player.isInFinish)
+        // A completed level stays completed: the gauge is already full, so parking again would pay again.
+        var completed = GamePlayScript.instance is { isComplete: true };
+        if (p == Park && player != null && player.isInFinish && !completed)
         {
             Debug.Log("Ho gya complete");
             isInParking = true;

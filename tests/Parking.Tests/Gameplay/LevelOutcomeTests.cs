@@ -88,6 +88,38 @@ public class LevelOutcomeTests
     }
 
     [Fact]
+    public void Parking_again_after_the_completion_pays_nothing_more()
+    {
+        using var dir = new TempDir();
+        using var host = Running(dir, SceneNames.HardParkingMode, 3, 3, out var ads);
+        var session = GameplayHost.Session;
+        PlayerScript.instance!.isInFinish = true;
+        void Press(Key key)
+        {
+            host.HoldKey(key, true);
+            host.Step();
+            host.HoldKey(key, false);
+            host.Step();
+        }
+
+        Press(Key.Alpha4);
+        Assert.True(host.RunUntil(() => session.isComplete, 4));
+        // Between the ad break and the panel the lever is still there: out of park and back in.
+        Assert.True(host.RunUntil(() => ads.TimesOf("ShowInterstitial").Count > 0, 8));
+        Press(Key.Alpha3);
+        Press(Key.Alpha4);
+        Assert.True(host.RunUntil(() => session.LevelCompletePanel!.activeSelf, 3));
+        Press(Key.Alpha3);
+        Press(Key.Alpha4);
+        host.RunFor(15);
+
+        Assert.Equal(700, host.Settings.GetInt(StoredKeys.Coin));
+        Assert.Equal(4, host.Settings.GetInt(StoredKeys.HardParkingLevelUnlocked));
+        Assert.Single(ads.TimesOf("ShowInterstitial"));
+        Assert.Equal(1, host.Audio.OneShotCounts.GetValueOrDefault("LevelComplete"));
+    }
+
+    [Fact]
     public void When_the_time_runs_out_the_failure_panel_follows_after_five_seconds_with_no_interstitial()
     {
         using var dir = new TempDir();
