@@ -99,6 +99,9 @@ public sealed class ModeSelection : Behaviour
         AdLoading_Panel?.SetActive(false);
         if (AdmobAdsManager.Instance is { IsDestroyed: false } ads) ads.ShowInterstitial();
         yield return new WaitForSeconds(AfterAdDelay);
+        // Back from the levels has brought the mode panel up again: it keeps its controller, or its
+        // offline check would stop and its next choice could not run the ad-loading routine.
+        if (ModeSelectionPanel != null && ModeSelectionPanel.activeSelf) yield break;
         Modeselectionscript?.SetActive(false);
     }
 

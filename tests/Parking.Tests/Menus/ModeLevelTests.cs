@@ -156,6 +156,28 @@ public class ModeLevelTests
     }
 
     [Fact]
+    public void Back_to_the_modes_before_the_switch_off_keeps_the_mode_screen_working()
+    {
+        using var dir = new TempDir();
+        using var host = AtLevels(dir.Path, 1);
+        host.RunFor(3.1);
+        host.Click("LevelBack");
+        host.RunFor(2.5);
+        Assert.True(host.Find("ModeScript")!.activeSelf);
+        host.SetNetwork(NetworkReachability.NotReachable);
+        host.Step();
+        Assert.True(host.Find("ModeOffline")!.activeInHierarchy);
+        host.SetNetwork(NetworkReachability.ReachableViaLocalAreaNetwork);
+        host.Click("ModeOffline/Dialog/Retry");
+        host.Click("HardParkingModeButton");
+        Assert.True(host.Find("AdLoadingPanel")!.activeInHierarchy);
+        host.RunFor(3.1);
+        Assert.False(host.Find("AdLoadingPanel")!.activeSelf);
+        host.RunFor(2.1);
+        Assert.False(host.Find("ModeScript")!.activeSelf);
+    }
+
+    [Fact]
     public void Back_from_the_modes_returns_to_the_same_vehicle()
     {
         using var dir = new TempDir();
