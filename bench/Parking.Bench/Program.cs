@@ -1,10 +1,13 @@
 using System;
+using System.Collections.Generic;
+using System.Globalization;
 
 namespace Parking.Bench;
 
 /// <summary>
 /// Headless measurements: the cost of a frame, and how much faster than real time the game drives itself.
-/// With names on the command line ("frames", "fixture", "crowd", "pieces", "levels") only those run.
+/// With names on the command line ("frames", "fixture", "crowd", "pieces", "levels", "vehicles") only those run;
+/// "vehicles" may be followed by vehicle numbers.
 /// </summary>
 public static class Program
 {
@@ -15,7 +18,16 @@ public static class Program
         if (Wants(args, "crowd")) PhysicsCrowd.Run();
         if (Wants(args, "pieces")) LevelPiecesCost.Run();
         if (Wants(args, "levels")) LevelsDrive.Run();
+        if (Wants(args, "vehicles")) VehiclesDrive.Run(Numbers(args));
         return 0;
+    }
+
+    private static List<int> Numbers(string[] args)
+    {
+        var numbers = new List<int>();
+        foreach (var a in args)
+            if (int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) numbers.Add(n);
+        return numbers;
     }
 
     private static bool Wants(string[] args, string name) => args.Length == 0 || Array.IndexOf(args, name) >= 0;

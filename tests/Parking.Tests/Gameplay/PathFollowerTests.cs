@@ -124,6 +124,45 @@ public class PathFollowerTests
     }
 
     [Fact]
+    public void A_car_held_in_place_pulls_back_the_other_way_and_then_takes_the_stretch_again()
+    {
+        var settings = new DriverSettings();
+        var driver = new PathFollower(GuidePath.Segments(new[] { new Vector2(0, 0), new Vector2(6, 14) }, new[] { false, false }), settings);
+        var at = new Vector2(0, 0);
+        const float dt = 0.02f;
+        driver.Step(at, 0f, 0f, gearEngaged: true, dt);
+        Assert.Equal(DrivePhase.Driving, driver.Phase);
+        // The throttle is open but the car does not move: something holds it.
+        DriveCommand c = default;
+        var held = 0f;
+        while (driver.Lever == LeverPosition.Forward && held < 5f)
+        {
+            c = driver.Step(at, 0f, 0f, gearEngaged: true, dt);
+            held += dt;
+        }
+        Assert.InRange(held, settings.BlockedSeconds, settings.BlockedSeconds + 0.1f);
+        Assert.Equal(LeverPosition.Reverse, driver.Lever);
+        Assert.Equal(1f, c.Brake);
+        // Not before the reverse gear is in.
+        driver.Step(at, 0f, 0f, gearEngaged: false, dt);
+        Assert.Equal(DrivePhase.Shifting, driver.Phase);
+        driver.Step(at, 0f, 0f, gearEngaged: true, dt);
+        c = driver.Step(at, 0f, 0f, gearEngaged: true, dt);
+        Assert.Equal(DrivePhase.BackingOff, driver.Phase);
+        Assert.True(c.Throttle > 0f);
+        // The path bends right; pulling back, the wheels turn left to bring the nose round.
+        Assert.True(c.Steer < 0f, "steer " + c.Steer);
+        // Once it has pulled back far enough it stops and goes forward again.
+        at = new Vector2(0, -settings.BackOffDistance - 0.1f);
+        c = driver.Step(at, 0f, -0.5f, gearEngaged: true, dt);
+        Assert.Equal(1f, c.Brake);
+        driver.Step(at, 0f, 0f, gearEngaged: true, dt);
+        Assert.Equal(LeverPosition.Forward, driver.Lever);
+        driver.Step(at, 0f, 0f, gearEngaged: true, dt);
+        Assert.Equal(DrivePhase.Driving, driver.Phase);
+    }
+
+    [Fact]
     public void Segments_break_where_the_direction_changes()
     {
         var points = new[] { new Vector2(0, 0), new Vector2(0, 5), new Vector2(0, 10), new Vector2(3, 7), new Vector2(5, 7) };

@@ -9,6 +9,8 @@ public enum DrivePhase
     Stopping,
     /// <summary>Standing, the lever moved, waiting for the gear to engage.</summary>
     Shifting,
+    /// <summary>Blocked on a stretch: pulling back the other way, wheels turned the other way, before trying again.</summary>
+    BackingOff,
     /// <summary>Stopped at the end with the lever in park.</summary>
     Parked,
 }

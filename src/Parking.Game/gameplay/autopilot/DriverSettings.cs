@@ -37,6 +37,12 @@ public sealed class DriverSettings
     /// <summary>Below this speed the car counts as stopped.</summary>
     public float StoppedSpeed { get; set; } = 0.08f;
 
+    /// <summary>Standing this long while driving on means the car is held by something.</summary>
+    public float BlockedSeconds { get; set; } = 1.2f;
+
+    /// <summary>How far the car pulls back when it is held, metres.</summary>
+    public float BackOffDistance { get; set; } = 2f;
+
     public float ThrottleGain { get; set; } = 0.6f;
 
     public float BrakeGain { get; set; } = 0.5f;

@@ -16,6 +16,10 @@ public sealed class PathFollower
     private float _progress;
     private float _originProgress;
     private float _stoppedFor;
+    private float _blockedFor;
+    private bool _backingOff;
+    private Vector2 _backOffFrom;
+    private float _backOffSteer;
 
     public PathFollower(IReadOnlyList<DriveSegment> segments, DriverSettings settings)
     {
@@ -84,8 +88,15 @@ public sealed class PathFollower
             case DrivePhase.Shifting:
                 // Never drive off in the wrong gear: wait, braking, until the lever's gear is in.
                 command.Brake = 1f;
-                if (MathF.Abs(speed) < _settings.StoppedSpeed && gearEngaged) Phase = DrivePhase.Driving;
+                if (MathF.Abs(speed) < _settings.StoppedSpeed && gearEngaged)
+                {
+                    Phase = _backingOff ? DrivePhase.BackingOff : DrivePhase.Driving;
+                    _backOffFrom = position;
+                    _blockedFor = 0f;
+                }
                 return command;
+            case DrivePhase.BackingOff:
+                return BackOff(position, speed, dt);
             case DrivePhase.Parked:
                 command.Brake = 1f;
                 return command;
@@ -126,6 +137,20 @@ public sealed class PathFollower
         if (bend > 1e-3f) wanted = MathF.Min(wanted, MathF.Sqrt(_settings.LateralAcceleration / bend));
         wanted = MathF.Max(wanted, _settings.CreepSpeed);
 
+        // Pushing against something that does not give: pull back and take the line again, as a driver would.
+        _blockedFor = MathF.Abs(speed) < 0.15f ? _blockedFor + dt : 0f;
+        if (_blockedFor > _settings.BlockedSeconds)
+        {
+            _backingOff = true;
+            _backOffSteer = -command.Steer;
+            Lever = segment.Reverse ? LeverPosition.Forward : LeverPosition.Reverse;
+            Phase = DrivePhase.Shifting;
+            command.Lever = Lever;
+            command.Brake = 1f;
+            command.Steer = 0f;
+            return command;
+        }
+
         var error = wanted - along;
         if (along < -0.3f)
         {
@@ -139,6 +164,29 @@ public sealed class PathFollower
         else if (error < -0.25f)
         {
             command.Brake = Math.Clamp(-_settings.BrakeGain * error, 0f, 1f);
+        }
+        return command;
+    }
+
+    /// <summary>Drives the other way for <see cref="DriverSettings.BackOffDistance"/>, then shifts back and resumes the stretch.</summary>
+    private DriveCommand BackOff(Vector2 position, float speed, float dt)
+    {
+        var command = new DriveCommand { Lever = Lever, Steer = _backOffSteer };
+        var moved = Vector2.Distance(position, _backOffFrom);
+        _blockedFor = MathF.Abs(speed) < 0.15f ? _blockedFor + dt : 0f;
+        if (moved < _settings.BackOffDistance && _blockedFor < _settings.BlockedSeconds)
+        {
+            var along = Lever == LeverPosition.Reverse ? -speed : speed;
+            command.Throttle = along < 1.2f ? 0.35f : 0f;
+            return command;
+        }
+        command.Brake = 1f;
+        if (MathF.Abs(speed) < _settings.StoppedSpeed)
+        {
+            _backingOff = false;
+            Lever = Segment.Reverse ? LeverPosition.Reverse : LeverPosition.Forward;
+            Phase = DrivePhase.Shifting;
+            command.Lever = Lever;
         }
         return command;
     }
