@@ -209,7 +209,7 @@ public sealed class UiRenderer : IDisposable
         if (slider.showHandle)
         {
             var knob = new Vector2(track.X + track.Width * t, r.Y + r.Height / 2f);
-            var radius = MathF.Max(10f, r.Height * 0.5f);
+            var radius = slider.handleRadius;
             var handle = slider.interactable ? slider.handleColor : slider.handleColor.WithAlpha(slider.handleColor.a * 0.6f);
             Raylib.DrawCircleV(knob + new Vector2(0, 2), radius, new RlColor(0, 0, 0, 80));
             Raylib.DrawCircleV(knob, radius, Rgba.From(handle));

@@ -47,6 +47,20 @@ public sealed class Slider : Selectable
     /// <summary>Whether to draw the draggable knob (a loading bar has none).</summary>
     public bool showHandle { get; set; } = true;
 
+    /// <summary>Radius of the knob in canvas units (0 without one); at either end it reaches past the bar.</summary>
+    public float handleRadius => showHandle ? System.MathF.Max(10f, rect.height * 0.5f) : 0f;
+
+    /// <summary>The bar and the whole knob, so a knob at either end is grabbed where it is drawn.</summary>
+    public override RectF hitRect
+    {
+        get
+        {
+            var r = rect;
+            var k = handleRadius;
+            return k <= 0f ? r : new RectF(r.x - k, r.y, r.width + 2f * k, r.height);
+        }
+    }
+
     /// <summary>Sets the value without running the handlers.</summary>
     public void SetValueWithoutNotify(float v) => SetValue(v, false);
 

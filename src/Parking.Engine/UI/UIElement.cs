@@ -40,6 +40,9 @@ public abstract class UIElement : Behaviour
         }
     }
 
+    /// <summary>Where a press reaches this widget: its rectangle, unless something of it is drawn beyond.</summary>
+    public virtual RectF hitRect => rect;
+
     private RectF ParentRect()
     {
         for (var t = transform.parent; t != null; t = t.parent)

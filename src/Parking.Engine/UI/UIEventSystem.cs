@@ -49,7 +49,7 @@ public sealed class UIEventSystem
         for (var i = list.Count - 1; i >= 0; i--)
         {
             var el = list[i];
-            if (el.raycastTarget && el.rect.Contains(p)) return el;
+            if (el.raycastTarget && el.hitRect.Contains(p)) return el;
         }
         return null;
     }

@@ -220,6 +220,43 @@ public class UiInputTests
         Assert.Equal(0, s.Clicks);
     }
 
+    // The knob (radius 20 on a 40-high bar) sits on the bar's end at 0 and 1 and reaches 20 past it.
+    [Theory]
+    [InlineData(1f, 815f, 700f, 0.75f)]
+    [InlineData(0f, 385f, 500f, 0.25f)]
+    public void A_knob_at_the_end_of_its_bar_can_be_grabbed_where_it_is_drawn(float start, float grabX, float dragX, float expected)
+    {
+        using var dir = new TempDir();
+        using var host = HostWith(dir, out var s);
+        s.Volume.SetValueWithoutNotify(start);
+
+        host.PointerDown(grabX, 320);
+        host.Step();
+        Assert.Equal(start, s.Volume.value);
+        host.PointerMove(dragX, 320);
+        host.Step();
+        host.PointerUp();
+        host.Step();
+
+        Assert.Equal(expected, s.Volume.value, 4);
+    }
+
+    [Fact]
+    public void A_press_beyond_the_knob_misses_the_slider()
+    {
+        using var dir = new TempDir();
+        using var host = HostWith(dir, out var s);
+        s.Volume.SetValueWithoutNotify(1f);
+        host.PointerDown(825, 320);
+        host.Step();
+        host.PointerMove(500, 320);
+        host.Step();
+        host.PointerUp();
+        host.Step();
+        Assert.Equal(1f, s.Volume.value);
+        Assert.Empty(s.Changes);
+    }
+
     [Fact]
     public void A_slider_that_is_not_interactable_does_not_move()
     {
