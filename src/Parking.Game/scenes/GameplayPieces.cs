@@ -45,6 +45,13 @@ public static partial class GameplayPieces
     {
         const float plankTop = 1.0f;
         const float plank = 0.32f;
+        // The plank, its stripes and legs run along its width; a barrier given longer than wide is
+        // the same barrier turned a quarter, so the stripes run along it and the legs stand at its ends.
+        if (size.Y > size.X)
+        {
+            size = new Vector2(size.Y, size.X);
+            heading += 90f;
+        }
         var width = MathF.Max(0.3f, size.X);
         var depth = MathF.Max(0.12f, size.Y);
         var root = Primitives.Create(PrimitiveType.Cube, "Barrier", parent, new Vector3(position.X, plankTop - plank / 2f, position.Y),
