@@ -15,8 +15,11 @@ namespace Parking.Bench;
 /// </summary>
 public static class LevelsDrive
 {
-    /// <summary>Each figure is the best of this many rounds: other work on the machine only ever slows a round down.</summary>
-    private const int Rounds = 3;
+    /// <summary>
+    /// Each figure is the median of this many rounds, with the best beside it: other work on the machine
+    /// only ever slows a round down, and the median says what a usual round costs.
+    /// </summary>
+    private const int Rounds = 5;
 
     public static void Run()
     {
@@ -35,17 +38,20 @@ public static class LevelsDrive
 
     private static void Measure(string dir, double frameSeconds, bool hostPerLevel)
     {
-        var best = double.MaxValue;
+        var walls = new double[Rounds];
         var (simulated, failed) = (0.0, 0);
         for (var r = 0; r < Rounds; r++)
         {
             var wall = Stopwatch.StartNew();
             (simulated, failed) = Drive(dir, frameSeconds, hostPerLevel);
-            best = Math.Min(best, wall.Elapsed.TotalSeconds);
+            walls[r] = wall.Elapsed.TotalSeconds;
         }
+        Array.Sort(walls);
+        var median = walls[Rounds / 2];
+        var best = walls[0];
         var how = (hostPerLevel ? "a host per level" : "one host") + $", {frameSeconds * 1000:0} ms frames";
-        Console.WriteLine($"levels ({how}): 40 levels, {failed} not completed, {simulated:0.0} s simulated in {best:0.00} s wall " +
-            $"(best of {Rounds}), {simulated / best:0}x real time");
+        Console.WriteLine($"levels ({how}): 40 levels, {failed} not completed, {simulated:0.0} s simulated in {median:0.00} s wall " +
+            $"(median of {Rounds}; best {best:0.00} s), {simulated / median:0}x real time (best {simulated / best:0}x); {MachineLoad.Now()}");
     }
 
     private static (double Simulated, int Failed) Drive(string dir, double frameSeconds, bool hostPerLevel)

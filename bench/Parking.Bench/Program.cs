@@ -6,7 +6,7 @@ namespace Parking.Bench;
 
 /// <summary>
 /// Headless measurements: the cost of a frame, and how much faster than real time the game drives itself.
-/// With names on the command line ("frames", "fixture", "crowd", "pieces", "levels", "vehicles") only those run;
+/// With names on the command line ("frames", "fixture", "crowd", "pieces", "loads", "levels", "vehicles") only those run;
 /// "vehicles" may be followed by vehicle numbers.
 /// </summary>
 public static class Program
@@ -17,6 +17,7 @@ public static class Program
         if (Wants(args, "fixture")) FixtureDrive.Run();
         if (Wants(args, "crowd")) PhysicsCrowd.Run();
         if (Wants(args, "pieces")) LevelPiecesCost.Run();
+        if (Wants(args, "loads")) SceneLoadCost.Run();
         if (Wants(args, "levels")) LevelsDrive.Run();
         if (Wants(args, "vehicles")) VehiclesDrive.Run(Numbers(args));
         return 0;
