@@ -15,6 +15,10 @@ public sealed class EngineRuntime
 
     private readonly List<GameObject> _persistent = new();
     private readonly List<Behaviour> _behaviours = new(256);
+    // The behaviours whose type declares each frame callback, in creation order like _behaviours.
+    private readonly List<Behaviour> _fixedUpdates = new(64);
+    private readonly List<Behaviour> _updates = new(64);
+    private readonly List<Behaviour> _lateUpdates = new(64);
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly Queue<AsyncOperation> _loads = new();
@@ -103,10 +107,10 @@ public sealed class EngineRuntime
             try
             {
                 RunStarts();
-                var n = _behaviours.Count;
+                var n = _fixedUpdates.Count;
                 for (var i = 0; i < n; i++)
                 {
-                    var b = _behaviours[i];
+                    var b = _fixedUpdates[i];
                     if (b.live && b.started && !b.destroyed) Guard(b, Phase.FixedUpdate);
                 }
                 if (Physics != null)
@@ -126,18 +130,18 @@ public sealed class EngineRuntime
             catch (Exception e) { Log.LogException(e); }
         }
         RunStarts();
-        var count = _behaviours.Count;
+        var count = _updates.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _updates[i];
             if (b.live && b.started && !b.destroyed) Guard(b, Phase.Update);
         }
         Routines.ResumeDue();
         Invokes.RunDue();
-        count = _behaviours.Count;
+        count = _lateUpdates.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _lateUpdates[i];
             if (b.live && b.started && !b.destroyed) Guard(b, Phase.LateUpdate);
         }
         ProcessDestroyQueue();
@@ -150,13 +154,18 @@ public sealed class EngineRuntime
         Routines.ResumeEndOfFrame();
         ProcessDestroyQueue();
         AdvanceLoads();
-        if (_anyDestroyed)
-        {
-            _behaviours.RemoveAll(static b => b.destroyed);
-            _anyDestroyed = false;
-        }
+        if (_anyDestroyed) ForgetDestroyed();
         Settings.SaveIfDue();
         Log.Flush();
+    }
+
+    private void ForgetDestroyed()
+    {
+        _behaviours.RemoveAll(static b => b.destroyed);
+        _fixedUpdates.RemoveAll(static b => b.destroyed);
+        _updates.RemoveAll(static b => b.destroyed);
+        _lateUpdates.RemoveAll(static b => b.destroyed);
+        _anyDestroyed = false;
     }
 
     private void DrainMainThread()
@@ -272,6 +281,10 @@ public sealed class EngineRuntime
         if (c is not Behaviour b) return;
         b.order = _nextOrder++;
         _behaviours.Add(b);
+        var callbacks = FrameCallbackTable.Of(b.GetType());
+        if ((callbacks & FrameCallbacks.FixedUpdate) != 0) _fixedUpdates.Add(b);
+        if ((callbacks & FrameCallbacks.Update) != 0) _updates.Add(b);
+        if ((callbacks & FrameCallbacks.LateUpdate) != 0) _lateUpdates.Add(b);
         if (_building || !c.gameObject.activeInHierarchy) return;
         Awaken(b);
         if (b.enabled && !b.destroyed && b.gameObject.activeInHierarchy) Enable(b);
@@ -478,8 +491,7 @@ public sealed class EngineRuntime
         for (var round = 0; round < 8 && old.roots.Count > 0; round++)
             foreach (var root in old.roots.ToArray()) DestroyNow(root);
         old.roots.Clear();
-        _behaviours.RemoveAll(static b => b.destroyed);
-        _anyDestroyed = false;
+        ForgetDestroyed();
 
         var scene = new Scene(Scenes.NameOf(buildIndex), buildIndex);
         ActiveScene = scene;

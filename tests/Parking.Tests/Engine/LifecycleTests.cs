@@ -116,6 +116,33 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Frame_callbacks_reach_every_behaviour_that_has_them_in_creation_order_inherited_ones_too()
+    {
+        using var dir = new TempDir();
+        using var host = Hosts.Bare(dir.Path, _ =>
+        {
+            new GameObject("A").AddComponent<InheritsUpdates>();
+            new GameObject("Lamp").AddComponent<Light>(); // no frame callbacks of its own
+            var b = Probe("B");
+            b.gameObject.AddComponent<InheritsUpdates>(); // a second behaviour on B, created after B's probe
+            new GameObject("C").AddComponent<UpdateNoter>();
+        });
+        host.RunFrames(2); // the second frame has the first fixed step
+        new GameObject("D").AddComponent<InheritsUpdates>();
+        host.Step();
+        host.Step();
+
+        var all = Journal.Lines;
+        var updates = Journal.Of("").FindAll(l => l.EndsWith(".Update", System.StringComparison.Ordinal));
+        Assert.Equal(new[] { "A.Update", "B.Update", "B.Update", "C.Update" }, updates.GetRange(0, 4));
+        Assert.Equal(new[] { "A.Update", "B.Update", "B.Update", "C.Update", "D.Update" }, updates.GetRange(updates.Count - 5, 5));
+        var fixedSteps = Journal.Of("").FindAll(l => l.EndsWith(".FixedUpdate", System.StringComparison.Ordinal));
+        Assert.Equal(new[] { "A.FixedUpdate", "B.FixedUpdate", "B.FixedUpdate", "C.FixedUpdate" }, fixedSteps.GetRange(0, 4));
+        Assert.Equal(new[] { "A.LateUpdate", "B.LateUpdate", "B.LateUpdate", "C.LateUpdate", "D.LateUpdate" }, Journal.Last(5));
+        Assert.DoesNotContain(all, l => l.StartsWith("Lamp.", System.StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Disabling_a_behaviour_stops_its_updates_but_not_its_object()
     {
         using var dir = new TempDir();
