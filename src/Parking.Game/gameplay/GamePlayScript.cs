@@ -235,7 +235,8 @@ public sealed partial class GamePlayScript : Behaviour
         SetFrozen(ActiveVehicle, false);
         AllControlls?.SetActive(true);
         pauseDialog?.SetActive(false);
-        isStart = true;
+        // A completed level's timer stays stopped: it could otherwise run out behind the completion panel.
+        if (!isComplete) isStart = true;
     }
 
     public void Restart()

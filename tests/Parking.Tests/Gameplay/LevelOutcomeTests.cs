@@ -120,6 +120,24 @@ public class LevelOutcomeTests
     }
 
     [Fact]
+    public void A_pause_and_resume_after_the_completion_leaves_the_timer_stopped()
+    {
+        using var dir = new TempDir();
+        using var host = Running(dir, SceneNames.HardParkingMode, 0, 0, out var ads);
+        var session = GameplayHost.Session;
+        session.LevelComplete();
+        Assert.True(host.RunUntil(() => ads.TimesOf("ShowInterstitial").Count > 0, 8));
+        var left = session.TotalTime;
+
+        host.Click("PauseButton");
+        host.Click("PauseDialog/Dialog/Resume");
+        host.RunFor(3);
+        Assert.False(session.isStart);
+        Assert.Equal(left, session.TotalTime);
+        Assert.True(session.LevelCompletePanel!.activeSelf);
+    }
+
+    [Fact]
     public void When_the_time_runs_out_the_failure_panel_follows_after_five_seconds_with_no_interstitial()
     {
         using var dir = new TempDir();
