@@ -93,6 +93,7 @@ public static class GameplayHudBuilder
     {
         var b = Ui.Button(parent, name, caption, Ui.BottomLeft, offset, size, null, style, Theme.SmallSize);
         b.Place(Ui.BottomLeft, offset, size, Ui.BottomLeft);
+        b.gameObject.AddComponent<ReleaseWhenHidden>();
         return b;
     }
 

@@ -118,6 +118,31 @@ public class SessionButtonsTests
     }
 
     [Theory]
+    [InlineData("HornButton")]
+    [InlineData("HandbrakeButton")]
+    public void A_held_horn_or_handbrake_lets_go_when_the_pause_takes_its_button_away(string button)
+    {
+        using var dir = new TempDir();
+        using var host = Running(dir);
+        var session = GameplayHost.Session;
+        var body = session.ActiveVehicle!.GetComponent<Rigidbody>()!;
+        var r = host.Find(button)!.GetComponent<Button>()!.rect;
+        host.PointerDown(r.x + r.width / 2f, r.y + r.height / 2f);
+        host.Step();
+        Assert.True(session.CarHorn!.isPlaying || body.drag == 5f);
+
+        // A second finger taps pause; the first is still on the button when it goes away.
+        session.PauseClick();
+        host.Step();
+        session.Resume();
+        host.Step();
+        host.PointerUp();
+        host.Step();
+        Assert.False(session.CarHorn.isPlaying);
+        Assert.Equal((0.05f, 0.1f), (body.drag, body.angularDrag));
+    }
+
+    [Theory]
     [InlineData(SceneNames.ParkingMode, 0, 0, true)]
     [InlineData(SceneNames.ParkingMode, 1, 1, false)]
     [InlineData(SceneNames.HardParkingMode, 0, 2, true)]
