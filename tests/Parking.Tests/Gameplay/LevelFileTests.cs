@@ -1,4 +1,5 @@
 using System.IO;
+using Parking.Engine;
 using Parking.Game.Gameplay;
 using Parking.Game.Gameplay.LevelData;
 using Parking.Game.Shell;
@@ -96,5 +97,43 @@ public class LevelFileTests
         Assert.Equal(0, host.Log.ErrorCount);
         host.Click("BackToMenu");
         Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu, 5));
+    }
+    [Fact]
+    public void A_file_changed_while_the_game_runs_is_checked_again_at_the_next_load()
+    {
+        using var dir = new TempDir();
+        var root = Path.Combine(dir.Path, "build");
+        var folder = Path.Combine(root, "levels", SceneNames.HardParkingMode);
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "07.json");
+        System.IO.File.WriteAllText(path, Good);
+        using var host = GameplayHost.Start(dir.Path, SceneNames.HardParkingMode, 6, beforeLoad: _ => LevelFile.Root = root);
+        Assert.False(GameplayHost.Session.LevelProblemPanel!.activeSelf);
+
+        void Reload()
+        {
+            var previous = GamePlayScript.instance;
+            SceneManager.LoadSceneAsync(SceneNames.GamePlayParking);
+            Assert.True(host.RunUntil(() => GamePlayScript.instance != null && GamePlayScript.instance != previous, 2));
+            host.Step();
+        }
+
+        // Broken now: refused with the file and the field, each time the scene is built.
+        System.IO.File.WriteAllText(path, Good.Replace("[3, 6]", "[3, -6]"));
+        const string problem = File + ": parkingPlace.size: must be positive";
+        int Reported() => System.Linq.Enumerable.Count(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message == problem);
+        for (var load = 1; load <= 2; load++)
+        {
+            Reload();
+            Assert.True(GameplayHost.Session.LevelProblemPanel!.activeSelf);
+            Assert.Contains(problem, GameplayHost.Session.LevelProblemTxt!.text);
+            Assert.Equal(load, Reported());
+        }
+
+        // Mended: the level plays again, with what the file says now.
+        System.IO.File.WriteAllText(path, Good.Replace("\"name\": \"Test\"", "\"name\": \"Mended\""));
+        Reload();
+        Assert.False(GameplayHost.Session.LevelProblemPanel!.activeSelf);
+        Assert.Equal("Mended", LevelFile.TryLoad(SceneNames.HardParkingMode, 6, root).Data!.Name);
     }
 }

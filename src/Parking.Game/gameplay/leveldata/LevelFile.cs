@@ -25,6 +25,9 @@ public static class LevelFile
 
     private static readonly RunScoped<string?> s_root = new();
 
+    /// <summary>Verdicts on the level files read in this run, by mode and path, with the text they judged.</summary>
+    private static readonly RunScoped<Dictionary<string, CheckedLevel>?> s_checked = new();
+
     /// <summary>Folder holding "levels/"; beside the game unless a run points it elsewhere (tests, level editing).</summary>
     public static string Root
     {
@@ -48,11 +51,24 @@ public static class LevelFile
         if (!File.Exists(path)) return (null, display + ": missing");
         try
         {
-            return (Parse(File.ReadAllText(path), display, ParkingLot.For(mode)), null);
-        }
-        catch (LevelFileException e)
-        {
-            return (null, e.Message);
+            var text = File.ReadAllText(path);
+            // Every gameplay scene reads all forty files; a file whose text is what was checked before gets
+            // the same verdict without parsing it again. A changed file is checked afresh.
+            var checkedFiles = s_checked.Value ??= new Dictionary<string, CheckedLevel>(StringComparer.Ordinal);
+            var key = mode + "\n" + path;
+            if (checkedFiles.TryGetValue(key, out var known) && string.Equals(known.Text, text, StringComparison.Ordinal))
+                return (known.Data, known.Problem);
+            CheckedLevel verdict;
+            try
+            {
+                verdict = new CheckedLevel(text, Parse(text, display, ParkingLot.For(mode)), null);
+            }
+            catch (LevelFileException e)
+            {
+                verdict = new CheckedLevel(text, null, e.Message);
+            }
+            checkedFiles[key] = verdict;
+            return (verdict.Data, verdict.Problem);
         }
         catch (IOException e)
         {
