@@ -186,6 +186,7 @@ public static class GameplayHudBuilder
         // Failure.
         var (fail, failBox) = MenuUi.Dialog(canvas, "LevelFailPanel", "Level Failed", "Too many hits, a hazard or the clock. Try again!", new Vector2(680, 360));
         failBox.Find("Title")!.gameObject.GetComponent<Text>()!.color = Theme.Danger;
+        fail.AddComponent<FailReason>().message = failBox.Find("Message")!.gameObject.GetComponent<Text>();
         Ui.Button(failBox, "Home", "Home", Ui.Bottom, new Vector2(-140, -60), new Vector2(240, 70), session.Home, ButtonStyle.Neutral);
         Ui.Button(failBox, "Retry", "Retry", Ui.Bottom, new Vector2(140, -60), new Vector2(240, 70), session.Restart, ButtonStyle.Go);
         session.LevelFailPanel = fail;
