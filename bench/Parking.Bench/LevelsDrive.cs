@@ -26,9 +26,11 @@ public static class LevelsDrive
         var dir = Path.Combine(Path.GetTempPath(), "parking-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Drive(dir, 0.04, hostPerLevel: false); // warm-up: load and compile the code once
-            foreach (var frame in new[] { 0.02, 0.04, 0.1, 0.2 }) Measure(dir, frame, hostPerLevel: false);
-            Measure(dir, 0.04, hostPerLevel: true);
+            Drive(dir, 0.04, hostPerLevel: false, background: true); // warm-up: load and compile the code once
+            foreach (var frame in new[] { 0.02, 0.04, 0.1, 0.2 }) Measure(dir, frame, hostPerLevel: false, background: true);
+            Measure(dir, 0.04, hostPerLevel: true, background: true);
+            // The same drive with every settings write on the frame thread, as a stepped test host does it.
+            Measure(dir, 0.02, hostPerLevel: false, background: false);
         }
         finally
         {
@@ -36,27 +38,32 @@ public static class LevelsDrive
         }
     }
 
-    private static void Measure(string dir, double frameSeconds, bool hostPerLevel)
+    private static void Measure(string dir, double frameSeconds, bool hostPerLevel, bool background)
     {
         var walls = new double[Rounds];
-        var (simulated, failed) = (0.0, 0);
+        var (simulated, failed, writes) = (0.0, 0, 0);
         for (var r = 0; r < Rounds; r++)
         {
             var wall = Stopwatch.StartNew();
-            (simulated, failed) = Drive(dir, frameSeconds, hostPerLevel);
+            (simulated, failed, writes) = Drive(dir, frameSeconds, hostPerLevel, background);
             walls[r] = wall.Elapsed.TotalSeconds;
         }
         Array.Sort(walls);
         var median = walls[Rounds / 2];
         var best = walls[0];
-        var how = (hostPerLevel ? "a host per level" : "one host") + $", {frameSeconds * 1000:0} ms frames";
+        var how = (hostPerLevel ? "a host per level" : "one host") + $", {frameSeconds * 1000:0} ms frames, " +
+            $"{writes} settings writes " + (background ? "in the background" : "on the frame thread");
         Console.WriteLine($"levels ({how}): 40 levels, {failed} not completed, {simulated:0.0} s simulated in {median:0.00} s wall " +
             $"(median of {Rounds}; best {best:0.00} s), {simulated / median:0}x real time (best {simulated / best:0}x); {MachineLoad.Now()}");
     }
 
-    private static (double Simulated, int Failed) Drive(string dir, double frameSeconds, bool hostPerLevel)
+    /// <summary>
+    /// The forty levels; <paramref name="background"/> writes the stored settings as the desktop does
+    /// (off the frame thread), else on the frame thread as a stepped test host does.
+    /// </summary>
+    private static (double Simulated, int Failed, int Writes) Drive(string dir, double frameSeconds, bool hostPerLevel, bool background)
     {
-        var (simulated, failed) = (0.0, 0);
+        var (simulated, failed, writes) = (0.0, 0, 0);
         GameHost? shared = null;
         try
         {
@@ -65,8 +72,9 @@ public static class LevelsDrive
                 {
                     if (shared == null || hostPerLevel)
                     {
-                        shared?.Dispose();
+                        if (shared != null) writes += Close(shared);
                         shared = ParkingGame.CreateHost(Options(dir, frameSeconds));
+                        shared.Settings.WriteInBackground = background;
                         shared.Start();
                     }
                     var run = AutopilotRun.Drive(shared, mode, i);
@@ -76,9 +84,16 @@ public static class LevelsDrive
         }
         finally
         {
-            shared?.Dispose();
+            if (shared != null) writes += Close(shared);
         }
-        return (simulated, failed);
+        return (simulated, failed, writes);
+    }
+
+    /// <summary>Quits a host; how many times it wrote the settings file.</summary>
+    private static int Close(GameHost host)
+    {
+        host.Dispose();
+        return host.Settings.WriteCount;
     }
 
     private static HostOptions Options(string dir, double frameSeconds) => new()

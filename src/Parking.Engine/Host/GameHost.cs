@@ -182,6 +182,7 @@ public sealed class GameHost : IDisposable
         finally
         {
             _disposed = true;
+            Runtime.Settings.Close();
             Runtime.Log.Dispose();
             EngineRuntime.MakeCurrent(null);
             lock (HostGate)

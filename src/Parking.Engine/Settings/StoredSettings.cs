@@ -5,6 +5,7 @@ using System.Globalization;
 using System.IO;
 using System.Text;
 using System.Text.Json;
+using System.Threading;
 
 namespace Parking.Engine;
 
@@ -29,6 +30,15 @@ public sealed class StoredSettings
     private Utf8JsonWriter? _json;
     private bool _directoryReady;
 
+    // The background writer: one write at a time, from the buffer the frame thread filled.
+    private Thread? _writer;
+    private readonly SemaphoreSlim _work = new(0);
+    private readonly ManualResetEventSlim _idle = new(true);
+    private bool _writing;        // a write was handed to the writer and not yet collected
+    private bool _writeFinished;  // set by the writer when the file is in place or the write failed
+    private string? _writeError;  // the failure's message, reported on the frame thread
+    private bool _closing;
+
     public StoredSettings(string directory, GameLog log)
     {
         _log = log;
@@ -44,11 +54,19 @@ public sealed class StoredSettings
     /// <summary>Number of times the file has been written in this run.</summary>
     public int WriteCount { get; private set; }
 
+    /// <summary>
+    /// Whether the write that follows a change is done on a thread of its own, so a slow disk never holds
+    /// up a frame. <see cref="Save"/>, a scene change and quitting still write before they return. Off by
+    /// default, so a stepped host finds the file on disk in the frame that wrote it.
+    /// </summary>
+    public bool WriteInBackground { get; set; }
+
+    /// <summary>Changes not yet on disk, including those of a write still under way.</summary>
     public bool HasUnsavedChanges
     {
         get
         {
-            lock (_gate) return _dirtySince >= 0;
+            lock (_gate) return _dirtySince >= 0 || _writing;
         }
     }
 
@@ -89,13 +107,14 @@ public sealed class StoredSettings
         }
     }
 
-    /// <summary>Writes pending changes to disk now.</summary>
+    /// <summary>Writes pending changes to disk now (after any write under way).</summary>
     public void Save()
     {
         lock (_gate)
         {
+            FinishBackgroundWrite(wait: true);
             if (_dirtySince < 0 && File.Exists(FilePath)) return;
-            WriteFile();
+            if (Serialize()) WriteBuffer();
         }
     }
 
@@ -104,8 +123,72 @@ public sealed class StoredSettings
     {
         lock (_gate)
         {
-            if (_dirtySince >= 0 && Clock() - _dirtySince >= SaveDelaySeconds) WriteFile();
+            if (_writing && !FinishBackgroundWrite(wait: false)) return;
+            if (_dirtySince < 0 || Clock() - _dirtySince < SaveDelaySeconds) return;
+            if (!Serialize()) return;
+            if (!WriteInBackground)
+            {
+                WriteBuffer();
+                return;
+            }
+            // The buffer now holds every change so far; later ones wait for the next write.
+            _dirtySince = -1;
+            _writing = true;
+            _writeFinished = false;
+            _idle.Reset();
+            if (_writer == null)
+            {
+                _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Stored settings writer" };
+                _writer.Start();
+            }
+            _work.Release();
         }
+    }
+
+    /// <summary>Blocks until a write under way in the background is on disk or has failed (tools and tests).</summary>
+    public void WaitForWrite()
+    {
+        lock (_gate) FinishBackgroundWrite(wait: true);
+    }
+
+    /// <summary>Waits for any write under way and stops the writer thread (the host is quitting).</summary>
+    internal void Close()
+    {
+        lock (_gate)
+        {
+            FinishBackgroundWrite(wait: true);
+            _closing = true;
+            if (_writer != null) _work.Release();
+        }
+        _writer?.Join();
+        _writer = null;
+    }
+
+    private void WriterLoop()
+    {
+        while (true)
+        {
+            _work.Wait();
+            if (Volatile.Read(ref _closing)) return;
+            var error = WriteToDisk();
+            Volatile.Write(ref _writeError, error);
+            Volatile.Write(ref _writeFinished, true);
+            _idle.Set();
+        }
+    }
+
+    /// <summary>Collects a finished background write (success or failure) on the frame thread; false while one is still under way.</summary>
+    private bool FinishBackgroundWrite(bool wait)
+    {
+        if (!_writing) return true;
+        if (wait) _idle.Wait();
+        else if (!Volatile.Read(ref _writeFinished)) return false;
+        _writing = false;
+        var error = _writeError;
+        _writeError = null;
+        if (error == null) WriteCount++;
+        else Failed(error);
+        return true;
     }
 
     private void Set(string key, Entry entry)
@@ -124,7 +207,53 @@ public sealed class StoredSettings
         if (_dirtySince < 0) _dirtySince = Clock();
     }
 
-    private void WriteFile()
+    /// <summary>Writes the serialized buffer on this thread.</summary>
+    private void WriteBuffer()
+    {
+        var error = WriteToDisk();
+        if (error == null)
+        {
+            _dirtySince = -1;
+            WriteCount++;
+        }
+        else Failed(error);
+    }
+
+    private void Failed(string error)
+    {
+        // Keep the changes in memory and try again a delay later; the old file stays whole.
+        _dirtySince = Clock();
+        _log.LogError($"Stored settings could not be written to {FilePath}: {error}");
+    }
+
+    /// <summary>Puts the buffer on disk atomically; the failure's message, or null.</summary>
+    private string? WriteToDisk()
+    {
+        try
+        {
+            if (!_directoryReady)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                _directoryReady = true;
+            }
+            using (var handle = File.OpenHandle(_temp!, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                RandomAccess.Write(handle, _buffer!.WrittenSpan, 0);
+                RandomAccess.FlushToDisk(handle);
+            }
+            File.Move(_temp!, FilePath, overwrite: true);
+            return null;
+        }
+        catch (Exception e)
+        {
+            _directoryReady = false;
+            try { File.Delete(_temp!); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            return e.Message;
+        }
+    }
+
+    /// <summary>Serializes every key into the buffer; false (logged, changes kept) if that fails.</summary>
+    private bool Serialize()
     {
         // The buffer, the JSON writer and the paths are kept between writes: a level rewrites a key
         // every second, and each write should cost the disk, not the garbage collector.
@@ -158,28 +287,12 @@ public sealed class StoredSettings
             json.WriteEndObject();
             json.WriteEndObject();
             json.Flush();
-
-            if (!_directoryReady)
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                _directoryReady = true;
-            }
-            using (var handle = File.OpenHandle(_temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                RandomAccess.Write(handle, _buffer.WrittenSpan, 0);
-                RandomAccess.FlushToDisk(handle);
-            }
-            File.Move(_temp, FilePath, overwrite: true);
-            _dirtySince = -1;
-            WriteCount++;
+            return true;
         }
         catch (Exception e)
         {
-            // Keep the changes in memory and try again later; the old file stays whole.
-            _dirtySince = Clock();
-            _directoryReady = false;
-            _log.LogError($"Stored settings could not be written to {FilePath}: {e.Message}");
-            try { File.Delete(_temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Failed(e.Message);
+            return false;
         }
     }
 

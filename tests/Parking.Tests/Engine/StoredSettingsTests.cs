@@ -310,4 +310,71 @@ public class StoredSettingsTests
         }
         Assert.Equal(200, OnDisk(dir).GetInt("Coin"));
     }
+    [Fact]
+    public void A_background_write_reaches_the_disk_shortly_after_a_change()
+    {
+        using var dir = new TempDir();
+        using var host = Restart(dir);
+        host.Settings.WriteInBackground = true;
+        host.Step();
+        var before = host.Settings.WriteCount;
+        host.Settings.SetInt("Coin", 1200);
+        host.RunFor(0.5);
+        host.Settings.WaitForWrite();
+        Assert.True(host.Settings.HasUnsavedChanges);
+        Assert.False(OnDisk(dir).HasKey("Coin"));
+        host.RunFor(0.6);
+        host.Settings.WaitForWrite();
+        Assert.False(host.Settings.HasUnsavedChanges);
+        Assert.Equal(1200, OnDisk(dir).GetInt("Coin"));
+        Assert.Equal(before + 1, host.Settings.WriteCount);
+        Assert.Equal(new[] { SettingsFile(dir) }, Directory.GetFiles(dir.Path, StoredSettings.FileName + "*"));
+    }
+
+    [Fact]
+    public void A_background_write_that_fails_is_reported_and_retried_with_the_changes_kept()
+    {
+        using var dir = new TempDir();
+        using (var first = Restart(dir)) first.Settings.SetInt("Coin", 100);
+        var temp = SettingsFile(dir) + ".tmp";
+        using (var host = Restart(dir))
+        {
+            host.Settings.WriteInBackground = true;
+            Directory.CreateDirectory(temp); // the temporary file cannot be created
+            host.Settings.SetInt("Coin", 200);
+            host.RunFor(1.5);
+            host.Settings.WaitForWrite();
+            Assert.True(host.Log.ErrorCount >= 1);
+            Assert.True(host.Log.ContainsFragment(SettingsFile(dir)));
+            Assert.True(host.Settings.HasUnsavedChanges);
+            Assert.Equal(100, OnDisk(dir).GetInt("Coin"));
+
+            Directory.Delete(temp);
+            host.RunFor(1.5);
+            host.Settings.WaitForWrite();
+            Assert.False(host.Settings.HasUnsavedChanges);
+            Assert.Equal(200, OnDisk(dir).GetInt("Coin"));
+        }
+        Assert.Equal(200, OnDisk(dir).GetInt("Coin"));
+    }
+
+    [Fact]
+    public void Quitting_during_a_background_write_still_leaves_the_newest_values_on_disk()
+    {
+        using var dir = new TempDir();
+        using (var host = Restart(dir))
+        {
+            host.Settings.WriteInBackground = true;
+            for (var frame = 0; frame < 150; frame++)
+            {
+                host.Settings.SetInt("Time", frame);
+                host.Step(); // a write starts about once a second, and may still be under way
+            }
+            host.Settings.SetString("ModeName", "HardParkingMode");
+        }
+        var disk = OnDisk(dir);
+        Assert.Equal(149, disk.GetInt("Time"));
+        Assert.Equal("HardParkingMode", disk.GetString("ModeName"));
+        Assert.Equal(new[] { SettingsFile(dir) }, Directory.GetFiles(dir.Path, StoredSettings.FileName + "*"));
+    }
 }
