@@ -9,7 +9,7 @@ using Xunit;
 namespace Parking.Tests.Gameplay;
 
 /// <summary>
-/// The shipped levels' guide paths leave room for the car: the first vehicle's footprint, 10 cm larger all round,
+/// The shipped levels' guide paths leave room for the car: the first and the largest vehicle's footprint, 10 cm larger all round,
 /// swept along each path (facing the way it drives, or away when reversing) touches no obstacle, parked
 /// car, waiting traffic car or hazard zone, and ends inside the parking place. A quicker and plainer check
 /// than driving the level, and one that names what is in the way.
@@ -19,15 +19,34 @@ public class GuidePathClearanceTests
     private const float Margin = 0.1f;
     private const float Step = 0.25f;
 
-    public static IEnumerable<object[]> Levels() => AllLevelsTests.Levels();
+    /// <summary>Every level with the first vehicle and with the largest one (the small truck).</summary>
+    public static IEnumerable<object[]> Levels()
+    {
+        foreach (var vehicle in new[] { 0, Largest() })
+            foreach (var level in AllLevelsTests.Levels())
+                yield return new[] { level[0], level[1], vehicle };
+    }
+
+    /// <summary>The vehicle with the largest footprint.</summary>
+    public static int Largest()
+    {
+        var largest = 0;
+        for (var i = 1; i < VehicleModels.Count; i++)
+        {
+            var s = VehicleModels.Spec(i);
+            var l = VehicleModels.Spec(largest);
+            if (s.Width * s.Length > l.Width * l.Length) largest = i;
+        }
+        return largest;
+    }
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_guide_path_leaves_room_for_the_car(string mode, int index)
+    public void The_guide_path_leaves_room_for_the_car(string mode, int index, int vehicle)
     {
         var (level, problem) = LevelFile.TryLoad(mode, index);
         Assert.True(level != null, problem);
-        var spec = VehicleModels.Spec(0);
+        var spec = VehicleModels.Spec(vehicle);
         var car = new Vector2(spec.Width + 2 * Margin, spec.Length + 2 * Margin);
         var blockers = Blockers(level!);
         var path = level!.GuidePath;
@@ -44,7 +63,7 @@ public class GuidePathClearanceTests
                 var footprint = new Area(a + d * (s / length), heading, car);
                 foreach (var (area, field) in blockers)
                     Assert.False(LevelFile.Overlap(footprint, area),
-                        $"{LevelFile.DisplayName(mode, index)}: the car on guidePath[{i}] touches {field}");
+                        $"{LevelFile.DisplayName(mode, index)}: {spec.DisplayName} on guidePath[{i}] touches {field}");
             }
         }
         Assert.True(level.ParkingPlace.Contains(path[^1].Position));
