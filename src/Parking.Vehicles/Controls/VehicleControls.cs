@@ -12,6 +12,12 @@ public static class VehicleControls
 {
     public static readonly Color PedalColor = new(0.2f, 0.22f, 0.26f, 0.85f);
     public static readonly Color PedalPressed = new(0.35f, 0.38f, 0.45f, 0.95f);
+
+    /// <summary>
+    /// A held control lights up in its own colour: a grey gas pedal under the finger read as switched off
+    /// at the very moment it works.
+    /// </summary>
+    public static Color PressedOf(Color color) => Color.Lerp(color, Color.white, 0.25f).WithAlpha(0.95f);
     public static readonly Color GasColor = new(0.18f, 0.55f, 0.28f, 0.9f);
 
     /// <summary>
@@ -88,7 +94,7 @@ public static class VehicleControls
         button.Place(anchor, offset, size, anchor);
         button.normalColor = color;
         button.highlightedColor = color;
-        button.pressedColor = PedalPressed;
+        button.pressedColor = color == PedalColor ? PedalPressed : PressedOf(color);
         var image = new GameObject("Icon", go.transform).AddComponent<Image>();
         image.Fill(12, 12, 12, 12);
         image.icon = icon;
