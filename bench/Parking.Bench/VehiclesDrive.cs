@@ -13,7 +13,7 @@ namespace Parking.Bench;
 /// <summary>
 /// Every vehicle through every level with the autopilot, judged by the same rules as the all-levels
 /// test (completed with time left, at most three counted collisions, no hazard zone entered): a table of
-/// levels passed per vehicle, with each failure named. "vehicles 3 8" drives only those vehicles.
+/// levels passed per vehicle, with each failure and each counted touch named. "vehicles 3 8" drives only those vehicles.
 /// </summary>
 public static class VehiclesDrive
 {
@@ -37,6 +37,7 @@ public static class VehiclesDrive
         var failures = new List<string>();
         var wall = Stopwatch.StartNew();
         var simulated = 0.0;
+        var (collisions, touched) = (0, 0);
         foreach (var mode in new[] { SceneNames.ParkingMode, SceneNames.HardParkingMode })
             for (var i = 0; i < StoredKeys.LevelsPerMode; i++)
             {
@@ -52,13 +53,17 @@ public static class VehiclesDrive
                 host.Start();
                 var run = AutopilotRun.Drive(host, mode, i, vehicle);
                 simulated += run.SimulatedSeconds;
+                collisions += run.Collisions;
+                if (run.Collisions > 0) touched++;
+                if (run.Collisions > 0 && Passed(run)) failures.Add(run.Name + " passed with " + run.Collisions.ToString(CultureInfo.InvariantCulture) + " counted");
                 if (Passed(run)) passed++;
                 else failures.Add(string.Create(CultureInfo.InvariantCulture,
                     $"{run.Name} ({run.Outcome}, collisions {run.Collisions}, hazards {run.HazardsEntered}, time left {run.TimeLeft:0.0} s)"));
             }
         var name = VehicleModels.Spec(vehicle).DisplayName;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"vehicle {vehicle} {name}: {passed}/40 levels passed, {simulated:0} s simulated in {wall.Elapsed.TotalSeconds:0.0} s wall"));
+            $"vehicle {vehicle} {name}: {passed}/40 levels passed, {collisions} collisions counted in {touched} levels, " +
+            $"{simulated:0} s simulated in {wall.Elapsed.TotalSeconds:0.0} s wall"));
         foreach (var f in failures) Console.WriteLine("  " + f);
     }
 
