@@ -394,7 +394,10 @@ public sealed class EngineRuntime
     private void TearDown(GameObject go)
     {
         Routines.StopAllOn(go);
-        foreach (var child in go.transform.children.ToArray()) TearDown(child.gameObject);
+        // A copy, as a callback may move children; most objects have none, and they need no copy.
+        var children = go.transform.children;
+        if (children.Count > 0)
+            foreach (var child in children.ToArray()) TearDown(child.gameObject);
         // By index: an OnDisable or OnDestroy may add a component on the way out; it goes too.
         for (var i = 0; i < go.components.Count; i++)
         {
@@ -579,26 +582,39 @@ public sealed class EngineRuntime
         return includeInactive && all.Count > 0 ? all[0] : null;
     }
 
+    // The searches for active objects skip inactive subtrees: nothing below an inactive object is active,
+    // and a gameplay scene keeps thousands of objects in its inactive level groups.
+
     internal GameObject? FindWithTag(string tag)
     {
-        foreach (var go in AllObjects())
-            if (go.tag == tag && go.activeInHierarchy) return go;
+        foreach (var root in Roots())
+        {
+            var found = FirstActiveWithTag(root, tag);
+            if (found != null) return found;
+        }
         return null;
     }
 
     internal GameObject[] FindAllWithTag(string tag)
     {
         var found = new List<GameObject>();
-        foreach (var go in AllObjects())
-            if (go.tag == tag && go.activeInHierarchy) found.Add(go);
+        foreach (var root in Roots()) CollectActiveWithTag(root, tag, found);
         return found.ToArray();
     }
 
     public T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
+        if (!includeInactive)
+        {
+            foreach (var root in Roots())
+            {
+                var c = FirstActiveOfType<T>(root);
+                if (c != null) return c;
+            }
+            return null;
+        }
         foreach (var go in AllObjects())
         {
-            if (!includeInactive && !go.activeInHierarchy) continue;
             var c = go.GetComponent<T>();
             if (c != null) return c;
         }
@@ -615,6 +631,41 @@ public sealed class EngineRuntime
                 if (!c.destroyed && c is T t) found.Add(t);
         }
         return found.ToArray();
+    }
+
+    private static GameObject? FirstActiveWithTag(GameObject go, string tag)
+    {
+        if (go.destroyed || !go.activeSelf) return null;
+        if (go.tag == tag) return go;
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FirstActiveWithTag(children[i].gameObject, tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static void CollectActiveWithTag(GameObject go, string tag, List<GameObject> found)
+    {
+        if (go.destroyed || !go.activeSelf) return;
+        if (go.tag == tag) found.Add(go);
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++) CollectActiveWithTag(children[i].gameObject, tag, found);
+    }
+
+    private static T? FirstActiveOfType<T>(GameObject go) where T : class
+    {
+        if (go.destroyed || !go.activeSelf) return null;
+        var own = go.GetComponent<T>();
+        if (own != null) return own;
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FirstActiveOfType<T>(children[i].gameObject);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     /// <summary>Every live object, depth first, roots in order.</summary>

@@ -84,6 +84,8 @@ public static class GamePlayParkingScene
         // The full time shows from the start, through the countdown, until the timer runs.
         session.timeRemaning!.text = TimerText.Format(TimeLimit);
         AnalyticsSetup.AddTo(null);
-        new GameObject("Autopilot").AddComponent<Autopilot>();
+        var pilot = new GameObject("Autopilot").AddComponent<Autopilot>();
+        // The scene's one lever is on the HUD: handing it over spares the autopilot a search of every object.
+        pilot.GearLever = canvas.GetComponentInChildren<GearLever>(includeInactive: true)?.GetComponent<DashboardLever>();
     }
 }
