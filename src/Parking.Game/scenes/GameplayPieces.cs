@@ -37,8 +37,16 @@ public static partial class GameplayPieces
         Primitives.Create(PrimitiveType.Cylinder, "BandHigh", root.transform, new Vector3(0, 0.14f, 0), new Vector3(0.39f, 0.08f, 0.39f), BandWhite);
         Primitives.Create(PrimitiveType.Cube, "Foot", root.transform, new Vector3(0, -0.48f, 0), new Vector3(1.45f, 0.05f, 1.45f), RubberBlack);
         root.AddComponent<CircleCollider>().radius = 0.5f;
+        // A cone is knocked aside, not run into like a post: a few kilograms with heavy drag so it slides
+        // a little and stops, while the car ploughs on.
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = ConeMass;
+        body.drag = 4f;
+        body.angularDrag = 4f;
         return Obstacle(root, blink);
     }
+
+    private const float ConeMass = 4f;
 
     /// <summary>A knee-high road barrier: a white plank with red stripes on two legs.</summary>
     public static GameObject Barrier(Transform? parent, Vector2 position, float heading, Vector2 size, bool blink = false)
