@@ -25,6 +25,12 @@ public sealed class DriverSettings
     /// <summary>Sideways acceleration allowed in bends, m/s².</summary>
     public float LateralAcceleration { get; set; } = 2.5f;
 
+    /// <summary>
+    /// Driving forward, where along the car the aim is taken from: 0 the rear axle, 1 the centre. Every
+    /// vehicle won every level from 0.2 to 0.5 in the bench's vehicles run; this is the middle of that band.
+    /// </summary>
+    public float AimShare { get; set; } = 0.35f;
+
     public float LookaheadMin { get; set; } = 2.2f;
 
     public float LookaheadPerSpeed { get; set; } = 0.45f;

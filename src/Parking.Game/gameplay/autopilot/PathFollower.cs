@@ -120,10 +120,10 @@ public sealed class PathFollower
         var along = segment.Reverse ? -speed : speed;
         var lookahead = Math.Clamp(_settings.LookaheadMin + _settings.LookaheadPerSpeed * MathF.Abs(speed),
             _settings.LookaheadMin, _settings.LookaheadMax);
-        // Forward, the aim is taken from half way between the rear axle and the centre: aiming from the
+        // Forward, the aim is taken from part way between the rear axle and the centre: aiming from the
         // axle alone leaves a long car's nose swinging wide as a bend ends, into the cars beside a bay's
         // mouth; from the centre it cuts bends. Reversing, the axle leads and aims from itself.
-        var aimFrom = segment.Reverse ? _progress : 0.5f * (_progress + _originProgress);
+        var aimFrom = segment.Reverse ? _progress : _progress + (_originProgress - _progress) * _settings.AimShare;
         var target = segment.PointAt(aimFrom + lookahead);
         var motion = segment.Reverse ? -heading : heading;
         var toTarget = target - rear;
