@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.IO;
 using System.Numerics;
 using Parking.Engine;
+using Parking.Game.Gameplay;
 using Parking.Game.Shell;
 
 namespace Parking.Bench;
@@ -30,6 +31,17 @@ public static class FrameCost
                 if (!game.RunUntil(() => game.ActiveSceneName == SceneNames.MainMenu, 10))
                     throw new InvalidOperationException("The main menu did not load.");
                 Measure("the main menu, idle", game, warmup, frames);
+            }
+            using (var level = ParkingGame.CreateHost(Options(dir)))
+            {
+                level.Start();
+                level.Settings.SetString(StoredKeys.ModeName, SceneNames.ParkingMode);
+                level.Settings.SetInt(StoredKeys.LevelIndex, 0);
+                SceneManager.LoadScene(SceneNames.GamePlayParking);
+                if (!level.RunUntil(() => GamePlayScript.instance != null && GamePlayScript.instance.isStart, 20))
+                    throw new InvalidOperationException("The level did not start.");
+                // The level's timer runs out after 150 s: a warm-up of at most 3,000 frames leaves 5,000 to measure.
+                Measure("a level, the car standing while the timer runs (its value stored every second)", level, warmup, frames, maxWarmup: 3000);
             }
         }
         finally
@@ -59,12 +71,12 @@ public static class FrameCost
         }
     }
 
-    internal static void Measure(string what, GameHost host, int warmup, int frames)
+    internal static void Measure(string what, GameHost host, int warmup, int frames, int maxWarmup = int.MaxValue)
     {
         // At least a second of wall time too, so the JIT has promoted the frame's hot code to its final tier.
         var warm = Stopwatch.StartNew();
         var warmed = 0;
-        while (warmed < warmup || warm.Elapsed.TotalSeconds < 1.0)
+        while (warmed < warmup || (warm.Elapsed.TotalSeconds < 1.0 && warmed < maxWarmup))
         {
             host.Step();
             warmed++;
