@@ -26,11 +26,12 @@ public static class LevelsDrive
         var dir = Path.Combine(Path.GetTempPath(), "parking-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Drive(dir, 0.04, hostPerLevel: false, background: true); // warm-up: load and compile the code once
-            foreach (var frame in new[] { 0.02, 0.04, 0.1, 0.2 }) Measure(dir, frame, hostPerLevel: false, background: true);
-            Measure(dir, 0.04, hostPerLevel: true, background: true);
-            // The same drive with every settings write on the frame thread, as a stepped test host does it.
-            Measure(dir, 0.02, hostPerLevel: false, background: false);
+            // Warm-up: load the code and let the JIT finish its work, which on one core competes with the game.
+            for (var i = 0; i < 2; i++) Drive(dir, 0.04, hostPerLevel: false, background: i == 0);
+            foreach (var frame in new[] { 0.02, 0.04, 0.1, 0.2 }) Measure(dir, frame, hostPerLevel: false, background: false);
+            Measure(dir, 0.04, hostPerLevel: true, background: false);
+            // The same drive with the settings written on a thread of their own, as the desktop does it.
+            Measure(dir, 0.02, hostPerLevel: false, background: true);
         }
         finally
         {
