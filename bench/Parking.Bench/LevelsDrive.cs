@@ -21,13 +21,18 @@ public static class LevelsDrive
     /// </summary>
     private const int Rounds = 5;
 
+    /// <summary>Wall time the warm-up drives take at least.</summary>
+    private const double WarmupSeconds = 15;
+
     public static void Run()
     {
         var dir = Path.Combine(Path.GetTempPath(), "parking-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            // Warm-up: load the code and let the JIT finish its work, which on one core competes with the game.
-            for (var i = 0; i < 2; i++) Drive(dir, 0.04, hostPerLevel: false, background: i == 0);
+            // Warm-up: load the code and let the JIT finish its work, which on one core competes with the game
+            // for many seconds (measured rounds right after a short warm-up ran at a third of the later speed).
+            var warm = Stopwatch.StartNew();
+            for (var i = 0; i < 2 || warm.Elapsed.TotalSeconds < WarmupSeconds; i++) Drive(dir, 0.04, hostPerLevel: false, background: i == 0);
             foreach (var frame in new[] { 0.02, 0.04, 0.1, 0.2 }) Measure(dir, frame, hostPerLevel: false, background: false);
             Measure(dir, 0.04, hostPerLevel: true, background: false);
             // The same drive with the settings written on a thread of their own, as the desktop does it.
