@@ -60,7 +60,7 @@ public static class VehiclesDrive
                 else failures.Add(string.Create(CultureInfo.InvariantCulture,
                     $"{run.Name} ({run.Outcome}, collisions {run.Collisions}, hazards {run.HazardsEntered}, time left {run.TimeLeft:0.0} s)"));
             }
-        var name = VehicleModels.Spec(vehicle).DisplayName;
+        var name = VehicleModels.Dimensions(vehicle).DisplayName;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"vehicle {vehicle} {name}: {passed}/40 levels passed, {collisions} collisions counted in {touched} levels, " +
             $"{simulated:0} s simulated in {wall.Elapsed.TotalSeconds:0.0} s wall"));

@@ -132,7 +132,7 @@ public static partial class GameplayPieces
     public static GameObject TrafficCar(Transform? parent, int model, IReadOnlyList<Vector2> path, float speed)
     {
         if (path.Count < 1) throw new ArgumentException("A traffic car needs at least one point of its path.", nameof(path));
-        var spec = VehicleModels.Spec(model);
+        var dims = VehicleModels.Dimensions(model);
         var root = new GameObject("TrafficCar", parent);
         var start = path[0];
         var firstHeading = path.Count > 1 ? HeadingOf(path[1] - path[0]) : 0f;
@@ -144,8 +144,8 @@ public static partial class GameplayPieces
         rb.mass = 1500f;
         rb.isKinematic = true;
         var box = root.AddComponent<BoxCollider>();
-        box.size = new Vector3(spec.Width, spec.Height, spec.Length);
-        box.center = new Vector3(0, spec.Height / 2f, 0);
+        box.size = new Vector3(dims.Width, dims.Height, dims.Length);
+        box.center = new Vector3(0, dims.Height / 2f, 0);
         Obstacle(root, blink: false);
         var animator = root.AddComponent<Animator>();
         animator.clip = DriveClip(path, MathF.Max(0.5f, speed));

@@ -119,20 +119,20 @@ public static partial class GameplayPieces
     /// </summary>
     public static GameObject ParkedCar(Transform? parent, Vector2 position, float heading, int model, float alarmDelay = 1f)
     {
-        var spec = VehicleModels.Spec(model);
+        var dims = VehicleModels.Dimensions(model);
         var root = new GameObject("ParkedCar", parent);
         root.transform.localPosition = new Vector3(position.X, 0, position.Y);
         root.transform.localRotation = Heading(heading);
         VehicleModels.Build(model, root.transform);
         var box = root.AddComponent<BoxCollider>();
-        box.size = new Vector3(spec.Width, spec.Height, spec.Length);
-        box.center = new Vector3(0, spec.Height / 2f, 0);
+        box.size = new Vector3(dims.Width, dims.Height, dims.Length);
+        box.center = new Vector3(0, dims.Height / 2f, 0);
 
         var car = root.AddComponent<CollisionItemCar>();
         car.AlarmDelay = alarmDelay > 0f ? alarmDelay : 1f;
-        var x = spec.Width / 2f - 0.05f;
-        var z = spec.Length / 2f - 0.12f;
-        var y = MathF.Min(spec.Height * 0.55f, 0.95f);
+        var x = dims.Width / 2f - 0.05f;
+        var z = dims.Length / 2f - 0.12f;
+        var y = MathF.Min(dims.Height * 0.55f, 0.95f);
         car.AlarmLights = new List<Light>
         {
             AlarmLamp(root.transform, "AlarmFL", new Vector3(-x, y, z)),

@@ -108,10 +108,10 @@ public static class ParkingLotBuilder
         car.name = name;
         car.transform.localPosition = WorldParts.Ground(position);
         car.transform.localRotation = WorldParts.Yaw(heading);
-        var spec = VehicleModels.Spec(model);
+        var dims = VehicleModels.Dimensions(model);
         var box = car.AddComponent<BoxCollider>();
-        box.size = new Vector3(spec.Width, spec.Height, spec.Length);
-        box.center = new Vector3(0, spec.Height / 2f, 0);
+        box.size = new Vector3(dims.Width, dims.Height, dims.Length);
+        box.center = new Vector3(0, dims.Height / 2f, 0);
     }
 
     private static void LampPost(Transform parent, Vector2 at)

@@ -16,17 +16,17 @@ public static class PlayableVehicles
         var vehicles = new List<GameObject>(VehicleModels.Count);
         for (var i = 0; i < VehicleModels.Count; i++)
         {
-            var spec = VehicleModels.Spec(i);
+            var dims = VehicleModels.Dimensions(i);
             var car = VehicleModels.Build(i, parent);
             car.tag = "Player";
             var body = car.AddComponent<Rigidbody>();
             // Heavier for the longer vehicles: about 300 kg per metre, a hatchback 1200 kg, the truck 1860 kg.
-            body.mass = 300f * spec.Length;
+            body.mass = 300f * dims.Length;
             body.drag = 0.05f;
             body.angularDrag = 0.1f;
             var box = car.AddComponent<BoxCollider>();
-            box.size = new Vector3(spec.Width, spec.Height, spec.Length);
-            box.center = new Vector3(0f, spec.Height / 2f, 0f);
+            box.size = new Vector3(dims.Width, dims.Height, dims.Length);
+            box.center = new Vector3(0f, dims.Height / 2f, 0f);
             car.AddComponent<VehicleController>();
             GameplayPieces.PlayerParts(car);
             car.SetActive(false);

@@ -32,7 +32,7 @@ public static class ShowroomPanelBuilder
 
         var plate = Ui.Box(t, "NamePlate", Ui.Bottom, new Vector2(0, -150), new Vector2(520, 110), new Color(0f, 0f, 0f, 0.55f));
         plate.raycastTarget = false;
-        v.vehicleNameTxt = Ui.Label(plate.transform, "VehicleName", VehicleModels.Spec(0).DisplayName, Ui.Top, new Vector2(0, 32), new Vector2(480, 50), Theme.HeadingSize - 6, bold: true);
+        v.vehicleNameTxt = Ui.Label(plate.transform, "VehicleName", VehicleModels.Dimensions(0).DisplayName, Ui.Top, new Vector2(0, 32), new Vector2(480, 50), Theme.HeadingSize - 6, bold: true);
         v.vehiclepricetxt = Ui.Label(plate.transform, "VehiclePrice", VehicleSelection.OwnLabel, Ui.Bottom, new Vector2(0, -30), new Vector2(480, 44), Theme.ButtonSize, color: Theme.Accent, bold: true);
 
         v.buyBtn = Ui.Button(t, "Buy", "Buy", Ui.BottomRight, new Vector2(-400, -55), new Vector2(200, 76), v.NextBtnFun, ButtonStyle.Go).gameObject;
@@ -67,7 +67,7 @@ public static class ShowroomPanelBuilder
         v.Vehicle9Price = Prices[8];
         v.Vehicle10Price = Prices[9];
         var names = new string[VehicleModels.Count];
-        for (var i = 0; i < names.Length; i++) names[i] = VehicleModels.Spec(i).DisplayName;
+        for (var i = 0; i < names.Length; i++) names[i] = VehicleModels.Dimensions(i).DisplayName;
         v.vehicleNames = names;
         v.vehcicleselectionPanel = panel.gameObject;
         return panel.gameObject;

@@ -33,7 +33,7 @@ public static class VehicleModels
 
     public static int Count => Specs.Length;
 
-    public static VehicleSpec Spec(int index)
+    public static VehicleSpec Dimensions(int index)
     {
         if ((uint)index >= (uint)Specs.Length)
             throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {Specs.Length} vehicle models.");
@@ -43,7 +43,7 @@ public static class VehicleModels
     /// <summary>Builds the model of vehicle <paramref name="index"/> under <paramref name="parent"/> (at its origin).</summary>
     public static GameObject Build(int index, Transform? parent)
     {
-        var model = Spec(index);
+        var model = Dimensions(index);
         var root = new GameObject(model.DisplayName, parent);
         var body = new GameObject("Body", root.transform);
         var b = new VehicleBodyBuilder(model, body.transform);

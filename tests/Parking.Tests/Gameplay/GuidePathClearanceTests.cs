@@ -33,8 +33,8 @@ public class GuidePathClearanceTests
         var largest = 0;
         for (var i = 1; i < VehicleModels.Count; i++)
         {
-            var s = VehicleModels.Spec(i);
-            var l = VehicleModels.Spec(largest);
+            var s = VehicleModels.Dimensions(i);
+            var l = VehicleModels.Dimensions(largest);
             if (s.Width * s.Length > l.Width * l.Length) largest = i;
         }
         return largest;
@@ -46,8 +46,8 @@ public class GuidePathClearanceTests
     {
         var (level, problem) = LevelFile.TryLoad(mode, index);
         Assert.True(level != null, problem);
-        var spec = VehicleModels.Spec(vehicle);
-        var car = new Vector2(spec.Width + 2 * Margin, spec.Length + 2 * Margin);
+        var dims = VehicleModels.Dimensions(vehicle);
+        var car = new Vector2(dims.Width + 2 * Margin, dims.Length + 2 * Margin);
         var blockers = Blockers(level!);
         var path = level!.GuidePath;
         for (var i = 1; i < path.Count; i++)
@@ -63,7 +63,7 @@ public class GuidePathClearanceTests
                 var footprint = new Area(a + d * (s / length), heading, car);
                 foreach (var (area, field) in blockers)
                     Assert.False(LevelFile.Overlap(footprint, area),
-                        $"{LevelFile.DisplayName(mode, index)}: {spec.DisplayName} on guidePath[{i}] touches {field}");
+                        $"{LevelFile.DisplayName(mode, index)}: {dims.DisplayName} on guidePath[{i}] touches {field}");
             }
         }
         Assert.True(level.ParkingPlace.Contains(path[^1].Position));

@@ -36,8 +36,8 @@ public sealed class LargeVehicleLevelsTests
     {
         for (var i = 0; i < VehicleModels.Count; i++)
             if (i != Minibus && i != SmallTruck)
-                Assert.True(VehicleModels.Spec(i).Length < VehicleModels.Spec(Minibus).Length, VehicleModels.Spec(i).DisplayName);
-        Assert.True(VehicleModels.Spec(SmallTruck).Length > VehicleModels.Spec(Minibus).Length);
+                Assert.True(VehicleModels.Dimensions(i).Length < VehicleModels.Dimensions(Minibus).Length, VehicleModels.Dimensions(i).DisplayName);
+        Assert.True(VehicleModels.Dimensions(SmallTruck).Length > VehicleModels.Dimensions(Minibus).Length);
     }
 
     [Theory]
@@ -50,7 +50,7 @@ public sealed class LargeVehicleLevelsTests
         using var host = ParkingGame.CreateHost(options);
         host.Start();
         var run = AutopilotRun.Drive(host, mode, index, vehicle);
-        var name = VehicleModels.Spec(vehicle).DisplayName;
+        var name = VehicleModels.Dimensions(vehicle).DisplayName;
         _out.WriteLine($"{name}, {run.Name}: {run.Outcome}, time left {run.TimeLeft:0.0} s, collisions {run.Collisions}, " +
             $"hazard zones entered {run.HazardsEntered} of {run.HazardZones}");
         // The car driven is the one asked for.

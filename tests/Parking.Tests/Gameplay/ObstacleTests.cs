@@ -70,7 +70,7 @@ public class ObstacleTests
         Assert.Equal(4, car.AlarmLights.Count);
         Assert.False(lamp.enabled);
 
-        f.NoseInto(At(0, 12 - VehicleModels.Spec(1).Length / 2f));
+        f.NoseInto(At(0, 12 - VehicleModels.Dimensions(1).Length / 2f));
         Assert.Equal(1, f.Session.collosioncount);
         Assert.True(car.startAlarm);
         var hitAt = f.Host.Time.time;
@@ -102,7 +102,7 @@ public class ObstacleTests
     {
         CollisionItemCar? car = null;
         using var f = new LevelFixture(level => car = GameplayPieces.ParkedCar(level, new Vector2(0, 12), 0, 0).GetComponent<CollisionItemCar>());
-        var bumper = At(0, 12 - VehicleModels.Spec(0).Length / 2f);
+        var bumper = At(0, 12 - VehicleModels.Dimensions(0).Length / 2f);
 
         f.NoseInto(bumper);
         var firstAt = f.Host.Time.time;
@@ -185,7 +185,7 @@ public class ObstacleTests
         f.Host.Settings.SetInt("HardParkingLevelIndex", 11);
 
         f.NoseInto(At(0, 10));
-        f.NoseInto(parkedCarLast ? At(20, 12 - VehicleModels.Spec(0).Length / 2f) : At(20, 10));
+        f.NoseInto(parkedCarLast ? At(20, 12 - VehicleModels.Dimensions(0).Length / 2f) : At(20, 10));
         Assert.Equal(4, f.Session.collosioncount);
         Assert.True(f.Body.isKinematic);
         if (line != null) Assert.True(f.Host.Log.Contains(line), "failure event " + line);

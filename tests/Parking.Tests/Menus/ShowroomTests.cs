@@ -178,6 +178,6 @@ public class ShowroomTests
         host.Click("Play");
         host.Step();
         Assert.Equal(VehicleSelection.OwnLabel, Label(host));
-        Assert.Equal(VehicleModels.Spec(0).DisplayName, host.Find("VehicleName")!.GetComponent<Text>()!.text);
+        Assert.Equal(VehicleModels.Dimensions(0).DisplayName, host.Find("VehicleName")!.GetComponent<Text>()!.text);
     }
 }

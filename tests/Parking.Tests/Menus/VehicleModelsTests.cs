@@ -23,7 +23,7 @@ public class VehicleModelsTests
         GameObject? built = null;
         using var host = Hosts.Bare(dir.Path, _ => built = VehicleModels.Build(index, null));
         host.Step();
-        var model = VehicleModels.Spec(index);
+        var model = VehicleModels.Dimensions(index);
         var t = built!.transform;
 
         Assert.NotNull(t.Find("Body"));
@@ -57,19 +57,19 @@ public class VehicleModelsTests
     public void The_ten_models_differ_in_size_and_colour()
     {
         Assert.Equal(10, VehicleModels.Count);
-        Assert.Equal("Hatchback", VehicleModels.Spec(0).DisplayName);
-        Assert.InRange(VehicleModels.Spec(0).Length, 3.8f, 4.2f);
+        Assert.Equal("Hatchback", VehicleModels.Dimensions(0).DisplayName);
+        Assert.InRange(VehicleModels.Dimensions(0).Length, 3.8f, 4.2f);
         var colours = new HashSet<Color>();
         var shapes = new HashSet<(float, float, float)>();
         for (var i = 0; i < VehicleModels.Count; i++)
         {
-            var s = VehicleModels.Spec(i);
+            var s = VehicleModels.Dimensions(i);
             colours.Add(s.Color);
             shapes.Add((s.Length, s.Width, s.Height));
         }
         Assert.Equal(10, colours.Count);
         Assert.Equal(10, shapes.Count);
-        Assert.Throws<ArgumentOutOfRangeException>(() => VehicleModels.Spec(10));
+        Assert.Throws<ArgumentOutOfRangeException>(() => VehicleModels.Dimensions(10));
     }
 
     private static (Vector3 Min, Vector3 Max) Bounds(Transform body)

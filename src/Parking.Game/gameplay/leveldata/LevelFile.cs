@@ -298,17 +298,17 @@ public static class LevelFile
 
     public static Area Footprint(ParkedCarData car)
     {
-        var spec = VehicleModels.Spec(car.Model);
-        return new Area(car.Pose.Position, car.Pose.Heading, new Vector2(spec.Width, spec.Length));
+        var dims = VehicleModels.Dimensions(car.Model);
+        return new Area(car.Pose.Position, car.Pose.Heading, new Vector2(dims.Width, dims.Length));
     }
 
     /// <summary>Where a traffic car stands before it moves: at its path's first point, facing along the path.</summary>
     public static Area Waiting(MovingCarData car)
     {
-        var spec = VehicleModels.Spec(car.Model);
+        var dims = VehicleModels.Dimensions(car.Model);
         var d = car.Path[1] - car.Path[0];
         var heading = d.LengthSquared() > 1e-8f ? MathF.Atan2(d.X, d.Y) * 180f / MathF.PI : 0f;
-        return new Area(car.Path[0], heading, new Vector2(spec.Width, spec.Length));
+        return new Area(car.Path[0], heading, new Vector2(dims.Width, dims.Length));
     }
 
     /// <summary>Whether two rectangles share any ground (separating axes).</summary>
