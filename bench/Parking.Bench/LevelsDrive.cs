@@ -29,8 +29,7 @@ public static class LevelsDrive
         var dir = Path.Combine(Path.GetTempPath(), "parking-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            // Warm-up: load the code and let the JIT finish its work, which on one core competes with the game
-            // for many seconds (measured rounds right after a short warm-up ran at a third of the later speed).
+            // Warm-up: load the code and let the JIT finish its work, which on one core competes with the game.
             var warm = Stopwatch.StartNew();
             for (var i = 0; i < 2 || warm.Elapsed.TotalSeconds < WarmupSeconds; i++) Drive(dir, 0.04, hostPerLevel: false, background: i == 0);
             foreach (var frame in new[] { 0.02, 0.04, 0.1, 0.2 }) Measure(dir, frame, hostPerLevel: false, background: false);
