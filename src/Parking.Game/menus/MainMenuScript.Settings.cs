@@ -22,23 +22,9 @@ public sealed partial class MainMenuScript
 
     private void RestoreSettings()
     {
-        if (SoundSlider != null)
-        {
-            SoundSlider.value = PlayerPrefs.GetFloat(StoredKeys.SoundVolume, ButtonsSound != null ? ButtonsSound.volume : SoundSlider.value);
-            UpdateSound();
-        }
-        if (MusicSlider != null)
-        {
-            MusicSlider.value = PlayerPrefs.GetFloat(StoredKeys.MusicVolume, MusicSound != null ? MusicSound.volume : MusicSlider.value);
-            UpdateMusic();
-        }
-        QIndex = PlayerPrefs.GetInt(StoredKeys.QualityIndex);
-        QualitySettings.SetQualityLevel(QIndex);
-        SettingsOptions.ShowQuality(QIndex, LowBG, MediumBG, HighBG);
-        SIndex = PlayerPrefs.GetInt(StoredKeys.SoundSetting);
-        SettingsOptions.ApplySound(SIndex, SoundOn, SoundOff);
-        CIndex = PlayerPrefs.GetInt(StoredKeys.ControlIndex);
-        SettingsOptions.ApplyControls(CIndex, TouchControl, SteeringControl);
+        SettingsOptions.RestoreVolume(SoundSlider, ButtonsSound, StoredKeys.SoundVolume);
+        SettingsOptions.RestoreVolume(MusicSlider, MusicSound, StoredKeys.MusicVolume);
+        (QIndex, SIndex, CIndex) = SettingsOptions.RestoreOptions(LowBG, MediumBG, HighBG, SoundOn, SoundOff, TouchControl, SteeringControl);
     }
 
     public void GameQuality(int QNum)
@@ -51,12 +37,12 @@ public sealed partial class MainMenuScript
 
     public void UpdateSound()
     {
-        if (ButtonsSound != null && SoundSlider != null) ButtonsSound.volume = SoundSlider.value;
+        SettingsOptions.ApplyVolume(SoundSlider, ButtonsSound);
     }
 
     public void UpdateMusic()
     {
-        if (MusicSound != null && MusicSlider != null) MusicSound.volume = MusicSlider.value;
+        SettingsOptions.ApplyVolume(MusicSlider, MusicSound);
     }
 
     public void GameControls(int CNum)

@@ -45,6 +45,34 @@ public static class SettingsOptions
         }
     }
 
+    /// <summary>Sets the slider from the stored volume (the source's own volume when none is stored) and applies it.</summary>
+    public static void RestoreVolume(Slider? slider, AudioSource? source, string key)
+    {
+        if (slider == null) return;
+        slider.value = PlayerPrefs.GetFloat(key, source != null ? source.volume : slider.value);
+        ApplyVolume(slider, source);
+    }
+
+    /// <summary>The slider's value becomes the source's volume.</summary>
+    public static void ApplyVolume(Slider? slider, AudioSource? source)
+    {
+        if (source != null && slider != null) source.volume = slider.value;
+    }
+
+    /// <summary>Reads the stored quality, sound and control choices and applies them, in that order.</summary>
+    public static (int Quality, int Sound, int Controls) RestoreOptions(GameObject? low, GameObject? medium, GameObject? high,
+        GameObject? soundOn, GameObject? soundOff, GameObject? touch, GameObject? steering)
+    {
+        var quality = PlayerPrefs.GetInt(StoredKeys.QualityIndex);
+        QualitySettings.SetQualityLevel(quality);
+        ShowQuality(quality, low, medium, high);
+        var sound = PlayerPrefs.GetInt(StoredKeys.SoundSetting);
+        ApplySound(sound, soundOn, soundOff);
+        var controls = PlayerPrefs.GetInt(StoredKeys.ControlIndex);
+        ApplyControls(controls, touch, steering);
+        return (quality, sound, controls);
+    }
+
     public static void Save(AudioSource? buttonsSound, Slider? musicSlider, int quality, int controls, int sound)
     {
         if (buttonsSound != null) PlayerPrefs.SetFloat(StoredKeys.SoundVolume, buttonsSound.volume);
