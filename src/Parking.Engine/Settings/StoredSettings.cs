@@ -14,11 +14,13 @@ namespace Parking.Engine;
 /// type than the stored one yield the caller's default. Changes are kept in memory and written to one
 /// file atomically (temporary file, flushed to disk, renamed over the old one) on <see cref="Save"/>,
 /// on scene change, on quit and shortly after a change, so writing a key every frame costs no disk write
-/// every frame.
+/// every frame. Each write keeps the file it replaces as <see cref="BackupFileName"/>, so a file that
+/// later cannot be read at all is restored from the last good one.
 /// </summary>
 public sealed class StoredSettings
 {
     public const string FileName = "settings.json";
+    public const string BackupFileName = "settings.previous.json";
     private const int FormatVersion = 1;
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
@@ -29,6 +31,10 @@ public sealed class StoredSettings
     private ArrayBufferWriter<byte>? _buffer;
     private Utf8JsonWriter? _json;
     private bool _directoryReady;
+    // The file on disk is one this store read well or wrote, so a write may keep it as the backup.
+    private bool _fileIsGood;
+    // The file exists but could not be read: this run keeps its settings in memory and leaves it alone.
+    private bool _memoryOnly;
 
     // The background writer: one write at a time, from the buffer the frame thread filled.
     private Thread? _writer;
@@ -40,13 +46,26 @@ public sealed class StoredSettings
     private bool _closing;
 
     public StoredSettings(string directory, GameLog log)
+        : this(directory, log, File.ReadAllBytes)
+    {
+    }
+
+    /// <summary>With the file reading given (tests stand in for a file the system refuses to read).</summary>
+    public StoredSettings(string directory, GameLog log, Func<string, byte[]> readFile)
     {
         _log = log;
         FilePath = Path.Combine(directory, FileName);
-        Load();
+        BackupPath = Path.Combine(directory, BackupFileName);
+        Load(readFile);
     }
 
     public string FilePath { get; }
+
+    /// <summary>The file the last write replaced, read when the file itself cannot be.</summary>
+    public string BackupPath { get; }
+
+    /// <summary>True when the file could not be read: changes stay in memory and the file is left as it is.</summary>
+    public bool MemoryOnly => _memoryOnly;
 
     /// <summary>Seconds after the first unsaved change at which the store writes itself.</summary>
     public double SaveDelaySeconds { get; set; } = 1.0;
@@ -92,11 +111,11 @@ public sealed class StoredSettings
         lock (_gate) return _entries.ContainsKey(key);
     }
 
-    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
+    public void SetInt(string key, int value) => Set(key, Entry.OfInt(value));
 
-    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+    public void SetFloat(string key, float value) => Set(key, Entry.OfFloat(value));
 
-    public void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0f, value ?? ""));
+    public void SetString(string key, string value) => Set(key, Entry.OfString(value ?? ""));
 
     /// <summary>Removes a key (for tools and tests; the game never deletes a key).</summary>
     public void DeleteKey(string key)
@@ -113,7 +132,7 @@ public sealed class StoredSettings
         lock (_gate)
         {
             FinishBackgroundWrite(wait: true);
-            if (_dirtySince < 0 && File.Exists(FilePath)) return;
+            if (_memoryOnly || (_dirtySince < 0 && File.Exists(FilePath))) return;
             if (Serialize()) WriteBuffer();
         }
     }
@@ -124,7 +143,7 @@ public sealed class StoredSettings
         lock (_gate)
         {
             if (_writing && !FinishBackgroundWrite(wait: false)) return;
-            if (_dirtySince < 0 || Clock() - _dirtySince < SaveDelaySeconds) return;
+            if (_memoryOnly || _dirtySince < 0 || Clock() - _dirtySince < SaveDelaySeconds) return;
             if (!Serialize()) return;
             if (!WriteInBackground)
             {
@@ -186,7 +205,11 @@ public sealed class StoredSettings
         _writing = false;
         var error = _writeError;
         _writeError = null;
-        if (error == null) WriteCount++;
+        if (error == null)
+        {
+            WriteCount++;
+            _fileIsGood = true;
+        }
         else Failed(error);
         return true;
     }
@@ -215,6 +238,7 @@ public sealed class StoredSettings
         {
             _dirtySince = -1;
             WriteCount++;
+            _fileIsGood = true;
         }
         else Failed(error);
     }
@@ -241,7 +265,10 @@ public sealed class StoredSettings
                 RandomAccess.Write(handle, _buffer!.WrittenSpan, 0);
                 RandomAccess.FlushToDisk(handle);
             }
-            File.Move(_temp!, FilePath, overwrite: true);
+            // The file being replaced becomes the backup (a hard link, so no copy), then the new one is
+            // renamed into place: at no moment is there no whole settings file.
+            if (Volatile.Read(ref _fileIsGood) && File.Exists(FilePath)) File.Replace(_temp!, FilePath, BackupPath, ignoreMetadataErrors: true);
+            else File.Move(_temp!, FilePath, overwrite: true);
             return null;
         }
         catch (Exception e)
@@ -296,63 +323,107 @@ public sealed class StoredSettings
         }
     }
 
-    private void Load()
+    private void Load(Func<string, byte[]> readFile)
     {
         if (!File.Exists(FilePath)) return;
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("keys", out var keys) || keys.ValueKind != JsonValueKind.Object)
-                throw new FormatException("no \"keys\" object");
-            var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
-            foreach (var p in keys.EnumerateObject())
-            {
-                var type = p.Value.GetProperty("type").GetString();
-                var value = p.Value.GetProperty("value");
-                loaded[p.Name] = type switch
-                {
-                    "int" => new Entry(Kind.Int, value.GetInt32(), 0f, null),
-                    "float" => new Entry(Kind.Float, 0, value.ValueKind == JsonValueKind.String ? ParseNonFinite(value.GetString()) : value.GetSingle(), null),
-                    "string" => new Entry(Kind.String, 0, 0f, value.GetString() ?? throw new FormatException($"{p.Name}: null string")),
-                    _ => throw new FormatException($"{p.Name}: unknown type '{type}'"),
-                };
-            }
-            foreach (var (k, v) in loaded) _entries[k] = v;
+            bytes = readFile(FilePath);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var aside = $"{FilePath}.damaged-{DateTime.UtcNow:yyyyMMddTHHmmssZ}";
-            try
-            {
-                File.Move(FilePath, aside, overwrite: true);
-            }
-            catch (IOException)
-            {
-                aside = FilePath + " (could not be moved)";
-            }
-            _entries.Clear();
-            _log.LogWarning($"Stored settings file {FilePath} is damaged ({e.Message}); it was kept as {aside} and the game starts from defaults.");
+            // Writing over a file we cannot read would throw away progress that may still be in it.
+            _memoryOnly = true;
+            _log.LogWarning($"Stored settings file {FilePath} cannot be read ({e.Message}); the game starts from defaults and keeps this run's settings in memory only, leaving the file as it is.");
+            return;
+        }
+        var dropped = new List<string>();
+        var damage = SettingsFileReader.Read(bytes, _entries, dropped);
+        if (damage == null)
+        {
+            _fileIsGood = dropped.Count == 0;
+            if (dropped.Count == 0) return;
+            foreach (var d in dropped) _log.LogWarning($"Stored settings file {FilePath}: the entry {d}; it was dropped and the other entries were kept.");
+            _log.LogWarning($"Stored settings file {FilePath} had {Entries(dropped.Count)} that could not be read; the file as it was is kept as {KeepAside()}.");
+            MarkDirty();
+            return;
+        }
+
+        var aside = KeepAside();
+        _entries.Clear();
+        if (TryRestoreFromBackup(readFile, out var backupDropped))
+        {
+            _log.LogWarning($"Stored settings file {FilePath} is damaged ({damage}); it was kept as {aside} and the settings were restored from {BackupPath}.");
+            foreach (var d in backupDropped) _log.LogWarning($"Stored settings file {BackupPath}: the entry {d}; it was dropped and the other entries were kept.");
+            MarkDirty();
+        }
+        else
+            _log.LogWarning($"Stored settings file {FilePath} is damaged ({damage}); it was kept as {aside} and the game starts from defaults.");
+    }
+
+    private bool TryRestoreFromBackup(Func<string, byte[]> readFile, out List<string> dropped)
+    {
+        dropped = new List<string>();
+        if (!File.Exists(BackupPath)) return false;
+        try
+        {
+            var restored = new Dictionary<string, Entry>(StringComparer.Ordinal);
+            if (SettingsFileReader.Read(readFile(BackupPath), restored, dropped) != null) return false;
+            foreach (var (k, v) in restored) _entries[k] = v;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
-    private static float ParseNonFinite(string? text) => text switch
+    /// <summary>
+    /// Moves the damaged file aside under a name of its own (two damaged starts within a second keep
+    /// both); the name it now has, or a note that it could not be moved.
+    /// </summary>
+    private string KeepAside()
     {
-        "NaN" => float.NaN,
-        "Infinity" => float.PositiveInfinity,
-        "-Infinity" => float.NegativeInfinity,
-        _ => throw new FormatException($"'{text}' is not a float"),
-    };
+        var stamp = $"{FilePath}.damaged-{DateTime.UtcNow:yyyyMMddTHHmmss.fffZ}";
+        for (var n = 1; n < 1000; n++)
+        {
+            var aside = n == 1 ? stamp : $"{stamp}-{n}";
+            if (File.Exists(aside)) continue;
+            try
+            {
+                File.Move(FilePath, aside, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside) && File.Exists(FilePath))
+            {
+                // Another start took this name between the look and the move; try the next one.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                break;
+            }
+        }
+        return FilePath + " (could not be moved)";
+    }
 
-    private enum Kind : byte
+    private static string Entries(int n) => n == 1 ? "1 entry" : $"{n} entries";
+
+    internal enum Kind : byte
     {
         Int,
         Float,
         String,
     }
 
-    private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
+    internal readonly record struct Entry(Kind Kind, int Int, float Float, string? Text)
+    {
+        public static Entry OfInt(int value) => new(Kind.Int, value, 0f, null);
+
+        public static Entry OfFloat(float value) => new(Kind.Float, 0, value, null);
+
+        public static Entry OfString(string value) => new(Kind.String, 0, 0f, value);
+    }
 
     /// <summary>A readable dump of the store, for diagnostics.</summary>
     public override string ToString()

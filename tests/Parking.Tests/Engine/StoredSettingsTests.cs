@@ -162,16 +162,12 @@ public class StoredSettingsTests
         { "binary", new byte[] { 0, 0xff, 0xfe, 0x13, 0x80, 0 } },
         { "no keys", System.Text.Encoding.UTF8.GetBytes("{\"version\":1}") },
         { "keys not an object", System.Text.Encoding.UTF8.GetBytes("{\"version\":1,\"keys\":[1,2]}") },
-        { "unknown type", System.Text.Encoding.UTF8.GetBytes("{\"version\":1,\"keys\":{\"Coin\":{\"type\":\"long\",\"value\":1}}}") },
-        { "value of the wrong kind", System.Text.Encoding.UTF8.GetBytes("{\"version\":1,\"keys\":{\"Coin\":{\"type\":\"int\",\"value\":\"700\"}}}") },
-        { "integer out of range", System.Text.Encoding.UTF8.GetBytes("{\"version\":1,\"keys\":{\"Coin\":{\"type\":\"int\",\"value\":99999999999}}}") },
-        { "entry not an object", System.Text.Encoding.UTF8.GetBytes("{\"version\":1,\"keys\":{\"Coin\":700}}") },
-        { "null string", System.Text.Encoding.UTF8.GetBytes("{\"version\":1,\"keys\":{\"ModeName\":{\"type\":\"string\",\"value\":null}}}") },
+        { "root not an object", System.Text.Encoding.UTF8.GetBytes("[{\"keys\":{}}]") },
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_kept_aside_and_the_game_starts_from_defaults(string what, byte[] content)
+    public void A_file_damaged_as_a_whole_with_no_backup_is_kept_aside_and_the_game_starts_from_defaults(string what, byte[] content)
     {
         using var dir = new TempDir();
         File.WriteAllBytes(SettingsFile(dir), content);
