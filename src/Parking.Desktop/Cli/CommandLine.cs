@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Text;
 using Parking.Engine;
+using Parking.Services.Consent;
 
 namespace Parking.Desktop.Cli;
 
@@ -79,6 +80,13 @@ public static class CommandLine
         new("--autopilot", null, "let the autopilot drive every level that starts (F2 takes the car back)", (o, _) =>
         {
             o.Autopilot = true;
+            return null;
+        }),
+        new("--consent", "ask|accept|decline|error|not-required", "how the consent form is answered (default ask: the player answers it)", (o, v) =>
+        {
+            if (ConsentSimulation.ParseAnswer(v) == null)
+                return $"--consent wants {string.Join(", ", ConsentSimulation.AnswerWords)}, not '{v}'";
+            o.Consent = v!.Trim().ToLowerInvariant();
             return null;
         }),
         new("--help", null, "show this help and exit", (o, _) =>

@@ -36,6 +36,9 @@ public sealed class DesktopOptions
     /// <summary>The autopilot takes each level as it starts.</summary>
     public bool Autopilot { get; set; }
 
+    /// <summary>How the consent stand-in answers; the window asks the player unless told otherwise.</summary>
+    public string Consent { get; set; } = "ask";
+
     public bool ShowHelp { get; set; }
 
     public bool Unattended => Frames.HasValue;
@@ -49,5 +52,6 @@ public sealed class DesktopOptions
         FrameSeconds = 1.0 / 60,
         Seed = Seed,
         EchoLogToConsole = true,
+        Consent = Consent,
     };
 }

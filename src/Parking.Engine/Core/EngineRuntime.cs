@@ -55,6 +55,9 @@ public sealed class EngineRuntime
     public static bool IsRunning => s_current != null;
 
     public SceneRegistry Scenes { get; }
+
+    /// <summary>The options the host was created with; the stand-in services read their steering here.</summary>
+    public HostOptions Options { get; internal set; } = new();
     public StoredSettings Settings { get; }
     public GameLog Log { get; }
     public DeviceFacts Device { get; }

@@ -41,6 +41,9 @@ public sealed class TimeState
 
     public float realtimeSinceStartup => (float)realtimeAsDouble;
 
+    /// <summary>Real time since start-up at full precision (stand-ins time their answers by it).</summary>
+    public double realtimeSinceStartupAsDouble => realtimeAsDouble;
+
     public float fixedTime => (float)fixedTimeAsDouble;
 
     public int frameCount { get; internal set; }

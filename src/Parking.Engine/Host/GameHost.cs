@@ -41,6 +41,7 @@ public sealed class GameHost : IDisposable
         };
         var random = new RandomSource(options.Seed ?? Environment.TickCount);
         Runtime = new EngineRuntime(scenes, settings, log, device, random, options.Audio ?? new SilentAudioBackend());
+        Runtime.Options = options;
         EngineRuntime.MakeCurrent(Runtime);
         if (options.Network == null)
             _networkPoll = new Timer(_ => { if (!NetworkOverridden) device.Network = OsNetworkProbe.Read(); }, null, 2000, 2000);

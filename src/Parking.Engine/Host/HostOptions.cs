@@ -25,6 +25,13 @@ public sealed class HostOptions
     /// <summary>Null plays nothing (the silent backend).</summary>
     public IAudioBackend? Audio { get; set; }
 
+    /// <summary>
+    /// How the stand-in consent service's player and region answer, in the command line's form: "ask"
+    /// (the form waits for a click), "accept", "decline", "error" or "not-required"; null answers
+    /// "accept" without a click, as a headless run needs.
+    /// </summary>
+    public string? Consent { get; set; }
+
     /// <summary>Opens links for real; null only records them.</summary>
     public Action<Uri>? LinkOpener { get; set; }
 }

@@ -1,0 +1,10 @@
+namespace Parking.Services.Consent;
+
+/// <summary>Where this device stands with consent, as the consent service reports it.</summary>
+public enum ConsentStatus
+{
+    Unknown = 0,
+    NotRequired = 1,
+    Required = 2,
+    Obtained = 3,
+}
