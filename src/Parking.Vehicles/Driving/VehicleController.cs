@@ -63,6 +63,21 @@ public sealed class VehicleController : Behaviour
 
     public float rollingResistance { get; set; } = 0.015f;
 
+    /// <summary>
+    /// Engine braking and drivetrain drag with the throttle released in a gear (not in neutral, not while
+    /// the clutch is out): a deceleration of this many m/s² at a standstill …
+    /// </summary>
+    public float engineBraking { get; set; } = 1.2f;
+
+    /// <summary>… growing by this much per m/s of speed …</summary>
+    public float engineBrakingPerSpeed { get; set; } = 0.1f;
+
+    /// <summary>… up to this, m/s² (a high gear holds back less than first).</summary>
+    public float engineBrakingMax { get; set; } = 1.6f;
+
+    /// <summary>Throttle above which the engine no longer holds the car back.</summary>
+    public float engineBrakingFade { get; set; } = 0.2f;
+
     /// <summary>Air drag: force = this × speed², newtons at metres per second.</summary>
     public float airDrag { get; set; } = 0.42f;
 
@@ -271,7 +286,7 @@ public sealed class VehicleController : Behaviour
         var drive = DriveForce(u, throttle) * scale;
 
         // Longitudinal: drive minus rolling and air resistance, then brakes that stop but never push back.
-        var resist = rollingResistance * m * Gravity + airDrag * u * u;
+        var resist = rollingResistance * m * Gravity + airDrag * u * u + EngineBrakeForce(u, throttle) * scale;
         var impulse = drive * dt;
         var uAfterDrive = u + impulse / m;
         var stopping = (resist + brake * brakeForce * scale) * dt;
@@ -327,6 +342,16 @@ public sealed class VehicleController : Behaviour
         var g = Mathf.Clamp(currentGear, 0, gearCount - 1);
         var top = MathF.Min(_gearTop[g], maxspeed);
         return throttle * _gearForce[g] * Taper(kmh, top);
+    }
+
+    /// <summary>The drag of an engaged drivetrain, newtons for a car of <see cref="referenceMass"/>; none in neutral or mid-shift.</summary>
+    private float EngineBrakeForce(float u, float throttle)
+    {
+        if (NGear || changingGear) return 0f;
+        var held = 1f - Mathf.Clamp01(throttle / MathF.Max(1e-3f, engineBrakingFade));
+        if (held <= 0f) return 0f;
+        var decel = MathF.Min(engineBraking + engineBrakingPerSpeed * MathF.Abs(u), engineBrakingMax);
+        return held * MathF.Max(0f, decel) * referenceMass;
     }
 
     /// <summary>Full force up to 2 km/h below the limit, none at it.</summary>

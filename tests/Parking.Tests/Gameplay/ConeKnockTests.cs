@@ -18,6 +18,8 @@ public class ConeKnockTests
         f.Host.HoldKey(Key.Up, true);
         Assert.True(f.Host.RunUntil(() => f.Car.speed >= 18f, 5), "the car did not speed up");
         f.Host.HoldKey(Key.Up, false);
+        // Rolling in neutral, so only the cone can slow the car (in gear the engine brakes it too).
+        f.Car.NGear = true;
         var before = f.Car.speed;
         Assert.True(f.Host.RunUntil(() => f.Session.collosioncount > 0, 3), "the car never reached the cone");
         f.Host.RunFor(0.3);

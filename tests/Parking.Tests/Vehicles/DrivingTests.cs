@@ -114,12 +114,13 @@ public sealed class DrivingTests
     }
 
     [Fact]
-    public void Coasting_slows_the_car_gently()
+    public void Coasting_in_neutral_slows_the_car_gently()
     {
         using var t = new Track();
         Assert.True(t.AccelerateTo(40));
+        t.Car.NGear = true;
         t.Host.RunFor(3);
-        _out.WriteLine($"after 3 s coasting from 40: {t.Car.speed:0.0} km/h");
+        _out.WriteLine($"after 3 s coasting in neutral from 40: {t.Car.speed:0.0} km/h");
         Assert.InRange(t.Car.speed, 30f, 38f);
     }
 
