@@ -59,7 +59,9 @@ public static class GameplayHudBuilder
         var keys = canvas.gameObject.AddComponent<SessionKeys>();
         keys.PauseButton = Corner(controls, "PauseButton", "Pause", new Vector2(-20, 20), size, session.PauseClick, ButtonStyle.Danger).gameObject;
         Corner(canvas, "SettingsButton", "Settings", new Vector2(-150, 20), new Vector2(140, 72), session.SettingClick, ButtonStyle.Neutral);
-        keys.CameraButton = Corner(canvas, "CameraButton", "View", new Vector2(-300, 20), size, session.switchCameraFunction, ButtonStyle.Primary).gameObject;
+        // The session's three views and the top-down one.
+        var views = canvas.gameObject.AddComponent<CameraViews>();
+        keys.CameraButton = Corner(canvas, "CameraButton", "View", new Vector2(-300, 20), size, views.Next, ButtonStyle.Primary).gameObject;
     }
 
     private static Button Corner(Transform parent, string name, string caption, Vector2 offset, Vector2 size, System.Action onClick, ButtonStyle style)

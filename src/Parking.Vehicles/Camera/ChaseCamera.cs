@@ -46,6 +46,26 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>A target this far away (metres) is jumped to rather than followed.</summary>
     public float snapDistance { get; set; } = 20f;
 
+    /// <summary>
+    /// A car longer than this (metres, from its body's box) is framed from proportionally farther and
+    /// higher, so a long vehicle takes the same share of the picture as a car does.
+    /// </summary>
+    public float referenceLength { get; set; } = 4.4f;
+
+    /// <summary>Distance and height are multiplied by this: at least 1, the followed car's length over <see cref="referenceLength"/>.</summary>
+    public float lengthScale { get; private set; } = 1f;
+
+    /// <summary>Looks straight down on the car from <see cref="topDownHeight"/> (times <see cref="lengthScale"/>), the car's nose up.</summary>
+    public bool topDown { get; set; }
+
+    public float topDownHeight { get; set; } = 16f;
+
+    /// <summary>Turns the view about the car by this many degrees (a drag on the world sets it).</summary>
+    public float orbitYaw { get; set; }
+
+    /// <summary>Tilts the view by this many degrees more (positive looks down more steeply).</summary>
+    public float orbitPitch { get; set; }
+
     public Transform? pivot => transform.childCount > 0 ? transform.GetChild(0) : null;
 
     public Camera? rigCamera
@@ -86,6 +106,7 @@ public sealed class ChaseCamera : Behaviour
         if (t == null) return;
         var targetPos = t.position;
         var targetYaw = Euler.Heading(t.forward);
+        lengthScale = LengthScaleOf(t);
         // A target that jumped (placed on a start point, teleported) is met at once, not chased across the map.
         if (!_placed || Vector3.DistanceSquared(transform.position, targetPos) > snapDistance * snapDistance)
         {
@@ -111,10 +132,28 @@ public sealed class ChaseCamera : Behaviour
         }
         var pv = pivot;
         if (pv == null) return;
-        pv.localPosition = new Vector3(0f, _height, -_distance);
-        var drop = _height - lookHeight;
-        var run = _distance + lookAhead;
-        var pitch = MathF.Atan2(drop, MathF.Max(0.1f, run)) * Mathf.Rad2Deg;
-        pv.localRotation = Euler.FromEuler(pitch, 0f, 0f);
+        if (topDown)
+        {
+            pv.localPosition = new Vector3(0f, topDownHeight * lengthScale, 0f);
+            pv.localRotation = Euler.FromEuler(90f, orbitYaw, 0f);
+            return;
+        }
+        var distance = _distance * lengthScale;
+        var height = _height * lengthScale;
+        var drop = height - lookHeight;
+        var run = distance + lookAhead;
+        var pitch = Mathf.Clamp(MathF.Atan2(drop, MathF.Max(0.1f, run)) * Mathf.Rad2Deg + orbitPitch, -10f, 85f);
+        // Orbiting swings the camera about the car; the pivot keeps looking at the same point ahead.
+        var turn = Euler.FromEuler(0f, orbitYaw, 0f);
+        pv.localPosition = Vector3.Transform(new Vector3(0f, height, -distance), turn);
+        pv.localRotation = turn * Euler.FromEuler(pitch, 0f, 0f);
+    }
+
+    private float LengthScaleOf(Transform t)
+    {
+        var box = t.gameObject.GetComponent<BoxCollider>();
+        if (box == null || !(referenceLength > 0f)) return 1f;
+        var length = MathF.Abs(box.size.Z * t.lossyScale.Z);
+        return MathF.Max(1f, length / referenceLength);
     }
 }

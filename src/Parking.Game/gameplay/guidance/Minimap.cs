@@ -1,0 +1,153 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Parking.Engine;
+
+namespace Parking.Game.Gameplay;
+
+/// <summary>
+/// A north-up map of the played level in a corner of the screen: its obstacles, parked cars and hazard
+/// zones, the kerbs of the lot around them, the bay, and the car as an arrow. Built once the level is
+/// switched on; every piece follows its object each frame, so moving traffic moves on the map too.
+/// </summary>
+public sealed class Minimap : Behaviour
+{
+    public static readonly Color ObstacleColor = new(0.85f, 0.87f, 0.9f, 0.95f);
+    public static readonly Color CarColor = new(0.55f, 0.65f, 0.78f, 0.95f);
+    public static readonly Color HazardColor = new(0.9f, 0.2f, 0.15f, 0.55f);
+    public static readonly Color BayColor = new(0.2f, 0.85f, 0.35f, 0.45f);
+
+    /// <summary>The map's face; pieces are placed inside its rectangle.</summary>
+    public Image? face;
+
+    /// <summary>Parent of the pieces, drawn under the car.</summary>
+    public Transform? pieces;
+
+    /// <summary>The car's marker (an icon pointing right at rotation 0).</summary>
+    public Image? car;
+
+    /// <summary>Metres of padding around the level's things.</summary>
+    public float padding = 4f;
+
+    private readonly List<(Transform Source, Image Piece, Vector2 Size)> _items = new();
+    private Vector2 _min;
+    private float _metresAcross;
+    private Transform? _vehicle;
+
+    public bool built { get; private set; }
+
+    /// <summary>Metres of the world one canvas unit of the map stands for.</summary>
+    public float metresPerUnit => face != null && face.size.X > 0f ? _metresAcross / face.size.X : 1f;
+
+    public int pieceCount => _items.Count;
+
+    protected override void LateUpdate()
+    {
+        var session = GamePlayScript.instance;
+        if (session == null || face == null || pieces == null) return;
+        if (!built) Build(session);
+        if (!built) return;
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var (source, piece, _) = _items[i];
+            if (source.IsDestroyed) continue;
+            piece.offset = MapPoint(source.position);
+            piece.rotation = Euler.Heading(source.forward);
+        }
+        _vehicle = session.ActiveVehicle != null ? session.ActiveVehicle.transform : null;
+        if (car != null && _vehicle != null)
+        {
+            car.offset = MapPoint(_vehicle.position);
+            car.rotation = Euler.Heading(_vehicle.forward) - 90f;
+        }
+    }
+
+    /// <summary>A world point's place on the map, as an offset from the map's top-left corner.</summary>
+    public Vector2 MapPoint(Vector3 world)
+    {
+        var scale = face!.size.X / _metresAcross;
+        return new Vector2((world.X - _min.X) * scale, (_min.Y + _metresAcross - world.Z) * scale);
+    }
+
+    private void Build(GamePlayScript session)
+    {
+        var group = PlayedLevel.Group(session);
+        if (group == null || session.ActiveVehicle == null) return;
+        var levelColliders = group.gameObject.GetComponentsInChildren<Collider>();
+        var start = session.ActiveVehicle.transform.position;
+        var min = new Vector2(start.X, start.Z);
+        var max = min;
+        foreach (var c in levelColliders)
+        {
+            var p = c.transform.position;
+            min = Vector2.Min(min, new Vector2(p.X, p.Z));
+            max = Vector2.Max(max, new Vector2(p.X, p.Z));
+        }
+        min -= new Vector2(padding);
+        max += new Vector2(padding);
+        var across = MathF.Max(max.X - min.X, max.Y - min.Y);
+        // Square, centred on the level's things.
+        var mid = (min + max) / 2f;
+        _min = mid - new Vector2(across / 2f);
+        _metresAcross = across;
+
+        var environment = PlayedLevel.Environment(session);
+        if (environment != null)
+            foreach (var c in environment.GetComponentsInChildren<Collider>())
+                if (!c.isTrigger && Inside(c)) Add(c);
+        foreach (var c in levelColliders)
+            if (!c.isTrigger || c.CompareTag(Tags.Item)) Add(c);
+        var bay = PlayedLevel.Bay(session);
+        if (bay != null) AddBay(bay);
+        built = true;
+    }
+
+    private bool Inside(Collider c)
+    {
+        var p = c.transform.position;
+        var half = Footprint(c) / 2f;
+        return p.X - half.X >= _min.X && p.X + half.X <= _min.X + _metresAcross
+            && p.Z - half.Y >= _min.Y && p.Z + half.Y <= _min.Y + _metresAcross;
+    }
+
+    private static Vector2 Footprint(Collider c)
+    {
+        var s = c.transform.lossyScale;
+        return c switch
+        {
+            BoxCollider b => new Vector2(MathF.Abs(b.size.X * s.X), MathF.Abs(b.size.Z * s.Z)),
+            CircleCollider r => new Vector2(r.radius * 2f * MathF.Abs(s.X)),
+            _ => Vector2.One,
+        };
+    }
+
+    private void Add(Collider c)
+    {
+        var color = c.isTrigger ? HazardColor : c.GetComponent<CollisionItemCar>() != null || c.attachedRigidbody?.GetComponent<Animator>() != null ? CarColor : ObstacleColor;
+        var size = Footprint(c);
+        var piece = Piece(c.gameObject.name, size, color, c is CircleCollider ? 1f : 0.15f);
+        _items.Add((c.transform, piece, size));
+    }
+
+    private void AddBay(Transform bay)
+    {
+        var paint = bay.Find("Bay");
+        var s = paint != null ? paint.lossyScale : new Vector3(2.6f, 1f, 5f);
+        var piece = Piece("Bay", new Vector2(s.X, s.Z), BayColor, 0.1f);
+        piece.outline = new Color(0.3f, 1f, 0.45f);
+        _items.Add((bay, piece, new Vector2(s.X, s.Z)));
+    }
+
+    private Image Piece(string name, Vector2 metres, Color color, float roundness)
+    {
+        var go = new GameObject(name, pieces);
+        var image = go.AddComponent<Image>();
+        var scale = face!.size.X / _metresAcross;
+        // At least a pixel and a half, so a thin kerb stays visible.
+        image.Place(Vector2.Zero, Vector2.Zero, Vector2.Max(metres * scale, new Vector2(1.5f)), new Vector2(0.5f, 0.5f));
+        image.color = color;
+        image.roundness = roundness;
+        image.raycastTarget = false;
+        return image;
+    }
+}

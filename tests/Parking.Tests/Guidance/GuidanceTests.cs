@@ -1,0 +1,170 @@
+using System;
+using System.Numerics;
+using Parking.Engine;
+using Parking.Game.Gameplay;
+using Parking.Game.Shell;
+using Parking.Tests.Support;
+using Parking.Vehicles;
+using Xunit;
+
+namespace Parking.Tests.Guidance;
+
+/// <summary>The level's guidance: the bay arrow, the map, the camera cycle with the top-down view, the drag orbit, the framing of long vehicles.</summary>
+public sealed class GuidanceTests
+{
+    private static GameHost Running(TempDir dir, int vehicle = 0)
+    {
+        var host = GameplayHost.Start(dir.Path, SceneNames.HardParkingMode, 0, vehicle);
+        host.RunFor(1.5);
+        Assert.True(GameplayHost.Session.isStart);
+        return host;
+    }
+
+    private static void Place(GameHost host, Vector3 at, float yaw)
+    {
+        var body = GameplayHost.Session.ActiveVehicle!.GetComponent<Rigidbody>()!;
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = 0f;
+        body.rotation = Euler.FromEuler(0f, yaw, 0f);
+        body.position = at;
+        host.RunFor(1.5); // the chase camera settles behind the car
+    }
+
+    [Fact]
+    public void The_arrow_shows_exactly_while_the_bay_is_off_screen_and_points_towards_it()
+    {
+        using var dir = new TempDir();
+        using var host = Running(dir);
+        var arrow = host.FindBehaviour<BayArrow>()!;
+        var rig = GameplayHost.Session.ChaseCamera!.GetComponent<ChaseCamera>()!;
+        var bay = PlayedLevel.Bay(GameplayHost.Session)!;
+        var seen = 0;
+        var missed = 0;
+        // The view swung round the car, as a drag does, in steps of 15 degrees.
+        for (var turn = 0; turn < 360; turn += 15)
+        {
+            rig.orbitYaw = turn;
+            host.Step();
+            var onScreen = ViewProjection.IsOnScreen(Camera.main!, bay.position);
+            Assert.Equal(!onScreen, arrow.showing);
+            if (onScreen) seen++;
+            else missed++;
+        }
+        Assert.True(seen > 0 && missed > 0, $"bay seen at {seen} headings, missed at {missed}");
+
+        // Looking to the right of the car, the bay ahead of it lies to the left.
+        rig.orbitYaw = 90f;
+        host.Step();
+        Assert.True(arrow.showing);
+        Assert.True(arrow.arrow!.offset.X < 640f, $"arrow at {arrow.arrow.offset}");
+        Assert.InRange(MathF.Abs(arrow.arrow.rotation), 90f, 180f);
+        Assert.EndsWith(" m", arrow.distanceText!.text);
+    }
+
+    [Fact]
+    public void The_arrow_is_hidden_once_the_controls_are_gone()
+    {
+        using var dir = new TempDir();
+        using var host = Running(dir);
+        var arrow = host.FindBehaviour<BayArrow>()!;
+        GameplayHost.Session.ChaseCamera!.GetComponent<ChaseCamera>()!.orbitYaw = 180f;
+        host.Step();
+        Assert.True(arrow.showing);
+        host.Click("PauseButton");
+        host.Step();
+        Assert.False(arrow.showing);
+    }
+
+    [Fact]
+    public void The_map_shows_the_level_its_bay_and_the_car_where_they_are()
+    {
+        using var dir = new TempDir();
+        using var host = Running(dir);
+        var map = host.FindBehaviour<Minimap>()!;
+        Assert.True(map.built);
+        Assert.True(map.pieceCount >= 3, $"{map.pieceCount} pieces");
+        var size = map.face!.size.X;
+        var car = GameplayHost.Session.ActiveVehicle!.transform;
+        Assert.Equal(map.MapPoint(car.position), map.car!.offset);
+        var bay = map.MapPoint(PlayedLevel.Bay(GameplayHost.Session)!.position);
+        foreach (var p in new[] { map.car.offset, bay })
+        {
+            Assert.InRange(p.X, 0f, size);
+            Assert.InRange(p.Y, 0f, size);
+        }
+        // North up: a car driven towards +z moves up the map.
+        var before = map.car.offset;
+        Place(host, car.position + new Vector3(0f, 0f, 1f), 0f);
+        Assert.True(map.car.offset.Y < before.Y);
+        Assert.Equal(-90f, map.car.rotation, 1);
+    }
+
+    [Fact]
+    public void The_camera_button_adds_a_top_down_view_after_the_third_and_keeps_the_sessions_views()
+    {
+        using var dir = new TempDir();
+        using var host = Running(dir);
+        var rig = GameplayHost.Session.ChaseCamera!.GetComponent<ChaseCamera>()!;
+        var seen = new System.Collections.Generic.List<(float, float, bool)>();
+        for (var i = 0; i < 5; i++)
+        {
+            host.Click("CameraButton");
+            seen.Add((rig.TPSDistance, rig.TPSHeight, rig.topDown));
+        }
+        Assert.Equal(new System.Collections.Generic.List<(float, float, bool)>
+        {
+            (6.5f, 3.0f, false), (0f, 2.3f, false), (7.5f, 4.2f, true), (7.5f, 4.2f, false), (6.5f, 3.0f, false),
+        }, seen);
+        host.Click("CameraButton");
+        host.Click("CameraButton");
+        host.Step();
+        Assert.True(rig.topDown);
+        var look = Camera.main!.transform.forward;
+        Assert.True(look.Y < -0.99f, $"looking along {look}");
+        var car = GameplayHost.Session.ActiveVehicle!.transform.position;
+        var cam = Camera.main.transform.position;
+        Assert.Equal(car.X, cam.X, 0.3f);
+        Assert.Equal(car.Z, cam.Z, 0.3f);
+    }
+
+    [Fact]
+    public void Dragging_the_world_swings_the_view_and_it_swings_back_after_a_while_but_a_drag_on_a_control_does_not()
+    {
+        using var dir = new TempDir();
+        using var host = Running(dir);
+        var rig = GameplayHost.Session.ChaseCamera!.GetComponent<ChaseCamera>()!;
+        host.PointerDown(640, 420);
+        host.Step();
+        host.PointerMove(740, 420);
+        host.Step();
+        host.PointerUp();
+        host.Step();
+        Assert.Equal(30f, rig.orbitYaw, 0.5f);
+        host.RunFor(1);
+        Assert.Equal(30f, rig.orbitYaw, 0.5f);
+        host.RunFor(2);
+        Assert.Equal(0f, rig.orbitYaw, 0.01f);
+
+        var pause = host.Find("PauseButton")!.GetComponent<Button>()!.rect;
+        host.PointerDown(pause.x + 10, pause.y + 10);
+        host.Step();
+        host.PointerMove(pause.x - 200, pause.y + 10);
+        host.Step();
+        Assert.Equal(0f, rig.orbitYaw);
+        host.PointerUp();
+    }
+
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(9, 6.2f / 4.4f)]
+    public void A_long_vehicle_is_framed_from_farther_back(int vehicle, float scale)
+    {
+        using var dir = new TempDir();
+        using var host = Running(dir, vehicle);
+        var rig = GameplayHost.Session.ChaseCamera!.GetComponent<ChaseCamera>()!;
+        Assert.Equal(scale, rig.lengthScale, 2);
+        var pivot = rig.pivot!.localPosition;
+        Assert.Equal(-7.5f * scale, pivot.Z, 1);
+        Assert.Equal(4.2f * scale, pivot.Y, 1);
+    }
+}
