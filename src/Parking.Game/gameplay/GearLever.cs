@@ -5,8 +5,8 @@ namespace Parking.Game.Gameplay;
 
 /// <summary>
 /// The gear lever's four positions (forward, reverse, neutral, park) and the parking confirmation:
-/// shifting to park inside the parking place freezes the vehicle and fills a gauge for about 3.3 seconds,
-/// then the level completes.
+/// shifting to park with the whole car in the bay and nearly still (<see cref="ParkingRule"/>) freezes the
+/// vehicle and fills a gauge for about 3.3 seconds, then the level completes.
 /// </summary>
 public sealed class GearLever : Behaviour
 {
@@ -18,6 +18,9 @@ public sealed class GearLever : Behaviour
 
     public int gearDirection;
     public bool isInParking;
+
+    /// <summary>What the last shift to park decided (a refused park says why, for the player's hint).</summary>
+    public ParkVerdict parkVerdict;
 
     private DashboardLever? _lever;
     private System.Action<float>? _listener;
@@ -50,15 +53,22 @@ public sealed class GearLever : Behaviour
         vehicle.NGear = p == Neutral || p == Park;
         Highlight(p);
 
-        var player = PlayerScript.instance;
         // A completed level stays completed: the gauge is already full, so parking again would pay again.
-        var completed = GamePlayScript.instance is { isComplete: true };
-        if (p == Park && player != null && player.isInFinish && !completed)
-        {
-            Debug.Log("Ho gya complete");
-            isInParking = true;
-            ObstacleHits.Freeze(GamePlayScript.instance?.ActiveVehicle);
-        }
+        var session = GamePlayScript.instance;
+        if (p != Park || session is { isComplete: true }) return;
+        parkVerdict = Judge(vehicle.gameObject);
+        if (parkVerdict != ParkVerdict.Parked) return;
+        Debug.Log("Ho gya complete");
+        isInParking = true;
+        ObstacleHits.Freeze(session?.ActiveVehicle ?? vehicle.gameObject);
+    }
+
+    /// <summary>Whether the car in play is parked in the place it is in, by the one parking rule.</summary>
+    private static ParkVerdict Judge(GameObject vehicle)
+    {
+        var player = PlayerScript.instance;
+        var bay = player != null && player.isInFinish ? player.finishBay : null;
+        return bay == null ? ParkVerdict.Outside : ParkingRule.Judge(vehicle, bay);
     }
 
     protected override void Update()

@@ -17,6 +17,9 @@ public sealed class PlayerScript : Behaviour
     public GameObject? ParkingImg;
     public bool isInFinish;
 
+    /// <summary>The painted bay of the parking place the vehicle is in; null outside.</summary>
+    public ParkingBay? finishBay;
+
     /// <summary>The vehicle whose handler was created last: the one in play.</summary>
     public static PlayerScript? instance
     {
@@ -42,6 +45,7 @@ public sealed class PlayerScript : Behaviour
         {
             session?.CheckpointSounds();
             isInFinish = true;
+            finishBay = other.GetComponent<ParkingBay>() ?? other.GetComponentInParent<ParkingBay>();
             Arrow?.SetActive(true);
         }
         else if (other.CompareTag(Tags.Item))
@@ -63,6 +67,7 @@ public sealed class PlayerScript : Behaviour
         if (other.CompareTag(Tags.Finish))
         {
             isInFinish = false;
+            finishBay = null;
             Arrow?.SetActive(false);
         }
         yield return new WaitForSeconds(HandlerWait);

@@ -9,8 +9,8 @@ using Parking.Vehicles;
 namespace Parking.Game.Scenes;
 
 /// <summary>
-/// Builds the gameplay scene "GamePlayParking" for both modes: the sun, the two environments, the level
-/// groups of both modes from their files, the ten drivable vehicles, the chase camera, the session
+/// Builds the gameplay scene "GamePlayParking" for both modes: the sun, the two environments, the
+/// played level's group from its file, the ten drivable vehicles, the chase camera, the session
 /// controller with its sounds and music, and the level's screen.
 /// </summary>
 public static class GamePlayParkingScene
@@ -51,8 +51,16 @@ public static class GamePlayParkingScene
         session.EasyParkingEnv = easy;
         session.HardParkingEnv = hard;
         session.Vehicles = vehicles;
-        session.Level = LevelTables.Build(SceneNames.ParkingMode, easyLevels.transform);
-        session.HardParkingLevel = LevelTables.Build(SceneNames.HardParkingMode, hardLevels.transform);
+        // Only the level about to be played is built, its bay painted for the chosen vehicle.
+        var mode = PlayerPrefs.GetString(StoredKeys.ModeName);
+        var vehicle = PlayerPrefs.GetInt(StoredKeys.Vehicle);
+        System.Numerics.Vector2? vehicleSize = vehicle >= 0 && vehicle < VehicleModels.Count
+            ? new System.Numerics.Vector2(VehicleModels.Dimensions(vehicle).Width, VehicleModels.Dimensions(vehicle).Length)
+            : null;
+        var easyPlayed = mode == SceneNames.ParkingMode ? PlayerPrefs.GetInt(StoredKeys.LevelIndex) : -1;
+        var hardPlayed = mode == SceneNames.HardParkingMode ? PlayerPrefs.GetInt(StoredKeys.HardParkingLevelIndex) : -1;
+        session.Level = LevelTables.Build(SceneNames.ParkingMode, easyLevels.transform, easyPlayed, vehicleSize);
+        session.HardParkingLevel = LevelTables.Build(SceneNames.HardParkingMode, hardLevels.transform, hardPlayed, vehicleSize);
         session.ChaseCamera = rig.gameObject;
         session.TotalTime = TimeLimit;
         session.LevelCompleteSound = GameplayClips.LevelComplete;

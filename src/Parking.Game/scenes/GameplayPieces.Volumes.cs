@@ -74,12 +74,14 @@ public static partial class GameplayPieces
     /// <summary>
     /// The parking place: a blue bay with white lines on both sides and across the far end and a big "P"
     /// painted on the ground. Its trigger (tagged "Finish") is a core in the middle of the bay, so a car
-    /// that only touches the lines is not in.
+    /// that only touches the lines is not in. Its <see cref="ParkingBay"/> holds the painted size the parking
+    /// rule measures the car against.
     /// </summary>
     public static GameObject ParkingPlace(Transform? parent, Vector2 position, float heading, Vector2 size)
     {
         var root = Ground(parent, "ParkingPlace", position, heading);
         root.tag = Tags.Finish;
+        root.AddComponent<ParkingBay>().size = size;
         var box = root.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(MathF.Min(ParkingCoreWidth, size.X), 1f, MathF.Min(ParkingCoreLength, size.Y));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Parking.Engine;
+using Parking.Game.Gameplay;
 using Parking.Game.Gameplay.LevelData;
 
 namespace Parking.Game.Scenes;
@@ -13,14 +14,19 @@ public static class LevelBuilder
 {
     public const string StartPointName = "PlayerStartPoint";
 
-    /// <summary>Builds the group under <paramref name="parent"/> and returns its start point.</summary>
-    public static Transform Build(LevelData level, Transform parent, string name)
+    /// <summary>
+    /// Builds the group under <paramref name="parent"/> and returns its start point. The bay is painted
+    /// for the vehicle of <paramref name="vehicleSize"/> (width, length): grown where the level's own bay
+    /// would leave it too little room.
+    /// </summary>
+    public static Transform Build(LevelData level, Transform parent, string name, Vector2? vehicleSize = null)
     {
         var group = new GameObject(name, parent);
         var t = group.transform;
         var start = WorldParts.Anchor(t, StartPointName, level.Start.Position, level.Start.Heading);
 
-        ParkingPlace(t, level.ParkingPlace);
+        var bay = vehicleSize is { } car ? ParkingRule.BayFor(level.ParkingPlace, car.X, car.Y) : level.ParkingPlace;
+        ParkingPlace(t, bay);
         var obstacles = new GameObject("Obstacles", t).transform;
         for (var i = 0; i < level.Obstacles.Count; i++) Obstacle(obstacles, level.Obstacles[i]);
         var parked = new GameObject("ParkedCars", t).transform;

@@ -93,7 +93,7 @@ public class LevelOutcomeTests
         using var dir = new TempDir();
         using var host = Running(dir, SceneNames.HardParkingMode, 3, 3, out var ads);
         var session = GameplayHost.Session;
-        PlayerScript.instance!.isInFinish = true;
+        GameplayHost.ParkInBay(host);
         void Press(Key key)
         {
             host.HoldKey(key, true);

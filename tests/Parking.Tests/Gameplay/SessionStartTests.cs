@@ -32,7 +32,8 @@ public class SessionStartTests
         Assert.True(session.EasyParkingEnv!.activeSelf);
         Assert.False(session.HardParkingEnv!.activeSelf);
         Assert.True(session.Level[2].PlayerStartPoint!.parent!.gameObject.activeSelf);
-        Assert.False(session.Level[0].PlayerStartPoint!.parent!.gameObject.activeSelf);
+        // Only the level played is built.
+        Assert.Null(session.Level[0].PlayerStartPoint);
         Assert.Same(session.Vehicles[3], session.ActiveVehicle);
         Assert.True(session.ActiveVehicle!.activeSelf);
         for (var i = 0; i < session.Vehicles.Count; i++)
@@ -137,19 +138,31 @@ public class SessionStartTests
         Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu, 5));
     }
 
-    [Fact]
-    public void Both_tables_have_twenty_levels_and_the_shipped_ones_have_start_points()
+    [Theory]
+    [InlineData(SceneNames.ParkingMode, 0)]
+    [InlineData(SceneNames.HardParkingMode, 13)]
+    public void Both_tables_keep_twenty_levels_but_only_the_played_one_is_built(string mode, int played)
     {
         using var dir = new TempDir();
-        using var host = GameplayHost.Start(dir.Path, SceneNames.ParkingMode, 0);
+        using var host = GameplayHost.Start(dir.Path, mode, played);
         var session = GameplayHost.Session;
         Assert.Equal(20, session.Level.Count);
         Assert.Equal(20, session.HardParkingLevel.Count);
-        for (var i = 0; i < 3; i++)
-        {
-            Assert.NotNull(session.Level[i].PlayerStartPoint);
-            Assert.NotNull(session.HardParkingLevel[i].PlayerStartPoint);
-        }
+        var playedTable = mode == SceneNames.ParkingMode ? session.Level : session.HardParkingLevel;
+        foreach (var table in new[] { session.Level, session.HardParkingLevel })
+            for (var i = 0; i < table.Count; i++)
+            {
+                var isPlayed = table == playedTable && i == played;
+                Assert.Equal(isPlayed, table[i].PlayerStartPoint != null);
+                Assert.Equal(isPlayed, table[i].Data != null);
+                Assert.StartsWith((i + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture), table[i].levelno);
+            }
+        // One level's group of objects in the whole scene: one bay, and nothing under the other mode's root.
+        var bays = 0;
+        foreach (var go in host.Runtime.AllObjects())
+            if (go.GetComponent<ParkingBay>() != null) bays++;
+        Assert.Equal(1, bays);
+        Assert.Equal(1, playedTable[played].PlayerStartPoint!.parent!.parent!.childCount);
         foreach (var vehicle in session.Vehicles) Assert.Equal("Player", vehicle.tag);
     }
 }

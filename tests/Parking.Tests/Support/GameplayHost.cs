@@ -23,4 +23,17 @@ public static class GameplayHost
     }
 
     public static GamePlayScript Session => GamePlayScript.instance!;
+
+    /// <summary>Puts the car in play square in the middle of the level's bay, at rest, and lets the physics see it there.</summary>
+    public static void ParkInBay(GameHost host)
+    {
+        var bay = EngineRuntime.Current.FindObjectOfType<ParkingBay>(includeInactive: false)!;
+        var body = Session.ActiveVehicle!.GetComponent<Rigidbody>()!;
+        var area = bay.area;
+        body.velocity = System.Numerics.Vector3.Zero;
+        body.angularVelocity = 0f;
+        body.rotation = Euler.FromEuler(0f, area.Heading, 0f);
+        body.position = new System.Numerics.Vector3(area.Position.X, 0f, area.Position.Y);
+        host.RunFor(0.1);
+    }
 }

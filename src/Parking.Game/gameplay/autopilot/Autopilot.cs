@@ -137,6 +137,7 @@ public sealed class Autopilot : Behaviour
         {
             _vehicle = vehicle;
             Measure(vehicle);
+            LookAtBay(vehicle);
         }
         vehicle.externalInput = true;
         vehicle.handbrakeInput = 0f;
@@ -183,6 +184,15 @@ public sealed class Autopilot : Behaviour
         Settings.RearAxleOffset = rear != null
             ? -vehicle.transform.InverseTransformPoint(rear.position).Z
             : Settings.Wheelbase / 2f;
+    }
+
+    /// <summary>The driver looks at the painted bay, so it can square up inside its lines at the end.</summary>
+    private void LookAtBay(VehicleController vehicle)
+    {
+        var bay = EngineRuntime.Current.FindObjectOfType<ParkingBay>(includeInactive: false);
+        if (bay == null || _follower == null) return;
+        var footprint = ParkingRule.FootprintOf(vehicle.gameObject);
+        _follower.ParkIn(bay.area, footprint.Size);
     }
 
     private static Transform? Find(Transform t, string name)

@@ -49,10 +49,24 @@ public static class AutopilotRun
             var follower = pilot.Follower;
             parkedFor = follower != null && follower.Done ? parkedFor + host.FrameSeconds : 0.0;
             // The confirmation takes about 3.3 s; far longer means the car stopped outside the place.
-            if (parkedFor > 6.0) { outcome = "stopped outside the parking place"; break; }
+            if (parkedFor > 6.0) { outcome = "stopped outside the parking place" + Where(session); break; }
         }
         return new LevelRunResult(mode, index, session.isComplete, session.TotalTime, session.collosioncount,
             Entered(hazards), hazards.Count, host.Time.time - begin, outcome);
+    }
+
+    /// <summary>How far out the car stood, by the parking rule, for the report of a failed run.</summary>
+    private static string Where(GamePlayScript session)
+    {
+        var car = session.ActiveVehicle;
+        var bay = car != null ? EngineRuntime.Current.FindObjectOfType<ParkingBay>(includeInactive: false) : null;
+        if (car == null || bay == null) return "";
+        var footprint = ParkingRule.FootprintOf(car);
+        var area = bay.area;
+        var local = area.ToLocal(footprint.Position);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            " ({0:0.00} m beyond the lines, centre {1:0.00} m across and {2:0.00} m along the bay, {3:0.0}° off its heading)",
+            ParkingRule.Overhang(footprint, area), local.X, local.Y, Mathf.DeltaAngle(area.Heading, footprint.Heading));
     }
 
     /// <summary>The level's hazard zones: trigger volumes tagged "item" (a zone loses the tag when entered).</summary>

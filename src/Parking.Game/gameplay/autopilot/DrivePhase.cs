@@ -11,6 +11,8 @@ public enum DrivePhase
     Shifting,
     /// <summary>Blocked on a stretch: pulling back the other way, wheels turned the other way, before trying again.</summary>
     BackingOff,
+    /// <summary>At the end but not square in the bay: shunting forward and back along it to straighten up.</summary>
+    Settling,
     /// <summary>Stopped at the end with the lever in park.</summary>
     Parked,
 }

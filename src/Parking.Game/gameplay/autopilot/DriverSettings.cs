@@ -52,4 +52,16 @@ public sealed class DriverSettings
     public float ThrottleGain { get; set; } = 0.6f;
 
     public float BrakeGain { get; set; } = 0.5f;
+
+    /// <summary>Most shunts the driver makes to straighten up in the bay before it shifts to park anyway.</summary>
+    public int MaxShunts { get; set; } = 12;
+
+    /// <summary>Speed of a shunt in the bay, m/s.</summary>
+    public float ShuntSpeed { get; set; } = 0.6f;
+
+    /// <summary>Full lock per radian of heading error while shunting.</summary>
+    public float ShuntSteerGain { get; set; } = 5f;
+
+    /// <summary>Heading turned towards the bay's middle line per metre off it, while shunting (radians a metre).</summary>
+    public float ShuntLineGain { get; set; } = 0.3f;
 }

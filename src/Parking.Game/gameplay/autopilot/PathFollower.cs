@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Parking.Game.Gameplay.LevelData;
 
 namespace Parking.Game.Gameplay;
 
@@ -20,6 +21,11 @@ public sealed class PathFollower
     private bool _backingOff;
     private Vector2 _backOffFrom;
     private float _backOffSteer;
+    private Area? _bay;
+    private Vector2 _carSize;
+    private bool _settling;
+    private int _shunts;
+    private int _shuntDirection;
 
     public PathFollower(IReadOnlyList<DriveSegment> segments, DriverSettings settings)
     {
@@ -66,6 +72,20 @@ public sealed class PathFollower
 
     public bool Done => Phase == DrivePhase.Parked;
 
+    /// <summary>Shunts made so far to straighten up in the bay.</summary>
+    public int Shunts => _shunts;
+
+    /// <summary>
+    /// The painted bay the path ends in and the car's size (width, length): at the end the driver looks at
+    /// the lines and shunts along the bay until the car is square inside them (by <see cref="ParkingRule"/>).
+    /// Without a bay it parks where the path ends.
+    /// </summary>
+    public void ParkIn(Area bay, Vector2 carSize)
+    {
+        _bay = bay;
+        _carSize = carSize;
+    }
+
     /// <summary>
     /// One step of driving. <paramref name="position"/> is the car's origin on the ground plane (x, z), the point the path leads,
     /// <paramref name="yaw"/> its heading in radians (positive turns forward towards right),
@@ -90,20 +110,26 @@ public sealed class PathFollower
                 command.Brake = 1f;
                 if (MathF.Abs(speed) < _settings.StoppedSpeed && gearEngaged)
                 {
-                    Phase = _backingOff ? DrivePhase.BackingOff : DrivePhase.Driving;
+                    Phase = _settling ? DrivePhase.Settling : _backingOff ? DrivePhase.BackingOff : DrivePhase.Driving;
                     _backOffFrom = position;
                     _blockedFor = 0f;
                 }
                 return command;
             case DrivePhase.BackingOff:
                 return BackOff(position, speed, dt);
+            case DrivePhase.Settling:
+                return Shunt(position, yaw, speed, dt);
             case DrivePhase.Parked:
                 command.Brake = 1f;
                 return command;
             case DrivePhase.Stopping:
                 command.Brake = 1f;
                 _stoppedFor = MathF.Abs(speed) < _settings.StoppedSpeed ? _stoppedFor + dt : 0f;
-                if (_stoppedFor >= 0.1f) EndStretch();
+                if (_stoppedFor >= 0.1f)
+                {
+                    if (SegmentIndex == _segments.Count - 1 && NeedsShunt(position, yaw)) StartShunt(position, yaw);
+                    else EndStretch();
+                }
                 command.Lever = Lever;
                 return command;
         }
@@ -208,5 +234,101 @@ public sealed class PathFollower
         _originProgress = 0f;
         Lever = Segment.Reverse ? LeverPosition.Reverse : LeverPosition.Forward;
         Phase = DrivePhase.Shifting;
+    }
+
+    // ---- straightening up in the bay ----
+
+    /// <summary>Whether the car still stands over the bay's lines (and a shunt is left to try).</summary>
+    private bool NeedsShunt(Vector2 position, float yaw)
+    {
+        if (_bay is not { } bay || _shunts >= _settings.MaxShunts) return false;
+        return ParkingRule.Overhang(Footprint(position, yaw), bay) > 0f;
+    }
+
+    private Area Footprint(Vector2 position, float yaw) => new(position, yaw * 180f / MathF.PI, _carSize);
+
+    /// <summary>The bay's heading (radians) on the side the car faces, and the car's offsets: along it and to its right.</summary>
+    private (float Axis, float Along, float Right) InBay(Vector2 position, float yaw)
+    {
+        var bay = _bay!.Value;
+        var axis = bay.Heading * MathF.PI / 180f;
+        if (MathF.Abs(Wrap(yaw - axis)) > MathF.PI / 2f) axis = Wrap(axis + MathF.PI);
+        var forward = new Vector2(MathF.Sin(axis), MathF.Cos(axis));
+        var right = new Vector2(MathF.Cos(axis), -MathF.Sin(axis));
+        var d = position - bay.Position;
+        return (axis, Vector2.Dot(d, forward), Vector2.Dot(d, right));
+    }
+
+    /// <summary>Room the car has to move along the bay from its middle, either way, metres.</summary>
+    private float Room => MathF.Max(0.15f, (_bay!.Value.Length - _carSize.Y) / 2f);
+
+    /// <summary>Shifts for a shunt towards the end of the bay with more room.</summary>
+    private void StartShunt(Vector2 position, float yaw)
+    {
+        var (_, along, _) = InBay(position, yaw);
+        _shuntDirection = along > 0f ? -1 : 1;
+        _shunts++;
+        _settling = true;
+        Lever = _shuntDirection > 0 ? LeverPosition.Forward : LeverPosition.Reverse;
+        Phase = DrivePhase.Shifting;
+    }
+
+    /// <summary>
+    /// Creeps along the bay, steering to square up with its middle line, until the room that way is used
+    /// (or the car is held); then stops and either parks, inside the lines, or shunts the other way.
+    /// </summary>
+    private DriveCommand Shunt(Vector2 position, float yaw, float speed, float dt)
+    {
+        var command = new DriveCommand { Lever = Lever };
+        var (axis, along, right) = InBay(position, yaw);
+        var dir = _shuntDirection;
+        // Forward, aim back towards the middle line; reversing, the tail leads, so the nose turns away from it.
+        var line = MathF.Atan(_settings.ShuntLineGain * right);
+        var wantedHeading = dir > 0 ? axis - line : axis + line;
+        var turn = Wrap(wantedHeading - yaw) * _settings.ShuntSteerGain;
+        command.Steer = Math.Clamp(dir > 0 ? turn : -turn, -1f, 1f);
+
+        var toEnd = Room - along * dir;
+        var travel = dir * speed;
+        _blockedFor = MathF.Abs(speed) < 0.05f ? _blockedFor + dt : 0f;
+        var square = MathF.Abs(Wrap(yaw - axis)) < 0.01f && MathF.Abs(right) < 0.05f;
+        if (toEnd <= 0.05f || _blockedFor > _settings.BlockedSeconds || (square && ParkingRule.Overhang(Footprint(position, yaw), _bay!.Value) <= 0f))
+        {
+            command.Brake = 1f;
+            if (MathF.Abs(speed) < _settings.StoppedSpeed)
+            {
+                _blockedFor = 0f;
+                if (!NeedsShunt(position, yaw))
+                {
+                    _settling = false;
+                    Lever = LeverPosition.Park;
+                    Phase = DrivePhase.Parked;
+                }
+                else
+                {
+                    _shunts++;
+                    _shuntDirection = -dir;
+                    Lever = _shuntDirection > 0 ? LeverPosition.Forward : LeverPosition.Reverse;
+                    Phase = DrivePhase.Shifting;
+                }
+                command.Lever = Lever;
+            }
+            return command;
+        }
+
+        var wanted = MathF.Min(_settings.ShuntSpeed, MathF.Sqrt(2f * _settings.Deceleration * MathF.Max(toEnd - 0.05f, 0f)));
+        wanted = MathF.Max(wanted, 0.25f);
+        var error = wanted - travel;
+        if (travel < -0.2f) command.Brake = 1f;
+        else if (error >= 0f) command.Throttle = Math.Clamp(_settings.ThrottleGain * error + 0.15f, 0f, 1f);
+        else if (error < -0.1f) command.Brake = Math.Clamp(-_settings.BrakeGain * error * 2f, 0f, 1f);
+        return command;
+    }
+
+    private static float Wrap(float angle)
+    {
+        while (angle > MathF.PI) angle -= 2f * MathF.PI;
+        while (angle < -MathF.PI) angle += 2f * MathF.PI;
+        return angle;
     }
 }

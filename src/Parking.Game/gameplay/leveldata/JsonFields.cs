@@ -38,7 +38,8 @@ internal sealed class JsonFields
     private JsonElement Required(string name)
     {
         _known.Add(name);
-        if (!_element.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null) throw Fail(name, "missing");
+        if (!_element.TryGetProperty(name, out var value)) throw Fail(name, "required field is absent");
+        if (value.ValueKind == JsonValueKind.Null) throw Fail(name, "required field is null");
         return value;
     }
 

@@ -46,9 +46,19 @@ public static class LevelFile
     /// <summary>Reads a level of a mode; null data and a message when it is missing or refused.</summary>
     public static (LevelData? Data, string? Problem) TryLoad(string mode, int index, string? root = null)
     {
+        var (data, problem, _) = Read(mode, index, root);
+        return (data, problem);
+    }
+
+    /// <summary>
+    /// As <see cref="TryLoad"/>, and whether the file is absent: a file that is there but lacks a field is
+    /// damaged, not missing, whatever its message ends with.
+    /// </summary>
+    public static (LevelData? Data, string? Problem, bool Missing) Read(string mode, int index, string? root = null)
+    {
         var display = DisplayName(mode, index);
         var path = PathOf(mode, index, root);
-        if (!File.Exists(path)) return (null, display + ": missing");
+        if (!File.Exists(path)) return (null, display + " is missing", true);
         try
         {
             var text = File.ReadAllText(path);
@@ -57,7 +67,7 @@ public static class LevelFile
             var checkedFiles = s_checked.Value ??= new Dictionary<string, CheckedLevel>(StringComparer.Ordinal);
             var key = mode + "\n" + path;
             if (checkedFiles.TryGetValue(key, out var known) && string.Equals(known.Text, text, StringComparison.Ordinal))
-                return (known.Data, known.Problem);
+                return (known.Data, known.Problem, false);
             CheckedLevel verdict;
             try
             {
@@ -68,15 +78,15 @@ public static class LevelFile
                 verdict = new CheckedLevel(text, null, e.Message);
             }
             checkedFiles[key] = verdict;
-            return (verdict.Data, verdict.Problem);
+            return (verdict.Data, verdict.Problem, false);
         }
         catch (IOException e)
         {
-            return (null, display + ": could not be read (" + e.Message + ")");
+            return (null, display + ": could not be read (" + e.Message + ")", false);
         }
         catch (UnauthorizedAccessException e)
         {
-            return (null, display + ": could not be read (" + e.Message + ")");
+            return (null, display + ": could not be read (" + e.Message + ")", false);
         }
     }
 
@@ -284,17 +294,34 @@ public static class LevelFile
         for (var i = 0; i < level.Traffic.Count; i++)
             for (var c = 0; c < level.Traffic[i].Cars.Count; c++)
                 blockers.Add((Waiting(level.Traffic[i].Cars[c]), JsonFields.Item(JsonFields.Item("traffic", i) + ".cars", c)));
+        // Every vehicle plays every level: the start must leave room for the largest one, and its bay (as
+        // painted for the largest, see ParkingRule.BayFor) must be clear too.
+        var (width, length) = LargestVehicle();
+        var start = new Area(level.Start.Position, level.Start.Heading, new Vector2(width + 2f * StartClearance, length + 2f * StartClearance));
+        var bay = ParkingRule.BayFor(level.ParkingPlace, width, length);
         foreach (var (area, field) in blockers)
         {
-            if (area.Contains(level.Start.Position, StartClearance))
-                throw new LevelFileException(file, "start.position", "inside " + field);
-            if (Overlap(area, level.ParkingPlace))
+            if (Overlap(area, start))
+                throw new LevelFileException(file, "start", "overlaps " + field);
+            if (Overlap(area, bay))
                 throw new LevelFileException(file, "parkingPlace", "overlaps " + field);
         }
     }
 
-    /// <summary>How far the start point must stay from anything in the way, about half a car's width.</summary>
-    private const float StartClearance = 1f;
+    /// <summary>Room left all round the largest vehicle standing on the start, metres.</summary>
+    private const float StartClearance = 0.1f;
+
+    private static (float Width, float Length) LargestVehicle()
+    {
+        float width = 0f, length = 0f;
+        for (var i = 0; i < VehicleModels.Count; i++)
+        {
+            var dims = VehicleModels.Dimensions(i);
+            width = MathF.Max(width, dims.Width);
+            length = MathF.Max(length, dims.Length);
+        }
+        return (width, length);
+    }
 
     public static Area Footprint(ParkedCarData car)
     {
