@@ -136,4 +136,96 @@ public class LevelFileTests
         Assert.False(GameplayHost.Session.LevelProblemPanel!.activeSelf);
         Assert.Equal("Mended", LevelFile.TryLoad(SceneNames.HardParkingMode, 6, root).Data!.Name);
     }
+
+    private static string WithCones(int cones, int parkedCars = 0)
+    {
+        var items = new System.Text.StringBuilder();
+        for (var i = 0; i < cones; i++) items.Append(i == 0 ? "" : ", ").Append("{ \"kind\": \"cone\", \"position\": [8, ").Append(-20 + (i % 40)).Append("] }");
+        var cars = new System.Text.StringBuilder();
+        for (var i = 0; i < parkedCars; i++) cars.Append(i == 0 ? "" : ", ").Append("{ \"position\": [12, ").Append(-20 + (i % 40)).Append("], \"heading\": 0, \"model\": 0 }");
+        return Good.Replace("\"obstacles\": [ { \"kind\": \"cone\", \"position\": [4, 0] } ]", "\"obstacles\": [ " + items + " ]")
+            .Replace("\"parkedCars\": [ { \"position\": [4, 10], \"heading\": 0, \"model\": 1 } ]", "\"parkedCars\": [ " + cars + " ]");
+    }
+
+    [Theory]
+    [InlineData(300, 0, null)]
+    [InlineData(301, 0, "obstacles")]
+    [InlineData(250, 51, "parkedCars")]
+    public void A_level_of_more_than_three_hundred_pieces_is_refused_naming_the_list_that_went_over(int cones, int cars, string? field)
+    {
+        var json = WithCones(cones, cars);
+        if (field == null)
+        {
+            Assert.Equal(cones, LevelFile.Parse(json, File, ParkingLot.Hard).Obstacles.Count);
+            return;
+        }
+        var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse(json, File, ParkingLot.Hard));
+        Assert.Equal(field, e.Field);
+        Assert.StartsWith(File + ": " + field + ": too many pieces: a level has at most 300", e.Message);
+    }
+
+    [Fact]
+    public void A_guide_path_of_more_than_four_hundred_points_is_refused()
+    {
+        var points = new System.Text.StringBuilder();
+        for (var i = 0; i < 401; i++) points.Append("{ \"position\": [0, ").Append(-10 + i * 0.05f).Append("], \"direction\": \"forward\" }, ");
+        var json = Good.Replace("\"guidePath\": [ ", "\"guidePath\": [ " + points);
+        var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse(json, File, ParkingLot.Hard));
+        Assert.Equal(File + ": guidePath: more than 400 waypoints", e.Message);
+    }
+
+    /// <summary>Writes level 07 of the hard mode into a build folder of its own and returns that folder.</summary>
+    private static string BuildWith(TempDir dir, string json)
+    {
+        var root = Path.Combine(dir.Path, "build");
+        Directory.CreateDirectory(Path.Combine(root, "levels", SceneNames.HardParkingMode));
+        System.IO.File.WriteAllText(Path.Combine(root, "levels", SceneNames.HardParkingMode, "07.json"), json);
+        return root;
+    }
+
+    [Fact]
+    public void A_file_lacking_a_field_is_called_damaged_naming_the_field_not_missing()
+    {
+        using var dir = new TempDir();
+        var root = BuildWith(dir, Good.Replace("\"name\": \"Test\",", ""));
+        using var host = GameplayHost.Start(dir.Path, SceneNames.HardParkingMode, 6, beforeLoad: _ => LevelFile.Root = root);
+        var text = GameplayHost.Session.LevelProblemTxt!.text;
+        Assert.True(GameplayHost.Session.LevelProblemPanel!.activeSelf);
+        Assert.Contains("damaged", text);
+        Assert.Contains(File + ": name: required field is absent", text);
+        Assert.DoesNotContain("missing", text);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_there_is_called_missing()
+    {
+        using var dir = new TempDir();
+        var root = Path.Combine(dir.Path, "empty");
+        Directory.CreateDirectory(root);
+        using var host = GameplayHost.Start(dir.Path, SceneNames.HardParkingMode, 6, beforeLoad: _ => LevelFile.Root = root);
+        Assert.Equal("This level is not available yet (" + File + " is missing).", GameplayHost.Session.LevelProblemTxt!.text);
+    }
+
+    [Fact]
+    public void A_huge_file_is_refused_unread_and_the_next_level_loads_as_fast_as_ever()
+    {
+        using var dir = new TempDir();
+        // A hundred thousand cones: about 4 MB.
+        var root = BuildWith(dir, WithCones(100_000));
+        using var host = GameplayHost.Start(dir.Path, SceneNames.HardParkingMode, 6, beforeLoad: _ => LevelFile.Root = root);
+        Assert.True(GameplayHost.Session.LevelProblemPanel!.activeSelf);
+        Assert.Contains(File + ": (file): larger than 256 KB", GameplayHost.Session.LevelProblemTxt!.text);
+
+        // Another level of the same run never reads that file at all.
+        host.Settings.SetInt(StoredKeys.HardParkingLevelIndex, 5);
+        System.IO.File.Copy(LevelFile.PathOf(SceneNames.HardParkingMode, 5, System.AppContext.BaseDirectory),
+            LevelFile.PathOf(SceneNames.HardParkingMode, 5, root));
+        var warnings = host.Log.WarningCount;
+        var previous = GamePlayScript.instance;
+        SceneManager.LoadSceneAsync(SceneNames.GamePlayParking);
+        Assert.True(host.RunUntil(() => GamePlayScript.instance != null && GamePlayScript.instance != previous, 2));
+        host.Step();
+        Assert.False(GameplayHost.Session.LevelProblemPanel!.activeSelf);
+        Assert.Equal(warnings, host.Log.WarningCount);
+    }
 }

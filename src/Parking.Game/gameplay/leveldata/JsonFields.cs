@@ -89,13 +89,17 @@ internal sealed class JsonFields
 
     public JsonFields Object(string name) => Of(Required(name), _file, PathOf(name));
 
-    /// <summary>The elements of an array field; an absent optional array reads as empty.</summary>
-    public List<JsonElement> Array(string name, bool required)
+    /// <summary>
+    /// The elements of an array field; an absent optional array reads as empty. A list longer than
+    /// <paramref name="max"/> is refused with <paramref name="tooMany"/> before any element is read.
+    /// </summary>
+    public List<JsonElement> Array(string name, bool required, int max = int.MaxValue, string? tooMany = null)
     {
         JsonElement v;
         if (required) v = Required(name);
         else if (!Optional(name, out v)) return new List<JsonElement>();
         if (v.ValueKind != JsonValueKind.Array) throw Fail(name, "must be a list");
+        if (v.GetArrayLength() > max) throw Fail(name, tooMany ?? $"more than {max} entries");
         var items = new List<JsonElement>();
         foreach (var item in v.EnumerateArray()) items.Add(item);
         return items;

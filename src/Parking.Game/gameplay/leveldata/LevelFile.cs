@@ -23,6 +23,18 @@ public static class LevelFile
         MaxDepth = 16,
     };
 
+    /// <summary>Most pieces a level may have: obstacles, parked cars, hazard zones, traffic triggers and cars, colour markers together.</summary>
+    public const int MaxPieces = 300;
+
+    /// <summary>Most points of a guide path or of a traffic car's path.</summary>
+    public const int MaxPathPoints = 400;
+
+    /// <summary>Largest level file read, bytes; the largest shipped one is about 6 KB.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
+    private static readonly string TooManyPieces =
+        $"too many pieces: a level has at most {MaxPieces} obstacles, parked cars, hazard zones, traffic triggers and cars, and colour markers together";
+
     private static readonly RunScoped<string?> s_root = new();
 
     /// <summary>Verdicts on the level files read in this run, by mode and path, with the text they judged.</summary>
@@ -61,6 +73,8 @@ public static class LevelFile
         if (!File.Exists(path)) return (null, display + " is missing", true);
         try
         {
+            if (new FileInfo(path).Length > MaxFileBytes)
+                return (null, display + ": (file): larger than " + MaxFileBytes / 1024 + " KB", false);
             var text = File.ReadAllText(path);
             // Every gameplay scene reads all forty files; a file whose text is what was checked before gets
             // the same verdict without parsing it again. A changed file is checked afresh.
@@ -109,28 +123,42 @@ public static class LevelFile
             var start = ReadPose(root.Object("start"));
             var place = ReadArea(root.Object("parkingPlace"));
 
+            // A level is a course, not a crowd: past a few hundred pieces a file is refused before they are
+            // read, so a runaway file cannot take the game's memory or its frames.
+            var pieces = 0;
+            List<JsonElement> Pieces(JsonFields f, string name, bool required = false)
+            {
+                var list = f.Array(name, required, MaxPieces - pieces, TooManyPieces);
+                pieces += list.Count;
+                return list;
+            }
+
             var obstacles = new List<ObstacleData>();
-            var items = root.Array("obstacles", required: false);
+            var items = Pieces(root, "obstacles");
             for (var i = 0; i < items.Count; i++) obstacles.Add(ReadObstacle(JsonFields.Of(items[i], file, JsonFields.Item("obstacles", i))));
 
             var parked = new List<ParkedCarData>();
-            items = root.Array("parkedCars", required: false);
+            items = Pieces(root, "parkedCars");
             for (var i = 0; i < items.Count; i++) parked.Add(ReadParkedCar(JsonFields.Of(items[i], file, JsonFields.Item("parkedCars", i))));
 
             var hazards = new List<Area>();
-            items = root.Array("hazardZones", required: false);
+            items = Pieces(root, "hazardZones");
             for (var i = 0; i < items.Count; i++) hazards.Add(ReadArea(JsonFields.Of(items[i], file, JsonFields.Item("hazardZones", i))));
 
             var traffic = new List<TrafficData>();
-            items = root.Array("traffic", required: false);
-            for (var i = 0; i < items.Count; i++) traffic.Add(ReadTraffic(JsonFields.Of(items[i], file, JsonFields.Item("traffic", i)), file));
+            items = Pieces(root, "traffic");
+            for (var i = 0; i < items.Count; i++)
+            {
+                var group = JsonFields.Of(items[i], file, JsonFields.Item("traffic", i));
+                traffic.Add(ReadTraffic(group, file, Pieces(group, "cars", required: true)));
+            }
 
             var markers = new List<ColorMarkerData>();
-            items = root.Array("colorMarkers", required: false);
+            items = Pieces(root, "colorMarkers");
             for (var i = 0; i < items.Count; i++) markers.Add(ReadMarker(JsonFields.Of(items[i], file, JsonFields.Item("colorMarkers", i))));
 
             var guide = new List<GuidePoint>();
-            items = root.Array("guidePath", required: true);
+            items = root.Array("guidePath", required: true, MaxPathPoints, $"more than {MaxPathPoints} waypoints");
             if (items.Count < 2) throw root.Fail("guidePath", "needs at least two waypoints");
             for (var i = 0; i < items.Count; i++) guide.Add(ReadGuidePoint(JsonFields.Of(items[i], file, JsonFields.Item("guidePath", i))));
             root.NoOthers();
@@ -186,17 +214,16 @@ public static class LevelFile
         return new ParkedCarData(pose, model, delay);
     }
 
-    private static TrafficData ReadTraffic(JsonFields f, string file)
+    private static TrafficData ReadTraffic(JsonFields f, string file, List<JsonElement> items)
     {
         var trigger = ReadArea(f.Object("trigger"));
         var cars = new List<MovingCarData>();
-        var items = f.Array("cars", required: true);
         if (items.Count == 0) throw f.Fail("cars", "needs at least one car");
         for (var i = 0; i < items.Count; i++)
         {
             var c = JsonFields.Of(items[i], file, JsonFields.Item(f.PathOf("cars"), i));
             var model = c.Integer("model", 0, VehicleModels.Count - 1);
-            var points = c.Array("path", required: true);
+            var points = c.Array("path", required: true, MaxPathPoints, $"more than {MaxPathPoints} points");
             if (points.Count < 2) throw c.Fail("path", "needs at least two points");
             var path = new List<Vector2>();
             for (var p = 0; p < points.Count; p++)
