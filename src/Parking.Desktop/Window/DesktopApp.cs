@@ -5,6 +5,7 @@ using System.Runtime.InteropServices;
 using Parking.Desktop.Audio;
 using Parking.Desktop.Cli;
 using Parking.Desktop.Drawing;
+using Parking.Desktop.Native;
 using Parking.Desktop.World;
 using Parking.Engine;
 using Parking.Game.Shell;
@@ -34,8 +35,7 @@ public sealed class DesktopApp : IDisposable
     private bool _backHeld;
     private bool _focused = true;
     private bool _minimised;
-    private bool _pointerDown;
-    private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private readonly PointerEvents _pointer = new();
     private int _appliedQuality = -1;
     private bool _vibrated;
     private volatile bool _stopRequested;
@@ -103,6 +103,11 @@ public sealed class DesktopApp : IDisposable
         if (Multisampling.SurfaceSamples() is 0 or 1)
             _host.Log.Log("The display offers no multisampled surface; High quality draws without anti-aliasing.");
         _host.Runtime.Render = DrawFrame;
+        if (!_options.Unattended)
+        {
+            var hookProblem = GlfwMouseButtonHook.Install(_pointer);
+            if (hookProblem != null) _host.Log.LogWarning($"Mouse clicks shorter than a frame may be missed: {hookProblem}.");
+        }
         // Ctrl+C and a polite kill end the loop like closing the window, so the settings are saved.
         _sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         _sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
@@ -226,22 +231,14 @@ public sealed class DesktopApp : IDisposable
     {
         var host = _host!;
         var view = new CanvasView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var p = view.ToCanvas(Raylib.GetMousePosition());
-        if (p != _lastPointer)
+        var mouse = Raylib.GetMousePosition();
+        if (!GlfwMouseButtonHook.Installed)
         {
-            _lastPointer = p;
-            host.PointerMove(p.X, p.Y);
+            // Without the window's button events only the state at each frame is known.
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _pointer.Press(mouse);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _pointer.Release(mouse);
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_pointerDown)
-        {
-            _pointerDown = true;
-            host.PointerDown(p.X, p.Y);
-        }
-        if (_pointerDown && !Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            _pointerDown = false;
-            host.PointerUp();
-        }
+        _pointer.Deliver(host, view, mouse);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) host.Runtime.Input.AddScroll(wheel);
 
