@@ -25,29 +25,35 @@ public static class FrameCost
                 host.Start();
                 Measure($"{objects} objects, one Update each", host, warmup, frames);
             }
-            using (var game = ParkingGame.CreateHost(Options(dir)))
-            {
-                game.Start();
-                if (!game.RunUntil(() => game.ActiveSceneName == SceneNames.MainMenu, 10))
-                    throw new InvalidOperationException("The main menu did not load.");
-                Measure("the main menu, idle", game, warmup, frames);
-            }
-            using (var level = ParkingGame.CreateHost(Options(dir)))
-            {
-                level.Start();
-                level.Settings.SetString(StoredKeys.ModeName, SceneNames.ParkingMode);
-                level.Settings.SetInt(StoredKeys.LevelIndex, 0);
-                SceneManager.LoadScene(SceneNames.GamePlayParking);
-                if (!level.RunUntil(() => GamePlayScript.instance != null && GamePlayScript.instance.isStart, 20))
-                    throw new InvalidOperationException("The level did not start.");
-                // The level's timer runs out after 150 s: a warm-up of at most 3,000 frames leaves 5,000 to measure.
-                Measure("a level, the car standing while the timer runs (its value stored every second)", level, warmup, frames, maxWarmup: 3000);
-            }
+            MainMenu(dir, warmup, frames);
+            Level(dir, warmup, frames);
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    public static FrameFigures MainMenu(string dir, int warmup, int frames)
+    {
+        using var game = ParkingGame.CreateHost(Options(dir));
+        game.Start();
+        if (!game.RunUntil(() => game.ActiveSceneName == SceneNames.MainMenu, 10))
+            throw new InvalidOperationException("The main menu did not load.");
+        return Measure("the main menu, idle", game, warmup, frames);
+    }
+
+    public static FrameFigures Level(string dir, int warmup, int frames)
+    {
+        using var level = ParkingGame.CreateHost(Options(dir));
+        level.Start();
+        level.Settings.SetString(StoredKeys.ModeName, SceneNames.ParkingMode);
+        level.Settings.SetInt(StoredKeys.LevelIndex, 0);
+        SceneManager.LoadScene(SceneNames.GamePlayParking);
+        if (!level.RunUntil(() => GamePlayScript.instance != null && GamePlayScript.instance.isStart, 20))
+            throw new InvalidOperationException("The level did not start.");
+        // The level's timer runs out after 150 s: a warm-up of at most 3,000 frames leaves 5,000 to measure.
+        return Measure("a level, the car standing while the timer runs (its value stored every second)", level, warmup, frames, maxWarmup: 3000);
     }
 
     private static HostOptions Options(string dir) => new()
@@ -71,7 +77,7 @@ public static class FrameCost
         }
     }
 
-    internal static void Measure(string what, GameHost host, int warmup, int frames, int maxWarmup = int.MaxValue)
+    internal static FrameFigures Measure(string what, GameHost host, int warmup, int frames, int maxWarmup = int.MaxValue)
     {
         // At least a second of wall time too, so the JIT has promoted the frame's hot code to its final tier.
         var warm = Stopwatch.StartNew();
@@ -109,5 +115,6 @@ public static class FrameCost
         Console.WriteLine($"{what}: {frames} frames after {warmed} warm-up frames");
         Console.WriteLine($"  time per frame: mean {Us(sum / frames):0.0} us, median {Us(ticks[frames / 2]):0.0} us, p99 {Us(ticks[(int)(frames * 0.99)]):0.0} us, worst {Us(ticks[^1]):0.0} us");
         Console.WriteLine($"  allocated: {totalBytes / (double)frames:0.0} bytes per frame ({allocatingFrames} of {frames} frames allocated), {collections} gen-0 collections");
+        return new FrameFigures(Us(ticks[frames / 2]), totalBytes / (double)frames, allocatingFrames, frames);
     }
 }

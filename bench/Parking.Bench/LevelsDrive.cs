@@ -66,7 +66,7 @@ public static class LevelsDrive
     /// The forty levels; <paramref name="background"/> writes the stored settings as the desktop does
     /// (off the frame thread), else on the frame thread as a stepped test host does.
     /// </summary>
-    private static (double Simulated, int Failed, int Writes) Drive(string dir, double frameSeconds, bool hostPerLevel, bool background)
+    internal static (double Simulated, int Failed, int Writes) Drive(string dir, double frameSeconds, bool hostPerLevel, bool background)
     {
         var (simulated, failed, writes) = (0.0, 0, 0);
         GameHost? shared = null;

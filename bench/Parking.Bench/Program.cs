@@ -1,11 +1,13 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.IO;
 
 namespace Parking.Bench;
 
 /// <summary>
 /// Headless measurements: the cost of a frame, and how much faster than real time the game drives itself.
+/// "all" prints the table of speed goals (see BenchAll); "window [names]" only the window figures.
 /// With names on the command line ("frames", "fixture", "crowd", "pieces", "loads", "levels", "vehicles") only those run;
 /// "vehicles" may be followed by vehicle numbers.
 /// </summary>
@@ -13,6 +15,15 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "all") return BenchAll.Run(args);
+        if (args.Length == 4 && args[0] == "bare-loop")
+            return BareLoop.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[3]);
+        if (args.Length > 0 && args[0] == "window")
+        {
+            WindowFigures.Run(3, Path.Combine(Path.GetTempPath(), "parking-bench-window-" + Guid.NewGuid().ToString("N")),
+                s => args.Length == 1 || Array.Exists(args, a => s.Name.Contains(a, StringComparison.OrdinalIgnoreCase) && a != "window"));
+            return 0;
+        }
         if (Wants(args, "frames")) FrameCost.Run();
         if (Wants(args, "fixture")) FixtureDrive.Run();
         if (Wants(args, "crowd")) PhysicsCrowd.Run();

@@ -71,6 +71,20 @@ public static class CommandLine
             o.ScreenshotFile = v;
             return null;
         }),
+        new("--stats", "FILE", "with --frames: write the run's frame times, peak memory and drawn meshes to FILE (JSON, for the benchmark)", (o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v)) return "--stats needs a file name";
+            o.StatsFile = v;
+            return null;
+        }),
+        new("--click", "NAME@FRAME", "with --frames: tap the button NAME at frame FRAME (repeatable; reaching a screen unattended)", (o, v) =>
+        {
+            var at = v!.LastIndexOf('@');
+            if (at <= 0 || !TryParseInt(v[(at + 1)..], 1, int.MaxValue, out var frame))
+                return $"--click wants NAME@FRAME with a frame above 0, not '{v}'";
+            o.Clicks.Add((v[..at], frame));
+            return null;
+        }),
         new("--scene", "NAME", "open the scene NAME right after start-up (the stored settings pick mode and level)", (o, v) =>
         {
             if (string.IsNullOrWhiteSpace(v)) return "--scene needs a scene name";
@@ -127,6 +141,10 @@ public static class CommandLine
         }
         if (options.ScreenshotFile != null && options.Frames == null && !options.ShowHelp)
             return Fail("--screenshot needs --frames N (the frame after which to take it)");
+        if (options.Clicks.Count > 0 && options.Frames == null && !options.ShowHelp)
+            return Fail("--click needs --frames N (the frames are counted from the start)");
+        if (options.StatsFile != null && options.Frames == null && !options.ShowHelp)
+            return Fail("--stats needs --frames N (the frames to measure)");
         return new CommandLineResult(options, null);
     }
 

@@ -30,6 +30,12 @@ public sealed class DesktopOptions
     /// <summary>PNG written after the last frame of an unattended run.</summary>
     public string? ScreenshotFile { get; set; }
 
+    /// <summary>JSON written after an unattended run: frame times, peak memory, the meshes drawn (the benchmark reads it).</summary>
+    public string? StatsFile { get; set; }
+
+    /// <summary>Buttons tapped at given frames of an unattended run, by object name or path.</summary>
+    public System.Collections.Generic.List<(string Button, int Frame)> Clicks { get; } = new();
+
     /// <summary>A scene to open straight after start-up instead of going through the splash (checking a screen).</summary>
     public string? StartScene { get; set; }
 

@@ -143,9 +143,12 @@ public sealed class DesktopApp : IDisposable
     {
         var host = _host!;
         Raylib.SetTargetFPS(0);
+        var recorder = _options.StatsFile != null ? new FrameRecorder(frames) : null;
         for (var i = 1; i <= frames && !host.QuitRequested && !_stopRequested && !Raylib.WindowShouldClose(); i++)
         {
             ApplyDeviceSettings();
+            foreach (var (button, frame) in _options.Clicks)
+                if (frame == i && !TryClick(button)) return 1;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             host.Step(host.FrameSeconds);
@@ -157,6 +160,19 @@ public sealed class DesktopApp : IDisposable
                 return 1;
             }
             Raylib.EndDrawing();
+            recorder?.FrameShown();
+        }
+        if (recorder != null)
+        {
+            try
+            {
+                recorder.Write(_options.StatsFile!, _world!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"The stats file {_options.StatsFile} could not be written: {e.Message}");
+                return 1;
+            }
         }
         if (_options.ScreenshotFile != null && !File.Exists(_options.ScreenshotFile))
         {
@@ -164,6 +180,20 @@ public sealed class DesktopApp : IDisposable
             return 1;
         }
         return 0;
+    }
+
+    private bool TryClick(string button)
+    {
+        try
+        {
+            _host!.Click(button);
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"--click {button}: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>The host's render point: the world through the main camera, then the UI on top.</summary>

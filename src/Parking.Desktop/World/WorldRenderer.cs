@@ -43,6 +43,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private int[] _order = new int[1024];
     private ShadowMap? _shadow;
     private int _shadowFailedSize;
+    private Matrix4x4 _lastView;
+    private Matrix4x4 _lastProjection;
+    private Vector4 _lastViewport;
     private bool _ready;
 
     public WorldRenderer(Action<string> warn) => _warn = warn;
@@ -77,6 +80,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         var projection = Raymath.MatrixPerspective(Math.Clamp(camera.fieldOfView, 1f, 179f) * Mathf.Deg2Rad, aspect, near, far);
 
         Sort(camPos, camFwd, far);
+        _lastView = viewMatrix;
+        _lastProjection = projection;
+        _lastViewport = new Vector4(MathF.Round(view.X), MathF.Round(view.WindowHeight - view.Y - view.Height), MathF.Round(view.Width), MathF.Round(view.Height));
         var sun = GatherLights(camPos);
 
         var shadowMode = 0;
@@ -398,6 +404,50 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (twoSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(_meshes!.Mesh(shape), material, Matrix4x4.Transpose(model));
         if (twoSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The last frame's camera and drawn meshes (shape, model matrix, colour) as JSON properties, so a
+    /// measurement can draw the same picture without the game.
+    /// </summary>
+    public void WriteDrawn(System.Text.Json.Utf8JsonWriter json)
+    {
+        json.WriteStartArray("viewport");
+        json.WriteNumberValue(_lastViewport.X);
+        json.WriteNumberValue(_lastViewport.Y);
+        json.WriteNumberValue(_lastViewport.Z);
+        json.WriteNumberValue(_lastViewport.W);
+        json.WriteEndArray();
+        WriteMatrix(json, "view", _lastView);
+        WriteMatrix(json, "projection", _lastProjection);
+        json.WriteStartArray("meshes");
+        if (_meshes != null)
+        {
+            foreach (var list in new[] { _opaque, _transparent })
+                foreach (var r in list)
+                {
+                    json.WriteStartArray();
+                    json.WriteNumberValue((int)r.shape);
+                    var m = Model(r);
+                    for (var row = 0; row < 4; row++)
+                        for (var col = 0; col < 4; col++) json.WriteNumberValue(m[row, col]);
+                    var c = r.material.color;
+                    json.WriteNumberValue(c.r);
+                    json.WriteNumberValue(c.g);
+                    json.WriteNumberValue(c.b);
+                    json.WriteNumberValue(c.a);
+                    json.WriteEndArray();
+                }
+        }
+        json.WriteEndArray();
+    }
+
+    private static void WriteMatrix(System.Text.Json.Utf8JsonWriter json, string name, Matrix4x4 m)
+    {
+        json.WriteStartArray(name);
+        for (var row = 0; row < 4; row++)
+            for (var col = 0; col < 4; col++) json.WriteNumberValue(m[row, col]);
+        json.WriteEndArray();
     }
 
     public void Dispose()

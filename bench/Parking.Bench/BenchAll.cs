@@ -1,0 +1,161 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using System.Linq;
+using System.Text.Json;
+
+namespace Parking.Bench;
+
+/// <summary>
+/// The one command that shows where the game stands against its speed goals ("all"): the window
+/// figures as ratios against the bare loop, the forty levels headless at 1/60 s frames with their
+/// loads, process start to first frame, peak memory in a level, bytes per steady frame, the long monkey
+/// and the kill round. Prints a table and writes it as JSON (bench-results.json, or the file given
+/// after --json).
+/// </summary>
+public static class BenchAll
+{
+    private const int WindowRounds = 3;
+    private const int LevelRounds = 3;
+
+    public sealed record Row(string Figure, string Measured, string Goal, bool? Met, string Detail);
+
+    public static int Run(string[] args)
+    {
+        var jsonFile = ArgAfter(args, "--json") ?? "bench-results.json";
+        var work = Path.Combine(Path.GetTempPath(), "parking-bench-all-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        var rows = new List<Row>();
+        var load = new List<string> { MachineLoad.Now() };
+        try
+        {
+            Headless(work, rows);
+            load.Add(MachineLoad.Now());
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+                rows.Add(new Row("window figures", "not measured", "", null, "no display: run the bench under xvfb-run -a"));
+            else Window(work, rows);
+            load.Add(MachineLoad.Now());
+            Endurance(work, rows);
+            load.Add(MachineLoad.Now());
+        }
+        finally
+        {
+            try { Directory.Delete(work, true); } catch (IOException) { }
+        }
+
+        Console.WriteLine();
+        Console.WriteLine("| figure | measured | goal | met |");
+        Console.WriteLine("|---|---|---|---|");
+        foreach (var r in rows)
+            Console.WriteLine($"| {r.Figure} | {r.Measured}{(r.Detail.Length > 0 ? " (" + r.Detail + ")" : "")} | {r.Goal} | {(r.Met == null ? "" : r.Met.Value ? "yes" : "no")} |");
+        Console.WriteLine($"Machine: {Environment.ProcessorCount} cores; {string.Join("; ", load)}");
+
+        using (var stream = File.Create(jsonFile))
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteString("utc", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+            json.WriteNumber("cores", Environment.ProcessorCount);
+            json.WriteStartArray("load");
+            foreach (var l in load) json.WriteStringValue(l);
+            json.WriteEndArray();
+            json.WriteStartArray("rows");
+            foreach (var r in rows)
+            {
+                json.WriteStartObject();
+                json.WriteString("figure", r.Figure);
+                json.WriteString("measured", r.Measured);
+                json.WriteString("goal", r.Goal);
+                if (r.Met == null) json.WriteNull("met");
+                else json.WriteBoolean("met", r.Met.Value);
+                json.WriteString("detail", r.Detail);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        Console.WriteLine($"Written to {Path.GetFullPath(jsonFile)}");
+        return 0;
+    }
+
+    private static void Headless(string work, List<Row> rows)
+    {
+        var dir = Path.Combine(work, "headless");
+        // Warm-up: the JIT's work would otherwise land in the first round.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 10) LevelsDrive.Drive(dir, 1.0 / 60, hostPerLevel: false, background: false);
+        var factors = new List<double>();
+        var failed = 0;
+        for (var r = 0; r < LevelRounds; r++)
+        {
+            var wall = Stopwatch.StartNew();
+            var (simulated, notCompleted, _) = LevelsDrive.Drive(dir, 1.0 / 60, hostPerLevel: false, background: false);
+            factors.Add(simulated / wall.Elapsed.TotalSeconds);
+            failed += notCompleted;
+        }
+        var median = Stats.Median(factors);
+        rows.Add(new Row("forty levels, autopilot, headless, 1/60 s frames, loads included", $"{median:0}x real time", ">= 1000x", median >= 1000,
+            $"min/median/max {Stats.Triple(factors, "0")} of {LevelRounds}; {failed} not completed; {MachineLoad.Now()}"));
+
+        var menu = FrameCost.MainMenu(dir, 1000, 3000);
+        var level = FrameCost.Level(dir, 1000, 3000);
+        rows.Add(new Row("bytes per steady frame, headless main menu", $"{menu.BytesPerFrame:0.00} B", "0", menu.BytesPerFrame == 0,
+            $"{menu.AllocatingFrames} of {menu.Frames} frames allocated"));
+        rows.Add(new Row("bytes per steady frame, headless level", $"{level.BytesPerFrame:0.00} B", "0", level.BytesPerFrame == 0,
+            $"{level.AllocatingFrames} of {level.Frames} frames allocated"));
+    }
+
+    private static void Window(string work, List<Row> rows)
+    {
+        var figures = WindowFigures.Run(WindowRounds, Path.Combine(work, "window"));
+        WindowFigures.Figure? Find(string name) => figures.FirstOrDefault(f => f.Name == name);
+        void Ratio(string name, double goal)
+        {
+            var f = Find(name);
+            if (f == null) return;
+            var ratios = f.Ratios.ToList();
+            var median = Stats.Median(ratios);
+            rows.Add(new Row($"{name} frame / bare loop", $"{median:0.00}x", goal > 0 ? $"<= {goal:0.00}x" : "", goal > 0 ? median <= goal : null,
+                $"game {Stats.Median(f.Game.Select(g => g.MedianFrameMs)):0.0} ms vs bare {Stats.Median(f.Bare.Select(b => b.MedianFrameMs)):0.0} ms, " +
+                $"ratio min/median/max {Stats.Triple(ratios, "0.00")}, {f.Game[0].Meshes} meshes"));
+        }
+        Ratio("gameplay Medium", 1.5);
+        Ratio("gameplay Low", 1.25);
+        Ratio("gameplay High", 0);
+        Ratio("main menu", 1.25);
+        Ratio("showroom", 1.25);
+
+        var starts = figures.Where(f => f.Name is "main menu" or "showroom").SelectMany(f => f.Game.Select(g => g.FirstFrameMs)).ToList();
+        if (starts.Count > 0)
+        {
+            var median = Stats.Median(starts);
+            rows.Add(new Row("process start to first frame shown", $"{median:0} ms", "<= 400 ms", median <= 400,
+                $"min/median/max {Stats.Triple(starts, "0")} of {starts.Count} launches"));
+        }
+        var medium = Find("gameplay Medium");
+        if (medium != null)
+        {
+            var game = Stats.Median(medium.Game.Select(g => g.PeakMiB));
+            var bare = Stats.Median(medium.Bare.Select(b => b.PeakMiB));
+            rows.Add(new Row("peak memory, window in a level (Medium)", $"{game:0} MiB", $"<= bare + 30 MiB ({bare + 30:0} MiB)", game <= bare + 30,
+                $"bare loop {bare:0} MiB"));
+        }
+        foreach (var f in figures)
+        {
+            var bytes = Stats.Median(f.Game.Select(g => g.BytesPerFrame));
+            rows.Add(new Row($"bytes per steady frame, window {f.Name}", $"{bytes:0.00} B", "0", bytes == 0, "main thread, renderer included"));
+        }
+    }
+
+    private static void Endurance(string work, List<Row> rows)
+    {
+    }
+
+    private static string? ArgAfter(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+}

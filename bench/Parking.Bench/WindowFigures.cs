@@ -1,0 +1,89 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using System.Text;
+
+namespace Parking.Bench;
+
+/// <summary>
+/// The window figures: each screen of <see cref="WindowScenario.All"/> run by the real game in its own
+/// process, then the bare loop drawing that run's last meshes, one after the other for a few rounds, so
+/// whatever else loads the machine weighs on both sides alike. Needs a display (run under xvfb-run -a).
+/// </summary>
+public static class WindowFigures
+{
+    public const int BareWarmup = 60;
+    public const int BareFrames = 180;
+
+    public sealed record Figure(string Name, List<WindowRun> Game, List<WindowRun> Bare)
+    {
+        public IEnumerable<double> Ratios => Game.Zip(Bare, (g, b) => g.MedianFrameMs / b.MedianFrameMs);
+    }
+
+    public static List<Figure> Run(int rounds, string work, Func<WindowScenario, bool>? only = null)
+    {
+        var desktop = DesktopExecutable();
+        var figures = new List<Figure>();
+        foreach (var scenario in WindowScenario.All)
+        {
+            if (only != null && !only(scenario)) continue;
+            var figure = new Figure(scenario.Name, new List<WindowRun>(), new List<WindowRun>());
+            for (var r = 0; r < rounds; r++)
+            {
+                var dir = Path.Combine(work, $"{Slug(scenario.Name)}-{r}");
+                Directory.CreateDirectory(dir);
+                var stats = Path.Combine(dir, "game-stats.json");
+                var launched = WindowRun.Launch(desktop, GameArgs(scenario, dir, stats));
+                figure.Game.Add(WindowRun.Read(stats, launched, scenario.MeasureFrom));
+                var bareStats = Path.Combine(dir, "bare-stats.json");
+                var (bench, prefix) = SelfCommand();
+                var bareLaunched = WindowRun.Launch(bench, prefix.Concat(new[] { "bare-loop", stats, (BareWarmup + BareFrames).ToString(), bareStats }).ToArray());
+                figure.Bare.Add(WindowRun.Read(bareStats, bareLaunched, BareWarmup));
+            }
+            figures.Add(figure);
+            var g = figure.Game.Select(x => x.MedianFrameMs).OrderBy(x => x).ToList();
+            var b = figure.Bare.Select(x => x.MedianFrameMs).OrderBy(x => x).ToList();
+            Console.WriteLine($"window, {scenario.Name}: game {Stats.Triple(g, "0.0")} ms, bare {Stats.Triple(b, "0.0")} ms, " +
+                $"ratio {Stats.Triple(figure.Ratios.ToList(), "0.00")} (min/median/max of {rounds}); {figure.Game[0].Meshes} meshes; {MachineLoad.Now()}");
+        }
+        return figures;
+    }
+
+    private static string[] GameArgs(WindowScenario s, string dir, string stats)
+    {
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"),
+            "{\"version\":1,\"keys\":{\"ModeName\":{\"type\":\"string\",\"value\":\"ParkingMode\"},\"LevelIndex\":{\"type\":\"int\",\"value\":0}," +
+            "\"Vehicle\":{\"type\":\"int\",\"value\":0},\"QualityIndex\":{\"type\":\"int\",\"value\":" + s.Quality + "}}}");
+        var args = new List<string> { "--frames", s.Frames.ToString(), "--stats", stats, "--data-dir", data, "--network", "wifi", "--seed", "1" };
+        if (s.Scene != null) args.AddRange(new[] { "--scene", s.Scene });
+        foreach (var c in s.Clicks) args.AddRange(new[] { "--click", c });
+        return args.ToArray();
+    }
+
+    private static string Slug(string name) => name.Replace(' ', '-');
+
+    /// <summary>The game's executable built beside this bench, in the same configuration.</summary>
+    public static string DesktopExecutable()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        var framework = dir.Name.Length > 0 ? dir : dir.Parent!;
+        var configuration = framework.Parent!.Name;
+        var root = framework;
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Parking.sln"))) root = root.Parent;
+        if (root == null) throw new InvalidOperationException("The repository root (Parking.sln) was not found above the bench.");
+        var exe = Path.Combine(root.FullName, "src", "Parking.Desktop", "bin", configuration, framework.Name, "Parking.Desktop");
+        if (!File.Exists(exe)) throw new InvalidOperationException($"The game is not built: {exe} is missing.");
+        return exe;
+    }
+
+    /// <summary>How to start this bench again as a child: its own executable, or dotnet with its assembly.</summary>
+    public static (string File, string[] Prefix) SelfCommand()
+    {
+        var path = Environment.ProcessPath!;
+        if (Path.GetFileNameWithoutExtension(path) == "dotnet") return (path, new[] { typeof(Program).Assembly.Location });
+        return (path, Array.Empty<string>());
+    }
+}

@@ -1,0 +1,66 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using System.Text.Json;
+
+namespace Parking.Bench;
+
+/// <summary>What one windowed child process measured of itself.</summary>
+public sealed record WindowRun(double MedianFrameMs, double PeakMiB, double FirstFrameMs, double BytesPerFrame, int Meshes)
+{
+    /// <summary>Reads a stats file; frames before <paramref name="from"/> (warm-up, loads) are left out.</summary>
+    public static WindowRun Read(string statsFile, DateTime launchedUtc, int from)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(statsFile));
+        var root = doc.RootElement;
+        var frames = root.GetProperty("frameMs");
+        var n = frames.GetArrayLength();
+        if (n <= from) throw new InvalidOperationException($"{statsFile}: {n} frames recorded, the measure starts at {from}.");
+        var times = new double[n - from];
+        var i = 0;
+        foreach (var f in frames.EnumerateArray())
+        {
+            if (i >= from) times[i - from] = f.GetDouble();
+            i++;
+        }
+        Array.Sort(times);
+        double bytes = 0;
+        var counted = 0;
+        if (root.TryGetProperty("frameBytes", out var allocated))
+        {
+            var j = 1;
+            foreach (var b in allocated.EnumerateArray())
+            {
+                if (j >= from)
+                {
+                    bytes += b.GetDouble();
+                    counted++;
+                }
+                j++;
+            }
+        }
+        var first = new DateTime(root.GetProperty("firstFrameUtcTicks").GetInt64(), DateTimeKind.Utc);
+        var meshes = root.TryGetProperty("meshes", out var m) ? m.GetArrayLength() : root.GetProperty("meshCount").GetInt32();
+        return new WindowRun(times[times.Length / 2], root.GetProperty("peakRssKiB").GetInt64() / 1024.0,
+            (first - launchedUtc).TotalMilliseconds, counted > 0 ? bytes / counted : double.NaN, meshes);
+    }
+
+    /// <summary>Starts a child, waits for it (at most two minutes) and fails loudly on a non-zero exit.</summary>
+    public static DateTime Launch(string file, string[] args)
+    {
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        var launched = DateTime.UtcNow;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{file} did not start.");
+        var stderr = process.StandardError.ReadToEndAsync();
+        process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(true);
+            throw new InvalidOperationException($"{file} {string.Join(' ', args)} ran over two minutes.");
+        }
+        if (process.ExitCode != 0)
+            throw new InvalidOperationException($"{file} {string.Join(' ', args)} exited {process.ExitCode}: {stderr.Result.Trim()}");
+        return launched;
+    }
+}
