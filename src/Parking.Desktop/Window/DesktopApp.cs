@@ -91,8 +91,6 @@ public sealed class DesktopApp : IDisposable
             Console.Error.WriteLine($"The game's files in '{dataDirectory}' cannot be written: {e.Message}");
             return 1;
         }
-        // A slow disk must not stall a frame: the write after a change goes on its own thread.
-        _host.Settings.WriteInBackground = true;
         Parking.Game.Gameplay.Autopilot.EngageOnStart = _options.Autopilot;
         foreach (var line in pending) _host.Log.Log(line);
         _host.Device.Vibrated += () => _vibrated = true;

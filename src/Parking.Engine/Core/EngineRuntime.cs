@@ -490,7 +490,7 @@ public sealed class EngineRuntime
 
     private void SwitchTo(int buildIndex)
     {
-        Settings.Save();
+        Settings.SaveSoon();
         var old = ActiveScene;
         // Objects made by OnDestroy/OnDisable while the old scene goes join it and go too, unless they
         // were marked to survive; a few rounds cover callbacks that make objects that make objects.

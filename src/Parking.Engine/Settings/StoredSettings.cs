@@ -28,7 +28,8 @@ public sealed class StoredSettings
     private readonly object _gate = new();
     private double _dirtySince = -1;
     private string? _temp;
-    private ArrayBufferWriter<byte>? _buffer;
+    // Three buffers: one being written, one waiting for the writer, one the frame thread fills.
+    private readonly ArrayBufferWriter<byte>[] _buffers = { new(1024), new(1024), new(1024) };
     private Utf8JsonWriter? _json;
     private bool _directoryReady;
     // The file on disk is one this store read well or wrote, so a write may keep it as the backup.
@@ -36,14 +37,19 @@ public sealed class StoredSettings
     // The file exists but could not be read: this run keeps its settings in memory and leaves it alone.
     private bool _memoryOnly;
 
-    // The background writer: one write at a time, from the buffer the frame thread filled.
+    // The background writer: one write at a time, of the newest snapshot the frame thread took. The
+    // writer takes only _queue (never _gate), so the frame thread may wait for it while holding _gate.
     private Thread? _writer;
+    private readonly object _queue = new();
     private readonly SemaphoreSlim _work = new(0);
-    private readonly ManualResetEventSlim _idle = new(true);
-    private bool _writing;        // a write was handed to the writer and not yet collected
-    private bool _writeFinished;  // set by the writer when the file is in place or the write failed
-    private string? _writeError;  // the failure's message, reported on the frame thread
+    private readonly ManualResetEventSlim _idle = new(true);  // nothing waiting and nothing in flight
+    private ArrayBufferWriter<byte>? _next;       // the snapshot waiting for the writer
+    private ArrayBufferWriter<byte>? _inFlight;   // the snapshot the writer is putting on disk
+    private int _written;                         // writes done and not yet counted on the frame thread
+    private readonly List<string> _errors = new(); // failures not yet reported on the frame thread
+    private readonly List<string> _reported = new();
     private bool _closing;
+    private bool _dueNow;         // a scene change asked for a write without waiting for the delay
 
     public StoredSettings(string directory, GameLog log)
         : this(directory, log, File.ReadAllBytes)
@@ -74,18 +80,20 @@ public sealed class StoredSettings
     public int WriteCount { get; private set; }
 
     /// <summary>
-    /// Whether the write that follows a change is done on a thread of its own, so a slow disk never holds
-    /// up a frame. <see cref="Save"/>, a scene change and quitting still write before they return. Off by
-    /// default, so a stepped host finds the file on disk in the frame that wrote it.
+    /// Whether the writes that follow a change and a scene change are put on disk by a thread of their
+    /// own, so the frame thread never waits for the disk (on by default). The frame thread still takes
+    /// the snapshot, so what is written is what the keys held at that moment. <see cref="Save"/> and
+    /// quitting write before they return. Code that reads the file waits for the write in flight with
+    /// <see cref="WaitForWrite"/>.
     /// </summary>
-    public bool WriteInBackground { get; set; }
+    public bool WriteInBackground { get; set; } = true;
 
     /// <summary>Changes not yet on disk, including those of a write still under way.</summary>
     public bool HasUnsavedChanges
     {
         get
         {
-            lock (_gate) return _dirtySince >= 0 || _writing;
+            lock (_gate) return _dirtySince >= 0 || !_idle.IsSet;
         }
     }
 
@@ -126,14 +134,15 @@ public sealed class StoredSettings
         }
     }
 
-    /// <summary>Writes pending changes to disk now (after any write under way).</summary>
+    /// <summary>Writes pending changes to disk now (after the writes under way).</summary>
     public void Save()
     {
         lock (_gate)
         {
-            FinishBackgroundWrite(wait: true);
+            FinishBackgroundWrites(wait: true);
             if (_memoryOnly || (_dirtySince < 0 && File.Exists(FilePath))) return;
-            if (Serialize()) WriteBuffer();
+            var buffer = FreeBuffer();
+            if (Serialize(buffer)) WriteBuffer(buffer);
         }
     }
 
@@ -142,19 +151,24 @@ public sealed class StoredSettings
     {
         lock (_gate)
         {
-            if (_writing && !FinishBackgroundWrite(wait: false)) return;
-            if (_memoryOnly || _dirtySince < 0 || Clock() - _dirtySince < SaveDelaySeconds) return;
-            if (!Serialize()) return;
+            FinishBackgroundWrites(wait: false);
+            if (_memoryOnly || _dirtySince < 0 || (!_dueNow && Clock() - _dirtySince < SaveDelaySeconds)) return;
+            var buffer = FreeBuffer();
+            if (!Serialize(buffer)) return;
+            _dueNow = false;
             if (!WriteInBackground)
             {
-                WriteBuffer();
+                WriteBuffer(buffer);
                 return;
             }
-            // The buffer now holds every change so far; later ones wait for the next write.
+            // The snapshot holds every change so far; it waits behind the write in flight, if any, and
+            // replaces an older snapshot still waiting there (each one is the whole store).
             _dirtySince = -1;
-            _writing = true;
-            _writeFinished = false;
-            _idle.Reset();
+            lock (_queue)
+            {
+                _next = buffer;
+                _idle.Reset();
+            }
             if (_writer == null)
             {
                 _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Stored settings writer" };
@@ -164,19 +178,43 @@ public sealed class StoredSettings
         }
     }
 
-    /// <summary>Blocks until a write under way in the background is on disk or has failed (tools and tests).</summary>
-    public void WaitForWrite()
+    /// <summary>
+    /// Writes pending changes as soon as the writer is free, without waiting for the delay or the disk
+    /// (a scene change). With <see cref="WriteInBackground"/> off this is <see cref="Save"/>.
+    /// </summary>
+    internal void SaveSoon()
     {
-        lock (_gate) FinishBackgroundWrite(wait: true);
+        lock (_gate)
+        {
+            if (!WriteInBackground)
+            {
+                Save();
+                return;
+            }
+            if (_memoryOnly) return;
+            if (_dirtySince < 0)
+            {
+                if (!_idle.IsSet || File.Exists(FilePath)) return;
+                MarkDirty();
+            }
+            _dueNow = true;
+            SaveIfDue();
+        }
     }
 
-    /// <summary>Waits for any write under way and stops the writer thread (the host is quitting).</summary>
+    /// <summary>Blocks until the writes handed to the background writer are on disk or have failed (tools and tests).</summary>
+    public void WaitForWrite()
+    {
+        lock (_gate) FinishBackgroundWrites(wait: true);
+    }
+
+    /// <summary>Waits for the writes under way and stops the writer thread (the host is quitting).</summary>
     internal void Close()
     {
         lock (_gate)
         {
-            FinishBackgroundWrite(wait: true);
-            _closing = true;
+            FinishBackgroundWrites(wait: true);
+            Volatile.Write(ref _closing, true);
             if (_writer != null) _work.Release();
         }
         _writer?.Join();
@@ -189,29 +227,68 @@ public sealed class StoredSettings
         {
             _work.Wait();
             if (Volatile.Read(ref _closing)) return;
-            var error = WriteToDisk();
-            Volatile.Write(ref _writeError, error);
-            Volatile.Write(ref _writeFinished, true);
-            _idle.Set();
+            while (true)
+            {
+                ArrayBufferWriter<byte>? buffer;
+                lock (_queue)
+                {
+                    buffer = _next;
+                    _next = null;
+                    _inFlight = buffer;
+                    if (buffer == null)
+                    {
+                        _idle.Set();
+                        break;
+                    }
+                }
+                var error = WriteToDisk(buffer);
+                lock (_queue)
+                {
+                    _inFlight = null;
+                    if (error == null) _written++;
+                    else _errors.Add(error);
+                }
+            }
         }
     }
 
-    /// <summary>Collects a finished background write (success or failure) on the frame thread; false while one is still under way.</summary>
-    private bool FinishBackgroundWrite(bool wait)
+    /// <summary>
+    /// Collects what the writer has done (writes counted, failures logged and their changes marked
+    /// unsaved again) on the frame thread; with <paramref name="wait"/>, after every write handed over.
+    /// </summary>
+    private void FinishBackgroundWrites(bool wait)
     {
-        if (!_writing) return true;
         if (wait) _idle.Wait();
-        else if (!Volatile.Read(ref _writeFinished)) return false;
-        _writing = false;
-        var error = _writeError;
-        _writeError = null;
-        if (error == null)
+        int written;
+        lock (_queue)
         {
-            WriteCount++;
+            written = _written;
+            _written = 0;
+            if (_errors.Count > 0)
+            {
+                _reported.AddRange(_errors);
+                _errors.Clear();
+            }
+        }
+        if (written > 0)
+        {
+            WriteCount += written;
             _fileIsGood = true;
         }
-        else Failed(error);
-        return true;
+        if (_reported.Count == 0) return;
+        foreach (var error in _reported) Failed(error);
+        _reported.Clear();
+    }
+
+    /// <summary>A buffer neither waiting for the writer nor being written.</summary>
+    private ArrayBufferWriter<byte> FreeBuffer()
+    {
+        lock (_queue)
+        {
+            foreach (var b in _buffers)
+                if (b != _next && b != _inFlight) return b;
+        }
+        throw new InvalidOperationException("No free settings buffer.");
     }
 
     private void Set(string key, Entry entry)
@@ -231,9 +308,9 @@ public sealed class StoredSettings
     }
 
     /// <summary>Writes the serialized buffer on this thread.</summary>
-    private void WriteBuffer()
+    private void WriteBuffer(ArrayBufferWriter<byte> buffer)
     {
-        var error = WriteToDisk();
+        var error = WriteToDisk(buffer);
         if (error == null)
         {
             _dirtySince = -1;
@@ -251,7 +328,7 @@ public sealed class StoredSettings
     }
 
     /// <summary>Puts the buffer on disk atomically; the failure's message, or null.</summary>
-    private string? WriteToDisk()
+    private string? WriteToDisk(ArrayBufferWriter<byte> buffer)
     {
         try
         {
@@ -262,7 +339,7 @@ public sealed class StoredSettings
             }
             using (var handle = File.OpenHandle(_temp!, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                RandomAccess.Write(handle, _buffer!.WrittenSpan, 0);
+                RandomAccess.Write(handle, buffer.WrittenSpan, 0);
                 RandomAccess.FlushToDisk(handle);
             }
             // The file being replaced becomes the backup (a hard link, so no copy), then the new one is
@@ -280,15 +357,14 @@ public sealed class StoredSettings
     }
 
     /// <summary>Serializes every key into the buffer; false (logged, changes kept) if that fails.</summary>
-    private bool Serialize()
+    private bool Serialize(ArrayBufferWriter<byte> buffer)
     {
         // The buffer, the JSON writer and the paths are kept between writes: a level rewrites a key
         // every second, and each write should cost the disk, not the garbage collector.
         _temp ??= FilePath + ".tmp";
-        _buffer ??= new ArrayBufferWriter<byte>(1024);
-        _buffer.ResetWrittenCount();
-        if (_json == null) _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
-        else _json.Reset(_buffer);
+        buffer.ResetWrittenCount();
+        if (_json == null) _json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        else _json.Reset(buffer);
         try
         {
             var json = _json;

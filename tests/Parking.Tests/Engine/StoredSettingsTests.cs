@@ -196,14 +196,18 @@ public class StoredSettingsTests
     {
         using var dir = new TempDir();
         using var host = Restart(dir);
+        host.Settings.WaitForWrite();
         var before = host.Settings.WriteCount;
         for (var frame = 0; frame < 300; frame++) // five seconds
         {
             host.Settings.SetInt("Time", frame);
             host.Step();
         }
+        host.Settings.WaitForWrite();
         var writes = host.Settings.WriteCount - before;
-        Assert.InRange(writes, 4, 6); // about once a second
+        // A snapshot about once a second; one taken while the disk is still busy with the last replaces
+        // any older one still waiting, so a stepped run faster than the disk writes fewer times.
+        Assert.InRange(writes, 1, 6);
         Assert.InRange(OnDisk(dir).GetInt("Time"), 240, 299);
     }
 
@@ -214,12 +218,14 @@ public class StoredSettingsTests
         using var host = Restart(dir);
         host.Settings.SetInt("Coin", 700);
         host.RunFor(1.5);
+        host.Settings.WaitForWrite();
         var writes = host.Settings.WriteCount;
         for (var frame = 0; frame < 300; frame++)
         {
             host.Settings.SetInt("Coin", 700);
             host.Step();
         }
+        host.Settings.WaitForWrite();
         Assert.Equal(writes, host.Settings.WriteCount);
         Assert.False(host.Settings.HasUnsavedChanges);
     }
@@ -232,9 +238,11 @@ public class StoredSettingsTests
         host.Step();
         host.Settings.SetInt("Coin", 1200);
         host.RunFor(0.5);
+        host.Settings.WaitForWrite();
         Assert.True(host.Settings.HasUnsavedChanges);
         Assert.False(OnDisk(dir).HasKey("Coin"));
         host.RunFor(0.6);
+        host.Settings.WaitForWrite();
         Assert.False(host.Settings.HasUnsavedChanges);
         Assert.Equal(1200, OnDisk(dir).GetInt("Coin"));
     }
@@ -262,6 +270,7 @@ public class StoredSettingsTests
         SceneManager.LoadSceneAsync("Second");
         Assert.True(host.RunUntil(() => host.ActiveSceneName == "Second", 0.5));
         Assert.True(host.Time.realtimeSinceStartup < 0.5f);
+        host.Settings.WaitForWrite();
         Assert.Equal(4, OnDisk(dir).GetInt("LevelIndex"));
     }
 
@@ -294,6 +303,7 @@ public class StoredSettingsTests
             Directory.CreateDirectory(temp); // the temporary file cannot be created
             host.Settings.SetInt("Coin", 200);
             host.RunFor(1.5);
+            host.Settings.WaitForWrite();
             Assert.True(host.Log.ErrorCount >= 1);
             Assert.True(host.Log.ContainsFragment(SettingsFile(dir)));
             Assert.True(host.Settings.HasUnsavedChanges);
@@ -302,6 +312,7 @@ public class StoredSettingsTests
 
             Directory.Delete(temp);
             host.RunFor(1.5);
+            host.Settings.WaitForWrite();
             Assert.False(host.Settings.HasUnsavedChanges);
         }
         Assert.Equal(200, OnDisk(dir).GetInt("Coin"));
@@ -313,6 +324,7 @@ public class StoredSettingsTests
         using var host = Restart(dir);
         host.Settings.WriteInBackground = true;
         host.Step();
+        host.Settings.WaitForWrite();
         var before = host.Settings.WriteCount;
         host.Settings.SetInt("Coin", 1200);
         host.RunFor(0.5);
