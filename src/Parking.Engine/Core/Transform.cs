@@ -12,17 +12,64 @@ public sealed class Transform : Component
 {
     internal readonly List<Transform> children = new();
     private Transform? _parent;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    // Every change of a local pose or of a parent takes the next number of one clock, so the highest
+    // number along a chain changes exactly when the world pose may have: physics skips what did not move.
+    private static long s_clock;
+    private long _stamp;
 
     internal Transform(GameObject owner)
     {
         Attach(owner);
     }
 
-    public Vector3 localPosition { get; set; }
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (_localPosition == value) return;
+            _localPosition = value;
+            _stamp = ++s_clock;
+        }
+    }
 
-    public Quaternion localRotation { get; set; } = Quaternion.Identity;
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (_localRotation == value) return;
+            _localRotation = value;
+            _stamp = ++s_clock;
+        }
+    }
 
-    public Vector3 localScale { get; set; } = Vector3.One;
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            _stamp = ++s_clock;
+        }
+    }
+
+    /// <summary>A number that changes whenever this object's world pose or scale may have changed.</summary>
+    internal long PoseStamp => PoseStampBelow(null);
+
+    /// <summary>As <see cref="PoseStamp"/>, for the pose relative to an ancestor (that ancestor's own moves left out).</summary>
+    internal long PoseStampBelow(Transform? ancestor)
+    {
+        var stamp = _stamp;
+        for (var t = _parent; t != null && t != ancestor; t = t._parent)
+            if (t._stamp > stamp) stamp = t._stamp;
+        return stamp;
+    }
 
     public Transform? parent
     {
@@ -140,6 +187,7 @@ public sealed class Transform : Component
         var oldRoot = _parent == null;
         _parent = newParent;
         newParent?.children.Add(this);
+        _stamp = ++s_clock;
         if (worldPositionStays)
         {
             position = worldPos;

@@ -24,6 +24,7 @@ public abstract class Collider : Behaviour
     internal float builtAngle;      // for a body's part: angle relative to the body
     internal Vector3 staticPosition; // for a fixed shape: last world centre given to its body
     internal float staticAngle;
+    internal long seenStamp = -1;   // the transform's pose stamp when its pose was last compared
 
     public bool isTrigger
     {

@@ -25,6 +25,11 @@ public sealed partial class PhysicsWorld
             var c = _colliders[i];
             if (c.fixture == null) continue;
             var t = c.transform;
+            var part = c.staticBody == null && c.owner != null && t != c.owner.transform;
+            var stamp = part ? t.PoseStampBelow(c.owner!.transform) : t.PoseStamp;
+            // Nothing along its chain moved since the last look: its shape stands where it was built.
+            if (stamp == c.seenStamp) continue;
+            c.seenStamp = stamp;
             if (!Same(t.lossyScale, c.builtScale)) { Build(c); continue; }
             if (c.staticBody != null)
             {
@@ -55,16 +60,23 @@ public sealed partial class PhysicsWorld
             var rb = _bodies[i];
             var body = rb.body!;
             var t = rb.transform;
-            var pos = t.position;
-            var yaw = PhysicsPlane.YawOf(t.rotation);
-            if (Moved(pos, rb.lastPosition) || MathF.Abs(PhysicsPlane.DeltaAngle(yaw, rb.lastYaw)) > PoseEpsilon)
+            var stamp = t.PoseStamp;
+            var yaw = rb.lastYaw;
+            if (stamp != rb.placedStamp)
             {
-                body.SetTransform(PhysicsPlane.ToPlane(pos), -yaw);
-                body.Awake = true;
-                rb.lastPosition = pos;
-                rb.lastYaw = yaw;
-                rb.toPosition = pos;
-                rb.toYaw = yaw;
+                // Code may have moved the object since the physics placed it.
+                rb.placedStamp = stamp;
+                var pos = t.position;
+                yaw = PhysicsPlane.YawOf(t.rotation);
+                if (Moved(pos, rb.lastPosition) || MathF.Abs(PhysicsPlane.DeltaAngle(yaw, rb.lastYaw)) > PoseEpsilon)
+                {
+                    body.SetTransform(PhysicsPlane.ToPlane(pos), -yaw);
+                    body.Awake = true;
+                    rb.lastPosition = pos;
+                    rb.lastYaw = yaw;
+                    rb.toPosition = pos;
+                    rb.toYaw = yaw;
+                }
             }
             rb.fromPosition = rb.toPosition;
             rb.fromYaw = rb.toYaw;
@@ -135,6 +147,7 @@ public sealed partial class PhysicsWorld
         if (MathF.Abs(turn) > 1e-7f) t.rotation = Quaternion.Normalize(PhysicsPlane.Yaw(turn) * t.rotation);
         rb.lastPosition = t.position;
         rb.lastYaw = PhysicsPlane.YawOf(t.rotation);
+        rb.placedStamp = t.PoseStamp;
     }
 
     public void Interpolate(float alpha)
@@ -145,7 +158,8 @@ public sealed partial class PhysicsWorld
             var rb = _bodies[i];
             if (rb.interpolation != RigidbodyInterpolation.Interpolate) continue;
             var t = rb.transform;
-            if (Moved(t.position, rb.lastPosition) || MathF.Abs(PhysicsPlane.DeltaAngle(PhysicsPlane.YawOf(t.rotation), rb.lastYaw)) > PoseEpsilon)
+            if (t.PoseStamp != rb.placedStamp &&
+                (Moved(t.position, rb.lastPosition) || MathF.Abs(PhysicsPlane.DeltaAngle(PhysicsPlane.YawOf(t.rotation), rb.lastYaw)) > PoseEpsilon))
             {
                 // Code moved the object since the last step: that is a teleport, not something to smooth over.
                 Teleport(rb);

@@ -95,6 +95,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep
         rb.lastYaw = yaw;
         rb.fromPosition = rb.toPosition = pos;
         rb.fromYaw = rb.toYaw = yaw;
+        rb.placedStamp = t.PoseStamp;
         if (!rb.isKinematic)
         {
             // What code set while the body was out of the world.
@@ -272,5 +273,6 @@ public sealed partial class PhysicsWorld : IPhysicsStep
         rb.lastYaw = yaw;
         rb.fromPosition = rb.toPosition = pos;
         rb.fromYaw = rb.toYaw = yaw;
+        rb.placedStamp = t.PoseStamp;
     }
 }

@@ -21,6 +21,7 @@ public sealed class Rigidbody : Behaviour
     internal Body? body;
     internal Vector3 lastPosition;  // pose last written to or read from the transform
     internal float lastYaw;
+    internal long placedStamp = -1; // the transform's pose stamp when lastPosition/lastYaw were taken
     internal Vector3 preStepVelocity;
     internal bool hasMoveTarget;
     internal Vector3 moveTarget;
