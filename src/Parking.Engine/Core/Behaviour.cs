@@ -24,6 +24,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (this is UIElement or Canvas) gameObject.runtime.UI.Invalidate();
             if (!destroyed) gameObject.runtime.OnEnabledChanged(this);
         }
     }

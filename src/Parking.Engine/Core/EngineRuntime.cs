@@ -415,6 +415,7 @@ public sealed class EngineRuntime
         }
         go.destroyed = true;
         _anyDestroyed = true;
+        UI.Invalidate();
     }
 
     private void DestroyComponentNow(Component c)
@@ -429,6 +430,7 @@ public sealed class EngineRuntime
         c.destroyed = true;
         c.gameObject.RemoveComponent(c);
         _anyDestroyed = true;
+        UI.Invalidate();
     }
 
     // ---- scenes ----

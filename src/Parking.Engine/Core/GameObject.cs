@@ -49,6 +49,7 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value || destroyed) return;
         var wasActive = activeInHierarchy;
         _activeSelf = value;
+        runtime.UI.Invalidate();
         var isActive = activeInHierarchy;
         if (wasActive != isActive) runtime.OnActiveChanged(this, isActive);
     }
@@ -58,6 +59,7 @@ public sealed class GameObject : EngineObject
         var component = new T();
         component.Attach(this);
         components.Add(component);
+        runtime.UI.Invalidate();
         runtime.OnComponentAdded(component);
         return component;
     }
@@ -135,7 +137,11 @@ public sealed class GameObject : EngineObject
 
     public override string ToString() => name;
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        runtime.UI.Invalidate();
+    }
 
     internal void ThrowIfDestroyed()
     {

@@ -188,6 +188,7 @@ public sealed class Transform : Component
         _parent = newParent;
         newParent?.children.Add(this);
         _stamp = ++s_clock;
+        gameObject.runtime.UI.Invalidate();
         if (worldPositionStays)
         {
             position = worldPos;
@@ -203,6 +204,7 @@ public sealed class Transform : Component
         if (_parent == null) return;
         _parent.children.Remove(this);
         _parent.children.Add(this);
+        gameObject.runtime.UI.Invalidate();
     }
 
     public void SetAsFirstSibling()
@@ -210,6 +212,7 @@ public sealed class Transform : Component
         if (_parent == null) return;
         _parent.children.Remove(this);
         _parent.children.Insert(0, this);
+        gameObject.runtime.UI.Invalidate();
     }
 
     /// <summary>Finds a child by name, or a descendant by a path of names separated by '/'.</summary>

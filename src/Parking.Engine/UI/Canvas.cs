@@ -10,7 +10,18 @@ public sealed class Canvas : Behaviour
     public const int ReferenceWidth = 1280;
     public const int ReferenceHeight = 720;
 
-    public int sortingOrder { get; set; }
+    private int _sortingOrder;
+
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            gameObject.runtime.UI.Invalidate();
+        }
+    }
 
     protected internal override void OnEnable() => gameObject.runtime.UI.AddCanvas(this);
 

@@ -14,6 +14,7 @@ public sealed class UIEventSystem
     private readonly EngineRuntime _runtime;
     private Selectable? _pressed;
     private Selectable? _hovered;
+    private bool _stale = true;
 
     internal UIEventSystem(EngineRuntime runtime) => _runtime = runtime;
 
@@ -25,16 +26,30 @@ public sealed class UIEventSystem
     internal void AddCanvas(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+        _stale = true;
     }
 
     internal void RemoveCanvas(Canvas canvas)
     {
         _canvases.Remove(canvas);
+        _stale = true;
     }
 
-    /// <summary>Every live widget in drawing order (back to front). The list is reused; do not keep it.</summary>
+    /// <summary>
+    /// Something that decides which widgets are live or their order changed (an object switched on or
+    /// off, a component added, enabled or destroyed, a parent or sibling order changed, a canvas's
+    /// order): the draw list is collected again when next asked for.
+    /// </summary>
+    internal void Invalidate() => _stale = true;
+
+    /// <summary>
+    /// Every live widget in drawing order (back to front), collected again only after the UI's shape
+    /// changed. The list is reused; do not keep it.
+    /// </summary>
     public List<UIElement> DrawList()
     {
+        if (!_stale) return _drawList;
+        _stale = false;
         _drawList.Clear();
         SortCanvases();
         foreach (var canvas in _canvases)

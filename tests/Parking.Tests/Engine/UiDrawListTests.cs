@@ -1,0 +1,93 @@
+using System;
+using System.Numerics;
+using Parking.Engine;
+using Parking.Tests.Support;
+using Xunit;
+
+namespace Parking.Tests.Engine;
+
+/// <summary>
+/// The draw and hit-test list is collected again only when the UI's shape changed; every kind of change
+/// that decides which widget is on top at a point must still be seen at once.
+/// </summary>
+public sealed class UiDrawListTests
+{
+    private sealed class Scene
+    {
+        public Canvas Back = null!, Front = null!;
+        public Button Under = null!, Over = null!;
+        public GameObject Holder = null!;
+    }
+
+    // Two canvases; Under (back canvas) and Over (front canvas) both cover (100,100)-(300,200).
+    private static GameHost Build(TempDir dir, out Scene scene)
+    {
+        var s = new Scene();
+        var host = Hosts.Bare(dir.Path, _ =>
+        {
+            var back = new GameObject("Back");
+            s.Back = back.AddComponent<Canvas>();
+            s.Under = new GameObject("Under", back.transform).AddComponent<Button>();
+            s.Under.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(200, 100));
+            var front = new GameObject("Front");
+            s.Front = front.AddComponent<Canvas>();
+            s.Front.sortingOrder = 1;
+            s.Holder = new GameObject("Holder", front.transform);
+            s.Over = new GameObject("Over", s.Holder.transform).AddComponent<Button>();
+            s.Over.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(200, 100));
+        });
+        host.Step();
+        scene = s;
+        return host;
+    }
+
+    public static TheoryData<string> Changes => new()
+    {
+        "holder switched off", "widget disabled", "widget destroyed", "holder destroyed", "front canvas disabled",
+        "canvas order", "moved to the back canvas first", "panel added in front", "sibling order",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_of_the_UI_shape_changes_what_a_press_finds(string change)
+    {
+        using var dir = new TempDir();
+        using var host = Build(dir, out var s);
+        var ui = host.Runtime.UI;
+        var p = new Vector2(150, 150);
+        for (var i = 0; i < 3; i++) host.Step(); // the list settles and is reused
+        Assert.Same(s.Over, ui.HitTest(p));
+
+        UIElement expected = s.Under;
+        switch (change)
+        {
+            case "holder switched off": s.Holder.SetActive(false); break;
+            case "widget disabled": s.Over.enabled = false; break;
+            case "widget destroyed": EngineObject.Destroy(s.Over); break;
+            case "holder destroyed": EngineObject.Destroy(s.Holder); break;
+            case "front canvas disabled": s.Front.enabled = false; break;
+            case "canvas order": s.Front.sortingOrder = -1; break;
+            case "moved to the back canvas first":
+                s.Over.transform.SetParent(s.Back.transform);
+                s.Over.transform.SetAsFirstSibling();
+                break;
+            case "panel added in front":
+                var cover = new GameObject("Cover", s.Front.transform).AddComponent<Panel>();
+                cover.Fill();
+                expected = cover;
+                break;
+            case "sibling order":
+                // A second widget in the front canvas, drawn after Over; then put before it.
+                var late = new GameObject("Late", s.Holder.transform).AddComponent<Button>();
+                late.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(200, 100));
+                host.Step();
+                Assert.Same(late, ui.HitTest(p));
+                late.transform.SetAsFirstSibling();
+                expected = s.Over;
+                break;
+            default: throw new ArgumentException(change);
+        }
+        host.Step();
+        Assert.Same(expected, ui.HitTest(p));
+    }
+}
