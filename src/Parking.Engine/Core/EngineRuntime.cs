@@ -25,6 +25,7 @@ public sealed class EngineRuntime
     private readonly ConcurrentQueue<Action> _mainThread = new();
     private readonly List<GameObject> _findScratch = new();
     private readonly List<GameObject> _builtRoots = new();
+    private readonly List<IPlatformLayer> _layers = new();
     private int _nextOrder;
     private bool _building;
     private bool _anyDestroyed;
@@ -100,7 +101,12 @@ public sealed class EngineRuntime
         ActivatePendingScene();
         DrainMainThread();
         Input.BeginFrame();
-        UI.Process(Input);
+        if (LayersTakeInput())
+        {
+            Input.Swallow();
+            UI.CancelPress();
+        }
+        else UI.Process(Input);
         RunStarts();
         while (Time.fixedAccumulator >= TimeState.FixedStep - 1e-9)
         {
@@ -158,8 +164,52 @@ public sealed class EngineRuntime
         ProcessDestroyQueue();
         AdvanceLoads();
         if (_anyDestroyed) ForgetDestroyed();
+        EndFrameForLayers();
         Settings.SaveIfDue();
         Log.Flush();
+    }
+
+    // ---- platform layers ----
+
+    /// <summary>Puts a platform layer over the game, above those added before it.</summary>
+    public void AddLayer(IPlatformLayer layer)
+    {
+        if (!_layers.Contains(layer)) _layers.Add(layer);
+    }
+
+    public void RemoveLayer(IPlatformLayer layer) => _layers.Remove(layer);
+
+    /// <summary>True while a platform layer covers the whole screen (a full-screen ad, a system form).</summary>
+    public bool GameCovered
+    {
+        get
+        {
+            for (var i = 0; i < _layers.Count; i++)
+                if (_layers[i].CoversGame) return true;
+            return false;
+        }
+    }
+
+    private bool LayersTakeInput()
+    {
+        for (var i = _layers.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                if (_layers[i].TakeInput(Input)) return true;
+            }
+            catch (Exception e) { Log.LogException(e); }
+        }
+        return false;
+    }
+
+    private void EndFrameForLayers()
+    {
+        for (var i = 0; i < _layers.Count; i++)
+        {
+            try { _layers[i].EndFrame(Time.realtimeAsDouble); }
+            catch (Exception e) { Log.LogException(e); }
+        }
     }
 
     private void ForgetDestroyed()

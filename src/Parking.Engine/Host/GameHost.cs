@@ -147,6 +147,7 @@ public sealed class GameHost : IDisposable
         if (live.Count > 1)
             throw new InvalidOperationException($"'{nameOrPath}' names {live.Count} active buttons: {string.Join(", ", live.ConvertAll(b => b.transform.GetPath()))}.");
         var button = live[0];
+        if (Runtime.GameCovered) throw new InvalidOperationException($"The button '{nameOrPath}' is covered by a full-screen view over the game.");
         if (!button.interactable) throw new InvalidOperationException($"The button '{nameOrPath}' is not interactable.");
         if (!button.enabled) throw new InvalidOperationException($"The button '{nameOrPath}' is disabled.");
         button.onClick.Invoke();

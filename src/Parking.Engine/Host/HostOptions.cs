@@ -32,6 +32,12 @@ public sealed class HostOptions
     /// </summary>
     public string? Consent { get; set; }
 
+    /// <summary>
+    /// How the stand-in ad network behaves, in the command line's form ("none", or entries such as
+    /// "fill=0.8,latency=0.5,interstitial.fill=0"); null is the network's default: everything fills.
+    /// </summary>
+    public string? Ads { get; set; }
+
     /// <summary>Opens links for real; null only records them.</summary>
     public Action<Uri>? LinkOpener { get; set; }
 }

@@ -57,6 +57,20 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => !_current[(int)key] && _previous[(int)key];
 
+    /// <summary>
+    /// The frame's input went to something over the game: the game sees no key and no pointer press this
+    /// frame. The pointer's place is kept, so the next frame's delta stays small.
+    /// </summary>
+    internal void Swallow()
+    {
+        for (var i = 0; i < _current.Length; i++) _current[i] = false;
+        pointerHeld = false;
+        pointerDownThisFrame = false;
+        pointerUpThisFrame = false;
+        pointerDelta = Vector2.Zero;
+        scrollDelta = 0;
+    }
+
     internal void BeginFrame()
     {
         for (var i = 0; i < _current.Length; i++)

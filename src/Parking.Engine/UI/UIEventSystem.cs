@@ -69,6 +69,16 @@ public sealed class UIEventSystem
         return null;
     }
 
+    /// <summary>Drops the current press without a click: something over the game took the pointer.</summary>
+    internal void CancelPress()
+    {
+        if (_pressed != null) _pressed.isPressed = false;
+        _pressed = null;
+        if (_hovered != null) _hovered.isHovered = false;
+        _hovered = null;
+        PointerOverUI = false;
+    }
+
     internal void Process(InputState input)
     {
         var p = input.pointerPosition;

@@ -1,48 +1,350 @@
+using System;
+using System.Collections;
 using Parking.Engine;
+using Parking.Services.Ads;
 
 namespace Parking.Game.Ads;
 
 /// <summary>
-/// The ad manager the screens talk to through <see cref="Instance"/>. This is only its face towards the
-/// screens: the ad network, the formats and their loading arrive with the ads work, and until then no
-/// scene creates a manager, so <see cref="Instance"/> stays null and every caller takes its no-ads path.
+/// The one object through which the game loads and shows its ads. Created once in the first scene, it
+/// survives scene changes and publishes itself in <see cref="Instance"/>. This file holds its fields,
+/// the decisions taken on creation, the initialisation of the ad network and the retry schedules; the
+/// formats live in the other parts of the class, the consent step in AdmobAdsManager.Consent.cs.
+/// Every callback of the network arrives on the network's thread and is handed to the main thread
+/// before it touches a field.
 /// </summary>
-public class AdmobAdsManager : Behaviour
+public partial class AdmobAdsManager : MediationHandler
 {
-    /// <summary>The reward callback a screen hands to the rewarded show operations.</summary>
-    public delegate void RewardUserDelegate();
+    public const string MemoryAbove = "GT >> System Memory is greater than 1024, Showing Ads";
+    public const string MemoryAtMost = "GT >> System Memory is less than or equal to 1024, Not Showing Ads";
+    public const string MaxRetryWarning = "Max retry attempts reached. No more retries.";
 
-    private static readonly RunScoped<AdmobAdsManager?> s_instance = new();
-
-    /// <summary>The live manager, or null while the run has none.</summary>
-    public static AdmobAdsManager? Instance
+    /// <summary>The starts of the lines the manager writes at error level by design: traces and failures of the network, not faults.</summary>
+    private static readonly string[] OwnErrorLines =
     {
-        get => s_instance.Value;
-        set => s_instance.Value = value;
+        "Show_ref_Load", "Failed_to_Load", "Add_Showed",
+        "rewarded interstitial ad failed to load an ad with error: ", "GT >> Admob:rad:FailedToShow: ",
+    };
+
+    public static bool IsOwnErrorLine(string message)
+    {
+        foreach (var start in OwnErrorLines)
+            if (message.StartsWith(start, StringComparison.Ordinal)) return true;
+        return false;
     }
 
-    /// <summary>Whether the current rewarded ad exists and the ad network says it can be shown now.</summary>
-    public virtual bool RewardedAdCanShowNow() => false;
+    private static readonly RunScoped<AdmobAdsManager?> s_instance = new();
+    private static readonly RunScoped<RewardUserDelegate?> s_notifyReward = new();
+    private static readonly RunScoped<bool> s_foreGroundedAD = new(false);
+    private static readonly RunScoped<bool> s_interstitialHigh = new(true);
+    private static readonly RunScoped<bool> s_videoHighEcpm = new(true);
+    private static readonly RunScoped<bool> s_smallBannerHighEcpm = new(true);
+    private static readonly RunScoped<bool> s_smallBannerHighEcpm2 = new(true);
+    private static readonly RunScoped<bool> s_smallAdaptiveBannerHighEcpm = new(true);
+    private static readonly RunScoped<bool> s_smallSmartBannerHighEcpm = new(true);
+    private static readonly RunScoped<bool> s_mediumBannerHighEcpm = new(true);
+    private static readonly RunScoped<bool> s_rewardVideoHighEcpm = new(true);
+    private static readonly RunScoped<bool> s_rewardInterstitialHighEcpm = new(true);
+    private static readonly RunScoped<bool> s_interstitialHighEcpm = new(true);
+    private static readonly RunScoped<bool> s_isSmallBannerLoaded = new(false);
+    private static readonly RunScoped<bool> s_isMediumBannerLoaded = new(false);
 
-    /// <summary>Whether the current rewarded interstitial exists and the ad network says it can be shown now.</summary>
-    public virtual bool RewardedInterstitialAdCanShowNow() => false;
+    /// <summary>The live manager, or null while the run has none.</summary>
+    public static AdmobAdsManager? Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
-    public virtual bool IsRewardedAdReady() => false;
+    /// <summary>Use the test ad unit record (scene).</summary>
+    public bool enableTestAds;
 
-    public virtual bool IsRewardedInterstitialAdReady() => false;
+    /// <summary>An interstitial has loaded through <see cref="LoadInterstitial"/> and has not been shown or failed since.</summary>
+    public bool isAdmobInitialized_Inter_1;
 
-    public virtual bool IsInterstitialAdReady() => false;
+    public bool rewardedInterstitialLoaded;
 
-    public virtual void ShowInterstitial() { }
+    /// <summary>The reward callback of the latest show request of a rewarded format.</summary>
+    private static RewardUserDelegate? NotifyReward { get => s_notifyReward.Value; set => s_notifyReward.Value = value; }
 
-    public virtual void ShowRewardedVideo(RewardUserDelegate _delegate) { }
+    /// <summary>Set just before one of the game's full-screen ads is shown; the focus-change handler consumes it.</summary>
+    public static bool ForeGroundedAD { get => s_foreGroundedAD.Value; set => s_foreGroundedAD.Value = value; }
 
-    public virtual void ShowRewardedInterstitialAd(RewardUserDelegate _delegate) { }
+    /// <summary>Live ad unit ids (scene).</summary>
+    public AdmobId AndroidAdmob_ID = new();
 
-    /// <summary>Banner positions: Top 0, Bottom 1, TopLeft 2, TopRight 3, BottomLeft 4, BottomRight 5, Center 6.</summary>
-    public virtual void ShowSmallBanner(int pos) { }
+    public AdmobId IosAndroid_ID = new();
 
-    public virtual void HideSmallBannerEvent() { }
+    /// <summary>Test ad unit ids (scene).</summary>
+    public AdmobId TestAdmob_ID = new();
 
-    public virtual void HideSmallBannerEvent2() { }
+    /// <summary>The record in use, chosen on creation.</summary>
+    public AdmobId ADMOB_ID = new();
+
+    private string appID = "";
+#pragma warning disable CS0414 // kept as the manager's fields; nothing reads them
+    private string iosAppID = "ios_app_id";
+    private string windowsAppID = "windows_app_id";
+#pragma warning restore CS0414
+    private string androidAppID = "android_app_id";
+
+    public InterstitialAd? interstitial;
+    public static bool Interstitial_High { get => s_interstitialHigh.Value; set => s_interstitialHigh.Value = value; }
+    private int interstitialRetryAttempt;
+    private readonly float[] customInterRetryDelays = { 30f, 60f, 120f };
+
+    public InterstitialAd? videoAd, videoAd2, videoAd3;
+    public static bool Video_High_Ecpm { get => s_videoHighEcpm.Value; set => s_videoHighEcpm.Value = value; }
+
+    public BannerView? SmallBanner_High_ECPM;
+    public BannerView? SmallBanner_High_ECPM_2;
+    public static bool SmallBanner_High_Ecpm { get => s_smallBannerHighEcpm.Value; set => s_smallBannerHighEcpm.Value = value; }
+    public static bool SmallBanner_High_Ecpm_2 { get => s_smallBannerHighEcpm2.Value; set => s_smallBannerHighEcpm2.Value = value; }
+    private int bannerRetryAttempt;
+    private readonly float[] customBannerRetryDelays = { 30f, 60f, 120f };
+    private int banner2RetryAttempt;
+    private readonly float[] customBanner2RetryDelays = { 30f, 60f, 120f };
+
+    public BannerView? SmallAdaptiveBannerhighEcpm;
+    public static bool smallAdaptiveBanner_High_Ecpm { get => s_smallAdaptiveBannerHighEcpm.Value; set => s_smallAdaptiveBannerHighEcpm.Value = value; }
+
+    /// <summary>Nothing creates it.</summary>
+    public BannerView? SmallSmartBannerHighEcpm;
+    public static bool SmallSmartBanner_High_Ecpm { get => s_smallSmartBannerHighEcpm.Value; set => s_smallSmartBannerHighEcpm.Value = value; }
+
+    public BannerView? MediumBannerHighEcpm;
+    public static bool MediumBanner_High_Ecpm { get => s_mediumBannerHighEcpm.Value; set => s_mediumBannerHighEcpm.Value = value; }
+    private int bannerMediumRetryAttempt;
+    private readonly float[] customBannerMediumRetryDelays = { 30f, 60f, 120f };
+
+    public RewardedAd? rewardBasedVideoHighEcpm;
+    public static bool RewardVideo_High_ECPM { get => s_rewardVideoHighEcpm.Value; set => s_rewardVideoHighEcpm.Value = value; }
+    private int rewardRetryAttempt;
+    private const int maxRewardRetryAttempts = 3;
+
+    public RewardedInterstitialAd? rewardedInterstitialAdHighECPM;
+    public static bool RewardInterstitial_High_ECPM { get => s_rewardInterstitialHighEcpm.Value; set => s_rewardInterstitialHighEcpm.Value = value; }
+    public bool rewardedInterstitialHighECPMLoaded;
+    private int rewardedInterstitialRetryAttempt;
+    private readonly float[] customRetryDelays = { 30f, 60f, 120f };
+
+    public InterstitialAd? InterstitialAdHighECPM;
+    public static bool Interstitial_High_ECPM { get => s_interstitialHighEcpm.Value; set => s_interstitialHighEcpm.Value = value; }
+    public bool InterstitialHighECPMLoaded;
+#pragma warning disable CS0169, CS0414 // kept as the manager's fields; nothing reads them
+    private int InterstitialRetryAttempt;
+    private readonly float[] customRetryDelaysInterstitial = { 30f, 60f, 120f };
+#pragma warning restore CS0169, CS0414
+
+    public static bool isSmallBannerLoaded { get => s_isSmallBannerLoaded.Value; set => s_isSmallBannerLoaded.Value = value; }
+    private bool isSmallAdaptiveBannerLoaded;
+#pragma warning disable CS0649 // nothing loads the small smart banner, so its marker stays false
+    private bool isSmallSmartBannerLoaded;
+#pragma warning restore CS0649
+    public static bool isMediumBannerLoaded { get => s_isMediumBannerLoaded.Value; set => s_isMediumBannerLoaded.Value = value; }
+    private bool isAdmobInitialized;
+    private bool isAdmobBannerInitialized;
+    public bool firstTime;
+    private bool isMBannerBeingDisplayed;
+    private bool IsSBannerBeingDisplayed;
+    private bool isRewardedLoadedCallBackPending;
+    private bool isRewardedInterLoadedCallBackPending;
+    private bool isSmallAdaptiveBannerLoadRquest;
+    private bool isAdmobInitCallPending;
+
+    /// <summary>Reporting ad unit ids sent to analytics with each show (settings of the build).</summary>
+    public AdUnitSettings? ReportingIds;
+
+    private AdNetwork? _network;
+
+    // ---- what tests and the window read ----
+
+    public bool IsInitialized => isAdmobInitialized;
+
+    public bool IsBannerInitialized => isAdmobBannerInitialized;
+
+    public bool IsInitCallPending => isAdmobInitCallPending;
+
+    /// <summary>The retry counters, in the order banner 1, banner 2, medium, interstitial, rewarded, rewarded interstitial.</summary>
+    public (int Banner1, int Banner2, int Medium, int Interstitial, int Rewarded, int RewardedInterstitial) RetryCounters =>
+        (bannerRetryAttempt, banner2RetryAttempt, bannerMediumRetryAttempt, interstitialRetryAttempt, rewardRetryAttempt, rewardedInterstitialRetryAttempt);
+
+    public bool SmallBannerOnScreen => IsSBannerBeingDisplayed;
+
+    public bool SmallAdaptiveBannerLoaded => isSmallAdaptiveBannerLoaded;
+
+    public bool SmallSmartBannerLoaded => isSmallSmartBannerLoaded;
+
+    // ---- A. on creation ----
+
+    protected override void Awake()
+    {
+        _network = AdNetwork.Current;
+        if (Instance == null) Instance = this;
+        Screen.sleepTimeout = SleepTimeout.NeverSleep;
+        DontDestroyOnLoad(gameObject);
+        ADMOB_ID = enableTestAds ? TestAdmob_ID : AndroidAdmob_ID;
+        if (SystemInfo.systemMemorySize > 1024)
+        {
+            Logging.Log(MemoryAbove);
+            adsStatus = AdType.Ads;
+            QualitySettings.SetQualityLevel(SystemInfo.systemMemorySize <= 4096 ? 1 : 2);
+        }
+        else
+        {
+            Logging.Log(MemoryAtMost);
+            adsStatus = AdType.NOAds;
+            QualitySettings.SetQualityLevel(0);
+        }
+    }
+
+    // ---- B. before the first frame ----
+
+    protected override void Start() => RequestConsent();
+
+    // ---- C. InitAdmob ----
+
+    /// <summary>Initialises the manager when the network is reachable; otherwise reports it and waits for a lazy path.</summary>
+    public void InitAdmob()
+    {
+        if (HasInternetConnection()) Init();
+        else Constant.LogDesignEvent("User_Without_Internet");
+    }
+
+    // ---- D. Init ----
+
+    public void Init()
+    {
+        isAdmobInitCallPending = true;
+        Network.InitializeAdapter("AppLovin");
+        appID = androidAppID;
+        AdmobGA_Helper.GA_Log(AdmobGAEvents.Initializing);
+        Network.Initialize(status => OnMain(() => OnInitialized(status)));
+    }
+
+    private void OnInitialized(InitializationStatus status)
+    {
+        Logging.Log("GT >> Admob:AttemptingInit");
+        foreach (var (className, adapter) in status.AdapterStatusMap)
+        {
+            if (adapter.InitializationState == AdapterState.NotReady)
+            {
+                isAdmobInitCallPending = false;
+                Logging.Log("GT >> Adapter: " + adapter.Description + " not ready.Name=" + className);
+                AdmobGA_Helper.GA_Log(HasInternetConnection() ? AdmobGAEvents.AdaptersNotInitialized : AdmobGAEvents.AdapterNotReadyNoInternet);
+                Logging.Log("Adapter is :: " + nameof(AdmobGAEvents.AdaptersNotInitialized) + className);
+            }
+            else if (HasInternetConnection())
+            {
+                Logging.Log("GT >> Adapter: " + className + " is initialized.");
+                AdmobGA_Helper.GA_Log(AdmobGAEvents.Initialized);
+                MediationAdapterConsent(className);
+            }
+            else
+            {
+                isAdmobInitCallPending = false;
+                AdmobGA_Helper.GA_Log(AdmobGAEvents.offlineInit);
+            }
+        }
+    }
+
+    /// <summary>The manager becomes initialised: the ad network's own entry was reported ready.</summary>
+    private void MarkInitialized()
+    {
+        isAdmobInitCallPending = false;
+        isAdmobInitialized = true;
+        isAdmobBannerInitialized = true;
+        Logging.Log("GT >> Admob:Initialized");
+    }
+
+    // ---- F. lazy initialisation ----
+
+    public void AttemptAdMobInitialization()
+    {
+        if (isAdmobInitialized || isAdmobInitCallPending) return;
+        if (SceneManager.GetActiveScene().buildIndex != 0) Init();
+    }
+
+    /// <summary>Starts <see cref="Init"/> when nothing is initialised or pending and the network is reachable.</summary>
+    private void LazyInit(bool outsideFirstScene)
+    {
+        if (isAdmobInitialized || isAdmobInitCallPending || !HasInternetConnection()) return;
+        if (outsideFirstScene && SceneManager.GetActiveScene().buildIndex == 0) return;
+        Init();
+    }
+
+    public bool HasInternetConnection() =>
+        Application.internetReachability is NetworkReachability.ReachableViaCarrierDataNetwork or NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    // ---- H. retries ----
+
+    public void RetryLoadBanner1() => Retry(ref bannerRetryAttempt, customBannerRetryDelays, nameof(LoadSmallBanner));
+
+    public void RetryLoadBanner2() => Retry(ref banner2RetryAttempt, customBanner2RetryDelays, nameof(LoadSmallBanner2));
+
+    public void RetryLoadMediumBanner() => Retry(ref bannerMediumRetryAttempt, customBannerMediumRetryDelays, nameof(LoadMediumBanner));
+
+    public void RetryLoadInterstitial() => Retry(ref interstitialRetryAttempt, customInterRetryDelays, nameof(LoadInterstitial));
+
+    public void RetryLoadRewardedInterstitial() => Retry(ref rewardedInterstitialRetryAttempt, customRetryDelays, nameof(LoadRewardedInterstitial));
+
+    private void Retry(ref int attempt, float[] delays, string load)
+    {
+        if (attempt >= delays.Length)
+        {
+            Debug.LogWarning(MaxRetryWarning);
+            return;
+        }
+        var delay = delays[attempt];
+        attempt++;
+        Invoke(load, delay);
+    }
+
+    public void ScheduleRetryLoadInterstitial()
+    {
+        var n = interstitialRetryAttempt;
+        if (n >= customInterRetryDelays.Length)
+        {
+            Logging.Log("GT >> Admob:iad:MaxRetryAttemptsReached");
+            return;
+        }
+        var delay = MathF.Min((1f + 0.5f * n) * customInterRetryDelays[n], 300f);
+        interstitialRetryAttempt++;
+        Invoke(nameof(LoadInterstitial), delay);
+        Logging.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "GT >> Admob:iad:ScheduledRetryIn {0}s (Attempt {1})", delay, interstitialRetryAttempt));
+    }
+
+    public void ScheduleRewardedRetry()
+    {
+        var n = rewardRetryAttempt;
+        if (n >= maxRewardRetryAttempts)
+        {
+            Logging.Log("GT >> Admob:rad:MaxRetryAttemptsReached");
+            return;
+        }
+        var delay = MathF.Min(MathF.Pow(2, n) * GameRandom.Range(0.8f, 1.2f), 300f);
+        rewardRetryAttempt++;
+        Invoke(nameof(LoadRewardedVideo), delay);
+        Logging.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "GT >> Admob:rad:ScheduledRetryIn {0:F1}s (Attempt {1})", delay, rewardRetryAttempt));
+    }
+
+    /// <summary>Waits <paramref name="delay"/> seconds of scaled time, then loads a rewarded ad.</summary>
+    public IEnumerator RetryLoadRewardedAd(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        LoadRewardedVideo();
+    }
+
+    // ---- I. dispatch ----
+
+    private AdNetwork Network => _network ??= AdNetwork.Current;
+
+    /// <summary>Hands network callback work to the main thread, through the network's executor.</summary>
+    private void OnMain(Action action) => Network.ExecuteInUpdate(() =>
+    {
+        if (!IsDestroyed) action();
+    });
+
+    private static void Report(string? reportingId, string label)
+    {
+        Parking.Game.Analytics.LogEvents.Instance.LogAdsEvent(reportingId ?? "", label);
+    }
 }

@@ -1,4 +1,5 @@
 using Parking.Engine;
+using Parking.Services.Ads;
 
 namespace Parking.Game.Ads;
 
@@ -8,8 +9,6 @@ namespace Parking.Game.Ads;
 /// </summary>
 public sealed class AdsCalling : Behaviour
 {
-    private const int TopPosition = 0;
-
     private static readonly RunScoped<AdsCalling?> s_instance = new();
 
     public static AdsCalling? Instance
@@ -19,7 +18,7 @@ public sealed class AdsCalling : Behaviour
     }
 
     /// <summary>One small banner, centred at the top.</summary>
-    public void ShowBothTopBanners() => AdmobAdsManager.Instance?.ShowSmallBanner(TopPosition);
+    public void ShowBothTopBanners() => AdmobAdsManager.Instance?.ShowSmallBanner(AdPosition.Top);
 
     public void ShowAdmobInterstitial() => AdmobAdsManager.Instance?.ShowInterstitial();
 }

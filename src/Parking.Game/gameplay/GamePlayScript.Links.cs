@@ -1,4 +1,5 @@
 using Parking.Engine;
+using Parking.Services.Ads;
 using Parking.Game.Ads;
 using Parking.Game.Analytics;
 using Parking.Game.Menus;
@@ -23,7 +24,7 @@ public sealed partial class GamePlayScript
     }
 
     /// <summary>Banner position at the top of the screen.</summary>
-    private const int TopBanner = 0;
+    private const AdPosition TopBanner = AdPosition.Top;
 
     private static void StartEngine(GameObject? vehicle) => ControllerOf(vehicle)?.StartEngine();
 

@@ -30,5 +30,6 @@ public static class SplashScene
         var analyticsStatus = Ui.Label(t, "AnalyticsStatus", "", Ui.BottomRight, new Vector2(-180, -24), new Vector2(340, 30),
             Theme.SmallSize, TextAnchor.MiddleRight, Theme.TextMuted);
         AnalyticsSetup.AddTo(null, analyticsStatus);
+        AdManagerBuilder.Build();
     }
 }

@@ -48,7 +48,7 @@ public class AnalyticsStartupTests
         Assert.Same(service.DefaultApp, host.FindBehaviour<FireBaseInit>()!.app);
         Assert.True(service.Crashes.ReportUncaughtExceptionsAsFatal);
         Assert.True(host.Log.Contains("Firebase initialization succeeded."));
-        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.Empty(Hosts.UnexpectedErrors(host));
     }
 
     [Theory]
@@ -117,7 +117,7 @@ public class AnalyticsStartupTests
         host.RunFor(0.2);
 
         Assert.Equal(live, host.Log.Count("Firebase initialization succeeded."));
-        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.Empty(Hosts.UnexpectedErrors(host));
     }
 
     [Fact]

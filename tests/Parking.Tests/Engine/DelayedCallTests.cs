@@ -107,7 +107,7 @@ public class DelayedCallTests
         Assert.True(host.Log.ContainsFragment("InvokeProbe.NoSuchMethod"));
         Assert.True(host.Log.ContainsFragment("InvokeProbe.AlsoMissing"));
         host.RunFor(1);
-        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.Empty(Hosts.UnexpectedErrors(host));
     }
 
     [Fact]
@@ -141,6 +141,6 @@ public class DelayedCallTests
         host.Step();
         host.RunFor(1);
         Assert.Equal(ticks, probe.Ticks);
-        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.Empty(Hosts.UnexpectedErrors(host));
     }
 }

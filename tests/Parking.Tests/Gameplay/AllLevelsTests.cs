@@ -43,6 +43,6 @@ public sealed class AllLevelsTests
         Assert.Equal(0, run.HazardsEntered);
         // The zones watched are the level's own, so "none entered" means something.
         Assert.Equal(LevelFile.TryLoad(mode, index).Data!.HazardZones.Count, run.HazardZones);
-        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.Empty(Hosts.UnexpectedErrors(host));
     }
 }

@@ -146,6 +146,6 @@ public class GameOverScriptTests
         host.RunFor(0.3);
         Assert.Equal(scene, host.ActiveSceneName);
         if (scene == SceneNames.GamePlay) Assert.NotSame(before, host.FindBehaviour<GameOverScript>());
-        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.Empty(Hosts.UnexpectedErrors(host));
     }
 }

@@ -60,6 +60,6 @@ public sealed class LargeVehicleLevelsTests
         Assert.InRange(run.Collisions, 0, 3);
         Assert.Equal(0, run.HazardsEntered);
         Assert.Equal(LevelFile.TryLoad(mode, index).Data!.HazardZones.Count, run.HazardZones);
-        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.Empty(Hosts.UnexpectedErrors(host));
     }
 }

@@ -94,7 +94,7 @@ public class LevelFileTests
         Assert.True(session.LevelProblemPanel!.activeSelf);
         Assert.Contains(File + ": parkingPlace.size: must be positive", session.LevelProblemTxt!.text);
         Assert.True(host.Log.Contains(File + ": parkingPlace.size: must be positive"));
-        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.Empty(Hosts.UnexpectedErrors(host));
         host.Click("BackToMenu");
         Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu, 5));
     }

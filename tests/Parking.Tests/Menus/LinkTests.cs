@@ -41,7 +41,7 @@ public class LinkTests
         Assert.Throws<System.InvalidOperationException>(() => host.Click("RateUs"));
         host.FindBehaviour<MainMenuScript>()!.RateUsClick();
         Assert.Empty(host.Device.OpenedLinks);
-        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.Empty(Hosts.UnexpectedErrors(host));
     }
 
     [Fact]

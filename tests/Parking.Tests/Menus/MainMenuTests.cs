@@ -20,7 +20,7 @@ public class MainMenuTests
         host.Step();
         Assert.Equal(" $ 0", TextOf(host, "MenuCoins/Coins"));
         Assert.False(host.Find("StartPanel")!.activeSelf);
-        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.Empty(Hosts.UnexpectedErrors(host));
     }
 
     [Fact]
@@ -96,14 +96,16 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Unlock_all_online_without_an_ad_manager_does_nothing_more()
+    public void Unlock_all_online_with_no_rewarded_ad_filled_says_so_and_unlocks_nothing()
     {
         using var dir = new TempDir();
         using var host = MenuHosts.AtMainMenu(dir.Path);
         host.Click("LetsGo");
         host.Click("UnlockAll");
         host.Step();
-        Assert.False(host.Find("InternetPanel")!.activeSelf);
+        Assert.True(host.Find("InternetPanel")!.activeSelf);
+        Assert.Equal(MainMenuScript.AdNotAvailable, host.FindBehaviour<MainMenuScript>()!.internetPanelDis!.text);
+        for (var i = 1; i < StoredKeys.VehicleCount; i++) Assert.Equal(0, host.Settings.GetInt(StoredKeys.VehicleOwned(i)));
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public class ModeLevelTests
         using var host = AtLevels(dir.Path, 2, s => s.SetInt(StoredKeys.HardParkingLevelUnlocked, 20));
         for (var i = 0; i < 20; i++) Assert.False(Locked(host, "HardParkingLevels", i));
         Assert.True(Current(host, "HardParkingLevels", 19));
-        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.Empty(Hosts.UnexpectedErrors(host));
 
         host.RunFor(3.1);
         host.Click("HardParkingLevels/Level20");

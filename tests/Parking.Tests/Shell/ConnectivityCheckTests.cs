@@ -84,6 +84,6 @@ public class ConnectivityCheckTests
         host.RunFrames(3);
         host.FindBehaviour<OnlineScreen>()!.Restart();
         Assert.Equal(4, host.Log.Count(ConnectivityCheck.Offline));
-        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.Empty(Hosts.UnexpectedErrors(host));
     }
 }

@@ -97,7 +97,7 @@ public class SoundManagerTests
         SoundManager.instance.ButtonClick1();
         host.Step();
         Assert.Equal(0, host.Audio.ActiveVoiceCount);
-        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.Empty(Hosts.UnexpectedErrors(host));
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public class SplashTests
         Assert.False(host.Log.Contains(ConnectivityCheck.ViaMobile));
         Assert.False(host.Log.Contains(ConnectivityCheck.ViaWifi)); // only a retry names the Wi-Fi
         Assert.False(host.Log.Contains(ConnectivityCheck.Offline));
-        Assert.Equal(0, host.Log.ErrorCount);
+        Assert.Empty(Hosts.UnexpectedErrors(host));
     }
 
     [Fact]

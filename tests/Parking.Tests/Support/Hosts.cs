@@ -6,18 +6,23 @@ namespace Parking.Tests.Support;
 /// <summary>Hosts for tests: the game's own, or a bare engine with scenes a test builds.</summary>
 public static class Hosts
 {
-    public static HostOptions Options(string dir, NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork) => new()
+    /// <summary>
+    /// A test host's options. The ad network fills nothing unless a test asks for ads, so a test of
+    /// another screen is not covered by an ad it did not ask for; ads tests pass their own steering.
+    /// </summary>
+    public static HostOptions Options(string dir, NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork, string? ads = "none") => new()
     {
         DataDirectory = dir,
         Network = network,
         DeviceMemoryMb = 8192,
         FrameSeconds = 1.0 / 60,
         Seed = 1,
+        Ads = ads,
     };
 
-    public static GameHost Game(string dir, NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork)
+    public static GameHost Game(string dir, NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork, string? ads = "none")
     {
-        var host = ParkingGame.CreateHost(Options(dir, network));
+        var host = ParkingGame.CreateHost(Options(dir, network, ads));
         host.Start();
         return host;
     }
@@ -39,5 +44,17 @@ public static class Hosts
         var host = new GameHost(Options(dir), registry);
         host.Start();
         return host;
+    }
+
+    /// <summary>
+    /// Errors in the log other than the lines the ad manager writes at error level by design (a trace on
+    /// every interstitial show, no fill for a rewarded interstitial, and the like).
+    /// </summary>
+    public static System.Collections.Generic.List<string> UnexpectedErrors(GameHost host)
+    {
+        var errors = new System.Collections.Generic.List<string>();
+        foreach (var e in host.Log.Entries)
+            if (e.Level == LogLevel.Error && !Parking.Game.Ads.AdmobAdsManager.IsOwnErrorLine(e.Message)) errors.Add(e.Message);
+        return errors;
     }
 }

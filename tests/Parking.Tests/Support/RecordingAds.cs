@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Parking.Engine;
 using Parking.Game.Ads;
+using Parking.Services.Ads;
 
 namespace Parking.Tests.Support;
 
@@ -20,7 +21,7 @@ public sealed class RecordingAds : AdmobAdsManager
 
     public override void ShowInterstitial() => Calls.Add(("ShowInterstitial", Time.time));
 
-    public override void ShowSmallBanner(int pos) => Calls.Add(("ShowSmallBanner" + pos, Time.time));
+    public override void ShowSmallBanner(AdPosition pos) => Calls.Add(("ShowSmallBanner" + (int)pos, Time.time));
 
     public override void HideSmallBannerEvent() => Calls.Add(("HideSmallBannerEvent", Time.time));
 

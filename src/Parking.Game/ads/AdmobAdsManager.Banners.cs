@@ -1,0 +1,472 @@
+using System;
+using Parking.Engine;
+using Parking.Services.Ads;
+
+namespace Parking.Game.Ads;
+
+// Banners: the two small banners, the small adaptive banner, the small smart banner (never created) and
+// the medium rectangle. Loads create a view and request an ad; shows place it where the caller asks.
+public partial class AdmobAdsManager
+{
+    // ---- ready tests ----
+
+    public override bool IsSmallBannerReady() => isSmallBannerLoaded;
+
+    public override bool IsSmallAdaptiveBannerReady() => isSmallAdaptiveBannerLoaded;
+
+    public override bool IsSmallSmartBannerReady() => isSmallSmartBannerLoaded;
+
+    public override bool IsMediumBannerReady() => isMediumBannerLoaded;
+
+    public override bool IsMediumBannerBeingDisplayed() => isMBannerBeingDisplayed;
+
+    // ---- A. loads ----
+
+    private bool MayLoadBanner(bool ready, AdLoadingStatus status, bool formatSwitch) =>
+        isAdmobInitialized && !ready && status != AdLoadingStatus.Loading && adsStatus == AdType.Ads && HasInternetConnection() && formatSwitch;
+
+    public override void LoadSmallBanner()
+    {
+        if (!MayLoadBanner(IsSmallBannerReady(), smallBannerStatus, SmallBanner_High_Ecpm)) return;
+        Logging.Log("GT >> Admob:smallBanner:LoadRequest_H_Ecpm");
+        AdmobGA_Helper.GA_Log(AdmobGAEvents.LoadSmallBanner_H_Ecpm);
+        SmallBanner_High_ECPM = new BannerView(ADMOB_ID.ADMOB_BANNER_AD_ID_HIGH__ECPM, AdSize.Banner, AdPosition.TopRight);
+        BindSmallBannerEvents();
+        SmallBanner_High_ECPM.LoadAd(new AdRequest());
+    }
+
+    public override void LoadSmallBanner2()
+    {
+        if (!MayLoadBanner(IsSmallBannerReady(), smallBannerStatus, SmallBanner_High_Ecpm_2)) return;
+        Logging.Log("GT >> Admob:smallBanner:LoadRequest_H_Ecpm");
+        SmallBanner_High_ECPM_2 = new BannerView(ADMOB_ID.ADMOB_BANNER_AD_ID_HIGH__ECPM_2, AdSize.Banner, AdPosition.TopLeft);
+        BindSmallBannerEvents2();
+        SmallBanner_High_ECPM_2.LoadAd(new AdRequest());
+        AdmobGA_Helper.GA_Log(AdmobGAEvents.LoadSmallBanner_H_Ecpm_2);
+    }
+
+    public override void LoadMediumBanner()
+    {
+        if (!MayLoadBanner(IsMediumBannerReady(), mediumBannerStatus, MediumBanner_High_Ecpm)) return;
+        Logging.Log("GT >> Admob:mediumBanner:LoadRequest_H_Ecpm");
+        AdmobGA_Helper.GA_Log(AdmobGAEvents.LoadMediumBanner_H_Ecpm);
+        MediumBannerHighEcpm = new BannerView(ADMOB_ID.ADMOB_MEDIUMBANNER_AD_ID_HIGH__ECPM, AdSize.MediumRectangle, AdPosition.Center);
+        BindMediumBannerEvents();
+        MediumBannerHighEcpm.LoadAd(new AdRequest());
+        MediumBannerHighEcpm.Hide();
+    }
+
+    public override void LoadSmallAdaptiveBanner()
+    {
+        if (!isAdmobInitialized)
+        {
+            LazyInit(outsideFirstScene: true);
+            return;
+        }
+        if (IsSmallAdaptiveBannerReady() || smallAdaptiveBannerStatus == AdLoadingStatus.Loading || adsStatus != AdType.Ads) return;
+        if (!HasInternetConnection()) return;
+        isSmallAdaptiveBannerLoadRquest = true;
+        if (!smallAdaptiveBanner_High_Ecpm) return;
+        Logging.Log("GT >> Admob:smallAdaptiveBanner:LoadRequest_H_Ecpm");
+        AdmobGA_Helper.GA_Log(AdmobGAEvents.LoadSmallAdaptiveBanner_H_Ecpm);
+        SmallAdaptiveBannerhighEcpm?.Destroy();
+        var size = AdSize.AnchoredAdaptive(320);
+        SmallAdaptiveBannerhighEcpm = new BannerView(ADMOB_ID.ADMOB_BANNER_AD_ID_HIGH__ECPM, size, AdPosition.TopLeft);
+        BindSmallAdaptiveBannerEvents();
+        SmallAdaptiveBannerhighEcpm.LoadAd(new AdRequest());
+        SmallAdaptiveBannerhighEcpm.Hide();
+    }
+
+    // ---- B. shows ----
+
+    public override void ShowSmallBanner(AdPosition pos)
+    {
+        HideSmallBannerEvent();
+        try
+        {
+            if (!isAdmobInitialized || !isAdmobBannerInitialized || !SmallBanner_High_Ecpm) return;
+            Logging.Log("GT >> Admob:smallBanner:ShowCall_H_Ecpm");
+            AdmobGA_Helper.GA_Log(AdmobGAEvents.ShowSmallBanner_H_Ecpm);
+            if (SmallBanner_High_ECPM != null)
+            {
+                IsSBannerBeingDisplayed = true;
+                Logging.Log("GT >> Admob:smallBanner:WillDisplay_H_Ecpm");
+                Display(SmallBanner_High_ECPM, pos);
+                Report(ReportingIds?.SmallBannerReportingId, "Banner_Show");
+            }
+            else
+            {
+                Logging.Log("GT >> SmallBanner_High_Ecpm Null");
+                LoadSmallBanner();
+            }
+        }
+        catch (Exception e)
+        {
+            Logging.Log("Small Banner Error: " + e);
+        }
+    }
+
+    public override void ShowSmallBanner2(AdPosition pos)
+    {
+        HideSmallBannerEvent2();
+        try
+        {
+            if (!isAdmobInitialized || !isAdmobBannerInitialized || !SmallBanner_High_Ecpm_2) return;
+            Logging.Log("GT >> Admob:smallBanner:ShowCall_H_Ecpm");
+            AdmobGA_Helper.GA_Log(AdmobGAEvents.ShowSmallBanner_H_Ecpm_2);
+            if (SmallBanner_High_ECPM_2 != null)
+            {
+                IsSBannerBeingDisplayed = true;
+                Logging.Log("GT >> Admob:smallBanner:WillDisplay_H_Ecpm");
+                Display(SmallBanner_High_ECPM_2, pos);
+                Report(ReportingIds?.SmallBanner2ReportingId, "Banner_Show2");
+            }
+            else
+            {
+                Logging.Log("GT >> SmallBanner_High_Ecpm Null");
+                LoadSmallBanner();
+                LoadSmallBanner2();
+            }
+        }
+        catch (Exception e)
+        {
+            Logging.Log("Small Banner Error: " + e);
+        }
+    }
+
+    public override void ShowMediumBanner(AdPosition pos)
+    {
+        try
+        {
+            if (!isAdmobInitialized || !isAdmobBannerInitialized) return;
+            if (!MediumBanner_High_Ecpm)
+            {
+                LoadMediumBanner();
+                return;
+            }
+            Logging.Log("GT >> Admob:mediumBanner:ShowCall_H_Ecpm");
+            AdmobGA_Helper.GA_Log(AdmobGAEvents.ShowMediumBanner_H_Ecpm);
+            if (MediumBannerHighEcpm != null)
+            {
+                isMBannerBeingDisplayed = true;
+                Logging.Log("GT >> Admob:mediumBanner:WillDisplay_H_Ecpm");
+                Display(MediumBannerHighEcpm, pos);
+                Report(ReportingIds?.MediumBannerReportingId, "ShowMediumBanner");
+            }
+            else
+            {
+                Logging.Log("GT >> MediumBanner_High_Ecpm Null");
+                LoadMediumBanner();
+            }
+        }
+        catch (Exception e)
+        {
+            Logging.Log("Medium Banner Error: " + e);
+        }
+    }
+
+    public override void ShowSmallAdaptiveBanner(AdPosition pos)
+    {
+        try
+        {
+            if (!isAdmobInitialized)
+            {
+                LazyInit(outsideFirstScene: true);
+                return;
+            }
+            if (!isAdmobBannerInitialized || IsSBannerBeingDisplayed || !smallAdaptiveBanner_High_Ecpm) return;
+            Logging.Log("GT >> Admob:smallAdaptiveBanner:ShowCall_H_Ecpm");
+            AdmobGA_Helper.GA_Log(AdmobGAEvents.ShowSmallAdaptiveBanner_H_Ecpm);
+            if (SmallAdaptiveBannerhighEcpm != null && IsSmallAdaptiveBannerReady())
+            {
+                Logging.Log("GT >> Admob:smallAdaptiveBanner:WillDisplay_H_Ecpm");
+                IsSBannerBeingDisplayed = true;
+                Display(SmallAdaptiveBannerhighEcpm, pos);
+                Report(ReportingIds?.SmallBanner2ReportingId, "ShowSmallAdaptiveBanner");
+            }
+            else
+            {
+                Logging.Log("GT >> Admob:smallAdaptiveBanner:AdNotLoaded");
+                LoadSmallAdaptiveBanner();
+            }
+        }
+        catch (Exception e)
+        {
+            Logging.Log("Small Adaptive Banner Error: " + e);
+        }
+    }
+
+    public override void ShowSmallSmartBanner(AdPosition pos)
+    {
+        try
+        {
+            if (!isAdmobInitialized || !isAdmobBannerInitialized || !SmallSmartBanner_High_Ecpm) return;
+            Logging.Log("GT >> Admob:smallSmartBanner:ShowCall_H_Ecpm");
+            AdmobGA_Helper.GA_Log(AdmobGAEvents.ShowSmallSmartBanner_H_Ecpm);
+            if (SmallSmartBannerHighEcpm == null) return;
+            Logging.Log("GT >> Admob:smallSmartBanner:WillDisplay_H_Ecpm");
+            Display(SmallSmartBannerHighEcpm, pos);
+            Report(ReportingIds?.SmallBanner2ReportingId, "ShowSmallSmartBanner");
+        }
+        catch (Exception e)
+        {
+            Logging.Log("Small Smart Banner Error: " + e);
+        }
+    }
+
+    private static void Display(BannerView view, AdPosition pos)
+    {
+        view.Hide();
+        view.Show();
+        view.SetPosition(pos);
+    }
+
+    // ---- C. hides ----
+
+    public override void HideSmallBannerEvent()
+    {
+        if (IsSBannerBeingDisplayed) Logging.Log("GT >> Admob:smallBanner:Hide");
+        if (SmallBanner_High_ECPM == null) return;
+        SmallBanner_High_ECPM.Hide();
+        IsSBannerBeingDisplayed = false;
+    }
+
+    public override void HideSmallBannerEvent2()
+    {
+        if (IsSBannerBeingDisplayed) Logging.Log("GT >> Admob:smallBanner:Hide");
+        if (SmallBanner_High_ECPM_2 == null) return;
+        SmallBanner_High_ECPM_2.Hide();
+        IsSBannerBeingDisplayed = false;
+    }
+
+    public override void HideSmallAdaptiveBannerEvent()
+    {
+        if (IsSBannerBeingDisplayed) Logging.Log("GT >> Admob:smallAdaptiveBanner:Hide");
+        if (SmallAdaptiveBannerhighEcpm == null) return;
+        SmallAdaptiveBannerhighEcpm.Hide();
+        IsSBannerBeingDisplayed = false;
+    }
+
+    public override void HideSmallSmartBannerEvent()
+    {
+        if (!SmallSmartBanner_High_Ecpm || SmallSmartBannerHighEcpm == null) return;
+        Logging.Log("GT >> Admob:smallSmartBanner:Hide");
+        SmallSmartBannerHighEcpm.Hide();
+    }
+
+    public override void HideMediumBannerEvent()
+    {
+        Logging.Log("GT >> Admob:mediumBanner:Hide");
+        if (MediumBannerHighEcpm == null) return;
+        isMBannerBeingDisplayed = false;
+        MediumBannerHighEcpm.Hide();
+    }
+
+    // ---- D. events ----
+
+    public void BindSmallBannerEvents()
+    {
+        var view = SmallBanner_High_ECPM!;
+        view.OnBannerAdLoaded += () => OnMain(SmallBanner_HandleOnAdLoaded);
+        view.OnBannerAdLoadFailed += e => OnMain(() => SmallBanner_HandleOnAdFailedToLoad(e));
+        view.OnAdFullScreenContentOpened += () => OnMain(SmallBanner_HandleOnAdOpened);
+        view.OnAdFullScreenContentClosed += () => OnMain(SmallBanner_HandleOnAdClosed);
+    }
+
+    public void BindSmallBannerEvents2()
+    {
+        var view = SmallBanner_High_ECPM_2!;
+        view.OnBannerAdLoaded += () => OnMain(SmallBanner_HandleOnAdLoaded2);
+        view.OnBannerAdLoadFailed += e => OnMain(() => SmallBanner_HandleOnAdFailedToLoad2(e));
+        view.OnAdFullScreenContentOpened += () => OnMain(SmallBanner_HandleOnAdOpened2);
+        view.OnAdFullScreenContentClosed += () => OnMain(SmallBanner_HandleOnAdClosed2);
+    }
+
+    public void BindSmallAdaptiveBannerEvents()
+    {
+        var view = SmallAdaptiveBannerhighEcpm!;
+        view.OnBannerAdLoaded += () => OnMain(HandleAdLoaded);
+        view.OnBannerAdLoadFailed += e => OnMain(() => HandleAdFailedToLoad(e));
+        view.OnAdFullScreenContentOpened += () => OnMain(HandleAdOpened);
+        view.OnAdFullScreenContentClosed += () => OnMain(HandleAdClosed);
+        view.OnAdClicked += () => OnMain(HandleAdLeftApplication);
+    }
+
+    public void BindMediumBannerEvents()
+    {
+        var view = MediumBannerHighEcpm!;
+        view.OnBannerAdLoaded += () => OnMain(MediumBanner_HandleOnAdLoaded);
+        view.OnBannerAdLoadFailed += e => OnMain(() => MediumBanner_HandleOnAdFailedToLoad(e));
+        view.OnAdFullScreenContentOpened += () => OnMain(MediumBanner_HandleOnAdOpened);
+        view.OnAdFullScreenContentClosed += () => OnMain(MediumBanner_HandleOnAdClosed);
+    }
+
+    public void SmallBanner_HandleOnAdLoaded()
+    {
+        if (!SmallBanner_High_Ecpm) return;
+        smallBannerStatus = AdLoadingStatus.Loaded;
+        Logging.Log("GT >> Admob:smallBanner:Loaded_H_Ecpm");
+        AdmobGA_Helper.GA_Log(AdmobGAEvents.SmallBannerLoaded_H_Ecpm);
+        isSmallBannerLoaded = true;
+        bannerRetryAttempt = 0;
+    }
+
+    public void SmallBanner_HandleOnAdFailedToLoad(LoadAdError error)
+    {
+        if (!SmallBanner_High_Ecpm) return;
+        smallBannerStatus = AdLoadingStatus.NoInventory;
+        Logging.Log("GT >> Admob:smallBanner:NoInventory_H_Ecpm :: " + error);
+        AdmobGA_Helper.GA_Log(AdmobGAEvents.SmallBannerNoInventory_H_Ecpm);
+        isSmallBannerLoaded = false;
+        SmallBanner_High_Ecpm = false;
+        RetryLoadBanner1();
+    }
+
+    public void SmallBanner_HandleOnAdOpened()
+    {
+        if (!SmallBanner_High_Ecpm) return;
+        bannerRetryAttempt = 0;
+        Logging.Log("GT >> Admob:smallBanner:Displayed_H_Ecpm");
+        AdmobGA_Helper.GA_Log(AdmobGAEvents.SmallBannerDisplayed_H_Ecpm);
+    }
+
+    public void SmallBanner_HandleOnAdClosed()
+    {
+        if (SmallBanner_High_Ecpm)
+        {
+            Logging.Log("GT >> Admob:smallBanner:Closed_H_Ecpm");
+            AdmobGA_Helper.GA_Log(AdmobGAEvents.SmallBannerClosed_H_Ecpm);
+        }
+        bannerRetryAttempt = 0;
+        Invoke(nameof(LoadSmallBanner), 7f);
+    }
+
+    public void SmallBanner_HandleOnAdLoaded2()
+    {
+        if (!SmallBanner_High_Ecpm_2) return;
+        smallBannerStatus = AdLoadingStatus.Loaded;
+        Logging.Log("GT >> Admob:smallBanner:Loaded_M_Ecpm");
+        AdmobGA_Helper.GA_Log(AdmobGAEvents.SmallBannerLoaded_H_Ecpm_2);
+        isSmallBannerLoaded = true;
+        banner2RetryAttempt = 0;
+    }
+
+    public void SmallBanner_HandleOnAdFailedToLoad2(LoadAdError error)
+    {
+        if (!SmallBanner_High_Ecpm_2) return;
+        smallBannerStatus = AdLoadingStatus.NoInventory;
+        Logging.Log("GT >> Admob:smallBanner:NoInventory_M_Ecpm :: " + error);
+        isSmallBannerLoaded = false;
+        SmallBanner_High_Ecpm_2 = false;
+        RetryLoadBanner2();
+    }
+
+    public void SmallBanner_HandleOnAdOpened2()
+    {
+        if (!SmallBanner_High_Ecpm_2) return;
+        banner2RetryAttempt = 0;
+        Logging.Log("GT >> Admob:smallBanner:Displayed_M_Ecpm");
+    }
+
+    public void SmallBanner_HandleOnAdClosed2()
+    {
+        if (SmallBanner_High_Ecpm_2) Logging.Log("GT >> Admob:smallBanner:Closed_M_Ecpm");
+        Invoke(nameof(LoadSmallBanner2), 7f);
+    }
+
+    public void HandleAdLoaded()
+    {
+        if (!smallAdaptiveBanner_High_Ecpm) return;
+        smallAdaptiveBannerStatus = AdLoadingStatus.Loaded;
+        Logging.Log("GT >> Admob:smallAdaptiveBanner:Loaded_H_Ecpm");
+        AdmobGA_Helper.GA_Log(AdmobGAEvents.SmallAdaptiveBannerLoaded_H_Ecpm);
+        isSmallAdaptiveBannerLoaded = true;
+        isSmallAdaptiveBannerLoadRquest = false;
+    }
+
+    public void HandleAdFailedToLoad(LoadAdError error)
+    {
+        if (!smallAdaptiveBanner_High_Ecpm) return;
+        smallAdaptiveBannerStatus = AdLoadingStatus.NoInventory;
+        Logging.Log("GT >> Admob:smallAdaptiveBanner:NoInventory_H_Ecpm :: " + error);
+        AdmobGA_Helper.GA_Log(AdmobGAEvents.SmallAdaptiveBannerNoInventory_H_Ecpm);
+        isSmallAdaptiveBannerLoaded = false;
+        smallAdaptiveBanner_High_Ecpm = false;
+        if (!isSmallAdaptiveBannerLoadRquest) RefreshSmallAdaptiveBannerLoad();
+    }
+
+    public void HandleAdOpened()
+    {
+        if (!smallAdaptiveBanner_High_Ecpm) return;
+        Logging.Log("GT >> Admob:smallAdaptiveBanner:Displayed_H_Ecpm");
+        AdmobGA_Helper.GA_Log(AdmobGAEvents.SmallAdaptiveBannerDisplayed_H_Ecpm);
+    }
+
+    public void HandleAdClosed()
+    {
+        if (!smallAdaptiveBanner_High_Ecpm) return;
+        Logging.Log("GT >> Admob:smallAdaptiveBanner:Closed");
+        AdmobGA_Helper.GA_Log(AdmobGAEvents.SmallAdaptiveBannerClosed_H_Ecpm);
+    }
+
+    public void HandleAdLeftApplication()
+    {
+        if (!smallAdaptiveBanner_High_Ecpm) return;
+        Logging.Log("GT >> Admob:smallAdaptiveBanner:Clicked");
+        AdmobGA_Helper.GA_Log(AdmobGAEvents.SmallAdaptiveBannerClicked);
+    }
+
+    public void MediumBanner_HandleOnAdLoaded()
+    {
+        if (!MediumBanner_High_Ecpm) return;
+        mediumBannerStatus = AdLoadingStatus.Loaded;
+        Logging.Log("GT >> Admob:mediumBanner:Loaded_H_Ecpm");
+        AdmobGA_Helper.GA_Log(AdmobGAEvents.MediumBannerLoaded_H_Ecpm);
+        isMediumBannerLoaded = true;
+        bannerMediumRetryAttempt = 0;
+    }
+
+    public void MediumBanner_HandleOnAdFailedToLoad(LoadAdError error)
+    {
+        if (!MediumBanner_High_Ecpm) return;
+        mediumBannerStatus = AdLoadingStatus.NotLoaded;
+        Logging.Log("GT >> Admob:mediumBanner:NoInventory_H_Ecpm :: " + error);
+        AdmobGA_Helper.GA_Log(AdmobGAEvents.MediumBannerNoInventory_H_Ecpm);
+        MediumBanner_High_Ecpm = false;
+        isMediumBannerLoaded = false;
+        RetryLoadMediumBanner();
+    }
+
+    public void MediumBanner_HandleOnAdOpened()
+    {
+        if (!MediumBanner_High_Ecpm) return;
+        bannerMediumRetryAttempt = 0;
+        Logging.Log("GT >> Admob:mediumBanner:Displayed_H_Ecpm");
+        AdmobGA_Helper.GA_Log(AdmobGAEvents.MediumBannerDisplayed_H_Ecpm);
+    }
+
+    public void MediumBanner_HandleOnAdClosed()
+    {
+        if (MediumBanner_High_Ecpm)
+        {
+            Logging.Log("GT >> Admob:mediumBanner:Closed");
+            AdmobGA_Helper.GA_Log(AdmobGAEvents.MediumBannerClosed_H_Ecpm);
+            bannerMediumRetryAttempt = 0;
+        }
+        Invoke(nameof(LoadMediumBanner), 7f);
+    }
+
+    // ---- E. adaptive refresh ----
+
+    public void RefreshSmallAdaptiveBannerLoad()
+    {
+        HideSmallAdaptiveBannerEvent();
+        if (SmallAdaptiveBannerhighEcpm != null)
+        {
+            SmallAdaptiveBannerhighEcpm.Destroy();
+            SmallAdaptiveBannerhighEcpm = null;
+        }
+        isSmallAdaptiveBannerLoaded = false;
+        LoadSmallAdaptiveBanner();
+    }
+}
