@@ -14,8 +14,9 @@ public static class GuidanceHudBuilder
     public static readonly Vector2 MapAt = new(510, 20);
     public const float MapSize = 180f;
 
-    public static void Build(Transform canvas, ChaseCamera rig)
+    public static void Build(Transform canvas, ChaseCamera rig, Transform controls)
     {
+        SensorHudBuilder.Build(controls);
         var views = canvas.gameObject.GetComponent<CameraViews>() ?? canvas.gameObject.AddComponent<CameraViews>();
         views.rig = rig;
         canvas.gameObject.AddComponent<DragOrbit>().rig = rig;
