@@ -63,8 +63,11 @@ public sealed class GearLever : Behaviour
         ObstacleHits.Freeze(session?.ActiveVehicle ?? vehicle.gameObject);
     }
 
-    /// <summary>Whether the car in play is parked in the place it is in, by the one parking rule.</summary>
-    private static ParkVerdict Judge(GameObject vehicle)
+    /// <summary>
+    /// Whether the car in play is parked in the place it is in, by the one parking rule: what a shift to
+    /// park decides, and what the bay's outline shows before the shift.
+    /// </summary>
+    public static ParkVerdict Judge(GameObject vehicle)
     {
         var player = PlayerScript.instance;
         var bay = player != null && player.isInFinish ? player.finishBay : null;

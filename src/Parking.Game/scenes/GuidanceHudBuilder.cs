@@ -22,6 +22,21 @@ public static class GuidanceHudBuilder
         canvas.gameObject.AddComponent<DragOrbit>().rig = rig;
         Map(canvas);
         Arrow(canvas);
+        Cue(canvas);
+    }
+
+    private static void Cue(Transform canvas)
+    {
+        var cue = new GameObject("AlignmentCue", canvas).AddComponent<AlignmentCue>();
+        cue.lever = canvas.gameObject.GetComponentInChildren<GearLever>(includeInactive: true);
+        var box = Ui.Box(canvas, "ParkHint", Ui.Center, new Vector2(0, 120), new Vector2(520, 64), new Color(0.05f, 0.07f, 0.1f, 0.85f));
+        box.raycastTarget = false;
+        var text = Ui.FillLabel(box.transform, "Text", "", Theme.BodySize, bold: true);
+        text.color = Theme.Accent;
+        text.raycastTarget = false;
+        box.gameObject.SetActive(false);
+        cue.hint = text;
+        cue.hintBox = box.gameObject;
     }
 
     private static void Map(Transform canvas)
