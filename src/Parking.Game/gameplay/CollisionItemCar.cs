@@ -30,11 +30,8 @@ public sealed class CollisionItemCar : Behaviour
         ObstacleHits.ShowCount(session);
         CanCollid = true;
         StartCoroutine(CoolDown());
-        if (session != null && count > ObstacleHits.Tolerated)
-        {
-            ObstacleHits.Fail(session, this);
-            ReportFailed();
-        }
+        // Only the hit that decides the failure reports it.
+        if (session != null && count > ObstacleHits.Tolerated && ObstacleHits.Fail(session, this, FailCause.Hits)) ReportFailed();
     }
 
     /// <summary>Toggles every alarm light each <see cref="AlarmDelay"/> seconds while the alarm is on.</summary>

@@ -20,7 +20,7 @@ public sealed class CollisionItems : Behaviour
         ObstacleHits.ShowCount(session);
         CanCollid = true;
         StartCoroutine(CoolDown());
-        if (session != null && count > ObstacleHits.Tolerated) ObstacleHits.Fail(session, this);
+        if (session != null && count > ObstacleHits.Tolerated) ObstacleHits.Fail(session, this, FailCause.Hits);
     }
 
     private IEnumerator CoolDown()

@@ -18,8 +18,12 @@ public sealed class FailReason : Behaviour
     {
         var session = GamePlayScript.instance;
         if (message == null || session == null) return;
-        message.text = session.TotalTime < 0f ? TimeUp
-            : session.collosioncount > 3 ? TooManyHits
-            : Hazard;
+        message.text = session.failCause switch
+        {
+            FailCause.Time => TimeUp,
+            FailCause.Hits => TooManyHits,
+            FailCause.Hazard => Hazard,
+            _ => session.TotalTime < 0f ? TimeUp : session.collosioncount > 3 ? TooManyHits : Hazard,
+        };
     }
 }

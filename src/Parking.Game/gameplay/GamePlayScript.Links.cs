@@ -18,6 +18,7 @@ public sealed partial class GamePlayScript
     {
         var camera = RenderingCamera();
         if (camera != null) camera.enabled = true;
+        if (OutcomeDecided) return;
         AllControlls?.SetActive(true);
         PlayMusic();
         isStart = true;

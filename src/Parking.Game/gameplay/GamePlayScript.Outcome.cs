@@ -16,9 +16,39 @@ public sealed partial class GamePlayScript
     public const float BeforeFailPanel = 5f;
     public const float BlastDelay = 3.6f;
 
+    /// <summary>
+    /// Set when a failure is decided (the clock, the fourth hit, a hazard, a blast), before its ad break or
+    /// wait. An attempt has one outcome: the first decided wins and the other flow never starts.
+    /// </summary>
+    public bool isFailed;
+
+    /// <summary>Which failure was decided first; None while the level has not failed.</summary>
+    public FailCause failCause;
+
+    private bool _failureRan;
+
+    /// <summary>Whether this attempt already has its outcome: completed, or a failure decided.</summary>
+    public bool OutcomeDecided => isComplete || isFailed;
+
+    /// <summary>
+    /// Decides the failure when the attempt has no outcome yet: the timer stops counting against the
+    /// player, the controls go and nothing the player does reaches the car. False when already decided.
+    /// </summary>
+    public bool DecideFailure(FailCause cause)
+    {
+        if (OutcomeDecided) return false;
+        isFailed = true;
+        failCause = cause;
+        AllControlls?.SetActive(false);
+        return true;
+    }
+
     /// <summary>The gear lever's confirmation is full: pay, unlock, report and run the win ad break.</summary>
     public void LevelComplete()
     {
+        // A failure decided during the confirmation wins; a second completion would pay twice.
+        if (OutcomeDecided) return;
+        AllControlls?.SetActive(false);
         PlayerPrefs.SetInt(StoredKeys.LevelEarning, LevelEarningCoins);
         PlayerPrefs.SetInt(StoredKeys.Earning, EarningCoins);
         isComplete = true;
@@ -50,9 +80,15 @@ public sealed partial class GamePlayScript
     /// <summary>The fail ad break after a fourth hit or a hazard zone, then the failure.</summary>
     public IEnumerator LoadingProgressFail(float max)
     {
+        // Only the flow that decides the failure runs it: a fifth hit or a zone entered during it starts none.
+        if (isComplete || _failureRan || _failBreak) yield break;
+        if (!isFailed) DecideFailure(FailCause.Hits);
+        _failBreak = true;
         yield return AdBreak(max);
         LevelFailed();
     }
+
+    private bool _failBreak;
 
     private IEnumerator AdBreak(float max)
     {
@@ -91,6 +127,10 @@ public sealed partial class GamePlayScript
     /// <summary>The level fails: the timer stops, the camera circles the vehicle, the panel follows.</summary>
     public void LevelFailed()
     {
+        // Once per attempt, and never after a completion.
+        if (isComplete || _failureRan) return;
+        if (!isFailed) DecideFailure(FailCause.Time);
+        _failureRan = true;
         isStart = false;
         CollisionSounds();
         StartCircling();
@@ -113,6 +153,7 @@ public sealed partial class GamePlayScript
     /// <summary>A blast: the main camera shakes and the level fails a little later.</summary>
     public void BombBlast()
     {
+        if (!DecideFailure(FailCause.Blast)) return;
         StartShake();
         Invoke(nameof(LevelFailed), BlastDelay);
     }

@@ -75,6 +75,7 @@ public sealed partial class GamePlayScript : Behaviour
     public Text? CoinsCreditedTxt;
 
     private readonly TimerText _timerText = new();
+    private System.Func<bool>? _controlsShown;
     private AudioSource? _source;
 
     /// <summary>The controller of the loaded gameplay scene.</summary>
@@ -144,6 +145,13 @@ public sealed partial class GamePlayScript : Behaviour
             PlaceOnStart(entry.PlayerStartPoint!);
         }
 
+        // No key or on-screen control reaches a car while the controls are hidden (intro, pause, outcome).
+        _controlsShown ??= ControlsShown;
+        foreach (var car in Vehicles)
+        {
+            var controller = ControllerOf(car);
+            if (controller != null) controller.inputAllowed = _controlsShown;
+        }
         ActiveVehicle?.SetActive(true);
         // The scene keeps every vehicle inactive until one is chosen, so none is active at creation;
         // the handbrake then acts on the vehicle in play.
@@ -179,7 +187,7 @@ public sealed partial class GamePlayScript : Behaviour
         yield return new WaitForSeconds(seconds);
         PlayMusic();
         // Paused within that second: the timer waits for Resume instead of running behind the panel.
-        if (pauseDialog == null || !pauseDialog.activeSelf) isStart = true;
+        if ((pauseDialog == null || !pauseDialog.activeSelf) && !OutcomeDecided) isStart = true;
     }
 
     protected override void Update()
@@ -187,7 +195,9 @@ public sealed partial class GamePlayScript : Behaviour
         if (!isStart) return;
         if (TotalTime < 0f)
         {
-            LevelFailed();
+            // A failure decided before the clock ran out (the fourth hit's ad break) stays the outcome.
+            if (isFailed) isStart = false;
+            else LevelFailed();
             return;
         }
         TotalTime -= Time.deltaTime;
@@ -232,11 +242,13 @@ public sealed partial class GamePlayScript : Behaviour
     {
         ButtonClickSound();
         AudioListener.volume = 1f;
+        pauseDialog?.SetActive(false);
+        // A level with its outcome stays as the outcome left it: controls hidden, the car as it was, the timer
+        // stopped (running again it would fail a completed level, or fail a failed one a second time).
+        if (OutcomeDecided) return;
         SetFrozen(ActiveVehicle, false);
         AllControlls?.SetActive(true);
-        pauseDialog?.SetActive(false);
-        // A completed level's timer stays stopped: it could otherwise run out behind the completion panel.
-        if (!isComplete) isStart = true;
+        isStart = true;
     }
 
     public void Restart()
@@ -331,6 +343,9 @@ public sealed partial class GamePlayScript : Behaviour
     public void CarReverse()
     {
         if (LevelIndex != 0) return;
+        // Through the lever, so the lever shows R and D can be chosen again.
+        var lever = GearLever.instance;
+        if (lever != null && lever.Select(GearLever.Reverse)) return;
         ShiftActiveVehicle(-1);
     }
 
@@ -399,6 +414,9 @@ public sealed partial class GamePlayScript : Behaviour
     }
 
     // ---- helpers ----
+
+    /// <summary>Whether the driving controls are on screen, so the player can drive.</summary>
+    private bool ControlsShown() => AllControlls == null || AllControlls.activeInHierarchy;
 
     private static void SetFrozen(GameObject? vehicle, bool frozen)
     {

@@ -23,10 +23,20 @@ public sealed class GearLever : Behaviour
     public ParkVerdict parkVerdict;
 
     private DashboardLever? _lever;
+
+    /// <summary>The way the lever last asked the car to drive (−1 reverse, 1 forward) and whether the car has got there.</summary>
+    private int _askedDirection = 1;
+    private bool _applied = true;
     private System.Action<float>? _listener;
+
+    private static readonly RunScoped<GearLever?> s_instance = new();
+
+    /// <summary>The lever of the loaded gameplay scene.</summary>
+    public static GearLever? instance => s_instance.Value;
 
     protected override void Awake()
     {
+        s_instance.Value = this;
         _lever = GetComponent<DashboardLever>();
         if (_lever == null) return;
         _listener = _ => ChangeGear();
@@ -35,7 +45,40 @@ public sealed class GearLever : Behaviour
 
     protected override void OnDestroy()
     {
+        if (s_instance.Value == this) s_instance.Value = null;
         if (_lever != null && _listener != null) _lever.onValueChanged.RemoveListener(_listener);
+    }
+
+    /// <summary>
+    /// Puts the lever in <paramref name="position"/> as a hand would, so the gear, the highlight and the
+    /// lever agree (a button that shifts goes through here); false without a lever control.
+    /// </summary>
+    public bool Select(int position)
+    {
+        if (_lever == null) return false;
+        _lever.SetPosition(position);
+        return true;
+    }
+
+    protected override void LateUpdate()
+    {
+        // The lever shows the gear the car is in, whatever shifted it: a car put in reverse by something
+        // else shows R, one taken out of reverse shows D, so every position can be chosen again from there.
+        var vehicle = VehiclePackage.activePlayerVehicle;
+        if (vehicle == null || _lever == null) return;
+        var direction = vehicle.currentGear < 0 ? -1 : 1;
+        if (!_applied)
+        {
+            // The lever's own shift is still under way.
+            _applied = direction == _askedDirection && !vehicle.changingGear;
+            return;
+        }
+        if (direction == _askedDirection || vehicle.changingGear) return;
+        var shown = direction < 0 ? Reverse : vehicle.NGear ? Neutral : Forward;
+        _askedDirection = direction;
+        gearDirection = shown;
+        _lever.SetValueWithoutNotify(DashboardLever.PositionValue(shown));
+        Highlight(shown);
     }
 
     /// <summary>The lever's value moved: apply the position it is in now, if that is a new one.</summary>
@@ -48,6 +91,8 @@ public sealed class GearLever : Behaviour
         var p = Mathf.Clamp(Mathf.CeilToInt(v * 3f - 1e-4f), Forward, Park);
         if (p == gearDirection) return;
         gearDirection = p;
+        _askedDirection = p == Reverse ? -1 : 1;
+        _applied = false;
         vehicle.semiAutomaticGear = true;
         vehicle.StartCoroutine(vehicle.ChangeGear(p == Reverse ? -1 : 0));
         vehicle.NGear = p == Neutral || p == Park;
@@ -55,7 +100,7 @@ public sealed class GearLever : Behaviour
 
         // A completed level stays completed: the gauge is already full, so parking again would pay again.
         var session = GamePlayScript.instance;
-        if (p != Park || session is { isComplete: true }) return;
+        if (p != Park || session is { OutcomeDecided: true }) return;
         parkVerdict = Judge(vehicle.gameObject);
         if (parkVerdict != ParkVerdict.Parked) return;
         Debug.Log("Ho gya complete");
@@ -77,6 +122,13 @@ public sealed class GearLever : Behaviour
     protected override void Update()
     {
         if (!isInParking) return;
+        if (GamePlayScript.instance is { isFailed: true })
+        {
+            // The level failed while the gauge filled: the failure is the outcome, the completion never comes.
+            isInParking = false;
+            PlayerScript.instance?.ParkingImg?.SetActive(false);
+            return;
+        }
         // Frozen for the whole confirmation, even if a resume from the pause panel let the body go.
         ObstacleHits.Freeze(GamePlayScript.instance?.ActiveVehicle);
         var gauge = PlayerScript.instance?.ParkingImg;

@@ -42,12 +42,16 @@ internal static class ObstacleHits
         if (session?.collisionTxt != null) session.collisionTxt.text = session.collosioncount.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Hides the controls, freezes the vehicle and runs the fail ad break on <paramref name="runner"/>.</summary>
-    public static void Fail(GamePlayScript session, Behaviour runner)
+    /// <summary>
+    /// Decides the failure, hides the controls, freezes the vehicle and runs the fail ad break on
+    /// <paramref name="runner"/>; false (and nothing done) when the level already has its outcome.
+    /// </summary>
+    public static bool Fail(GamePlayScript session, Behaviour runner, FailCause cause)
     {
-        session.AllControlls?.SetActive(false);
+        if (!session.DecideFailure(cause)) return false;
         Freeze(session.ActiveVehicle);
         runner.StartCoroutine(session.LoadingProgressFail(FailAdBreak));
+        return true;
     }
 
     public static void Freeze(GameObject? vehicle)

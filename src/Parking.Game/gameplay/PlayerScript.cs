@@ -52,12 +52,7 @@ public sealed class PlayerScript : Behaviour
         {
             Handheld.Vibrate();
             other.gameObject.tag = Tags.Untagged;
-            if (session != null)
-            {
-                ObstacleHits.Freeze(session.ActiveVehicle);
-                session.AllControlls?.SetActive(false);
-                StartCoroutine(session.LoadingProgressFail(ObstacleHits.FailAdBreak));
-            }
+            if (session != null) ObstacleHits.Fail(session, this, FailCause.Hazard);
         }
         yield return new WaitForSeconds(HandlerWait);
     }

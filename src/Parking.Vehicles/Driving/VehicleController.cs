@@ -103,6 +103,12 @@ public sealed class VehicleController : Behaviour
     /// <summary>Whether the player's inputs (keyboard, on-screen controls) reach this vehicle.</summary>
     public bool canControl { get; set; } = true;
 
+    /// <summary>
+    /// Asked each physics step before the player's inputs are read: while it answers false (the game's
+    /// driving controls are hidden) no key, pedal or wheel reaches the car. None lets them through.
+    /// </summary>
+    public Func<bool>? inputAllowed { get; set; }
+
     /// <summary>When set, nothing reads devices: code (an autopilot, a test) writes the inputs.</summary>
     public bool externalInput { get; set; }
 
@@ -398,7 +404,7 @@ public sealed class VehicleController : Behaviour
     private void ReadPlayerInput()
     {
         float throttle = 0f, brake = 0f, steer = 0f, handbrake = 0f;
-        if (canControl)
+        if (canControl && (inputAllowed == null || inputAllowed()))
         {
             if (Input.GetKey(Key.Up) || Input.GetKey(Key.W)) throttle = 1f;
             if (Input.GetKey(Key.Down) || Input.GetKey(Key.S)) brake = 1f;

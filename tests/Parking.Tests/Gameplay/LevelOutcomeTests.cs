@@ -120,7 +120,7 @@ public class LevelOutcomeTests
     }
 
     [Fact]
-    public void A_pause_and_resume_after_the_completion_leaves_the_timer_stopped()
+    public void After_the_completion_the_pause_button_is_gone_and_a_resume_leaves_the_timer_stopped()
     {
         using var dir = new TempDir();
         using var host = Running(dir, SceneNames.HardParkingMode, 0, 0, out var ads);
@@ -129,8 +129,10 @@ public class LevelOutcomeTests
         Assert.True(host.RunUntil(() => ads.TimesOf("ShowInterstitial").Count > 0, 8));
         var left = session.TotalTime;
 
-        host.Click("PauseButton");
+        Assert.Throws<System.InvalidOperationException>(() => host.Click("PauseButton"));
+        session.PauseClick();
         host.Click("PauseDialog/Dialog/Resume");
+        Assert.False(session.AllControlls!.activeSelf);
         host.RunFor(3);
         Assert.False(session.isStart);
         Assert.Equal(left, session.TotalTime);
