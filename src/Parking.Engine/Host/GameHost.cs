@@ -162,6 +162,9 @@ public sealed class GameHost : IDisposable
 
     public void HoldKey(Key key, bool held) => Runtime.Input.SetKey(key, held);
 
+    /// <summary>The gamepad as read now (<see cref="GamepadState.None"/> when unplugged); it holds until set again.</summary>
+    public void SetGamepad(in GamepadState state) => Runtime.Input.SetGamepad(state);
+
     public void PointerDown(float x, float y) => Runtime.Input.SetPointer(new Vector2(x, y), true);
 
     public void PointerMove(float x, float y) => Runtime.Input.MovePointer(new Vector2(x, y));

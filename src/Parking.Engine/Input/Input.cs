@@ -13,6 +13,13 @@ public static class Input
 
     public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
 
+    /// <summary>The gamepad's pedals, steering and buttons this frame.</summary>
+    public static PadInput pad => S.pad;
+
+    public static bool GetPadButton(GamepadButton button) => S.GetPadButton(button);
+
+    public static bool GetPadButtonDown(GamepadButton button) => S.GetPadButtonDown(button);
+
     public static Vector2 mousePosition => S.pointerPosition;
 
     public static Vector2 mouseDelta => S.pointerDelta;

@@ -15,6 +15,10 @@ public sealed class InputState
     private bool _pendingPointer;
     private bool _pointerPressedSinceFrame;
     private Vector2 _pendingPosition;
+    private readonly bool[] _consumed = new bool[(int)Key.Count];
+    private readonly PadMapping _padMapping = new();
+    private GamepadState _pendingPad;
+    private int _previousPadButtons;
 
     public Vector2 pointerPosition { get; private set; }
 
@@ -30,6 +34,29 @@ public sealed class InputState
     public float scrollDelta { get; private set; }
 
     private float _pendingScroll;
+
+    /// <summary>The gamepad's pedals, steering and buttons this frame (none without a pad).</summary>
+    public PadInput pad { get; private set; }
+
+    public bool padConnected { get; private set; }
+
+    /// <summary>The latest reading of the gamepad; <see cref="GamepadState.None"/> when it went away.</summary>
+    public void SetGamepad(in GamepadState state) => _pendingPad = state;
+
+    public bool GetPadButton(GamepadButton button) => pad.Held(button);
+
+    public bool GetPadButtonDown(GamepadButton button) =>
+        pad.Held(button) && (_previousPadButtons & GamepadState.Bit(button)) == 0;
+
+    /// <summary>
+    /// Takes a key for this frame: nothing else sees it held or pressed until it is let go. For a widget
+    /// that answers a key before the frame's behaviours would (a dialog's close on the back key).
+    /// </summary>
+    public void Consume(Key key)
+    {
+        _consumed[(int)key] = true;
+        _current[(int)key] = false;
+    }
 
     public void SetKey(Key key, bool held)
     {
@@ -73,11 +100,19 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        _previousPadButtons = pad.Buttons;
+        pad = _padMapping.Map(_pendingPad);
+        padConnected = _pendingPad.Connected;
         for (var i = 0; i < _current.Length; i++)
         {
             _previous[i] = _current[i];
             // A key pressed and released between frames counts as held for this one frame.
-            _current[i] = _pending[i] || _pressedSinceFrame[i];
+            var down = _pending[i] || _pressedSinceFrame[i];
+            // The pad's Back is the back key.
+            if (i == (int)Key.Escape) down |= pad.Held(GamepadButton.Back);
+            if (_consumed[i] && down) down = false;
+            else _consumed[i] = false;
+            _current[i] = down;
             _pressedSinceFrame[i] = false;
         }
         var wasHeld = pointerHeld;

@@ -27,5 +27,7 @@ public enum Key
     F9,
     F11,
     LeftShift,
+    Tab,
+    F1,
     Count,
 }

@@ -23,6 +23,9 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>Whether the focus ring walks this canvas's buttons when no dialog scope is up (menus yes, a level's controls no).</summary>
+    public bool navigable { get; set; }
+
     protected internal override void OnEnable() => gameObject.runtime.UI.AddCanvas(this);
 
     protected internal override void OnDisable() => gameObject.runtime.UI.RemoveCanvas(this);

@@ -10,13 +10,21 @@ namespace Parking.Engine;
 public sealed class UIEventSystem
 {
     private readonly List<Canvas> _canvases = new();
+    private readonly List<FocusScope> _scopes = new();
     private readonly List<UIElement> _drawList = new(256);
     private readonly EngineRuntime _runtime;
     private Selectable? _pressed;
     private Selectable? _hovered;
     private bool _stale = true;
 
-    internal UIEventSystem(EngineRuntime runtime) => _runtime = runtime;
+    internal UIEventSystem(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        Focus = new FocusNavigator(this);
+    }
+
+    /// <summary>The keyboard and gamepad focus ring of menus and dialogs.</summary>
+    public FocusNavigator Focus { get; }
 
     public bool PointerOverUI { get; private set; }
 
@@ -33,6 +41,49 @@ public sealed class UIEventSystem
     {
         _canvases.Remove(canvas);
         _stale = true;
+    }
+
+    internal void AddScope(FocusScope scope)
+    {
+        if (!_scopes.Contains(scope)) _scopes.Add(scope);
+    }
+
+    internal void RemoveScope(FocusScope scope) => _scopes.Remove(scope);
+
+    /// <summary>The live focus scope drawn last (on top), or null.</summary>
+    internal FocusScope? TopScope(List<UIElement> drawList)
+    {
+        if (_scopes.Count == 0) return null;
+        FocusScope? top = null;
+        var topIndex = -1;
+        foreach (var scope in _scopes)
+        {
+            if (!scope.isActiveAndEnabled) continue;
+            var el = scope.gameObject.GetComponent<UIElement>();
+            var index = el == null ? -1 : drawList.IndexOf(el);
+            if (index > topIndex)
+            {
+                topIndex = index;
+                top = scope;
+            }
+        }
+        return top;
+    }
+
+    /// <summary>Whether a tap at the button's centre would reach it now: live, interactable and not covered.</summary>
+    internal bool CanTap(Button b, List<UIElement> drawList)
+    {
+        if (b.destroyed || !b.interactable || !b.isActiveAndEnabled) return false;
+        var hit = HitTest(drawList, b.rect.center);
+        return hit != null && SelectableOf(hit) == b;
+    }
+
+    /// <summary>A tap on the button, delivered as the pointer's would be: press, then release over it.</summary>
+    internal void Tap(Button b)
+    {
+        var c = b.rect.center;
+        Deliver(b, PointerEvent.Down, c, false);
+        Deliver(b, PointerEvent.Up, c, true);
     }
 
     /// <summary>
@@ -58,9 +109,10 @@ public sealed class UIEventSystem
     }
 
     /// <summary>The topmost widget under a canvas point that takes presses, or null.</summary>
-    public UIElement? HitTest(Vector2 p)
+    public UIElement? HitTest(Vector2 p) => HitTest(DrawList(), p);
+
+    private static UIElement? HitTest(List<UIElement> list, Vector2 p)
     {
-        var list = DrawList();
         for (var i = list.Count - 1; i >= 0; i--)
         {
             var el = list[i];
@@ -82,7 +134,8 @@ public sealed class UIEventSystem
     internal void Process(InputState input)
     {
         var p = input.pointerPosition;
-        var hit = HitTest(p);
+        var list = DrawList();
+        var hit = HitTest(list, p);
         PointerOverUI = hit != null;
         var target = hit == null ? null : SelectableOf(hit);
         if (target != null && (!target.interactable || !target.isActiveAndEnabled)) target = null;
@@ -118,6 +171,13 @@ public sealed class UIEventSystem
             pressed.isPressed = false;
             _pressed = null;
             Deliver(pressed, PointerEvent.Up, p, target == pressed);
+        }
+
+        // Keys after the pointer; a tap delivered above may have changed what is on screen.
+        if (_pressed == null && Focus.Wants(input, _scopes.Count > 0))
+        {
+            list = DrawList();
+            if (!Focus.Cancel(input, list)) Focus.Process(input, list);
         }
     }
 
