@@ -26,6 +26,7 @@ public sealed class DesktopApp : IDisposable
     private readonly Toast _toast = new();
     private readonly ViewShake _shake = new();
     private readonly ScreenSaverInhibitor _screenSaver = new();
+    private readonly GamepadReader _pad = new();
     private readonly bool[] _held = new bool[KeyMap.Keys.Length];
     private GameHost? _host;
     private IAudioBackend? _audio;
@@ -122,6 +123,7 @@ public sealed class DesktopApp : IDisposable
         {
             ReadWindowState();
             ReadInput();
+            ReadGamepad();
             ApplyDeviceSettings();
             var dt = Raylib.GetFrameTime();
             var seconds = dt > 0 ? Math.Min(dt, MaxFrameSeconds) : host.FrameSeconds;
@@ -208,6 +210,7 @@ public sealed class DesktopApp : IDisposable
         var shaken = Shift(_view, _shake.Offset(now));
         _world!.Draw(host.Runtime, shaken, host.Device.QualityLevel);
         _ui!.Draw(host.UI, shaken);
+        FocusRingPainter.Draw(host.UI, shaken, now);
         DrawBars(shaken);
     }
 
@@ -310,6 +313,13 @@ public sealed class DesktopApp : IDisposable
             host.Log.Log(NetworkCycle.Describe(next) + " (F9)");
             _toast.Show(NetworkCycle.Describe(next), host.Time.realtimeSinceStartup);
         }
+    }
+
+    private void ReadGamepad()
+    {
+        var host = _host!;
+        host.SetGamepad(_pad.Read());
+        if (_pad.Changed) host.Log.Log(_pad.Name != null ? $"Gamepad connected: {_pad.Name}." : "Gamepad disconnected.");
     }
 
     /// <summary>Carries the device settings the game changes (quality, frame rate) over to the window.</summary>

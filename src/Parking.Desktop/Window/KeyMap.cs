@@ -30,6 +30,8 @@ public static class KeyMap
         (Key.Return, KeyboardKey.Enter, KeyboardKey.KpEnter),
         (Key.LeftShift, KeyboardKey.LeftShift, KeyboardKey.RightShift),
         (Key.Backspace, KeyboardKey.Backspace, KeyboardKey.Null),
+        (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
+        (Key.F1, KeyboardKey.F1, KeyboardKey.Null),
     };
 
     public static bool IsDown(KeyboardKey first, KeyboardKey second) =>

@@ -3,14 +3,20 @@ using Parking.Engine;
 namespace Parking.Game.Gameplay;
 
 /// <summary>
-/// The keyboard's stand-ins for the level's buttons: C the camera view, H the horn while held, P the
-/// pause and the resume, Esc as a phone's back key. Each acts only when a player could tap that button now.
+/// The keyboard's and pad's stand-ins for the level's buttons (<see cref="SessionBindings"/>): the camera
+/// view, the horn while held, the pause and the resume, Esc as a phone's back key. Each acts only when a player could tap that button now.
 /// </summary>
 public sealed class SessionKeys : Behaviour
 {
     public GameObject? CameraButton;
     public GameObject? HornButton;
     public GameObject? PauseButton;
+
+    /// <summary>The camera button's cycle (with the top-down view); the key runs the same.</summary>
+    public CameraViews? Views;
+
+    /// <summary>While the controls list is up, the level's keys wait.</summary>
+    public Parking.Game.Shell.ControlsOverlay? Overlay;
 
     private bool _horn;
 
@@ -19,26 +25,41 @@ public sealed class SessionKeys : Behaviour
         var session = GamePlayScript.instance;
         if (session == null) return;
 
-        if (Input.GetKeyDown(Key.C) && Shown(CameraButton)) session.switchCameraFunction();
-
-        if (Input.GetKeyDown(Key.H) && Shown(HornButton))
-        {
-            _horn = true;
-            session.HornPlay();
-        }
         // Let go, or the button went away under the key (pause, failure): the horn stops either way.
-        if (_horn && (Input.GetKeyUp(Key.H) || !Shown(HornButton)))
+        if (_horn && (!SessionBindings.Horn.Held() || !Shown(HornButton)))
         {
             _horn = false;
             session.HornStop();
         }
+        if (Overlay != null && Overlay.isOpen) return;
+
+        if (SessionBindings.View.Pressed() && Shown(CameraButton))
+        {
+            if (Views != null) Views.Next();
+            else session.switchCameraFunction();
+        }
+
+        if (SessionBindings.Horn.Pressed() && Shown(HornButton))
+        {
+            _horn = true;
+            session.HornPlay();
+        }
 
         // P toggles the pause; Esc, the back key, closes the pause or the settings, or pauses a running level.
         var back = Input.GetKeyDown(Key.Escape);
-        if (!back && !Input.GetKeyDown(Key.P)) return;
+        if (!back && !SessionBindings.Pause.Pressed()) return;
         if (Shown(session.pauseDialog)) session.Resume();
         else if (back && Shown(session.SettingPanel)) session.SettingPanel!.SetActive(false);
-        else if (session.isStart && Shown(PauseButton) && !Covered(session)) session.PauseClick();
+        else PauseIfRunning();
+    }
+
+    /// <summary>Pauses the level if a player could tap Pause now; true when it did.</summary>
+    public bool PauseIfRunning()
+    {
+        var session = GamePlayScript.instance;
+        if (session == null || !session.isStart || !Shown(PauseButton) || Covered(session)) return false;
+        session.PauseClick();
+        return true;
     }
 
     private static bool Shown(GameObject? button) => button != null && button.activeInHierarchy;

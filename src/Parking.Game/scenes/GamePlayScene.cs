@@ -28,7 +28,7 @@ public static class GamePlayScene
 
     public static void Build(Scene scene)
     {
-        var canvas = Ui.Canvas("Canvas");
+        var canvas = Ui.Canvas("Canvas", navigable: true);
         var t = canvas.transform;
         var background = Ui.Panel(t, "Background", Theme.Backdrop);
         background.raycastTarget = false;
@@ -65,6 +65,7 @@ public static class GamePlayScene
         results.LoadingSlider = Ui.Bar(loading.transform, "LoadingSlider", Ui.Center, new Vector2(0, 20), new Vector2(760, 26));
         results.LoadingTxt = Ui.Label(loading.transform, "LoadingTxt", "0%", Ui.Center, new Vector2(0, 70), new Vector2(200, 44), Theme.BodySize, bold: true);
         results.LoadingPanel = loading.gameObject;
+        ControlsOverlayBuilder.Build(t);
         AnalyticsSetup.AddTo(null);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Parking.Engine;
 using Parking.Game.Gameplay;
 using Parking.Game.Menus;
+using Parking.Vehicles;
 using PackageControls = Parking.Vehicles.VehicleControls;
 
 namespace Parking.Game.Scenes;
@@ -25,6 +26,9 @@ public static class GameplayHudBuilder
         DrivingControls(canvas, all.transform, session);
         GameplayPieces.ParkingGauge(canvas, session.Vehicles);
         Panels(canvas, session, settings);
+        var keys = canvas.gameObject.GetComponent<SessionKeys>()!;
+        keys.Overlay = ControlsOverlayBuilder.Build(canvas, keys);
+        session.pauseDialog!.transform.Find("Dialog/ControlsList")!.gameObject.GetComponent<Button>()!.onClick.AddListener(keys.Overlay.Open);
     }
 
     private static void StatusCard(Transform canvas, GamePlayScript session)
@@ -61,7 +65,11 @@ public static class GameplayHudBuilder
         Corner(canvas, "SettingsButton", "Settings", new Vector2(-150, 20), new Vector2(140, 72), session.SettingClick, ButtonStyle.Neutral);
         // The session's three views and the top-down one.
         var views = canvas.gameObject.AddComponent<CameraViews>();
+        keys.Views = views;
         keys.CameraButton = Corner(canvas, "CameraButton", "View", new Vector2(-300, 20), size, views.Next, ButtonStyle.Primary).gameObject;
+        // On the bottom edge: the status card and the screen's top leave no room above.
+        KeyCapBuilder.Add(keys.PauseButton.transform, SessionBindings.Pause, new Vector2(0.5f, 1f));
+        KeyCapBuilder.Add(keys.CameraButton.transform, SessionBindings.View, new Vector2(0.5f, 1f));
     }
 
     private static Button Corner(Transform parent, string name, string caption, Vector2 offset, Vector2 size, System.Action onClick, ButtonStyle style)
@@ -74,7 +82,8 @@ public static class GameplayHudBuilder
     private static void DrivingControls(Transform canvas, Transform controls, GamePlayScript session)
     {
         var t = controls;
-        PackageControls.Build(t);
+        var pedals = PackageControls.Build(t);
+        KeyCaps(pedals);
 
         var controlsToggle = Ui.Button(t, "ControlsButton", "Wheel / Buttons", Ui.TopRight, Vector2.Zero, Vector2.One, session.SwitchControls, ButtonStyle.Neutral, Theme.SmallSize - 2);
         controlsToggle.Place(Ui.TopRight, new Vector2(-20, 104), new Vector2(250, 56), Ui.TopRight);
@@ -87,8 +96,23 @@ public static class GameplayHudBuilder
         horn.onPointerDown.AddListener(session.HornPlay);
         horn.onPointerUp.AddListener(session.HornStop);
         canvas.gameObject.GetComponent<SessionKeys>()!.HornButton = horn.gameObject;
+        KeyCapBuilder.Add(handbrake.transform, DrivingBindings.Handbrake, new Vector2(0.5f, 0f));
+        KeyCapBuilder.Add(horn.transform, SessionBindings.Horn, new Vector2(0.5f, 0f));
 
         GearLever(canvas, t, session);
+    }
+
+    /// <summary>Caps on the top edge of the pedals and the steering, whose labels and icons sit lower.</summary>
+    private static void KeyCaps(Parking.Vehicles.MobileControls pedals)
+    {
+        var top = new Vector2(0.5f, 0f);
+        KeyCapBuilder.Add(pedals.gasPedal!.transform, DrivingBindings.Throttle, top);
+        KeyCapBuilder.Add(pedals.brakePedal!.transform, DrivingBindings.Brake, top);
+        KeyCapBuilder.Add(pedals.steerLeft!.transform, DrivingBindings.SteerLeft, top);
+        KeyCapBuilder.Add(pedals.steerRight!.transform, DrivingBindings.SteerRight, top);
+        var wheel = pedals.steeringWheel!.transform;
+        KeyCapBuilder.Add(wheel, DrivingBindings.SteerLeft, new Vector2(0f, 0.5f), new Vector2(-4, 0));
+        KeyCapBuilder.Add(wheel, DrivingBindings.SteerRight, new Vector2(1f, 0.5f), new Vector2(4, 0));
     }
 
     private static Button Hold(Transform parent, string name, string caption, Vector2 offset, Vector2 size, ButtonStyle style)
@@ -130,6 +154,8 @@ public static class GameplayHudBuilder
             lit.gameObject.SetActive(false);
             Ui.FillLabel(box.transform, "Letter", names[i], Theme.BodySize, bold: true);
             session.SliderImages.Add(lit);
+            // In the gap between the letter and the lever's track.
+            KeyCapBuilder.Add(box.transform, DrivingBindings.LeverPositions[i], new Vector2(1f, 0.5f), new Vector2(KeyCapBuilder.Height / 2f + 2f, 0));
         }
 
         var reverse = Ui.Button(controls, "ReverseButton", "Reverse", Ui.BottomLeft, Vector2.Zero, Vector2.One, session.CarReverse, ButtonStyle.Neutral, Theme.SmallSize);
@@ -144,6 +170,8 @@ public static class GameplayHudBuilder
         Ui.Button(pauseBox, "Resume", "Resume", Ui.Center, new Vector2(0, -30), new Vector2(320, 76), session.Resume, ButtonStyle.Go);
         Ui.Button(pauseBox, "Restart", "Retry", Ui.Bottom, new Vector2(-140, -70), new Vector2(240, 70), session.Restart, ButtonStyle.Primary);
         Ui.Button(pauseBox, "Home", "Home", Ui.Bottom, new Vector2(140, -70), new Vector2(240, 70), session.Home, ButtonStyle.Neutral);
+        var controlsList = Ui.Button(pauseBox, "ControlsList", "Controls", Ui.TopRight, Vector2.Zero, Vector2.One, null, ButtonStyle.Neutral, Theme.SmallSize);
+        controlsList.Place(Ui.TopRight, new Vector2(-20, 20), new Vector2(150, 56), Ui.TopRight);
         session.pauseDialog = pause;
 
         // In-level settings, driven by the settings controller, with the music playlist.

@@ -45,13 +45,14 @@ public static class MainMenuScene
         // lets the player change the answer from the start panel.
         var consent = new GameObject("UmpConsentManager").AddComponent<UmpConsentManager>();
 
-        var canvas = Ui.Canvas("Canvas").transform;
+        var canvas = Ui.Canvas("Canvas", navigable: true).transform;
         var start = BuildStartPanel(canvas, menu, consent);
         var main = BuildMainMenuPanel(canvas, menu);
         var showroom = ShowroomPanelBuilder.Build(canvas, vehicle, world);
         var (modePanel, levelPanel) = ModeLevelPanelBuilder.Build(canvas, mode, level);
         var settings = SettingsPanelBuilder.Build(canvas, "SettingsPanel", menu, menu.SettingOffBtn);
         BuildOverlays(canvas, menu);
+        ControlsOverlayBuilder.Build(canvas);
 
         menu.MainMenuMusic = GameClips.MenuMusic;
         menu.MusicSound = music;

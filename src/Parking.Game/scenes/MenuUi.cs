@@ -14,6 +14,8 @@ public static class MenuUi
     public static (GameObject Overlay, Transform Box) Dialog(Transform parent, string name, string title, string message, Vector2 size, bool active = false)
     {
         var overlay = Ui.Panel(parent, name, Theme.Overlay, active: active);
+        // Keys and the pad walk the dialog's buttons while it is up, not the screen's under it.
+        overlay.gameObject.AddComponent<FocusScope>();
         var box = Ui.Box(overlay.transform, "Dialog", Ui.Center, Vector2.Zero, size, Theme.PanelColor);
         box.outline = Theme.Accent.WithAlpha(0.6f);
         Ui.Label(box.transform, "Title", title, Ui.Top, new Vector2(0, 55), new Vector2(size.X - 60, 60), Theme.HeadingSize, bold: true, color: Theme.Accent);

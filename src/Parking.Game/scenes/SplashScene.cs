@@ -10,7 +10,7 @@ public static class SplashScene
 {
     public static void Build(Scene scene)
     {
-        var canvas = Ui.Canvas("Canvas");
+        var canvas = Ui.Canvas("Canvas", navigable: true);
         var t = canvas.transform;
         var background = Ui.Panel(t, "Background", Theme.Backdrop);
         background.raycastTarget = false;

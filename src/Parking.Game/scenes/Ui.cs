@@ -17,10 +17,13 @@ public static class Ui
     public static readonly Vector2 Bottom = new(0.5f, 1);
     public static readonly Vector2 BottomRight = new(1, 1);
 
-    public static GameObject Canvas(string name, int sortingOrder = 0)
+    /// <summary>A canvas; a <paramref name="navigable"/> one is a menu whose buttons the focus ring walks.</summary>
+    public static GameObject Canvas(string name, int sortingOrder = 0, bool navigable = false)
     {
         var go = new GameObject(name);
-        go.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        canvas.navigable = navigable;
         return go;
     }
 
@@ -140,6 +143,7 @@ public static class Ui
     public static GameObject OfflinePanel(Transform parent, string name, Action retry)
     {
         var overlay = Panel(parent, name, Theme.Overlay, active: false);
+        overlay.gameObject.AddComponent<FocusScope>();
         var box = Box(overlay.transform, "Dialog", Center, Vector2.Zero, new Vector2(640, 320), Theme.PanelColor);
         Label(box.transform, "Title", "No Internet Connection", Top, new Vector2(0, 60), new Vector2(560, 60), Theme.HeadingSize, bold: true, color: Theme.Accent);
         Label(box.transform, "Message", "Connect to Wi-Fi or mobile data, then tap Retry.", Center, new Vector2(0, -10), new Vector2(560, 60), Theme.BodySize, color: Theme.TextColor);

@@ -16,6 +16,9 @@ public static class StoredKeys
     /// <summary>Prefix of the ten ownership flags "Vehicle1" … "Vehicle10" (int, 1 = owned).</summary>
     public const string VehiclePrefix = "Vehicle";
 
+    /// <summary>int: 1 (default) shows the keys on the level's controls, 0 hides them.</summary>
+    public const string KeyCaps = "KeyCaps";
+
     // Hand-over from the menus to the gameplay scene.
     /// <summary>string: "ParkingMode" or "HardParkingMode"; empty until a mode is chosen.</summary>
     public const string ModeName = "ModeName";

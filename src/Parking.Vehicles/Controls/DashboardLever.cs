@@ -6,15 +6,14 @@ namespace Parking.Vehicles;
 
 /// <summary>
 /// A vertical lever on the dashboard with a value from 0 (bottom) to 1 (top), dragged with the pointer
-/// and snapped to its four positions (0, 1/3, 2/3, 1) when let go; keys 1 to 4 put it straight there.
+/// and snapped to its four positions (0, 1/3, 2/3, 1) when let go; keys 1 to 4 put it straight there
+/// and the pad's shoulder buttons step it.
 /// Every change of the value runs <see cref="onValueChanged"/> once. Its drawing is two child images,
 /// the track and the knob, which it keeps in place.
 /// </summary>
 public sealed class DashboardLever : Selectable
 {
     public const int Positions = 4;
-
-    private static readonly Key[] PositionKeys = { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4 };
 
     private float _value;
 
@@ -50,8 +49,11 @@ public sealed class DashboardLever : Selectable
     protected override void Update()
     {
         if (!keyboardShortcuts || !interactable) return;
-        for (var i = 0; i < PositionKeys.Length; i++)
-            if (Input.GetKeyDown(PositionKeys[i])) SetPosition(i);
+        var positions = DrivingBindings.LeverPositions;
+        for (var i = 0; i < positions.Length; i++)
+            if (positions[i].Pressed()) SetPosition(i);
+        if (DrivingBindings.LeverUp.Pressed()) SetPosition(Math.Min(position + 1, Positions - 1));
+        else if (DrivingBindings.LeverDown.Pressed()) SetPosition(Math.Max(position - 1, 0));
     }
 
     protected override void OnPointerPress(Vector2 p) => Drag(p);

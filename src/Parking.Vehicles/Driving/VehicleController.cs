@@ -406,11 +406,16 @@ public sealed class VehicleController : Behaviour
         float throttle = 0f, brake = 0f, steer = 0f, handbrake = 0f;
         if (canControl && (inputAllowed == null || inputAllowed()))
         {
-            if (Input.GetKey(Key.Up) || Input.GetKey(Key.W)) throttle = 1f;
-            if (Input.GetKey(Key.Down) || Input.GetKey(Key.S)) brake = 1f;
-            if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) steer -= 1f;
-            if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) steer += 1f;
-            if (Input.GetKey(Key.Space)) handbrake = 1f;
+            if (DrivingBindings.Throttle.Held()) throttle = 1f;
+            if (DrivingBindings.Brake.Held()) brake = 1f;
+            if (DrivingBindings.SteerLeft.Held()) steer -= 1f;
+            if (DrivingBindings.SteerRight.Held()) steer += 1f;
+            if (DrivingBindings.Handbrake.Held()) handbrake = 1f;
+            // The pad's triggers and stick are analogue; the steering still turns at the keys' speed.
+            var pad = Input.pad;
+            throttle = MathF.Max(throttle, pad.Throttle);
+            brake = MathF.Max(brake, pad.Brake);
+            if (MathF.Abs(pad.Steer) > MathF.Abs(steer)) steer = pad.Steer;
             var screen = VehiclePackage.mobileControls;
             if (screen != null)
             {
