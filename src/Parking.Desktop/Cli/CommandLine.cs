@@ -33,6 +33,7 @@ public static class CommandLine
                 return $"--size wants WIDTHxHEIGHT, each {MinSide} to {MaxSide}, not '{v}'";
             o.Width = w;
             o.Height = h;
+            o.SizeGiven = true;
             return null;
         }),
         new("--fullscreen", null, "start in full screen (F11 toggles)", (o, _) =>

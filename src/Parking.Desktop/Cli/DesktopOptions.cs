@@ -16,6 +16,9 @@ public sealed class DesktopOptions
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>True when the command line set the size: the remembered window state then gives way.</summary>
+    public bool SizeGiven { get; set; }
+
     /// <summary>Null reads the system's network.</summary>
     public NetworkReachability? Network { get; set; }
 

@@ -68,15 +68,20 @@ public sealed class DesktopApp : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!_options.Unattended) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, ParkingGame.Title);
+        var notes = new System.Collections.Generic.List<string>();
+        var saved = RememberedWindow(dataDirectory, notes);
+        var width = saved?.Width ?? _options.Width;
+        var height = saved?.Height ?? _options.Height;
+        Raylib.InitWindow(width, height, ParkingGame.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (is there a display? try xvfb-run).");
             return 1;
         }
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key
-        if (_options.Fullscreen) ToggleFullscreen();
+        if (saved is { } remembered) PlaceOnMonitors(remembered, notes);
+        if (_options.Fullscreen || saved is { Fullscreen: true }) ToggleFullscreen();
 
         var hostOptions = _options.ToHostOptions();
         hostOptions.LinkOpener = XdgLinkOpener.Open;
@@ -94,6 +99,7 @@ public sealed class DesktopApp : IDisposable
         }
         Parking.Game.Gameplay.Autopilot.EngageOnStart = _options.Autopilot;
         foreach (var line in pending) _host.Log.Log(line);
+        foreach (var line in notes) _host.Log.LogWarning(line);
         _host.Device.Vibrated += () => _vibrated = true;
 
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -113,7 +119,54 @@ public sealed class DesktopApp : IDisposable
         _host.Start();
         if (_options.StartScene != null) Parking.Engine.SceneManager.LoadScene(_options.StartScene);
 
-        return _options.Unattended ? RunUnattended(_options.Frames!.Value) : RunInteractive();
+        if (_options.Unattended) return RunUnattended(_options.Frames!.Value);
+        var code = RunInteractive();
+        SaveWindowState();
+        return code;
+    }
+
+    /// <summary>
+    /// The last run's window, unless this is an unattended run (which must repeat) or the command line
+    /// set the size; --fullscreen still goes full screen over it.
+    /// </summary>
+    private WindowState? RememberedWindow(string dataDirectory, System.Collections.Generic.List<string> notes)
+    {
+        _dataDirectory = dataDirectory;
+        if (_options.Unattended || _options.SizeGiven) return null;
+        var saved = WindowStateFile.Read(dataDirectory, out var problem);
+        if (problem != null) notes.Add(problem);
+        return saved;
+    }
+
+    private static void PlaceOnMonitors(WindowState saved, System.Collections.Generic.List<string> notes)
+    {
+        var monitors = new System.Collections.Generic.List<MonitorArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            monitors.Add(new MonitorArea((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var fit = WindowPlacement.Fit(saved, monitors);
+        if (fit.X != saved.X || fit.Y != saved.Y || fit.Width != saved.Width || fit.Height != saved.Height)
+            notes.Add($"The remembered window ({saved.Width}x{saved.Height} at {saved.X},{saved.Y}) did not fit the monitors; it opens at {fit.Width}x{fit.Height} at {fit.X},{fit.Y}.");
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+    }
+
+    /// <summary>Remembers the window for the next start; in full screen, the window it will come back to.</summary>
+    private void SaveWindowState()
+    {
+        if (_dataDirectory == null || !Raylib.IsWindowReady()) return;
+        var state = _fullscreen
+            ? _windowed with { Fullscreen = true }
+            : CurrentWindow();
+        if (!WindowStateFile.Write(_dataDirectory, state, out var problem)) Console.Error.WriteLine(problem);
+    }
+
+    private static WindowState CurrentWindow()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowState((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
     }
 
     private int RunInteractive()
@@ -363,7 +416,16 @@ public sealed class DesktopApp : IDisposable
         _stopRequested = true;
     }
 
-    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    private string? _dataDirectory;
+    private bool _fullscreen;
+    private WindowState _windowed;
+
+    private void ToggleFullscreen()
+    {
+        if (!_fullscreen) _windowed = CurrentWindow();
+        _fullscreen = !_fullscreen;
+        Raylib.ToggleBorderlessWindowed();
+    }
 
     public void Dispose()
     {

@@ -24,6 +24,9 @@ public sealed class Button : Selectable
 
     public float roundness { get; set; } = 0.35f;
 
+    /// <summary>Where the focus ring starts when this button's screen or dialog comes up (the usual choice).</summary>
+    public bool preferredFocus { get; set; }
+
     /// <summary>The colour to draw now, from the button's state.</summary>
     public Color CurrentColor =>
         !interactable ? disabledColor : isPressed ? pressedColor : isHovered ? highlightedColor : normalColor;

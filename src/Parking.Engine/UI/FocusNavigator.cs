@@ -68,7 +68,7 @@ public sealed class FocusNavigator
         if (_focused == null)
         {
             // The first key only shows where the ring is.
-            Focus(_candidates[0]);
+            Focus(First());
             Visible = true;
             return;
         }
@@ -104,7 +104,7 @@ public sealed class FocusNavigator
         return Vector2.Zero;
     }
 
-    private void Focus(Button b)
+    private void Focus(Button? b)
     {
         if (_focused == b) return;
         if (_focused != null)
@@ -119,7 +119,8 @@ public sealed class FocusNavigator
     /// <summary>The focused button went away (its panel closed): back to the last one that is there again, else the first.</summary>
     private void Lose()
     {
-        _focused = null;
+        // Remembered, so closing what covered it brings the ring back here.
+        Focus(null);
         for (var i = _history.Count - 1; i >= 0; i--)
         {
             var b = _history[i];
@@ -128,7 +129,15 @@ public sealed class FocusNavigator
             _focused = b;
             return;
         }
-        if (_candidates.Count > 0) _focused = _candidates[0];
+        if (_candidates.Count > 0) _focused = First();
+    }
+
+    /// <summary>The screen's usual choice if it marks one, else the first in reading order.</summary>
+    private Button First()
+    {
+        foreach (var b in _candidates)
+            if (b.preferredFocus) return b;
+        return _candidates[0];
     }
 
     private Button Step(int by)

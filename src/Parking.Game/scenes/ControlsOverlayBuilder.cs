@@ -46,6 +46,7 @@ public static class ControlsOverlayBuilder
         var caps = Ui.Button(box, "KeyCapsToggle", "", Ui.Bottom, new Vector2(-170, -52), new Vector2(360, 64), overlay.ToggleKeyCaps, ButtonStyle.Neutral);
         overlay.keyCapsCaption = Ui.FillLabel(caps.transform, "Text", "Keys on controls: On", Theme.SmallSize, bold: true);
         var close = Ui.Button(box, "ControlsClose", "Close", Ui.Bottom, new Vector2(190, -52), new Vector2(240, 64), overlay.Close, ButtonStyle.Go);
+        close.preferredFocus = true;
         panel.GetComponent<FocusScope>()!.cancelButton = close;
         return overlay;
     }

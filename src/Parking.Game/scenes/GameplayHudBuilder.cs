@@ -154,8 +154,8 @@ public static class GameplayHudBuilder
             lit.gameObject.SetActive(false);
             Ui.FillLabel(box.transform, "Letter", names[i], Theme.BodySize, bold: true);
             session.SliderImages.Add(lit);
-            // In the gap between the letter and the lever's track.
-            KeyCapBuilder.Add(box.transform, DrivingBindings.LeverPositions[i], new Vector2(1f, 0.5f), new Vector2(KeyCapBuilder.Height / 2f + 2f, 0));
+            // On the letter box's lower right corner: clear of the letter and of the lever's knob.
+            KeyCapBuilder.Add(box.transform, DrivingBindings.LeverPositions[i], new Vector2(1f, 1f), new Vector2(-6f, -2f));
         }
 
         var reverse = Ui.Button(controls, "ReverseButton", "Reverse", Ui.BottomLeft, Vector2.Zero, Vector2.One, session.CarReverse, ButtonStyle.Neutral, Theme.SmallSize);
@@ -167,7 +167,7 @@ public static class GameplayHudBuilder
     {
         // Pause.
         var (pause, pauseBox) = MenuUi.Dialog(canvas, "PauseDialog", "Paused", "", new Vector2(620, 380));
-        Ui.Button(pauseBox, "Resume", "Resume", Ui.Center, new Vector2(0, -30), new Vector2(320, 76), session.Resume, ButtonStyle.Go);
+        Ui.Button(pauseBox, "Resume", "Resume", Ui.Center, new Vector2(0, -30), new Vector2(320, 76), session.Resume, ButtonStyle.Go).preferredFocus = true;
         Ui.Button(pauseBox, "Restart", "Retry", Ui.Bottom, new Vector2(-140, -70), new Vector2(240, 70), session.Restart, ButtonStyle.Primary);
         Ui.Button(pauseBox, "Home", "Home", Ui.Bottom, new Vector2(140, -70), new Vector2(240, 70), session.Home, ButtonStyle.Neutral);
         var controlsList = Ui.Button(pauseBox, "ControlsList", "Controls", Ui.TopRight, Vector2.Zero, Vector2.One, null, ButtonStyle.Neutral, Theme.SmallSize);
@@ -210,7 +210,7 @@ public static class GameplayHudBuilder
         session.CoinsCreditedTxt = Ui.Label(completeBox, "CoinsCreditedTxt", "", Ui.Center, new Vector2(0, 60), new Vector2(600, 50), Theme.BodySize, color: Theme.Go, bold: true);
         Ui.Button(completeBox, "Home", "Home", Ui.Bottom, new Vector2(-230, -60), new Vector2(200, 70), session.Home, ButtonStyle.Neutral);
         Ui.Button(completeBox, "Retry", "Retry", Ui.Bottom, new Vector2(0, -60), new Vector2(200, 70), session.Restart, ButtonStyle.Primary);
-        Ui.Button(completeBox, "Next", "Next", Ui.Bottom, new Vector2(230, -60), new Vector2(200, 70), session.NextBtnClick, ButtonStyle.Go);
+        Ui.Button(completeBox, "Next", "Next", Ui.Bottom, new Vector2(230, -60), new Vector2(200, 70), session.NextBtnClick, ButtonStyle.Go).preferredFocus = true;
         session.LevelCompletePanel = complete;
 
         // Failure.
@@ -218,7 +218,7 @@ public static class GameplayHudBuilder
         failBox.Find("Title")!.gameObject.GetComponent<Text>()!.color = Theme.Danger;
         fail.AddComponent<FailReason>().message = failBox.Find("Message")!.gameObject.GetComponent<Text>();
         Ui.Button(failBox, "Home", "Home", Ui.Bottom, new Vector2(-140, -60), new Vector2(240, 70), session.Home, ButtonStyle.Neutral);
-        Ui.Button(failBox, "Retry", "Retry", Ui.Bottom, new Vector2(140, -60), new Vector2(240, 70), session.Restart, ButtonStyle.Go);
+        Ui.Button(failBox, "Retry", "Retry", Ui.Bottom, new Vector2(140, -60), new Vector2(240, 70), session.Restart, ButtonStyle.Go).preferredFocus = true;
         session.LevelFailPanel = fail;
 
         // A level that cannot be played: say why and lead back.

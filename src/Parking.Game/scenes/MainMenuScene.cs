@@ -105,7 +105,7 @@ public static class MainMenuScene
         menu.StartPnelEarningTxt = MenuUi.CoinDisplay(t, "StartCoins", Ui.TopRight, new Vector2(-150, 55));
         Ui.Button(t, "Exit", "Exit", Ui.TopLeft, new Vector2(100, 55), new Vector2(160, 64), menu.ExitClick, ButtonStyle.Danger);
 
-        Ui.Button(t, "LetsGo", "LET'S GO", Ui.Bottom, new Vector2(0, -120), new Vector2(380, 100), menu.LetsGo, ButtonStyle.Go, Theme.HeadingSize);
+        Ui.Button(t, "LetsGo", "LET'S GO", Ui.Bottom, new Vector2(0, -120), new Vector2(380, 100), menu.LetsGo, ButtonStyle.Go, Theme.HeadingSize).preferredFocus = true;
         var more = Ui.Button(t, "MoreApps", "More Games", Ui.BottomLeft, new Vector2(130, -50), new Vector2(220, 60), menu.MoreAppClick, ButtonStyle.Neutral, Theme.SmallSize);
         var rate = Ui.Button(t, "RateUs", "Rate Us", Ui.BottomLeft, new Vector2(360, -50), new Vector2(200, 60), menu.RateUsClick, ButtonStyle.Neutral, Theme.SmallSize);
         var privacy = Ui.Button(t, "PrivacyPolicy", "Privacy Policy", Ui.BottomRight, new Vector2(-130, -50), new Vector2(220, 60), menu.PrivacyPolicyClick, ButtonStyle.Neutral, Theme.SmallSize);
@@ -129,7 +129,7 @@ public static class MainMenuScene
 
         var column = Ui.Box(t, "Actions", Ui.Right, new Vector2(-220, 40), new Vector2(380, 520), new Color(0f, 0f, 0f, 0.45f));
         var c = column.transform;
-        Ui.Button(c, "Play", "PLAY", Ui.Top, new Vector2(0, 70), new Vector2(320, 100), menu.PlayClick, ButtonStyle.Go, Theme.HeadingSize);
+        Ui.Button(c, "Play", "PLAY", Ui.Top, new Vector2(0, 70), new Vector2(320, 100), menu.PlayClick, ButtonStyle.Go, Theme.HeadingSize).preferredFocus = true;
         Ui.Button(c, "Gift", "Free 500 Coins", Ui.Top, new Vector2(0, 170), new Vector2(320, 70), menu.GiftBtn, ButtonStyle.Primary);
         Ui.Button(c, "UnlockAll", "Unlock All Vehicles", Ui.Top, new Vector2(0, 255), new Vector2(320, 70), menu.RewardedAd, ButtonStyle.Primary);
         var daily = Ui.Button(c, "DailyReward", "Daily Reward", Ui.Top, new Vector2(0, 340), new Vector2(320, 70), menu.RewardedAdForDailyeward, ButtonStyle.Primary);
@@ -156,7 +156,7 @@ public static class MainMenuScene
 
         var (exit, exitBox) = MenuUi.Dialog(canvas, "ExitDialog", "Quit the Game?", "Your coins and progress are saved.", new Vector2(620, 320));
         Ui.Button(exitBox, "ExitYes", "Yes", Ui.Bottom, new Vector2(-120, -60), new Vector2(200, 70), menu.ExitYesClick, ButtonStyle.Danger);
-        Ui.Button(exitBox, "ExitNo", "No", Ui.Bottom, new Vector2(120, -60), new Vector2(200, 70), menu.ExitNoClick, ButtonStyle.Neutral);
+        Ui.Button(exitBox, "ExitNo", "No", Ui.Bottom, new Vector2(120, -60), new Vector2(200, 70), menu.ExitNoClick, ButtonStyle.Neutral).preferredFocus = true;
         menu.ExitDialog = exit;
 
         // A notice at the bottom of the screen; it does not stop presses, so the menu stays usable.

@@ -36,7 +36,7 @@ public static class SettingsPanelBuilder
         var music = Ui.Slider(t, "MusicSlider", Ui.Center, new Vector2(160, 125), new Vector2(420, 30));
         music.onValueChanged.AddListener(_ => handlers.UpdateMusic());
 
-        Ui.Button(t, "SettingsSave", "Save", Ui.Bottom, new Vector2(120, -60), new Vector2(220, 70), handlers.SettingSave, ButtonStyle.Go);
+        Ui.Button(t, "SettingsSave", "Save", Ui.Bottom, new Vector2(120, -60), new Vector2(220, 70), handlers.SettingSave, ButtonStyle.Go).preferredFocus = true;
         Ui.Button(t, "SettingsClose", "Close", Ui.Bottom, new Vector2(-120, -60), new Vector2(220, 70), close, ButtonStyle.Neutral);
         Ui.Label(t, "Hint", "Changes apply at once. Save keeps them.", Ui.Bottom, new Vector2(0, -118), new Vector2(700, 30), Theme.SmallSize - 2, color: Theme.TextMuted);
 

@@ -37,7 +37,7 @@ public static class ShowroomPanelBuilder
 
         v.buyBtn = Ui.Button(t, "Buy", "Buy", Ui.BottomRight, new Vector2(-400, -55), new Vector2(200, 76), v.NextBtnFun, ButtonStyle.Go).gameObject;
         v.buyBtn.SetActive(false);
-        Ui.Button(t, "VehicleNext", "Next", Ui.BottomRight, new Vector2(-150, -55), new Vector2(240, 76), v.NextBtnFun, ButtonStyle.Go);
+        Ui.Button(t, "VehicleNext", "Next", Ui.BottomRight, new Vector2(-150, -55), new Vector2(240, 76), v.NextBtnFun, ButtonStyle.Go).preferredFocus = true;
 
         var (unlock, unlockBox) = MenuUi.Dialog(t, "UnlockDialog", "Buy This Vehicle?", "The price comes off your coins.", new Vector2(640, 340));
         Ui.Button(unlockBox, "UnlockYes", "Yes", Ui.Bottom, new Vector2(-120, -60), new Vector2(200, 70), v.UnlockYesFun, ButtonStyle.Go);

@@ -147,7 +147,7 @@ public static class Ui
         var box = Box(overlay.transform, "Dialog", Center, Vector2.Zero, new Vector2(640, 320), Theme.PanelColor);
         Label(box.transform, "Title", "No Internet Connection", Top, new Vector2(0, 60), new Vector2(560, 60), Theme.HeadingSize, bold: true, color: Theme.Accent);
         Label(box.transform, "Message", "Connect to Wi-Fi or mobile data, then tap Retry.", Center, new Vector2(0, -10), new Vector2(560, 60), Theme.BodySize, color: Theme.TextColor);
-        Button(box.transform, "Retry", "Retry", Bottom, new Vector2(0, -60), new Vector2(240, 70), retry, ButtonStyle.Go);
+        Button(box.transform, "Retry", "Retry", Bottom, new Vector2(0, -60), new Vector2(240, 70), retry, ButtonStyle.Go).preferredFocus = true;
         return overlay.gameObject;
     }
 }
