@@ -16,7 +16,7 @@ public class FocusRingTests
         using var host = MenuHosts.AtMainMenu(dir.Path);
         (string Screen, string[] Order, string First)[] screens =
         {
-            ("start", new[] { "Exit", "InhouseAd", "LetsGo", "MoreApps", "RateUs", "PrivacyPolicy" }, "LetsGo"),
+            ("start", new[] { "Exit", "InhouseAd", "LetsGo", "MoreApps", "RateUs", "PrivacyChoices", "PrivacyPolicy" }, "LetsGo"),
             ("main", new[] { "MenuBack", "Play", "Gift", "UnlockAll", "DailyReward", "SettingsButton" }, "Play"),
             ("showroom", new[] { "VehicleBack", "Right", "VehicleNext" }, "VehicleNext"),
             ("mode", new[] { "ModeBack", "ParkingModeButton", "HardParkingModeButton" }, "ModeBack"),
