@@ -45,6 +45,8 @@ public sealed class ConsentFormView : Behaviour
         var root = new GameObject(ObjectName);
         DontDestroyOnLoad(root);
         root.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        // Keys and the pad walk the form's buttons while it is up.
+        root.AddComponent<FocusScope>();
         var view = root.AddComponent<ConsentFormView>();
         view._answered = answered;
         view._personalised = current.PersonalisedAds;

@@ -48,12 +48,17 @@ public class FocusRingTests
     }
 
     [Fact]
-    public void Tab_and_Return_alone_take_a_player_from_the_splash_into_a_level()
+    public void Tab_and_Return_alone_take_a_player_from_the_splash_through_the_consent_form_into_a_level()
     {
         using var dir = new TempDir();
-        using var host = Hosts.Game(dir.Path);
-        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu, 10));
+        var options = Hosts.Options(dir.Path);
+        options.Consent = "ask";
+        using var host = ParkingGame.CreateHost(options);
+        host.Start();
+        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu && host.Find("Consent") is { activeInHierarchy: true }, 10));
         host.Step();
+        Ring.TabAndPress(host, "Consent");
+        host.RunFor(0.5);
         Ring.TabAndPress(host, "LetsGo");
         Ring.TabAndPress(host, "Play");
         Ring.TabAndPress(host, "VehicleNext");
