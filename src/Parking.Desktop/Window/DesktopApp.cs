@@ -20,8 +20,6 @@ namespace Parking.Desktop.Window;
 /// </summary>
 public sealed class DesktopApp : IDisposable
 {
-    private const double MaxFrameSeconds = 0.1;
-
     private readonly DesktopOptions _options;
     private readonly Toast _toast = new();
     private readonly ViewShake _shake = new();
@@ -84,6 +82,8 @@ public sealed class DesktopApp : IDisposable
         if (_options.Fullscreen || saved is { Fullscreen: true }) ToggleFullscreen();
 
         var hostOptions = _options.ToHostOptions();
+        // Real time is the wall clock's, so a stall or a sleep counts; an unattended run steps 1/60 s a frame.
+        if (!_options.Unattended) hostOptions.Clock = new WallClock();
         hostOptions.LinkOpener = XdgLinkOpener.Open;
         var pending = new System.Collections.Generic.List<string>();
         _audio = RaylibAudioBackend.Open(pending.Add);
@@ -178,14 +178,14 @@ public sealed class DesktopApp : IDisposable
             ReadInput();
             ReadGamepad();
             ApplyDeviceSettings();
-            var dt = Raylib.GetFrameTime();
-            var seconds = dt > 0 ? Math.Min(dt, MaxFrameSeconds) : host.FrameSeconds;
+            var frameBefore = host.Time.frameCount;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            host.Step(seconds);
+            host.StepToClock(); // no frame while minimised
             DrawOverlay();
             Raylib.EndDrawing();
-            _screenSaver.Tick(host.Device.SleepTimeout == Parking.Engine.SleepTimeout.NeverSleep, seconds);
+            if (host.Time.frameCount != frameBefore)
+                _screenSaver.Tick(host.Device.SleepTimeout == Parking.Engine.SleepTimeout.NeverSleep, host.Time.unscaledDeltaTime);
         }
         _screenSaver.Dispose();
         return 0;

@@ -46,7 +46,7 @@ public sealed class EngineRuntime
         Invokes = new InvokeScheduler(this);
         ActiveScene = new Scene("(none)", -1);
         log.FrameSource = () => Time.frameCount;
-        settings.Clock = () => Time.realtimeAsDouble;
+        settings.Clock = () => Time.realtimeSinceStartupAsDouble;
         device.Log = log;
     }
 
@@ -95,9 +95,12 @@ public sealed class EngineRuntime
 
     // ---- frame ----
 
-    public void Step(double realSeconds)
+    public void Step(double realSeconds) => Step(realSeconds, realSeconds);
+
+    /// <summary>A frame <paramref name="realSeconds"/> after the last, of which <paramref name="gameSeconds"/> were not spent paused.</summary>
+    public void Step(double realSeconds, double gameSeconds)
     {
-        Time.BeginFrame(realSeconds);
+        Time.BeginFrame(realSeconds, gameSeconds);
         ActivatePendingScene();
         DrainMainThread();
         Input.BeginFrame();

@@ -2,7 +2,11 @@ using System;
 
 namespace Parking.Engine;
 
-/// <summary>The clocks of one run. Headless runs advance them by simulated frames, the window by real ones.</summary>
+/// <summary>
+/// The clocks of one run. Scaled time and the frame's real length advance once a frame; real time since
+/// start-up is read from the host's clock when asked, so it is right between frames too (while the app
+/// is paused and no frames run, or when an event is written mid-frame).
+/// </summary>
 public sealed class TimeState
 {
     private float _timeScale = 1f;
@@ -39,23 +43,32 @@ public sealed class TimeState
 
     public float unscaledTime => (float)unscaledAsDouble;
 
-    public float realtimeSinceStartup => (float)realtimeAsDouble;
+    public float realtimeSinceStartup => (float)realtimeSinceStartupAsDouble;
 
     /// <summary>Real time since start-up at full precision (stand-ins time their answers by it).</summary>
-    public double realtimeSinceStartupAsDouble => realtimeAsDouble;
+    public double realtimeSinceStartupAsDouble => LiveRealtime?.Invoke() ?? realtimeAsDouble;
+
+    /// <summary>The host's clock, read live; without one, real time is the sum of the frames.</summary>
+    internal Func<double>? LiveRealtime { get; set; }
 
     public float fixedTime => (float)fixedTimeAsDouble;
 
     public int frameCount { get; internal set; }
 
-    internal void BeginFrame(double realSeconds)
+    /// <summary>
+    /// Starts a frame <paramref name="realSeconds"/> after the last one; of that, <paramref name="gameSeconds"/>
+    /// (less when the app was paused in between) is game time, clamped and scaled.
+    /// </summary>
+    internal void BeginFrame(double realSeconds, double gameSeconds)
     {
         if (realSeconds < 0 || double.IsNaN(realSeconds)) realSeconds = 0;
+        if (!(gameSeconds >= 0)) gameSeconds = 0;
+        gameSeconds = Math.Min(gameSeconds, realSeconds);
         frameCount++;
         unscaledDeltaTime = (float)realSeconds;
         realtimeAsDouble += realSeconds;
         unscaledAsDouble += realSeconds;
-        var scaled = Math.Min(realSeconds, maximumDeltaTime) * _timeScale;
+        var scaled = Math.Min(gameSeconds, maximumDeltaTime) * _timeScale;
         deltaTime = (float)scaled;
         timeAsDouble += scaled;
         fixedAccumulator += scaled;

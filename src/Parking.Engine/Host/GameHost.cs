@@ -20,6 +20,9 @@ public sealed class GameHost : IDisposable
     private readonly Timer? _networkPoll;
     private bool _started;
     private bool _disposed;
+    private readonly double _clockOrigin;
+    private double _lastFrameAt;  // clock reading at the last frame
+    private double _resumedAt = double.NegativeInfinity;  // clock reading when the app last came back
 
     public GameHost(HostOptions options, SceneRegistry scenes)
     {
@@ -40,8 +43,11 @@ public sealed class GameHost : IDisposable
             LinkOpener = options.LinkOpener,
         };
         var random = new RandomSource(options.Seed ?? Environment.TickCount);
+        Clock = options.Clock ?? new ManualClock();
+        _clockOrigin = _lastFrameAt = Clock.Seconds;
         Runtime = new EngineRuntime(scenes, settings, log, device, random, options.Audio ?? new SilentAudioBackend());
         Runtime.Options = options;
+        Runtime.Time.LiveRealtime = () => Clock.Seconds - _clockOrigin;
         EngineRuntime.MakeCurrent(Runtime);
         if (options.Network == null)
             _networkPoll = new Timer(_ => { if (!NetworkOverridden) device.Network = OsNetworkProbe.Read(); }, null, 2000, 2000);
@@ -69,6 +75,12 @@ public sealed class GameHost : IDisposable
 
     public double FrameSeconds => _options.FrameSeconds;
 
+    /// <summary>The real time the run follows: <see cref="HostOptions.Clock"/>, or a <see cref="ManualClock"/> the steps move.</summary>
+    public IRealClock Clock { get; }
+
+    /// <summary>True while the app is in the background: time passes, frames do not run.</summary>
+    public bool IsPaused => Runtime.IsPaused;
+
     /// <summary>True once something set the network by hand; the system's reading then stops.</summary>
     public bool NetworkOverridden { get; private set; }
 
@@ -91,12 +103,34 @@ public sealed class GameHost : IDisposable
     /// <summary>One frame of <see cref="HostOptions.FrameSeconds"/>.</summary>
     public void Step() => Step(_options.FrameSeconds);
 
-    /// <summary>One frame of the given real length.</summary>
+    /// <summary>
+    /// Moves the host's manual clock on by <paramref name="seconds"/> and runs the frame that follows
+    /// (none while paused: the time still passes).
+    /// </summary>
     public void Step(double seconds)
     {
         ThrowIfDisposed();
+        if (Clock is not ManualClock manual)
+            throw new InvalidOperationException("This host follows a clock of its own; step it with StepToClock.");
+        manual.Advance(seconds);
+        StepToClock();
+    }
+
+    /// <summary>
+    /// Runs one frame as long as the clock says has passed since the last one. While the app is paused
+    /// (minimised, in the background) no frame runs, as a phone stops a background app; the first frame
+    /// back counts the whole absence as real time but only the time since the return as game time.
+    /// </summary>
+    public void StepToClock()
+    {
+        ThrowIfDisposed();
         if (!_started) Start();
-        Runtime.Step(seconds);
+        if (Runtime.IsPaused) return;
+        var now = Clock.Seconds;
+        var real = now - _lastFrameAt;
+        var game = now - Math.Max(_lastFrameAt, _resumedAt);
+        _lastFrameAt = now;
+        Runtime.Step(real, game);
     }
 
     public void RunFrames(int frames)
@@ -114,10 +148,10 @@ public sealed class GameHost : IDisposable
     /// <summary>Steps frames until the condition holds; false if it did not within the time limit.</summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds)
     {
-        var end = Time.realtimeAsDouble + maxSeconds;
+        var end = Time.realtimeSinceStartupAsDouble + maxSeconds;
         while (!condition())
         {
-            if (Time.realtimeAsDouble >= end) return false;
+            if (Time.realtimeSinceStartupAsDouble >= end) return false;
             Step();
         }
         return true;
@@ -155,7 +189,12 @@ public sealed class GameHost : IDisposable
 
     public void SetFocus(bool focus) => Runtime.SetFocus(focus);
 
-    public void SetPaused(bool paused) => Runtime.SetPaused(paused);
+    /// <summary>The app goes to the background (frames stop) or comes back.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (!paused && Runtime.IsPaused) _resumedAt = Clock.Seconds;
+        Runtime.SetPaused(paused);
+    }
 
     /// <summary>Holds or releases the back key.</summary>
     public void HoldBack(bool held) => Runtime.Input.SetKey(Key.Escape, held);

@@ -14,6 +14,13 @@ public sealed class HostOptions
     /// <summary>Null reads the operating system.</summary>
     public int? DeviceMemoryMb { get; set; }
 
+    /// <summary>
+    /// The real time the run follows; null gives a <see cref="ManualClock"/> that each
+    /// <see cref="GameHost.Step(double)"/> moves, so a stepped run repeats exactly. The window gives a
+    /// <see cref="WallClock"/>.
+    /// </summary>
+    public IRealClock? Clock { get; set; }
+
     /// <summary>Length of one frame stepped by <see cref="GameHost.Step()"/>.</summary>
     public double FrameSeconds { get; set; } = 1.0 / 60;
 

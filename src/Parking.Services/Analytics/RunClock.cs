@@ -17,7 +17,8 @@ public static class RunClock
         get
         {
             if (!EngineRuntime.IsRunning) return DateTime.UtcNow;
-            double since = EngineRuntime.Current.Time.realtimeSinceStartup;
+            // Real time read now, not at the frame's start: an event carries the time it is written.
+            var since = EngineRuntime.Current.Time.realtimeSinceStartupAsDouble;
             s_origin.Value ??= DateTime.UtcNow - TimeSpan.FromSeconds(since);
             return s_origin.Value.Value + TimeSpan.FromSeconds(since);
         }
