@@ -78,6 +78,13 @@ public sealed partial class GamePlayScript
         ReportLevelEnd(index, mode, true);
     }
 
+    /// <summary>Starts the level clock of the logger for the level about to be opened (Next, Retry).</summary>
+    private static void ReportLevelStart(int index)
+    {
+        var events = GameEvents.instance;
+        if (events) events!.LogLevelStart(index);
+    }
+
     private static void ReportLevelEnd(int index, string mode, bool success)
     {
         var events = GameEvents.instance;

@@ -114,7 +114,7 @@ public sealed partial class GamePlayScript
         if (LevelEarningTxt != null) LevelEarningTxt.text = levelEarning.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (TotalEarningTxt != null) TotalEarningTxt.text = earning.ToString(System.Globalization.CultureInfo.InvariantCulture);
         TotalBonus = levelEarning + earning;
-        checkbonus = PlayerPrefs.GetInt(StoredKeys.Coin) + TotalBonus;
+        checkbonus = Coins.Add(PlayerPrefs.GetInt(StoredKeys.Coin), TotalBonus);
         PlayerPrefs.SetInt(StoredKeys.Coin, checkbonus);
         if (CoinsCreditedTxt != null)
             CoinsCreditedTxt.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "+{0} coins credited, balance {1}", TotalBonus, checkbonus);
@@ -167,8 +167,10 @@ public sealed partial class GamePlayScript
         var mode = PlayerPrefs.GetString(StoredKeys.ModeName);
         if (!ModeKeys(mode, out _, out var indexKey)) return;
         var index = PlayerPrefs.GetInt(indexKey);
-        PlayerPrefs.SetInt(indexKey, index == LastLevelIndex ? 0 : index + 1);
+        var next = index == LastLevelIndex ? 0 : index + 1;
+        PlayerPrefs.SetInt(indexKey, next);
         LoadingPanel?.SetActive(true);
+        ReportLevelStart(next);
         StartCoroutine(LoadBar(LoadTime));
         StartCoroutine(waitForRestart(LoadTime));
     }

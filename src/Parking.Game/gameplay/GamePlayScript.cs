@@ -258,6 +258,8 @@ public sealed partial class GamePlayScript : Behaviour
         ButtonClickSound();
         pauseDialog?.SetActive(false);
         LoadingPanel?.SetActive(true);
+        // The retried level is timed from here, as a level picked in the menu is from its button.
+        if (ModeKeys(PlayerPrefs.GetString(StoredKeys.ModeName), out _, out var indexKey)) ReportLevelStart(PlayerPrefs.GetInt(indexKey));
         StartCoroutine(LoadBar(LoadTime));
         StartCoroutine(waitForRestart(LoadTime));
     }

@@ -219,7 +219,7 @@ public sealed partial class MainMenuScript : Behaviour, ISettingsHandlers
     public void GiveReward()
     {
         GiftRewardSuccess?.SetActive(true);
-        giftBonus = PlayerPrefs.GetInt(StoredKeys.Coin) + GiftCoins;
+        giftBonus = Coins.Add(PlayerPrefs.GetInt(StoredKeys.Coin), GiftCoins);
         PlayerPrefs.SetInt(StoredKeys.Coin, giftBonus);
     }
 

@@ -234,7 +234,7 @@ public sealed class VehicleSelection : Behaviour
         var balance = PlayerPrefs.GetInt(StoredKeys.Coin);
         var price = PriceOf(k);
         if (balance < price) return;
-        PlayerPrefs.SetInt(StoredKeys.Coin, balance - price);
+        PlayerPrefs.SetInt(StoredKeys.Coin, Coins.Add(balance, -price));
         var key = StoredKeys.VehicleOwned(k);
         PlayerPrefs.SetInt(key, 1);
         if (vehiclepricetxt != null) vehiclepricetxt.text = PurchasedLabel;

@@ -61,6 +61,17 @@ public class MainMenuRewardTests
         Assert.False(host.Find("GiftRewardSuccess")!.activeSelf);
     }
 
+    [Fact]
+    public void The_gift_on_a_nearly_full_purse_fills_it_instead_of_wrapping()
+    {
+        using var dir = new TempDir();
+        using var host = MenuHosts.AtMainMenu(dir.Path, s => s.SetInt(StoredKeys.Coin, 2_147_483_547));
+        Install(true, true);
+        host.Click("LetsGo");
+        host.Click("Gift");
+        Assert.Equal(int.MaxValue, host.Settings.GetInt(StoredKeys.Coin));
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
