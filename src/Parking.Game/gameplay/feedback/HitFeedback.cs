@@ -1,0 +1,115 @@
+using System;
+using System.Numerics;
+using Parking.Engine;
+
+namespace Parking.Game.Gameplay;
+
+/// <summary>
+/// Makes a counted hit register: the HUD's hit counter flashes and grows for a moment, a "+1 hit" popup
+/// rises from the car, and a warning sound plays. The counter the player sees stops at the tolerated
+/// number ("3 / 3"), and the failure follows; the session's own count and text go on as they are.
+/// </summary>
+public sealed class HitFeedback : Behaviour
+{
+    public const string PopupText = "+1 hit";
+
+    private static readonly string[] s_counts = { "0", "1", "2", "3" };
+
+    /// <summary>The counter the player sees.</summary>
+    public Text? counter;
+
+    /// <summary>The popup, placed over the car on each counted hit.</summary>
+    public Text? popup;
+
+    public AudioSource? source;
+    public AudioClip? clip;
+
+    public Color counterColor = Color.FromHex("#FF8A65");
+    public Color flashColor = new(1f, 0.2f, 0.15f);
+    public float flashSeconds = 0.7f;
+    public float popupSeconds = 1.1f;
+
+    private int _seen;
+    private float _flashLeft;
+    private float _popupLeft;
+    private float _counterSize;
+    private Vector2 _popupFrom;
+
+    /// <summary>The number the counter shows: the session's count, never above what is tolerated.</summary>
+    public int shown { get; private set; }
+
+    public bool flashing => _flashLeft > 0f;
+
+    public bool popupShowing => popup != null && popup.gameObject.activeSelf;
+
+    public static int Capped(int count) => Math.Clamp(count, 0, ObstacleHits.Tolerated);
+
+    protected override void Start()
+    {
+        if (counter != null) _counterSize = counter.fontSize;
+        if (popup != null) popup.gameObject.SetActive(false);
+        Show(0);
+    }
+
+    protected override void LateUpdate()
+    {
+        var session = GamePlayScript.instance;
+        if (session == null) return;
+        var count = session.collosioncount;
+        if (count > _seen) Register(session);
+        _seen = count;
+        Show(count);
+        Animate();
+    }
+
+    private void Register(GamePlayScript session)
+    {
+        _flashLeft = flashSeconds;
+        source?.PlayOneShot(clip);
+        if (popup == null) return;
+        var car = session.ActiveVehicle;
+        var camera = Camera.main;
+        _popupFrom = new Vector2(ViewProjection.CanvasWidth / 2f, ViewProjection.CanvasHeight * 0.55f);
+        if (car != null && camera != null && ViewProjection.ToCanvas(camera, car.transform.position + new Vector3(0f, 2.2f, 0f), out var p)
+            && p.X > 0f && p.X < ViewProjection.CanvasWidth && p.Y > 0f && p.Y < ViewProjection.CanvasHeight)
+            _popupFrom = p;
+        _popupLeft = popupSeconds;
+        popup.text = PopupText;
+        popup.gameObject.SetActive(true);
+    }
+
+    private void Show(int count)
+    {
+        shown = Capped(count);
+        if (counter != null && !ReferenceEquals(counter.text, s_counts[shown])) counter.text = s_counts[shown];
+    }
+
+    private void Animate()
+    {
+        var dt = Time.deltaTime;
+        if (counter != null)
+        {
+            if (_flashLeft > 0f)
+            {
+                _flashLeft -= dt;
+                var k = MathF.Max(0f, _flashLeft / flashSeconds);
+                // Blinks five times while it shrinks back.
+                var on = (int)(_flashLeft / (flashSeconds / 10f)) % 2 == 0;
+                counter.color = on ? flashColor : counterColor;
+                counter.fontSize = _counterSize * (1f + 0.35f * k);
+            }
+            else if (counter.fontSize != _counterSize && _counterSize > 0f)
+            {
+                counter.color = counterColor;
+                counter.fontSize = _counterSize;
+            }
+        }
+        if (popup == null || _popupLeft <= 0f) return;
+        _popupLeft -= dt;
+        var t = 1f - MathF.Max(0f, _popupLeft) / popupSeconds;
+        popup.offset = _popupFrom + new Vector2(0f, -70f * t);
+        var c = popup.color;
+        popup.color = new Color(c.r, c.g, c.b, 1f - t * t);
+        if (_popupLeft <= 0f) popup.gameObject.SetActive(false);
+    }
+}
