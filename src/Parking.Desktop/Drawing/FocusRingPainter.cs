@@ -11,7 +11,8 @@ public static class FocusRingPainter
     private const float Margin = 6f;
     private const float Thickness = 4f;
 
-    private static readonly Raylib_cs.Color Ring = new(255, 213, 79, 255);
+    // White, so it reads apart from the game's own amber markers (chosen option, current level).
+    private static readonly Raylib_cs.Color Ring = new(255, 255, 255, 255);
     private static readonly Raylib_cs.Color Shadow = new(0, 0, 0, 150);
 
     public static void Draw(UIEventSystem ui, CanvasView view, float seconds)

@@ -63,7 +63,12 @@ public sealed class FocusNavigator
             _focused = null;
             return;
         }
-        if (!wanted) return;
+        if (!wanted)
+        {
+            // A new screen came up after one without buttons (a loading wait): the ring shows on it at once.
+            if (_focused == null && Visible) Focus(First());
+            return;
+        }
 
         if (_focused == null)
         {

@@ -154,8 +154,8 @@ public static class GameplayHudBuilder
             lit.gameObject.SetActive(false);
             Ui.FillLabel(box.transform, "Letter", names[i], Theme.BodySize, bold: true);
             session.SliderImages.Add(lit);
-            // On the letter box's lower right corner: clear of the letter and of the lever's knob.
-            KeyCapBuilder.Add(box.transform, DrivingBindings.LeverPositions[i], new Vector2(1f, 1f), new Vector2(-6f, -2f));
+            // Astride the letter box's right edge: clear of the letter, in the gap before the lever's track.
+            KeyCapBuilder.Add(box.transform, DrivingBindings.LeverPositions[i], new Vector2(1f, 0.5f));
         }
 
         var reverse = Ui.Button(controls, "ReverseButton", "Reverse", Ui.BottomLeft, Vector2.Zero, Vector2.One, session.CarReverse, ButtonStyle.Neutral, Theme.SmallSize);

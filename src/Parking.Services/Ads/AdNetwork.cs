@@ -260,7 +260,9 @@ public sealed class AdNetwork : IPlatformLayer
         }
         if (Showing != null)
         {
-            if (input.GetKeyDown(Key.Escape) && Showing.CloseVisible(Now)) Close();
+            // The back key, Return or the pad's A press the close button, the only button an ad has.
+            var closeKey = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Return) || input.GetPadButtonDown(GamepadButton.A);
+            if (closeKey && Showing.CloseVisible(Now)) Close();
             else if (input.pointerDownThisFrame)
             {
                 _captured = true;

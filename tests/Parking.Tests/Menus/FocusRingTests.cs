@@ -191,4 +191,34 @@ public class FocusRingTests
         Assert.True(host.UI.Focus.Visible);
         Assert.Equal("MoreApps", Ring.Focused(host));
     }
+
+    [Fact]
+    public void A_full_screen_ad_over_the_menu_closes_with_Return_once_its_close_shows_and_the_ring_comes_back()
+    {
+        using var dir = new TempDir();
+        var options = Hosts.Options(dir.Path);
+        options.Ads = "fill=1";
+        using var host = ParkingGame.CreateHost(options);
+        host.Start();
+        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu, 10));
+        // Time for the ads to load, as a player reading the start panel gives it.
+        host.RunFor(5);
+        Ring.TabAndPress(host, "LetsGo");
+        Ring.TabAndPress(host, "Play");
+        Ring.TabAndPress(host, "VehicleNext");
+        Ring.TabAndPress(host, "ParkingModeButton");
+        Assert.True(host.RunUntil(() => Parking.Services.Ads.AdNetwork.Existing?.Showing != null, 8), "no ad came up after the mode choice");
+        var ad = Parking.Services.Ads.AdNetwork.Existing!;
+        Ring.Tap(host, Key.Return);
+        Assert.NotNull(ad.Showing);              // its close is not there yet
+        Assert.True(host.RunUntil(() => ad.Showing!.CloseVisible(ad.Now), 10));
+        Ring.Tap(host, Key.Return);
+        Assert.Null(ad.Showing);
+        host.RunFor(3.1);
+        // The level grid came up behind the ad: the ring is on it without another key.
+        Assert.True(host.UI.Focus.Visible);
+        Assert.Equal("LevelBack", Ring.Focused(host));
+        Ring.TabAndPress(host, "Level1");
+        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.GamePlayParking, 6));
+    }
 }
