@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Text;
 using Parking.Engine;
+using Parking.Services.Ads;
 using Parking.Services.Consent;
 
 namespace Parking.Desktop.Cli;
@@ -102,6 +103,19 @@ public static class CommandLine
             if (ConsentSimulation.ParseAnswer(v) == null)
                 return $"--consent wants {string.Join(", ", ConsentSimulation.AnswerWords)}, not '{v}'";
             o.Consent = v!.Trim().ToLowerInvariant();
+            return null;
+        }),
+        new("--ads", "none|KEY=VALUE,...", "how the stand-in ad network fills: none, or fill=, latency=, showfail= (every kind or banner., interstitial., rewarded., rewardedinterstitial., appopen.), initlatency=, notready=, rewardseconds=, closeafter=", (o, v) =>
+        {
+            try
+            {
+                AdSteering.Parse(v);
+            }
+            catch (FormatException e)
+            {
+                return $"--ads: {e.Message} Wanted: {AdSteering.Grammar}";
+            }
+            o.Ads = v;
             return null;
         }),
         new("--help", null, "show this help and exit", (o, _) =>

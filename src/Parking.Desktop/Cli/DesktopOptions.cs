@@ -48,6 +48,9 @@ public sealed class DesktopOptions
     /// <summary>How the consent stand-in answers; the window asks the player unless told otherwise.</summary>
     public string Consent { get; set; } = "ask";
 
+    /// <summary>The ad network's steering in its text form; null fills every request.</summary>
+    public string? Ads { get; set; }
+
     public bool ShowHelp { get; set; }
 
     public bool Unattended => Frames.HasValue;
@@ -62,5 +65,6 @@ public sealed class DesktopOptions
         Seed = Seed,
         EchoLogToConsole = true,
         Consent = Consent,
+        Ads = Ads,
     };
 }

@@ -29,6 +29,7 @@ public sealed class DesktopApp : IDisposable
     private GameHost? _host;
     private IAudioBackend? _audio;
     private UiRenderer? _ui;
+    private AdOverlayRenderer? _ads;
     private WorldRenderer? _world;
     private CanvasView _view;
     private bool _backHeld;
@@ -105,6 +106,7 @@ public sealed class DesktopApp : IDisposable
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         _ui = new UiRenderer(Path.Combine(assets, "fonts"), _host.Log.LogWarning);
         _world = new WorldRenderer(_host.Log.LogWarning);
+        _ads = new AdOverlayRenderer(_ui.Regular, _ui.Bold, _host.Log.LogWarning);
         if (Multisampling.SurfaceSamples() is 0 or 1)
             _host.Log.Log("The display offers no multisampled surface; High quality draws without anti-aliasing.");
         _host.Runtime.Render = DrawFrame;
@@ -264,6 +266,7 @@ public sealed class DesktopApp : IDisposable
         _world!.Draw(host.Runtime, shaken, host.Device.QualityLevel);
         _ui!.Draw(host.UI, shaken);
         FocusRingPainter.Draw(host.UI, shaken, now);
+        _ads!.Draw(Parking.Services.Ads.AdNetwork.Existing, shaken);
         DrawBars(shaken);
     }
 
