@@ -88,6 +88,9 @@ public partial class AdmobAdsManager
 
     public void RewardedInterstitialHandleAdFailedToPresentHighECPM(AdError error)
     {
+        // The ad that failed is spent: left marked as loaded it would count as ready for good and
+        // every retry load would refuse.
+        rewardedInterstitialHighECPMLoaded = false;
         if (RewardInterstitial_High_ECPM)
         {
             riAdStatus = AdLoadingStatus.NotLoaded;
@@ -105,6 +108,11 @@ public partial class AdmobAdsManager
         AdmobGA_Helper.GA_Log(AdmobGAEvents.RewardedInterstitialAdDisplayed_H_ECPM);
     }
 
+    /// <summary>
+    /// The rewarded interstitial was dismissed. The reward was paid (once) by the earned-reward action
+    /// when the network reported it; paying again here would pay twice, and a dismissal without an
+    /// earned reward pays nothing, as for the rewarded ad.
+    /// </summary>
     public void RewardedInterstitialHandleAdDidDismissHighECPM()
     {
         if (!RewardInterstitial_High_ECPM) return;

@@ -274,15 +274,43 @@ public partial class AdmobAdsManager : MediationHandler
 
     // ---- H. retries ----
 
-    public void RetryLoadBanner1() => Retry(ref bannerRetryAttempt, customBannerRetryDelays, nameof(LoadSmallBanner));
+    public void RetryLoadBanner1() => Retry(ref bannerRetryAttempt, customBannerRetryDelays, nameof(RetryDueSmallBanner));
 
-    public void RetryLoadBanner2() => Retry(ref banner2RetryAttempt, customBanner2RetryDelays, nameof(LoadSmallBanner2));
+    public void RetryLoadBanner2() => Retry(ref banner2RetryAttempt, customBanner2RetryDelays, nameof(RetryDueSmallBanner2));
 
-    public void RetryLoadMediumBanner() => Retry(ref bannerMediumRetryAttempt, customBannerMediumRetryDelays, nameof(LoadMediumBanner));
+    public void RetryLoadMediumBanner() => Retry(ref bannerMediumRetryAttempt, customBannerMediumRetryDelays, nameof(RetryDueMediumBanner));
 
-    public void RetryLoadInterstitial() => Retry(ref interstitialRetryAttempt, customInterRetryDelays, nameof(LoadInterstitial));
+    public void RetryLoadInterstitial() => Retry(ref interstitialRetryAttempt, customInterRetryDelays, nameof(RetryDueInterstitial));
 
     public void RetryLoadRewardedInterstitial() => Retry(ref rewardedInterstitialRetryAttempt, customRetryDelays, nameof(LoadRewardedInterstitial));
+
+    // A failure clears its format's switch, and the loads refuse while it is clear: a retry that only
+    // called the load would never bring the format back. A retry that comes due sets the switch again,
+    // so a format that failed returns once the network fills again, within the retry limits.
+
+    private void RetryDueSmallBanner()
+    {
+        SmallBanner_High_Ecpm = true;
+        LoadSmallBanner();
+    }
+
+    private void RetryDueSmallBanner2()
+    {
+        SmallBanner_High_Ecpm_2 = true;
+        LoadSmallBanner2();
+    }
+
+    private void RetryDueMediumBanner()
+    {
+        MediumBanner_High_Ecpm = true;
+        LoadMediumBanner();
+    }
+
+    private void RetryDueInterstitial()
+    {
+        Interstitial_High = true;
+        LoadInterstitial();
+    }
 
     private void Retry(ref int attempt, float[] delays, string load)
     {
@@ -306,7 +334,7 @@ public partial class AdmobAdsManager : MediationHandler
         }
         var delay = MathF.Min((1f + 0.5f * n) * customInterRetryDelays[n], 300f);
         interstitialRetryAttempt++;
-        Invoke(nameof(LoadInterstitial), delay);
+        Invoke(nameof(RetryDueInterstitial), delay);
         Logging.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "GT >> Admob:iad:ScheduledRetryIn {0}s (Attempt {1})", delay, interstitialRetryAttempt));
     }
@@ -326,10 +354,14 @@ public partial class AdmobAdsManager : MediationHandler
             "GT >> Admob:rad:ScheduledRetryIn {0:F1}s (Attempt {1})", delay, rewardRetryAttempt));
     }
 
-    /// <summary>Waits <paramref name="delay"/> seconds of scaled time, then loads a rewarded ad.</summary>
+    /// <summary>
+    /// Waits <paramref name="delay"/> seconds of scaled time, then loads a rewarded ad; like the other
+    /// retries it sets the format's switch again first, which a failure to show had cleared.
+    /// </summary>
     public IEnumerator RetryLoadRewardedAd(float delay)
     {
         yield return new WaitForSeconds(delay);
+        RewardVideo_High_ECPM = true;
         LoadRewardedVideo();
     }
 
