@@ -47,6 +47,21 @@ public class AdFullScreenTests
     }
 
     [Fact]
+    public void Unlock_all_pays_with_a_rewarded_ad_watched_to_its_end()
+    {
+        using var dir = new TempDir();
+        using var host = AdHosts.AtMainMenu(dir.Path, "rewardseconds=2");
+        host.Click("LetsGo");
+        host.Click("UnlockAll");
+        host.Step();
+        Assert.Equal(AdFormat.Rewarded, AdHosts.Network.Showing?.Format);
+        host.RunFor(2.1);
+        for (var i = 1; i < StoredKeys.VehicleCount; i++) Assert.Equal(1, host.Settings.GetInt(StoredKeys.VehicleOwned(i)));
+        AdHosts.TapClose(host);
+        Assert.Null(AdHosts.Network.Showing);
+    }
+
+    [Fact]
     public void A_rewarded_ad_closed_early_pays_nothing_and_the_next_load_starts_2_seconds_after_the_close()
     {
         using var dir = new TempDir();
