@@ -90,6 +90,14 @@ public static class CommandLine
         new("--scene", "NAME", "open the scene NAME right after start-up (the stored settings pick mode and level)", (o, v) =>
         {
             if (string.IsNullOrWhiteSpace(v)) return "--scene needs a scene name";
+            // A name the build does not know would otherwise start the game and quietly go nowhere.
+            var scenes = Parking.Game.Shell.ParkingGame.Scenes();
+            if (scenes.IndexOf(v) < 0)
+            {
+                var names = new string[scenes.Count];
+                for (var i = 0; i < names.Length; i++) names[i] = scenes.NameOf(i);
+                return $"--scene: there is no scene '{v}' (scenes: {string.Join(", ", names)})";
+            }
             o.StartScene = v;
             return null;
         }),

@@ -112,11 +112,14 @@ public sealed partial class GamePlayScript : Behaviour
         var isEasy = mode == SceneNames.ParkingMode;
         var isHard = mode == SceneNames.HardParkingMode;
 
-        // A level whose file is missing or was refused is never started half-built.
+        // A stored choice the game cannot play (a damaged settings file, a level whose file is missing or
+        // was refused) is said on the level problem panel, never started half-built.
+        var vehicle = PlayerPrefs.GetInt(StoredKeys.Vehicle);
         var entry = isEasy ? Entry(Level, LevelIndex) : isHard ? Entry(HardParkingLevel, HardParkingLevelIndex) : null;
-        if ((isEasy || isHard) && (entry == null || entry.PlayerStartPoint == null))
+        var problem = ChoiceProblem(mode, isEasy || isHard, isEasy ? LevelIndex : HardParkingLevelIndex, vehicle, entry);
+        if (problem != null)
         {
-            ShowLevelProblem(mode, isEasy ? LevelIndex : HardParkingLevelIndex, entry?.Problem);
+            ShowLevelProblem(problem);
             return;
         }
 
@@ -130,7 +133,6 @@ public sealed partial class GamePlayScript : Behaviour
         }
         if (isHard) HardParkingEnv?.SetActive(true);
 
-        var vehicle = PlayerPrefs.GetInt(StoredKeys.Vehicle);
         ActiveVehicle = vehicle >= 0 && vehicle < Vehicles.Count ? Vehicles[vehicle] : null;
 
         if (isEasy)
@@ -174,6 +176,29 @@ public sealed partial class GamePlayScript : Behaviour
 
     private static Levels? Entry(List<Levels> table, int index) =>
         index >= 0 && index < table.Count ? table[index] : null;
+
+    /// <summary>Longest part of a stored text quoted back to the player.</summary>
+    private const int QuotedLength = 40;
+
+    /// <summary>Why the stored mode, level and vehicle cannot be played; null when they can (or no mode was chosen).</summary>
+    private string? ChoiceProblem(string mode, bool knownMode, int index, int vehicle, Levels? entry)
+    {
+        if (!knownMode)
+        {
+            // No mode chosen yet starts nothing, as before; a stored name that is no mode says so.
+            if (mode.Length == 0) return null;
+            var shown = mode.Length > QuotedLength ? mode[..QuotedLength] + "…" : mode;
+            return $"The stored mode \"{shown}\" is not a mode of this game. Choose a mode again.";
+        }
+        if (entry == null)
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "There is no level {0} in {1}: its levels are 1 to {2}.", (long)index + 1, mode, (mode == SceneNames.ParkingMode ? Level : HardParkingLevel).Count);
+        if (vehicle < 0 || vehicle >= Vehicles.Count)
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "The chosen vehicle (number {0}) is not in the garage: its vehicles are 1 to {1}. Choose a vehicle again.", (long)vehicle + 1, Vehicles.Count);
+        if (entry.PlayerStartPoint == null) return entry.Problem ?? $"{mode} level {index + 1} is not available yet.";
+        return null;
+    }
 
     private void PlaceOnStart(Transform start)
     {
@@ -399,9 +424,8 @@ public sealed partial class GamePlayScript : Behaviour
 
     // ---- a level that cannot be played ----
 
-    private void ShowLevelProblem(string mode, int index, string? problem)
+    private void ShowLevelProblem(string message)
     {
-        var message = problem ?? $"{mode} level {index + 1} is not available yet.";
         Debug.LogWarning("Level not playable: " + message);
         if (LevelProblemTxt != null) LevelProblemTxt.text = message;
         LevelProblemPanel?.SetActive(true);

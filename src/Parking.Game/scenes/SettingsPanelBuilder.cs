@@ -37,7 +37,10 @@ public static class SettingsPanelBuilder
         music.onValueChanged.AddListener(_ => handlers.UpdateMusic());
 
         Ui.Button(t, "SettingsSave", "Save", Ui.Bottom, new Vector2(120, -60), new Vector2(220, 70), handlers.SettingSave, ButtonStyle.Go).preferredFocus = true;
-        Ui.Button(t, "SettingsClose", "Close", Ui.Bottom, new Vector2(-120, -60), new Vector2(220, 70), close, ButtonStyle.Neutral);
+        var closeButton = Ui.Button(t, "SettingsClose", "Close", Ui.Bottom, new Vector2(-120, -60), new Vector2(220, 70), close, ButtonStyle.Neutral);
+        // The back key closes the panel as its Close button does, and that press asks nothing else (the
+        // main menu's exit dialog stays down), as a phone's back key closes what is on top.
+        overlay.GetComponent<FocusScope>()!.cancelButton = closeButton;
         Ui.Label(t, "Hint", "Changes apply at once. Save keeps them.", Ui.Bottom, new Vector2(0, -118), new Vector2(700, 30), Theme.SmallSize - 2, color: Theme.TextMuted);
 
         return new SettingsPanelParts(overlay, sound, music, low.gameObject, medium.gameObject, high.gameObject,

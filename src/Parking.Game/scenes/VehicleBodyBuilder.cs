@@ -15,14 +15,14 @@ internal sealed class VehicleBodyBuilder
     private static readonly Color Chrome = Color.FromHex("#C9CED2");
     private static readonly Color White = Color.FromHex("#F5F5F5");
 
-    private readonly VehicleSpec _s;
+    private readonly VehicleStats _s;
     private readonly Transform _body;
     private readonly float _front;
     private readonly float _rear;
     private int _part;
     private float _archTop = 0.6f;
 
-    public VehicleBodyBuilder(VehicleSpec model, Transform body)
+    public VehicleBodyBuilder(VehicleStats model, Transform body)
     {
         _s = model;
         _body = body;

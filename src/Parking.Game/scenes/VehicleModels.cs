@@ -17,7 +17,7 @@ public static class VehicleModels
     /// <summary>The emission a lit brake light takes; unlit it is black.</summary>
     public static readonly Color BrakeLightGlow = new(1f, 0.12f, 0.08f);
 
-    private static readonly VehicleSpec[] Specs =
+    private static readonly VehicleStats[] Specs =
     {
         new("Hatchback", 4.0f, 1.75f, 1.5f, 2.55f, 1.50f, 0.31f, Color.FromHex("#D32F2F")),
         new("Sedan", 4.7f, 1.82f, 1.45f, 2.80f, 1.56f, 0.32f, Color.FromHex("#1E5AA8")),
@@ -33,7 +33,7 @@ public static class VehicleModels
 
     public static int Count => Specs.Length;
 
-    public static VehicleSpec Dimensions(int index)
+    public static VehicleStats Dimensions(int index)
     {
         if ((uint)index >= (uint)Specs.Length)
             throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {Specs.Length} vehicle models.");
@@ -65,7 +65,7 @@ public static class VehicleModels
         return root;
     }
 
-    private static void AddWheels(Transform root, VehicleSpec model, bool chunky)
+    private static void AddWheels(Transform root, VehicleStats model, bool chunky)
     {
         var x = model.Track / 2f;
         var z = model.Wheelbase / 2f;
@@ -94,7 +94,7 @@ public static class VehicleModels
         Primitives.Create(PrimitiveType.Cube, "Spoke", pivot.transform, Vector3.Zero, new Vector3(width * 1.08f, d * 0.58f, d * 0.12f), Tyre);
     }
 
-    private static void AddLights(Transform root, VehicleSpec model, float height, float frontZ, float rearZ)
+    private static void AddLights(Transform root, VehicleStats model, float height, float frontZ, float rearZ)
     {
         var x = model.Width / 2f - 0.22f;
         var size = new Vector3(0.3f, 0.13f, 0.06f);

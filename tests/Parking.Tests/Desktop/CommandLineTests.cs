@@ -81,6 +81,8 @@ public class CommandLineTests
     [InlineData("--data-dir")]
     [InlineData("--fullscreen=yes")]
     [InlineData("--screenshot", "a.png")]
+    [InlineData("--scene", "Gameplay")]
+    [InlineData("--scene", "Nowhere")]
     public void Malformed_or_unknown_options_are_refused_with_a_message(params string[] args)
     {
         var result = CommandLine.Parse(args);
@@ -94,6 +96,8 @@ public class CommandLineTests
     {
         Assert.Contains("--bogus", CommandLine.Parse(new[] { "--bogus" }).Error);
         Assert.Contains("lan", CommandLine.Parse(new[] { "--network", "lan" }).Error);
+        Assert.Contains("'Nowhere' (scenes: Splash, MainMenu, GamePlay, GamePlayParking)", CommandLine.Parse(new[] { "--scene", "Nowhere" }).Error);
+        Assert.Equal("GamePlay", CommandLine.Parse(new[] { "--scene", "GamePlay" }).Options!.StartScene);
     }
 
     [Fact]

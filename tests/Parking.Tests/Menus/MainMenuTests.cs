@@ -40,6 +40,28 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Back_over_the_settings_panel_closes_it_and_asks_to_exit_only_on_the_next_press()
+    {
+        using var dir = new TempDir();
+        using var host = MenuHosts.AtMainMenu(dir.Path);
+        host.Click("LetsGo");
+        host.Click("SettingsButton");
+        Assert.True(host.Find("SettingsPanel")!.activeSelf);
+
+        host.HoldBack(true);
+        host.RunFor(0.2);
+        Assert.False(host.Find("SettingsPanel")!.activeSelf);
+        Assert.False(host.Find("ExitDialog")!.activeSelf);
+        host.HoldBack(false);
+        host.Step();
+
+        host.HoldBack(true);
+        host.Step();
+        Assert.True(host.Find("ExitDialog")!.activeSelf);
+        host.HoldBack(false);
+    }
+
+    [Fact]
     public void Holding_back_keeps_the_exit_dialog_open_until_released()
     {
         using var dir = new TempDir();

@@ -71,7 +71,7 @@ public sealed class Autopilot : Behaviour
         var mode = PlayerPrefs.GetString(StoredKeys.ModeName);
         var index = mode == SceneNames.HardParkingMode ? PlayerPrefs.GetInt(StoredKeys.HardParkingLevelIndex)
             : mode == SceneNames.ParkingMode ? PlayerPrefs.GetInt(StoredKeys.LevelIndex) : -1;
-        if (index < 0) return;
+        if (index < 0 || index >= StoredKeys.LevelsPerMode) return;
         var (level, problem) = LevelFile.TryLoad(mode, index);
         if (level == null)
         {

@@ -6,7 +6,7 @@ namespace Parking.Game.Scenes;
 /// Size and look of one vehicle model, in metres. <see cref="Wheelbase"/> is the distance between the
 /// front and rear axles, <see cref="Track"/> the distance between the left and right wheel centres.
 /// </summary>
-public sealed record VehicleSpec(
+public sealed record VehicleStats(
     string DisplayName,
     float Length,
     float Width,

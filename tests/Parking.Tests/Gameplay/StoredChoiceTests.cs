@@ -1,0 +1,42 @@
+using Parking.Engine;
+using Parking.Game.Gameplay;
+using Parking.Game.Shell;
+using Parking.Tests.Support;
+using Parking.Vehicles;
+using Xunit;
+
+namespace Parking.Tests.Gameplay;
+
+/// <summary>Stored hand-over keys the game cannot play (a damaged or edited settings file) are said, not half-started.</summary>
+public sealed class StoredChoiceTests
+{
+    [Theory]
+    [InlineData(SceneNames.ParkingMode, 0, -1, "The chosen vehicle (number 0) is not in the garage: its vehicles are 1 to 10.")]
+    [InlineData(SceneNames.HardParkingMode, 0, 10, "The chosen vehicle (number 11) is not in the garage")]
+    [InlineData(SceneNames.ParkingMode, 0, int.MaxValue, "The chosen vehicle (number 2147483648) is not in the garage")]
+    [InlineData("Parking Mode", 0, 0, "The stored mode \"Parking Mode\" is not a mode of this game.")]
+    [InlineData(SceneNames.ParkingMode, int.MaxValue, 0, "There is no level 2147483648 in ParkingMode: its levels are 1 to 20.")]
+    [InlineData(SceneNames.HardParkingMode, -1, 0, "There is no level 0 in HardParkingMode: its levels are 1 to 20.")]
+    [InlineData(SceneNames.HardParkingMode, 20, 0, "There is no level 21 in HardParkingMode")]
+    public void A_stored_choice_out_of_range_shows_the_level_problem_panel_and_starts_nothing(string mode, int level, int vehicle, string message)
+    {
+        using var dir = new TempDir();
+        using var host = Hosts.Game(dir.Path);
+        host.Settings.SetString(StoredKeys.ModeName, mode);
+        host.Settings.SetInt(StoredKeys.LevelIndex, level);
+        host.Settings.SetInt(StoredKeys.HardParkingLevelIndex, level);
+        host.Settings.SetInt(StoredKeys.Vehicle, vehicle);
+        SceneManager.LoadScene(SceneNames.GamePlayParking);
+        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.GamePlayParking, 1));
+        var session = GamePlayScript.instance!;
+        host.RunFor(3);
+
+        Assert.True(session.LevelProblemPanel!.activeSelf);
+        Assert.Contains(message, session.LevelProblemTxt!.text);
+        Assert.False(session.isStart);
+        Assert.Null(VehiclePackage.activePlayerVehicle);
+        Assert.DoesNotContain("-2147483648", session.LevelnoTxt!.text);
+        host.Click("BackToMenu");
+        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu, 5));
+    }
+}
