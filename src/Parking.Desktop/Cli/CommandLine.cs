@@ -61,6 +61,14 @@ public static class CommandLine
             o.Seed = n;
             return null;
         }),
+        new("--clock-shift", "HOURS", "pretend the device's clock is HOURS ahead of the system's (negative: behind)", (o, v) =>
+        {
+            if (!double.TryParse(v!, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var h)
+                || Math.Abs(h) > 24 * 3650)
+                return $"--clock-shift wants a number of hours within ten years, not '{v}'";
+            o.ClockShiftHours = h;
+            return null;
+        }),
         new("--frames", "N", "unattended: run N frames of 1/60 s each, then exit", (o, v) =>
         {
             if (!TryParseInt(v!, 1, int.MaxValue, out var n)) return $"--frames wants a whole number above 0, not '{v}'";

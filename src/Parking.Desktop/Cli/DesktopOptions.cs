@@ -1,3 +1,4 @@
+using System;
 using Parking.Engine;
 
 namespace Parking.Desktop.Cli;
@@ -26,6 +27,9 @@ public sealed class DesktopOptions
 
     /// <summary>Null seeds from the clock.</summary>
     public int? Seed { get; set; }
+
+    /// <summary>Hours the device's clock runs ahead of the system's (reminders and daily claims follow it).</summary>
+    public double ClockShiftHours { get; set; }
 
     /// <summary>With a value, an unattended run: this many frames of a fixed 1/60 s, then exit.</summary>
     public int? Frames { get; set; }
@@ -66,5 +70,14 @@ public sealed class DesktopOptions
         EchoLogToConsole = true,
         Consent = Consent,
         Ads = Ads,
+        DeviceClock = Clock(),
     };
+
+    // The system's clock, so a clock the user sets back is seen as set back; shifted when asked.
+    private DeviceClock Clock()
+    {
+        var clock = DeviceClock.System();
+        if (ClockShiftHours != 0) clock.Advance(TimeSpan.FromHours(ClockShiftHours));
+        return clock;
+    }
 }

@@ -86,6 +86,7 @@ public sealed class DesktopApp : IDisposable
         // Real time is the wall clock's, so a stall or a sleep counts; an unattended run steps 1/60 s a frame.
         if (!_options.Unattended) hostOptions.Clock = new WallClock();
         hostOptions.LinkOpener = XdgLinkOpener.Open;
+        hostOptions.ClipboardWriter = Raylib.SetClipboardText;
         var pending = new System.Collections.Generic.List<string>();
         _audio = RaylibAudioBackend.Open(pending.Add);
         hostOptions.Audio = _audio;

@@ -67,6 +67,9 @@ public sealed class EngineRuntime
     public InputState Input { get; }
     public AudioSystem Audio { get; }
     public UIEventSystem UI { get; }
+
+    /// <summary>The device's date and time.</summary>
+    public DeviceClock DeviceClock { get; internal set; } = DeviceClock.System();
     internal RoutineScheduler Routines { get; }
     internal InvokeScheduler Invokes { get; }
 

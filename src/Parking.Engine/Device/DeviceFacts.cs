@@ -58,6 +58,12 @@ public sealed class DeviceFacts
     /// <summary>Starts the system's handler for an http or https link; null opens nothing (headless).</summary>
     public Action<Uri>? LinkOpener { get; set; }
 
+    /// <summary>Puts text on the system clipboard; null keeps it only in <see cref="ClipboardText"/> (headless).</summary>
+    public Action<string>? ClipboardWriter { get; set; }
+
+    /// <summary>The text last put on the clipboard by the game, or null.</summary>
+    public string? ClipboardText { get; private set; }
+
     internal GameLog? Log { get; set; }
 
     public void Vibrate()
@@ -84,6 +90,43 @@ public sealed class DeviceFacts
         catch (Exception e)
         {
             Log?.LogWarning($"The link {uri.AbsoluteUri} could not be opened: {e.Message}");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Copies text to the system clipboard; a clipboard that refuses it is reported, not thrown.</summary>
+    public bool CopyToClipboard(string text)
+    {
+        ClipboardText = text;
+        try
+        {
+            ClipboardWriter?.Invoke(text);
+        }
+        catch (Exception e)
+        {
+            Log?.LogWarning($"The text could not be put on the clipboard: {e.Message}");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Opens a mail draft in the system's mail program; only a mailto: link is accepted.</summary>
+    public bool OpenMailDraft(string mailto)
+    {
+        if (!Uri.TryCreate(mailto, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeMailto)
+        {
+            Log?.LogWarning($"Refused to open '{mailto}' as a mail draft: it is not a mailto: link.");
+            return false;
+        }
+        _openedLinks.Add(mailto);
+        try
+        {
+            LinkOpener?.Invoke(uri);
+        }
+        catch (Exception e)
+        {
+            Log?.LogWarning($"The mail draft could not be opened: {e.Message}");
             return false;
         }
         return true;

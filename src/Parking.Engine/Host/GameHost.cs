@@ -41,6 +41,7 @@ public sealed class GameHost : IDisposable
         var device = new DeviceFacts(options.Network ?? OsNetworkProbe.Read(), options.DeviceMemoryMb ?? ReadMemoryMb())
         {
             LinkOpener = options.LinkOpener,
+            ClipboardWriter = options.ClipboardWriter,
         };
         var random = new RandomSource(options.Seed ?? Environment.TickCount);
         Clock = options.Clock ?? new ManualClock();
@@ -48,6 +49,9 @@ public sealed class GameHost : IDisposable
         Runtime = new EngineRuntime(scenes, settings, log, device, random, options.Audio ?? new SilentAudioBackend());
         Runtime.Options = options;
         Runtime.Time.LiveRealtime = () => Clock.Seconds - _clockOrigin;
+        var clock = options.DeviceClock ?? DeviceClock.StartingAt(DateTime.UtcNow, TimeZoneInfo.Local);
+        clock.Bind(() => Runtime.Time.realtimeAsDouble);
+        Runtime.DeviceClock = clock;
         EngineRuntime.MakeCurrent(Runtime);
         if (options.Network == null)
             _networkPoll = new Timer(_ => { if (!NetworkOverridden) device.Network = OsNetworkProbe.Read(); }, null, 2000, 2000);
@@ -66,6 +70,9 @@ public sealed class GameHost : IDisposable
     public AudioSystem Audio => Runtime.Audio;
 
     public TimeState Time => Runtime.Time;
+
+    /// <summary>The device's date and time; tests move it by hours without stepping them.</summary>
+    public DeviceClock DeviceClock => Runtime.DeviceClock;
 
     public UIEventSystem UI => Runtime.UI;
 

@@ -47,4 +47,10 @@ public sealed class HostOptions
 
     /// <summary>Opens links for real; null only records them.</summary>
     public Action<Uri>? LinkOpener { get; set; }
+
+    /// <summary>The device's date and time; null starts a clock at the system's time that moves with the run's real time.</summary>
+    public DeviceClock? DeviceClock { get; set; }
+
+    /// <summary>Puts text on the system clipboard; null only records it.</summary>
+    public Action<string>? ClipboardWriter { get; set; }
 }

@@ -148,9 +148,15 @@ public sealed partial class MainMenuScript : Behaviour, ISettingsHandlers
         MainMenuVehicle?.SetActive(false);
     }
 
+    /// <summary>The Daily Reward button: opens the daily rewards, or only the offline notice when offline.</summary>
     public void StoreClick()
     {
         SoundManager.instance?.ButtonClick();
+        if (Application.internetReachability == NetworkReachability.NotReachable)
+        {
+            ShowNotice(null);
+            return;
+        }
         DailyRewardPanel?.SetActive(true);
         PanelEvent("Daily_Reward_Panel");
     }

@@ -47,7 +47,7 @@ public static class MainMenuScene
 
         var canvas = Ui.Canvas("Canvas", navigable: true).transform;
         var start = BuildStartPanel(canvas, menu, consent);
-        var main = BuildMainMenuPanel(canvas, menu);
+        var main = BuildMainMenuPanel(canvas, menu, BuildShareAndRate());
         var showroom = ShowroomPanelBuilder.Build(canvas, vehicle, world);
         var (modePanel, levelPanel) = ModeLevelPanelBuilder.Build(canvas, mode, level);
         var settings = SettingsPanelBuilder.Build(canvas, "SettingsPanel", menu, menu.SettingOffBtn);
@@ -90,6 +90,8 @@ public static class MainMenuScene
         level.Levelselectionscript = levelObject;
         level.ModeSelectionScript = modeObject;
 
+        new GameObject("IntegrationDailyRewards").AddComponent<IntegrationDailyRewards>();
+
         var back = menuObject.AddComponent<LevelSelectionReturn>();
         (back.Menu, back.Modes, back.LevelScript) = (menu, mode, levelObject);
         _ = levelPanel;
@@ -117,7 +119,16 @@ public static class MainMenuScene
         return panel.gameObject;
     }
 
-    private static GameObject BuildMainMenuPanel(Transform canvas, MainMenuScript menu)
+    private static ShareAndRate BuildShareAndRate()
+    {
+        var share = new GameObject("ShareAndRate").AddComponent<ShareAndRate>();
+        share.subject = ParkingGame.Title;
+        var store = LinkSettings.Get(OutboundLink.RateUs);
+        share.body = "Can you park it before the clock runs out? Try " + ParkingGame.Title + (store != null ? ": " + store : "!");
+        return share;
+    }
+
+    private static GameObject BuildMainMenuPanel(Transform canvas, MainMenuScript menu, ShareAndRate share)
     {
         var panel = Ui.Panel(canvas, "MainMenuPanel", Color.clear, active: false);
         panel.raycastTarget = false;
@@ -132,9 +143,11 @@ public static class MainMenuScene
         Ui.Button(c, "Play", "PLAY", Ui.Top, new Vector2(0, 70), new Vector2(320, 100), menu.PlayClick, ButtonStyle.Go, Theme.HeadingSize).preferredFocus = true;
         Ui.Button(c, "Gift", "Free 500 Coins", Ui.Top, new Vector2(0, 170), new Vector2(320, 70), menu.GiftBtn, ButtonStyle.Primary);
         Ui.Button(c, "UnlockAll", "Unlock All Vehicles", Ui.Top, new Vector2(0, 255), new Vector2(320, 70), menu.RewardedAd, ButtonStyle.Primary);
-        var daily = Ui.Button(c, "DailyReward", "Daily Reward", Ui.Top, new Vector2(0, 340), new Vector2(320, 70), menu.RewardedAdForDailyeward, ButtonStyle.Primary);
-        daily.onClick.AddListener(menu.StoreClick);
+        Ui.Button(c, "DailyReward", "Daily Reward", Ui.Top, new Vector2(0, 340), new Vector2(320, 70), menu.StoreClick, ButtonStyle.Primary);
         Ui.Button(c, "SettingsButton", "Settings", Ui.Top, new Vector2(0, 425), new Vector2(320, 70), menu.SettingBtn, ButtonStyle.Neutral);
+        Ui.Button(t, "Share", "Share", Ui.BottomLeft, new Vector2(120, -50), new Vector2(200, 60), share.OnAndroidTextSharingClick, ButtonStyle.Neutral, Theme.SmallSize);
+        var rate = Ui.Button(t, "Rate", "Rate", Ui.BottomLeft, new Vector2(330, -50), new Vector2(200, 60), share.RateUs, ButtonStyle.Neutral, Theme.SmallSize);
+        rate.interactable = LinkSettings.Get(OutboundLink.RateUs) != null;
         Ui.Label(c, "AdNote", "Gift and unlock: watch a short video.", Ui.Bottom, new Vector2(0, -22), new Vector2(360, 30), Theme.SmallSize - 6, color: Theme.TextMuted);
         return panel.gameObject;
     }
@@ -149,10 +162,7 @@ public static class MainMenuScene
         Ui.Button(unlockBox, "RewardOk", "OK", Ui.Bottom, new Vector2(0, -60), new Vector2(220, 70), () => Close(unlock), ButtonStyle.Go);
         menu.RewardSucess = unlock;
 
-        var (daily, dailyBox) = MenuUi.Dialog(canvas, "DailyRewardPanel", "Daily Rewards", "Daily rewards are coming soon.", new Vector2(680, 400));
-        Ui.Image(dailyBox, "Icon", Ui.Center, new Vector2(0, 50), new Vector2(56, 56), Theme.Accent, icon: "gift");
-        Ui.Button(dailyBox, "DailyRewardClose", "Close", Ui.Bottom, new Vector2(0, -60), new Vector2(220, 70), () => Close(daily), ButtonStyle.Neutral);
-        menu.DailyRewardPanel = daily;
+        menu.DailyRewardPanel = DailyRewardsWindowBuilder.Build(canvas);
 
         var (exit, exitBox) = MenuUi.Dialog(canvas, "ExitDialog", "Quit the Game?", "Your coins and progress are saved.", new Vector2(620, 320));
         Ui.Button(exitBox, "ExitYes", "Yes", Ui.Bottom, new Vector2(-120, -60), new Vector2(200, 70), menu.ExitYesClick, ButtonStyle.Danger);

@@ -31,5 +31,8 @@ public static class SplashScene
             Theme.SmallSize, TextAnchor.MiddleRight, Theme.TextMuted);
         AnalyticsSetup.AddTo(null, analyticsStatus);
         AdManagerBuilder.Build();
+
+        // The first scene holds the reminders, so every start clears the displayed ones.
+        new GameObject("MobileNotifications").AddComponent<MobileNotifications>();
     }
 }

@@ -35,6 +35,7 @@ public class CommandLineTests
         {
             "--data-dir", "saves", "--size", "1600x900", "--fullscreen", "--network", "mobile",
             "--memory-mb", "1024", "--seed", "-7", "--frames", "300", "--screenshot", "out/shot.png",
+            "--clock-shift", "-36.5",
         });
         Assert.True(result.Ok, result.Error);
         var o = result.Options!;
@@ -53,6 +54,7 @@ public class CommandLineTests
         Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, host.Network);
         Assert.Equal(1024, host.DeviceMemoryMb);
         Assert.Equal(-7, host.Seed);
+        Assert.InRange((System.DateTime.UtcNow - host.DeviceClock!.UtcNow).TotalHours, 36.49, 36.51);
     }
 
     [Theory]
@@ -76,6 +78,9 @@ public class CommandLineTests
     [InlineData("--memory-mb", "0")]
     [InlineData("--memory-mb", "lots")]
     [InlineData("--seed", "1.5")]
+    [InlineData("--clock-shift", "soon")]
+    [InlineData("--clock-shift", "1e9")]
+    [InlineData("--clock-shift", "100000")]
     [InlineData("--frames", "-3")]
     [InlineData("--frames")]
     [InlineData("--data-dir")]

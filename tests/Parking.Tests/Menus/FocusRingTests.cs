@@ -17,7 +17,7 @@ public class FocusRingTests
         (string Screen, string[] Order, string First)[] screens =
         {
             ("start", new[] { "Exit", "InhouseAd", "LetsGo", "MoreApps", "RateUs", "PrivacyChoices", "PrivacyPolicy" }, "LetsGo"),
-            ("main", new[] { "MenuBack", "Play", "Gift", "UnlockAll", "DailyReward", "SettingsButton" }, "Play"),
+            ("main", new[] { "MenuBack", "Play", "Gift", "UnlockAll", "DailyReward", "SettingsButton", "Share", "Rate" }, "Play"),
             ("showroom", new[] { "VehicleBack", "Right", "VehicleNext" }, "VehicleNext"),
             ("mode", new[] { "ModeBack", "ParkingModeButton", "HardParkingModeButton" }, "ModeBack"),
         };

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Parking.Engine;
 using Parking.Game.Menus;
 using Parking.Game.Shell;
@@ -131,7 +132,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Daily_reward_offline_shows_the_notice_with_the_text_it_holds_and_opens_the_window()
+    public void Daily_reward_offline_shows_only_the_notice_with_the_text_it_holds_and_online_opens_the_window()
     {
         using var dir = new TempDir();
         using var host = MenuHosts.AtMainMenu(dir.Path);
@@ -139,9 +140,15 @@ public class MainMenuTests
         host.Click("Gift");
         host.RunFor(2.1);
         host.SetNetwork(NetworkReachability.NotReachable);
+        var clicks = host.Audio.OneShotCounts.GetValueOrDefault("Click");
         host.Click("DailyReward");
+        Assert.Equal(clicks + 1, host.Audio.OneShotCounts.GetValueOrDefault("Click"));
         Assert.True(host.Find("InternetPanel")!.activeSelf);
         Assert.Equal("", TextOf(host, "InternetPanel/Message"));
+        Assert.False(host.Find("DailyRewardPanel")!.activeSelf);
+
+        host.SetNetwork(NetworkReachability.ReachableViaLocalAreaNetwork);
+        host.Click("DailyReward");
         Assert.True(host.Find("DailyRewardPanel")!.activeSelf);
         host.Click("DailyRewardClose");
         Assert.False(host.Find("DailyRewardPanel")!.activeSelf);

@@ -1,0 +1,114 @@
+using System;
+using System.Numerics;
+using Parking.Engine;
+
+namespace Parking.Services.Sharing;
+
+/// <summary>
+/// Stand-in for the system's share-text chooser: a sheet over the game with the chooser's title and the
+/// ways this desktop can take a text: copy it to the clipboard, or open a mail draft with the subject
+/// and the text in the system's mail program. Choosing one, or Cancel, closes the sheet. One per run,
+/// kept across scenes.
+/// </summary>
+public sealed class ShareChooser : Behaviour
+{
+    private static readonly RunScoped<ShareChooser?> s_current = new();
+
+    public GameObject? Sheet;
+    public Text? TitleText;
+    public Text? PreviewText;
+
+    /// <summary>What is being shared, while the sheet is up.</summary>
+    public string Subject { get; private set; } = "";
+    public string Body { get; private set; } = "";
+
+    /// <summary>The chooser of this run, or null before the first share.</summary>
+    public static ShareChooser? IfCreated => s_current.Value is { IsDestroyed: false } live ? live : null;
+
+    public bool IsOpen => Sheet != null && Sheet.activeSelf;
+
+    /// <summary>Opens the chooser for a text with its subject.</summary>
+    public static ShareChooser Open(string title, string subject, string body)
+    {
+        var chooser = IfCreated ?? Create();
+        chooser.Subject = subject;
+        chooser.Body = body;
+        if (chooser.TitleText != null) chooser.TitleText.text = title;
+        if (chooser.PreviewText != null) chooser.PreviewText.text = body;
+        chooser.Sheet?.SetActive(true);
+        Debug.Log($"Share chooser \"{title}\" opened.");
+        return chooser;
+    }
+
+    public void CopyToClipboard()
+    {
+        if (!IsOpen) return;
+        if (EngineRuntime.Current.Device.CopyToClipboard(Body)) Debug.Log("Shared text copied to the clipboard.");
+        Close();
+    }
+
+    public void Email()
+    {
+        if (!IsOpen) return;
+        EngineRuntime.Current.Device.OpenMailDraft(MailDraft.Link(Subject, Body));
+        Close();
+    }
+
+    public void Close() => Sheet?.SetActive(false);
+
+    private static ShareChooser Create()
+    {
+        var root = new GameObject("ShareChooser");
+        root.AddComponent<Canvas>().sortingOrder = 900;
+        var chooser = root.AddComponent<ShareChooser>();
+
+        var sheetObject = new GameObject("ShareSheet", root.transform);
+        var dim = sheetObject.AddComponent<Panel>();
+        dim.Fill();
+        dim.roundness = 0;
+        dim.color = new Color(0f, 0f, 0f, 0.55f);
+
+        var box = new GameObject("Options", sheetObject.transform).AddComponent<Panel>();
+        box.Place(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(620, 380), new Vector2(0.5f, 1f));
+        box.color = new Color(0.96f, 0.96f, 0.97f);
+        box.roundness = 0.12f;
+        var title = new GameObject("Title", box.transform).AddComponent<Text>();
+        title.Place(new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(560, 50), new Vector2(0.5f, 0f));
+        title.fontSize = 30;
+        title.bold = true;
+        title.color = new Color(0.13f, 0.13f, 0.15f);
+
+        var preview = new GameObject("Preview", box.transform).AddComponent<Text>();
+        preview.Place(new Vector2(0.5f, 0f), new Vector2(0, 74), new Vector2(560, 44), new Vector2(0.5f, 0f));
+        preview.fontSize = 20;
+        preview.color = new Color(0.35f, 0.37f, 0.42f);
+
+        Option(box.transform, "CopyToClipboard", "Copy to Clipboard", 128, chooser.CopyToClipboard, new Color(0.86f, 0.88f, 0.92f));
+        Option(box.transform, "EmailDraft", "Email", 206, chooser.Email, new Color(0.86f, 0.88f, 0.92f));
+        Option(box.transform, "ShareCancel", "Cancel", 292, chooser.Close, new Color(0.78f, 0.8f, 0.84f));
+        sheetObject.SetActive(false);
+
+        (chooser.Sheet, chooser.TitleText, chooser.PreviewText) = (sheetObject, title, preview);
+        DontDestroyOnLoad(root);
+        s_current.Value = chooser;
+        return chooser;
+    }
+
+    private static void Option(Transform parent, string name, string caption, float top, Action onClick, Color color)
+    {
+        var go = new GameObject(name, parent);
+        var button = go.AddComponent<Button>();
+        button.Place(new Vector2(0.5f, 0f), new Vector2(0, top), new Vector2(560, 64), new Vector2(0.5f, 0f));
+        button.normalColor = color;
+        button.highlightedColor = new Color(0.93f, 0.95f, 1f);
+        button.pressedColor = new Color(0.7f, 0.74f, 0.8f);
+        button.roundness = 0.3f;
+        button.onClick.AddListener(onClick);
+        var text = new GameObject("Text", go.transform).AddComponent<Text>();
+        text.Fill();
+        text.text = caption;
+        text.fontSize = 26;
+        text.bold = true;
+        text.color = new Color(0.13f, 0.13f, 0.15f);
+    }
+}
