@@ -15,11 +15,18 @@ public static class ControlsOverlayBuilder
     private const float RowHeight = 34f;
     private const float ColumnWidth = 540f;
 
-    public static ControlsOverlay Build(Transform canvas, SessionKeys? levelKeys = null)
+    /// <summary>Above every canvas of a scene but the platform's own forms (consent).</summary>
+    public const int SortingOrder = 100;
+
+    public static ControlsOverlay Build(SessionKeys? levelKeys = null)
     {
+        var canvas = Ui.Canvas("ControlsOverlayCanvas", SortingOrder).transform;
         var overlay = canvas.gameObject.AddComponent<ControlsOverlay>();
         overlay.levelKeys = levelKeys;
         var (panel, box) = MenuUi.Dialog(canvas, "ControlsOverlay", "Controls", "", new Vector2(1200, 660));
+        // Whatever is under it (the pause panel) must not show through.
+        panel.GetComponent<Panel>()!.color = new Color(0f, 0f, 0f, 0.75f);
+        box.gameObject.GetComponent<Panel>()!.color = Theme.PanelColor.WithAlpha(1f);
         box.Find("Title")!.gameObject.GetComponent<UIElement>()!.Place(Ui.Top, new Vector2(0, 22), new Vector2(600, 56), Ui.Top);
         overlay.panel = panel;
 

@@ -65,7 +65,7 @@ public static class GamePlayScene
         results.LoadingSlider = Ui.Bar(loading.transform, "LoadingSlider", Ui.Center, new Vector2(0, 20), new Vector2(760, 26));
         results.LoadingTxt = Ui.Label(loading.transform, "LoadingTxt", "0%", Ui.Center, new Vector2(0, 70), new Vector2(200, 44), Theme.BodySize, bold: true);
         results.LoadingPanel = loading.gameObject;
-        ControlsOverlayBuilder.Build(t);
+        ControlsOverlayBuilder.Build();
         AnalyticsSetup.AddTo(null);
     }
 

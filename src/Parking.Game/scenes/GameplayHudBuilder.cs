@@ -27,7 +27,7 @@ public static class GameplayHudBuilder
         GameplayPieces.ParkingGauge(canvas, session.Vehicles);
         Panels(canvas, session, settings);
         var keys = canvas.gameObject.GetComponent<SessionKeys>()!;
-        keys.Overlay = ControlsOverlayBuilder.Build(canvas, keys);
+        keys.Overlay = ControlsOverlayBuilder.Build(keys);
         session.pauseDialog!.transform.Find("Dialog/ControlsList")!.gameObject.GetComponent<Button>()!.onClick.AddListener(keys.Overlay.Open);
     }
 

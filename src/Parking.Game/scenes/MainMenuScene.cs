@@ -52,7 +52,7 @@ public static class MainMenuScene
         var (modePanel, levelPanel) = ModeLevelPanelBuilder.Build(canvas, mode, level);
         var settings = SettingsPanelBuilder.Build(canvas, "SettingsPanel", menu, menu.SettingOffBtn);
         BuildOverlays(canvas, menu);
-        ControlsOverlayBuilder.Build(canvas);
+        ControlsOverlayBuilder.Build();
 
         menu.MainMenuMusic = GameClips.MenuMusic;
         menu.MusicSound = music;
