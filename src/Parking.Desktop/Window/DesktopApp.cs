@@ -71,8 +71,7 @@ public sealed class DesktopApp : IDisposable
         var saved = RememberedWindow(dataDirectory, notes);
         var width = saved?.Width ?? _options.Width;
         var height = saved?.Height ?? _options.Height;
-        Raylib.InitWindow(width, height, ParkingGame.Title);
-        if (!Raylib.IsWindowReady())
+        if (!WindowOpener.Open(width, height, ParkingGame.Title))
         {
             Console.Error.WriteLine("The window could not be opened (is there a display? try xvfb-run).");
             return 1;
