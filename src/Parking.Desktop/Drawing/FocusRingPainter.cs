@@ -20,10 +20,11 @@ public static class FocusRingPainter
         var focus = ui.Focus;
         var b = focus.Focused;
         if (!focus.Visible || b == null || !b.isActiveAndEnabled) return;
-        var r = b.rect;
+        // A slider's knob reaches past its bar: its press area is what it draws.
+        var r = b.hitRect;
         var grow = Margin + 1.5f * MathF.Sin(seconds * 5f);
         var outer = new Rectangle(r.x - grow, r.y - grow, r.width + 2 * grow, r.height + 2 * grow);
-        var roundness = Math.Clamp(b.roundness, 0.05f, 1f);
+        var roundness = b is Button button ? Math.Clamp(button.roundness, 0.05f, 1f) : 0.6f;
         UiRenderer.Begin(view);
         Raylib.DrawRectangleRoundedLinesEx(Inflate(outer, 2f), roundness, 12, Thickness + 2f, Shadow);
         Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 12, Thickness, Ring);

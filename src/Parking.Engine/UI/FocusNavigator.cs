@@ -7,7 +7,8 @@ namespace Parking.Engine;
 /// <summary>
 /// The focus ring of menus and dialogs: Tab and Shift+Tab walk the buttons in reading order, the arrow
 /// keys and the pad's D-pad move to the nearest button that way, Return and the pad's A press the focused
-/// one. The buttons walked are those a tap could reach now (active, interactable and the topmost widget at
+/// one. A focused slider takes Left and Right (and the D-pad's) to move its value a tenth of its range.
+/// The buttons and sliders walked are those a tap could reach now (active, interactable and the topmost widget at
 /// their centre) inside the topmost <see cref="FocusScope"/>, or, with no scope up, on canvases that are
 /// <see cref="Canvas.navigable"/>; elsewhere (a level being driven) these keys are left to the game.
 /// </summary>
@@ -16,20 +17,20 @@ public sealed class FocusNavigator
     private const int HistoryLength = 8;
 
     private readonly UIEventSystem _ui;
-    private readonly List<Button> _candidates = new(64);
-    private readonly List<Button> _history = new(HistoryLength);
-    private Button? _focused;
+    private readonly List<Selectable> _candidates = new(64);
+    private readonly List<Selectable> _history = new(HistoryLength);
+    private Selectable? _focused;
 
     internal FocusNavigator(UIEventSystem ui) => _ui = ui;
 
-    /// <summary>The button the ring is on, or null.</summary>
-    public Button? Focused => _focused;
+    /// <summary>The button or slider the ring is on, or null.</summary>
+    public Selectable? Focused => _focused;
 
     /// <summary>Whether the ring is shown: after a key or pad move, until the pointer is pressed.</summary>
     public bool Visible { get; private set; }
 
     /// <summary>The buttons the ring walks now, in reading order (for tests and drawing). The list is reused.</summary>
-    public IReadOnlyList<Button> Candidates(List<UIElement> drawList)
+    public IReadOnlyList<Selectable> Candidates(List<UIElement> drawList)
     {
         Collect(drawList);
         return _candidates;
@@ -84,8 +85,9 @@ public sealed class FocusNavigator
         }
         Visible = true;
         if (tab) Focus(Step(back ? -1 : 1));
+        else if (dir.X != 0 && _focused is Slider slider) Nudge(slider, dir.X);
         else if (dir != Vector2.Zero) Focus(Nearest(dir) ?? _focused);
-        else if (submit) _ui.Tap(_focused);
+        else if (submit && _focused is Button button) _ui.Tap(button);
     }
 
     /// <summary>The press of the back key closes the topmost scope through its cancel button, if it has one.</summary>
@@ -109,7 +111,14 @@ public sealed class FocusNavigator
         return Vector2.Zero;
     }
 
-    private void Focus(Button? b)
+    /// <summary>A tenth of the range (one step for whole numbers) towards the key's side, through the slider's own change.</summary>
+    private static void Nudge(Slider slider, float side)
+    {
+        var step = slider.wholeNumbers ? 1f : (slider.maxValue - slider.minValue) / 10f;
+        slider.value += side > 0 ? step : -step;
+    }
+
+    private void Focus(Selectable? b)
     {
         if (_focused == b) return;
         if (_focused != null)
@@ -138,24 +147,24 @@ public sealed class FocusNavigator
     }
 
     /// <summary>The screen's usual choice if it marks one, else the first in reading order.</summary>
-    private Button First()
+    private Selectable First()
     {
         foreach (var b in _candidates)
-            if (b.preferredFocus) return b;
+            if (b is Button { preferredFocus: true }) return b;
         return _candidates[0];
     }
 
-    private Button Step(int by)
+    private Selectable Step(int by)
     {
         var i = _candidates.IndexOf(_focused!);
         var n = _candidates.Count;
         return _candidates[((i + by) % n + n) % n];
     }
 
-    private Button? Nearest(Vector2 dir)
+    private Selectable? Nearest(Vector2 dir)
     {
         var from = _focused!.rect.center;
-        Button? best = null;
+        Selectable? best = null;
         var bestScore = float.MaxValue;
         foreach (var b in _candidates)
         {
@@ -181,7 +190,8 @@ public sealed class FocusNavigator
         var scope = _ui.TopScope(drawList);
         foreach (var el in drawList)
         {
-            if (el is not Button b) continue;
+            if (el is not (Button or Slider { showHandle: true })) continue;
+            var b = (Selectable)el;
             if (scope != null ? !Inside(b.transform, scope.transform) : !OnNavigableCanvas(b.transform)) continue;
             if (_ui.CanTap(b, drawList)) _candidates.Add(b);
         }
@@ -206,7 +216,7 @@ public sealed class FocusNavigator
     }
 
     /// <summary>Top to bottom by rows (centres within half a button's height share a row), left to right in a row.</summary>
-    internal static void SortReadingOrder(List<Button> buttons)
+    internal static void SortReadingOrder(List<Selectable> buttons)
     {
         buttons.Sort(ByCentreY);
         var start = 0;
@@ -225,7 +235,7 @@ public sealed class FocusNavigator
         }
     }
 
-    private static readonly Comparison<Button> ByCentreY = (a, b) => a.rect.center.Y.CompareTo(b.rect.center.Y);
+    private static readonly Comparison<Selectable> ByCentreY = (a, b) => a.rect.center.Y.CompareTo(b.rect.center.Y);
 
-    private static readonly IComparer<Button> ByCentreXComparer = Comparer<Button>.Create((a, b) => a.rect.center.X.CompareTo(b.rect.center.X));
+    private static readonly IComparer<Selectable> ByCentreXComparer = Comparer<Selectable>.Create((a, b) => a.rect.center.X.CompareTo(b.rect.center.X));
 }

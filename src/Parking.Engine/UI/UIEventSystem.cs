@@ -70,8 +70,8 @@ public sealed class UIEventSystem
         return top;
     }
 
-    /// <summary>Whether a tap at the button's centre would reach it now: live, interactable and not covered.</summary>
-    internal bool CanTap(Button b, List<UIElement> drawList)
+    /// <summary>Whether a tap at the widget's centre would reach it now: live, interactable and not covered.</summary>
+    internal bool CanTap(Selectable b, List<UIElement> drawList)
     {
         if (b.destroyed || !b.interactable || !b.isActiveAndEnabled) return false;
         var hit = HitTest(drawList, b.rect.center);

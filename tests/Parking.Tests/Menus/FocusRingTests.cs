@@ -221,4 +221,31 @@ public class FocusRingTests
         Ring.TabAndPress(host, "Level1");
         Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.GamePlayParking, 6));
     }
+
+    [Fact]
+    public void The_settings_sliders_are_walked_too_and_the_side_keys_move_them_a_tenth()
+    {
+        using var dir = new TempDir();
+        using var host = MenuHosts.AtMainMenu(dir.Path);
+        Ring.TabAndPress(host, "LetsGo");
+        Ring.TabAndPress(host, "SettingsButton");
+        var order = Ring.Order(host);
+        Assert.Contains("SoundSlider", order);
+        Assert.Contains("MusicSlider", order);
+        Assert.Equal("SettingsSave", Ring.Focused(host));
+        var slider = host.Find("MusicSlider")!.GetComponent<Slider>()!;
+        slider.value = 0.5f;
+        while (Ring.Focused(host) != "MusicSlider") Ring.Tap(host, Key.Tab);
+        Ring.Tap(host, Key.Right);
+        Ring.Tap(host, Key.Right);
+        Assert.Equal(0.7f, slider.value, 3);
+        Ring.Tap(host, Key.Left);
+        Assert.Equal(0.6f, slider.value, 3);
+        Assert.Equal("MusicSlider", Ring.Focused(host));
+        // Return does nothing on a slider; Tab leaves it.
+        Ring.Tap(host, Key.Return);
+        Assert.True(host.Find("SettingsPanel")!.activeSelf);
+        Ring.Tap(host, Key.Tab);
+        Assert.NotEqual("MusicSlider", Ring.Focused(host));
+    }
 }
