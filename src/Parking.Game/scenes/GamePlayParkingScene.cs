@@ -90,6 +90,7 @@ public static class GamePlayParkingScene
         var canvas = Ui.Canvas("Canvas");
         GameplayHudBuilder.Build(canvas.transform, session, settings);
         FeedbackHudBuilder.Build(canvas.transform, session);
+        CompletionPanelBuilder.Build(canvas.transform, session);
         GuidanceHudBuilder.Build(canvas.transform, rig, session.AllControlls!.transform);
         // The full time shows from the start, through the countdown, until the timer runs.
         session.timeRemaning!.text = TimerText.Format(TimeLimit);

@@ -20,7 +20,8 @@ public static class GuidanceHudBuilder
         var views = canvas.gameObject.GetComponent<CameraViews>() ?? canvas.gameObject.AddComponent<CameraViews>();
         views.rig = rig;
         canvas.gameObject.AddComponent<DragOrbit>().rig = rig;
-        Map(canvas);
+        // With the driving controls: shown while the car can be driven, and drawn under every panel.
+        Map(controls);
         Arrow(canvas);
         Cue(canvas);
     }

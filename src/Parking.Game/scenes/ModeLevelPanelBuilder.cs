@@ -18,12 +18,14 @@ public static class ModeLevelPanelBuilder
         ModeCard(mt, "ParkingModeButton", "Parking", "Park before the clock runs out.", new Vector2(-250, 30), () => m.SelectMode(1), ButtonStyle.Primary);
         ModeCard(mt, "HardParkingModeButton", "Hard Parking", "Tighter places, trickier turns.", new Vector2(250, 30), () => m.SelectMode(2), ButtonStyle.Danger);
         Ui.Button(mt, "ModeBack", "Back", Ui.TopLeft, new Vector2(100, 55), new Vector2(160, 64), m.BackBtn, ButtonStyle.Neutral);
+        LevelStarsBuilder.Balance(mt, "ModeCoins");
 
         // ---- level selection ----
         var levels = Ui.Panel(canvas, "LevelSelectionPanel", Theme.Overlay, active: false);
         var lt = levels.transform;
         MenuUi.Heading(lt, "Title", "Select a Level", 60);
         Ui.Button(lt, "LevelBack", "Back", Ui.TopLeft, new Vector2(100, 55), new Vector2(160, 64), l.BackBtn, ButtonStyle.Neutral);
+        LevelStarsBuilder.Balance(lt, "LevelCoins");
         var parking = LevelGrid(lt, "ParkingLevels", SceneNames.ParkingMode, l, out var parkingButtons);
         var hard = LevelGrid(lt, "HardParkingLevels", SceneNames.HardParkingMode, l, out var hardButtons);
         Ui.Label(lt, "Legend", "Tap an open level to drive it. Locked levels open as you finish the ones before.", Ui.Bottom, new Vector2(0, -45), new Vector2(1100, 36), Theme.SmallSize, color: Theme.TextMuted);
@@ -90,6 +92,7 @@ public static class ModeLevelPanelBuilder
             var level = i;
             var offset = new Vector2((col - 2) * 190f, 30f + (row - 1.5f) * 105f);
             buttons[i] = MenuUi.LevelButton(group.transform, "Level" + (i + 1), i + 1, Ui.Center, offset, new Vector2(150, 86), () => l.LoadLevel(level)).gameObject;
+            LevelStarsBuilder.AddTo(buttons[i]!.transform, modeName, i);
         }
         group.SetActive(false);
         return group;

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Parking.Engine;
+using Parking.Game.Gameplay;
+
+namespace Parking.Game.Scenes;
+
+/// <summary>
+/// A completed level's show: the "Parked!" banner over the scene and, on the session's completion panel,
+/// the stars, the time taken, the hits and the coin balance counting up. The panel's own reward lines and
+/// buttons stay; they move down to make room.
+/// </summary>
+public static class CompletionPanelBuilder
+{
+    private static readonly Color Caption = GameplayHudBuilder.Caption;
+
+    public static void Build(Transform canvas, GamePlayScript session)
+    {
+        var show = canvas.gameObject.AddComponent<CompletionShow>();
+        show.banner = Banner(canvas);
+        show.source = canvas.gameObject.GetComponent<AudioSource>() ?? canvas.gameObject.AddComponent<AudioSource>();
+        show.tick = FeedbackClips.CoinTick;
+        show.starSound = GameplayClips.Checkpoint;
+        var panel = session.LevelCompletePanel;
+        var box = panel?.transform.Find("Dialog");
+        if (box == null) return;
+        var dialog = box.gameObject.GetComponent<Panel>();
+        if (dialog != null) dialog.size = new Vector2(760, 620);
+        Move(box, "Title", new Vector2(0, 45));
+        // The reward lines and the buttons, lower down, in the order they had.
+        Move(box, "LevelRewardCaption", new Vector2(-120, 15));
+        Move(box, "LevelEarningTxt", new Vector2(150, 15));
+        Move(box, "BonusCaption", new Vector2(-120, 62));
+        Move(box, "TotalEarningTxt", new Vector2(150, 62));
+        Move(box, "Rule", new Vector2(0, 98));
+        var credited = box.Find("CoinsCreditedTxt");
+        credited?.gameObject.SetActive(false);
+
+        show.stars = new Image[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var big = i == 1 ? 96f : 78f;
+            show.stars[i] = Ui.Image(box, "Star" + (i + 1), Ui.Top, new Vector2((i - 1) * 110f, i == 1 ? 140f : 150f), new Vector2(big, big), show.starDim, "star");
+        }
+        show.bestText = Ui.Label(box, "BestTxt", "", Ui.Top, new Vector2(0, 205), new Vector2(300, 30), Theme.SmallSize - 2, color: Theme.Go, bold: true);
+        show.timeText = Stat(box, "Time", "TIME", -130f);
+        show.hitsText = Stat(box, "Hits", "HITS", 130f);
+
+        Ui.Label(box, "CoinsCaption", "Coins", Ui.Center, new Vector2(-120, 140), new Vector2(300, 50), Theme.BodySize, TextAnchor.MiddleLeft, Caption);
+        Ui.Image(box, "CoinIcon", Ui.Center, new Vector2(20, 140), new Vector2(40, 40), Theme.Accent, icon: "coin");
+        show.coinsText = Ui.Label(box, "CoinsTxt", "0", Ui.Center, new Vector2(150, 140), new Vector2(200, 56), Theme.HeadingSize, TextAnchor.MiddleRight, Theme.Accent, bold: true);
+    }
+
+    private static GameObject Banner(Transform canvas)
+    {
+        var band = Ui.Box(canvas, "ParkedBanner", Ui.Center, new Vector2(0, -170), new Vector2(1280, 150), new Color(0.07f, 0.45f, 0.16f, 0.92f));
+        band.roundness = 0f;
+        band.raycastTarget = false;
+        var text = Ui.FillLabel(band.transform, "Text", "Parked!", 96, bold: true);
+        text.raycastTarget = false;
+        band.gameObject.SetActive(false);
+        return band.gameObject;
+    }
+
+    private static Text Stat(Transform box, string name, string caption, float x)
+    {
+        Ui.Label(box, name + "Caption", caption, Ui.Top, new Vector2(x, 240), new Vector2(200, 26), Theme.SmallSize - 4, color: Caption, bold: true);
+        return Ui.Label(box, name + "Txt", "", Ui.Top, new Vector2(x, 272), new Vector2(200, 46), Theme.HeadingSize - 6, bold: true);
+    }
+
+    private static void Move(Transform box, string child, Vector2 offset)
+    {
+        var el = box.Find(child)?.gameObject.GetComponent<UIElement>();
+        if (el != null) el.offset = offset;
+    }
+}
