@@ -85,12 +85,13 @@ public sealed class InputState
     public bool GetKeyUp(Key key) => !_current[(int)key] && _previous[(int)key];
 
     /// <summary>
-    /// The frame's input went to something over the game: the game sees no key and no pointer press this
+    /// The frame's input went to something over the game: the game sees no key, pad input or pointer press this
     /// frame. The pointer's place is kept, so the next frame's delta stays small.
     /// </summary>
     internal void Swallow()
     {
         for (var i = 0; i < _current.Length; i++) _current[i] = false;
+        pad = PadInput.None;
         pointerHeld = false;
         pointerDownThisFrame = false;
         pointerUpThisFrame = false;

@@ -6,8 +6,11 @@ namespace Parking.Services.Ads;
 /// <summary>Where the network's views sit on the 1280×720 canvas: banners at their anchors, the full-screen close button.</summary>
 public static class AdLayout
 {
-    /// <summary>Canvas units per point of the network's sizes.</summary>
-    public const float PointScale = 1.5f;
+    /// <summary>
+    /// Canvas units per point of the network's sizes: the 720-unit canvas stands for a landscape phone
+    /// 576 points high, so a standard banner fits between the HUD's corners.
+    /// </summary>
+    public const float PointScale = 1.25f;
 
     public static RectF BannerRect(AdSize size, AdPosition position)
     {

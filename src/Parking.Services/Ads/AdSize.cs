@@ -5,8 +5,8 @@ namespace Parking.Services.Ads;
 /// <summary>A banner's size in density-independent points, as the network measures it.</summary>
 public sealed class AdSize
 {
-    /// <summary>Screen height in points of the landscape device the canvas stands for (720 canvas units at 1.5 units a point).</summary>
-    public const int ScreenHeightPoints = 480;
+    /// <summary>Screen height in points of the landscape device the canvas stands for (720 canvas units at 1.25 units a point).</summary>
+    public const int ScreenHeightPoints = 576;
 
     public AdSize(int width, int height, bool adaptive = false)
     {

@@ -26,7 +26,7 @@ public class AdBannerTests
         Assert.Equal(AdPosition.Top, view.Position);
         Assert.True(view.IsDrawn);
         Assert.True(m.SmallBannerOnScreen);
-        Assert.Equal(new RectF(400, 0, 480, 75), view.Rect);
+        Assert.Equal(new RectF(440, 0, 400, 62.5f), view.Rect);
         Assert.Equal(new[] { "GT >> Admob:smallBanner:ShowCall_H_Ecpm", "GT >> Admob:smallBanner:WillDisplay_H_Ecpm" },
             AdHosts.Lines(host, "GT >> Admob:smallBanner:").Where(l => !l.Contains("Load")).ToArray());
     }
@@ -116,7 +116,7 @@ public class AdBannerTests
         m.ShowMediumBanner(AdPosition.BottomLeft);
         Assert.True(view.IsDrawn);
         Assert.True(m.IsMediumBannerBeingDisplayed());
-        Assert.Equal(new RectF(0, 720 - 375, 450, 375), view.Rect);
+        Assert.Equal(new RectF(0, 720 - 312.5f, 375, 312.5f), view.Rect);
         m.HideMediumBannerEvent();
         Assert.False(m.IsMediumBannerBeingDisplayed());
         Assert.False(view.IsVisible);

@@ -131,7 +131,7 @@ public class AdNetworkTests
         view.Show();
         host.RunFor(0.5);
         Assert.Equal(1, impressions);
-        Assert.Equal(new RectF(400, 720 - 75, 480, 75), view.Rect);
+        Assert.Equal(new RectF(440, 720 - 62.5f, 400, 62.5f), view.Rect);
         view.Destroy();
         Assert.DoesNotContain(view, AdNetwork.Current.Banners);
     }
