@@ -8,12 +8,13 @@ namespace Parking.Engine;
 /// <summary>
 /// The log of one run: kept in memory for tests, echoed to the console if asked, and appended to a log
 /// file in the data directory. The in-memory record keeps the newest lines when a line repeats every
-/// frame for hours.
+/// frame for hours, and the file is rotated to "game.log.1" whenever it passes
+/// <see cref="MaxFileBytes"/>, at start and while running, so the two files together stay bounded.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
     public const int MaxRecord = 50_000;
-    private const long MaxFileBytes = 4 * 1024 * 1024;
+    public const long DefaultMaxFileBytes = 4 * 1024 * 1024;
 
     private readonly List<LogEntry> _entries = new();
     private readonly object _gate = new();
@@ -23,13 +24,23 @@ public sealed class GameLog : IDisposable
     private bool _dirty;
 
     public GameLog(string? filePath, bool echoToConsole)
+        : this(filePath, echoToConsole, DefaultMaxFileBytes)
     {
+    }
+
+    public GameLog(string? filePath, bool echoToConsole, long maxFileBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxFileBytes, 1024);
         _echo = echoToConsole;
         FilePath = filePath;
+        MaxFileBytes = maxFileBytes;
         if (filePath != null) OpenFile(filePath);
     }
 
     public string? FilePath { get; }
+
+    /// <summary>Size past which the file becomes "game.log.1" and a new one is started.</summary>
+    public long MaxFileBytes { get; }
 
     public int ErrorCount { get; private set; }
 
@@ -123,6 +134,8 @@ public sealed class GameLog : IDisposable
                     _file.Write(level switch { LogLevel.Warning => " WARN  ", LogLevel.Error => " ERROR ", _ => " INFO  " });
                     _file.WriteLine(message);
                     _dirty = true;
+                    // What is still in the writer's buffer (at most its 16 KB) is not counted yet.
+                    if (_file.BaseStream.Position >= MaxFileBytes) Rotate();
                 }
                 catch (IOException)
                 {
@@ -158,6 +171,30 @@ public sealed class GameLog : IDisposable
         }
     }
 
+    private static StreamWriter Open(string path) =>
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false), 16 * 1024);
+
+    /// <summary>The full file becomes "game.log.1" (replacing the one before) and the log goes on in a new one.</summary>
+    private void Rotate()
+    {
+        var path = FilePath!;
+        try
+        {
+            _file!.Flush();
+            _file.Dispose();
+            _file = null;
+            File.Move(path, path + ".1", overwrite: true);
+            _file = Open(path);
+            _file.WriteLine($"---- log continued {DateTime.UtcNow:yyyy-MM-ddTHH:mm:ssZ}; the lines before are in {Path.GetFileName(path)}.1 ----");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file stays as it is; the in-memory record goes on, and a full disk must not stop the game.
+            _file = null;
+            _entries.Add(new LogEntry(LogLevel.Warning, $"The log file {path} could not be rotated and is no longer written: {e.Message}", 0));
+        }
+    }
+
     private void OpenFile(string path)
     {
         try
@@ -165,7 +202,7 @@ public sealed class GameLog : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var info = new FileInfo(path);
             if (info.Exists && info.Length > MaxFileBytes) File.Move(path, path + ".1", overwrite: true);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false), 16 * 1024);
+            _file = Open(path);
             _file.WriteLine($"---- run started {DateTime.UtcNow:yyyy-MM-ddTHH:mm:ssZ} ----");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
