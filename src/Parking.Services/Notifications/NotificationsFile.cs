@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Parking.Services.Notifications;
@@ -9,7 +10,8 @@ namespace Parking.Services.Notifications;
 /// <summary>
 /// The service's state on disk: registered channels, scheduled and displayed notifications, and the
 /// next id. Written whole and atomically (temporary file, flushed, renamed), so a crash leaves the old
-/// file or the new one; a file that cannot be read raises <see cref="InvalidDataException"/>.
+/// file or the new one; a file that cannot be read raises <see cref="InvalidDataException"/>. Texts are
+/// written as they are (apostrophes and accents unescaped), so the file reads as the player reads them.
 /// </summary>
 public static class NotificationsFile
 {
@@ -31,7 +33,7 @@ public static class NotificationsFile
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
                 {
                     json.WriteStartObject();
                     json.WriteNumber("version", Version);
