@@ -1,17 +1,53 @@
+using Parking.Engine;
+using Parking.Services.Ads.Mediation;
+using Parking.Services.Consent;
+
 namespace Parking.Game.Ads;
 
-// The consent seam. Until the consent step is built, the manager acts as if the user's consent allowed
-// ads: RequestConsent goes straight to InitAdmob. The consent work replaces this file (RequestConsent
-// with the real request, MediationAdapterConsent with the partner consent of every mediated network);
-// everything else of the manager only calls these two.
+// The consent step before the first frame, and the partner consent once the ad network reports its
+// adapters ready. Nothing but this step (and the lazy paths outside the first scene) initialises ads.
 public partial class AdmobAdsManager
 {
-    /// <summary>The consent step before the first frame; for now it lets ads through at once.</summary>
-    public void RequestConsent() => InitAdmob();
+    public void RequestConsent()
+    {
+        // A device whose player never finished the step waits for the answer.
+        if (PreferenceManager.Get_PrivacyPolicyAgreeStatus() == 0) Time.timeScale = 0;
+        var request = ConsentRequests.WithTestDevices(ConsentBuildSettings.ManagerTestDeviceIds);
+        Logging.Log("GT >> UMP:Requesting");
+        ConsentInformation.Update(request, ConsentRequests.OnMainThread(OnConsentInfoUpdated));
+    }
 
-    /// <summary>Called per adapter reported ready while online; the ad network's own entry initialises the manager.</summary>
+    public void OnConsentInfoUpdated(FormError? error)
+    {
+        if (error != null)
+        {
+            Time.timeScale = 1;
+            Debug.LogError(error.Message);
+            return;
+        }
+        Logging.Log("GT >> UMP:LoadingAndShowingForm");
+        ConsentForm.LoadAndShowConsentFormIfRequired(ConsentRequests.OnMainThread(OnConsentFormStepEnded));
+    }
+
+    private void OnConsentFormStepEnded(FormError? formError)
+    {
+        Time.timeScale = 1;
+        if (formError != null)
+        {
+            Debug.LogError(formError.Message);
+            return;
+        }
+        Logging.Log("GT >> UMP:ConsetGathered");
+        if (ConsentInformation.CanRequestAds()) Network.Initialize(_ => OnMain(InitAdmob));
+        PreferenceManager.Set_PrivacyPolicyAgreeStatus(1);
+    }
+
+    /// <summary>Called per adapter reported ready while online: forwards consent to the matching network; the ad network's own entry initialises the manager.</summary>
     public void MediationAdapterConsent(string AdapterClassname)
     {
+        // Partners are told what the player chose (personalised ads or not); outside the consent
+        // region there is nothing to withhold.
+        var consent = ConsentInformation.ConsentStatus == ConsentStatus.NotRequired || ConsentService.Current.PersonalisedAds;
         if (AdapterClassname.Contains("ExampleClass"))
         {
             isAdmobInitialized = true;
@@ -21,6 +57,33 @@ public partial class AdmobAdsManager
         {
             MarkInitialized();
             ScheduleFirstLoads();
+        }
+        var metadataNetwork = ConsentBuildSettings.MetadataNetworkSubstring;
+        if (AdapterClassname.Contains(metadataNetwork))
+        {
+            MetaDataConsent.Set(metadataNetwork, "gdpr.consent", consent);
+            MetaDataConsent.Set(metadataNetwork, "privacy.consent", consent);
+            Logging.Log("GT >> " + metadataNetwork + " Consent is sent");
+        }
+        if (AdapterClassname.Contains("AppLovin"))
+        {
+            AppLovinConsent.SetHasUserConsent(consent);
+            AppLovinConsent.SetIsAgeRestrictedUser(false);
+            AppLovinConsent.SetDoNotSell(true);
+            Logging.Log("GT >> AppLovin Consent is sent");
+        }
+        if (AdapterClassname.Contains("Mintegral"))
+        {
+            MintegralConsent.SetConsentStatus(consent ? 1 : 0);
+            MintegralConsent.SetDoNotTrackStatus(consent ? 0 : 1);
+            Logging.Log("GT >> Mintegral Consent is sent");
+        }
+        if (AdapterClassname.Contains("Vungle"))
+        {
+            VungleConsent.UpdateConsentStatus(consent, "V1.0.0");
+            VungleConsent.UpdateCCPAStatus(consent);
+            VungleConsent.SetGDPRMessageVersion("1.0.0");
+            Logging.Log("GT >> Vungle Consent is sent");
         }
     }
 
@@ -32,5 +95,6 @@ public partial class AdmobAdsManager
         Invoke(nameof(LoadInterstitial), 1.9f);
         Invoke(nameof(LoadRewardedInterstitial), 1.3f);
         Invoke(nameof(LoadRewardedVideo), 1.4f);
+        Invoke(nameof(LoadAd), 1.7f);
     }
 }

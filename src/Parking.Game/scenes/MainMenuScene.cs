@@ -41,12 +41,14 @@ public static class MainMenuScene
         var levelObject = new GameObject("LevelScript");
         var level = levelObject.AddComponent<LevelSelection>();
         levelObject.SetActive(false);
-        // Asks again each time the menu opens (a first request that failed gets its form here) and
-        // lets the player change the answer from the start panel.
-        var consent = new GameObject("UmpConsentManager").AddComponent<UmpConsentManager>();
+        // Lets the player change the consent answer from the start panel.
+        var consentObject = new GameObject("UmpConsentManager");
+        var privacy = consentObject.AddComponent<PrivacyChoices>();
+        privacy.consent = consentObject.AddComponent<UmpConsentManager>();
+        privacy.consent.enabled = false;
 
         var canvas = Ui.Canvas("Canvas", navigable: true).transform;
-        var start = BuildStartPanel(canvas, menu, consent);
+        var start = BuildStartPanel(canvas, menu, privacy);
         var main = BuildMainMenuPanel(canvas, menu, BuildShareAndRate());
         var showroom = ShowroomPanelBuilder.Build(canvas, vehicle, world);
         var (modePanel, levelPanel) = ModeLevelPanelBuilder.Build(canvas, mode, level);
@@ -97,7 +99,7 @@ public static class MainMenuScene
         _ = levelPanel;
     }
 
-    private static GameObject BuildStartPanel(Transform canvas, MainMenuScript menu, UmpConsentManager consent)
+    private static GameObject BuildStartPanel(Transform canvas, MainMenuScript menu, PrivacyChoices choices)
     {
         var panel = Ui.Panel(canvas, "StartPanel", Color.clear);
         panel.raycastTarget = false;
@@ -111,7 +113,7 @@ public static class MainMenuScene
         var more = Ui.Button(t, "MoreApps", "More Games", Ui.BottomLeft, new Vector2(130, -50), new Vector2(220, 60), menu.MoreAppClick, ButtonStyle.Neutral, Theme.SmallSize);
         var rate = Ui.Button(t, "RateUs", "Rate Us", Ui.BottomLeft, new Vector2(360, -50), new Vector2(200, 60), menu.RateUsClick, ButtonStyle.Neutral, Theme.SmallSize);
         var privacy = Ui.Button(t, "PrivacyPolicy", "Privacy Policy", Ui.BottomRight, new Vector2(-130, -50), new Vector2(220, 60), menu.PrivacyPolicyClick, ButtonStyle.Neutral, Theme.SmallSize);
-        Ui.Button(t, "PrivacyChoices", "Privacy Choices", Ui.BottomRight, new Vector2(-360, -50), new Vector2(220, 60), consent.WithdrawConsent, ButtonStyle.Neutral, Theme.SmallSize);
+        Ui.Button(t, "PrivacyChoices", "Privacy Choices", Ui.BottomRight, new Vector2(-360, -50), new Vector2(220, 60), choices.Open, ButtonStyle.Neutral, Theme.SmallSize);
         var promoted = Ui.Button(t, "InhouseAd", "", Ui.Right, new Vector2(-130, 40), new Vector2(220, 150), menu.InhouseAdClick, ButtonStyle.Primary);
         Ui.Image(promoted.transform, "Icon", Ui.Top, new Vector2(0, 45), new Vector2(90, 54), Theme.Accent, icon: "car");
         Ui.Label(promoted.transform, "Text", "Try our new game", Ui.Bottom, new Vector2(0, -35), new Vector2(200, 50), Theme.SmallSize, bold: true);

@@ -40,7 +40,7 @@ public sealed class ConsentFormView : Behaviour
 
     public bool AdMeasurementOn => _measurement;
 
-    internal static ConsentFormView Open(ConsentRecord current, bool privacyOptions, Action<ConsentRecord> answered)
+    internal static ConsentFormView Open(ConsentSimulation app, ConsentRecord current, bool privacyOptions, Action<ConsentRecord> answered)
     {
         var root = new GameObject(ObjectName);
         DontDestroyOnLoad(root);
@@ -51,7 +51,7 @@ public sealed class ConsentFormView : Behaviour
         view._answered = answered;
         view._personalised = current.PersonalisedAds;
         view._measurement = current.AdMeasurement;
-        view.Build(root.transform, privacyOptions);
+        view.Build(root.transform, app, privacyOptions);
         return view;
     }
 
@@ -99,7 +99,7 @@ public sealed class ConsentFormView : Behaviour
 
     // ---- layout ----
 
-    private void Build(Transform root, bool privacyOptions)
+    private void Build(Transform root, ConsentSimulation app, bool privacyOptions)
     {
         var overlay = root.gameObject.AddComponent<Panel>();
         overlay.Fill();
@@ -108,7 +108,7 @@ public sealed class ConsentFormView : Behaviour
 
         _main = Sheet(root, "Main");
         var m = _main.transform;
-        Label(m, "Title", privacyOptions ? "Your privacy choices" : "Car Parking asks for your consent to use your personal data to:",
+        Label(m, "Title", privacyOptions ? "Your privacy choices" : app.AppName + " asks for your consent to use your personal data to:",
             new Vector2(0, 34), new Vector2(700, 70), 28, bold: true);
         Label(m, "Purposes",
             "• Personalised advertising and content, advertising and content measurement, audience research and services development\n" +
@@ -116,7 +116,7 @@ public sealed class ConsentFormView : Behaviour
             new Vector2(0, 130), new Vector2(700, 110), 21, TextAnchor.UpperLeft);
         Label(m, "Details",
             "Your personal data will be processed and information from your device (cookies, unique identifiers and other device data) " +
-            "may be stored by, accessed by and shared with advertising partners. You can change your choice at any time under Privacy in the main menu.",
+            "may be stored by, accessed by and shared with advertising partners. " + app.ChangeLaterHint,
             new Vector2(0, 250), new Vector2(700, 90), 17, TextAnchor.UpperLeft, Muted);
         Action(m, "Consent", "Consent", new Vector2(-180, 370), new Vector2(320, 64), primary: true, Consent);
         Action(m, "DoNotConsent", "Do not consent", new Vector2(180, 370), new Vector2(320, 64), primary: false, DoNotConsent);

@@ -47,7 +47,10 @@ public sealed class ConsentService
             var runtime = EngineRuntime.Current;
             var dir = Path.GetDirectoryName(runtime.Settings.FilePath) ?? ".";
             var simulation = new ConsentSimulation();
-            if (runtime.Options.Consent != null)
+            // A headless host that chose nothing gets a service that answers at once (the next frame),
+            // so a fresh install holds the game's time for two frames, not a quarter of a second.
+            if (runtime.Options.Consent == null) simulation.LatencySeconds = 0;
+            else
             {
                 var answer = ConsentSimulation.ParseAnswer(runtime.Options.Consent);
                 if (answer.HasValue) simulation.Answer = answer.Value;
@@ -188,7 +191,7 @@ public sealed class ConsentService
                 Later(Simulation.LatencySeconds, () => { Answer(ConsentRecord.Declined); onComplete(null); });
                 return;
         }
-        VisibleForm = ConsentFormView.Open(_record, privacyOptions, answer =>
+        VisibleForm = ConsentFormView.Open(Simulation, _record, privacyOptions, answer =>
         {
             VisibleForm = null;
             Answer(answer);

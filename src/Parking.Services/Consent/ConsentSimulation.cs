@@ -15,6 +15,12 @@ public sealed class ConsentSimulation
     /// <summary>The hashed id of this device; a request's debug settings apply when they list it.</summary>
     public string DeviceHashedId { get; set; } = "8F2D5C1A9B7E4E3F";
 
+    /// <summary>The app's name as the form shows it.</summary>
+    public string AppName { get; set; } = "Car Parking";
+
+    /// <summary>Where the player can change the answer later, as the form tells them.</summary>
+    public string ChangeLaterHint { get; set; } = "You can change your choice at any time under Privacy Choices on the start screen.";
+
     /// <summary>How long the service takes to answer an update or a form load, in seconds of the run's real time.</summary>
     public double LatencySeconds { get; set; } = 0.25;
 

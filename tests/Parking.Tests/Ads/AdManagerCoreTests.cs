@@ -112,7 +112,8 @@ public class AdManagerCoreTests
             Assert.True(host.RunUntil(() => AdHosts.Count(host, line) > 0, 3), line);
             Assert.InRange(host.Time.time - at, delay - 0.001f, delay + 1f / 60 + 0.001f);
         }
-        Assert.Equal(1, network.InitializeCalls);
+        // The consent step initialises the network once, then InitAdmob's Init once more.
+        Assert.Equal(2, network.InitializeCalls);
         Assert.Equal(new[] { "AppLovin" }, network.AdapterInitializations);
     }
 
@@ -121,8 +122,9 @@ public class AdManagerCoreTests
     {
         using var dir = new TempDir();
         using var host = AdHosts.Game(dir.Path, network: NetworkReachability.NotReachable);
-        host.RunFor(1);
+        host.RunFor(1); // offline, the consent request fails, so nothing calls InitAdmob
         var m = AdHosts.Manager;
+        m.InitAdmob();
         Assert.False(m.IsInitialized);
         Assert.False(m.IsInitCallPending);
         Assert.Equal(0, AdHosts.Network.InitializeCalls);
@@ -231,7 +233,7 @@ public class AdManagerCoreTests
         Assert.False(first.IsDestroyed);
         Assert.Single(EngineRuntime.Current.FindObjectsOfType<AdmobAdsManager>(includeInactive: true));
         Assert.True(first.IsInitialized);
-        Assert.Equal(1, AdHosts.Network.InitializeCalls);
+        Assert.Equal(2, AdHosts.Network.InitializeCalls); // the consent step's and Init's, nothing more
     }
 
     [Fact]

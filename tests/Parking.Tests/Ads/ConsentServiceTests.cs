@@ -111,7 +111,8 @@ public class ConsentServiceTests
     public void Completions_arrive_later_on_another_thread_even_with_time_frozen()
     {
         using var dir = new TempDir();
-        using var host = ConsentHosts.Bare(dir.Path, null);
+        using var host = ConsentHosts.Bare(dir.Path, "accept");
+        Assert.Equal(0.25, ConsentService.Current.Simulation.LatencySeconds);
         Time.timeScale = 0;
         var start = host.Time.realtimeSinceStartup;
         var thread = 0;

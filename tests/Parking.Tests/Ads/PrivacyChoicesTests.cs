@@ -24,6 +24,7 @@ public class PrivacyChoicesTests
         host.RunFor(1);
         Assert.Null(ConsentService.Current.VisibleForm);
         Assert.Equal(1, PreferenceManager.Get_PrivacyPolicyAgreeStatus());
+        Assert.Equal(1, host.Log.Count("GT >> UMP:Requesting")); // opening the menu asks nothing
 
         host.Click("PrivacyChoices");
         Assert.True(host.RunUntil(() => ConsentService.Current.VisibleForm != null, 2), "Privacy Choices did not ask again");
@@ -32,6 +33,13 @@ public class PrivacyChoicesTests
         Assert.Equal(ConsentChoice.DoNotConsent, ConsentService.Current.Record.Choice);
         Assert.Equal(1, PreferenceManager.Get_PrivacyPolicyAgreeStatus());
         Assert.Null(host.Find(ConsentFormView.ObjectName));
+
+        host.Click("PrivacyChoices"); // and again, to take it back
+        Assert.True(host.RunUntil(() => ConsentService.Current.VisibleForm != null, 2));
+        host.Click("ConsentForm/Main/Consent");
+        host.RunFor(0.5);
+        Assert.Equal(ConsentChoice.Consent, ConsentService.Current.Record.Choice);
+        Assert.Equal(3, host.Log.Count("GT >> UMP:Requesting"));
         host.Click("LetsGo"); // the menu goes on
     }
 }

@@ -55,9 +55,12 @@ public class FocusRingTests
         options.Consent = "ask";
         using var host = ParkingGame.CreateHost(options);
         host.Start();
-        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu && host.Find("Consent") is { activeInHierarchy: true }, 10));
+        // The form comes over the splash, which waits for the answer.
+        Assert.True(host.RunUntil(() => host.Find("Consent") is { activeInHierarchy: true }, 10));
+        Assert.Equal(SceneNames.Splash, host.ActiveSceneName);
         host.Step();
         Ring.TabAndPress(host, "Consent");
+        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu, 10));
         host.RunFor(0.5);
         Ring.TabAndPress(host, "LetsGo");
         Ring.TabAndPress(host, "Play");

@@ -219,6 +219,8 @@ public class SplashTests
     {
         using var dir = new TempDir();
         using var host = Hosts.Game(dir.Path);
+        // A device that answered the consent form before: its start is never held, so the load starts at 3 s to the frame.
+        host.Settings.SetInt(StoredKeys.PrivacyPolicyAgreeStatus, 1);
         var splash = host.FindBehaviour<Splash>()!;
         host.RunFor(2.9);
         Assert.Null(splash.async);
