@@ -20,6 +20,7 @@ public sealed class FocusNavigator
     private readonly List<Selectable> _candidates = new(64);
     private readonly List<Selectable> _history = new(HistoryLength);
     private Selectable? _focused;
+    private int _seenVersion = -1;
 
     internal FocusNavigator(UIEventSystem ui) => _ui = ui;
 
@@ -40,9 +41,12 @@ public sealed class FocusNavigator
     internal bool Wants(InputState input, bool anyScope)
     {
         if (input.pointerDownThisFrame) Visible = false;
-        if (_focused != null || Visible) return true;
+        if (input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Return) || input.GetPadButtonDown(GamepadButton.A) || Direction(input) != Vector2.Zero)
+            return true;
         if (anyScope && input.GetKeyDown(Key.Escape)) return true;
-        return input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Return) || input.GetPadButtonDown(GamepadButton.A) || Direction(input) != Vector2.Zero;
+        if (_focused == null && !Visible) return false;
+        // No key: look again only when the widgets changed, or to check the focused one is still there.
+        return _focused != null || _ui.ListVersion != _seenVersion;
     }
 
     internal void Process(InputState input, List<UIElement> drawList)
@@ -53,7 +57,11 @@ public sealed class FocusNavigator
         var submit = input.GetKeyDown(Key.Return) || input.GetPadButtonDown(GamepadButton.A);
         var moved = tab || dir != Vector2.Zero;
         var wanted = moved || submit;
+        var changed = _ui.ListVersion != _seenVersion;
+        _seenVersion = _ui.ListVersion;
         if (!wanted && !Visible && _focused == null) return;
+        // The usual frame of a menu: nothing pressed, nothing changed, the focused button still reachable.
+        if (!wanted && !changed && _focused != null && _ui.CanTap(_focused, drawList)) return;
 
         Collect(drawList);
         if (_focused != null && !_candidates.Contains(_focused)) Lose();

@@ -28,6 +28,9 @@ public sealed class UIEventSystem
 
     public bool PointerOverUI { get; private set; }
 
+    /// <summary>Counts the times the draw list was collected anew, so a reader can tell it changed.</summary>
+    internal int ListVersion { get; private set; }
+
     /// <summary>The widget under the pointer that took the current press, if any.</summary>
     public Selectable? Pressed => _pressed;
 
@@ -101,6 +104,7 @@ public sealed class UIEventSystem
     {
         if (!_stale) return _drawList;
         _stale = false;
+        ListVersion++;
         _drawList.Clear();
         SortCanvases();
         foreach (var canvas in _canvases)

@@ -132,4 +132,18 @@ public class KeyCapTests
         Assert.DoesNotContain(host.UI.DrawList(), e => Parts().Contains(e));
         Assert.Equal("Keys on controls: Off", host.Find("KeyCapsToggle/Text")!.GetComponent<Text>()!.text);
     }
+
+    [Fact]
+    public void Caps_hidden_in_an_earlier_run_stay_hidden_after_a_restart()
+    {
+        using var dir = new TempDir();
+        using (var first = Running(dir))
+        {
+            Parking.Game.Shell.KeyCapSetting.Shown = false;
+        }
+        using var host = Running(dir);
+        var live = host.Runtime.FindObjectsOfType<KeyCap>(includeInactive: false).SelectMany(c => c.parts).ToArray();
+        Assert.NotEmpty(live);
+        Assert.All(live, p => Assert.False(p.enabled));
+    }
 }
