@@ -34,10 +34,13 @@ public class PathFollowerTests
         }
     }
 
-    private static (ToyCar Car, PathFollower Driver, float Seconds) Drive(Vector2 start, float yaw, Vector2[] points, bool[] reverse)
+    private static (ToyCar Car, PathFollower Driver, float Seconds) Drive(Vector2 start, float yaw, Vector2[] points, bool[] reverse,
+        Parking.Game.Gameplay.LevelData.Area? bay = null, Vector2 carSize = default)
     {
-        var settings = new DriverSettings();
+        // A bay to square up in comes with a truck's axles.
+        var settings = bay == null ? new DriverSettings() : new DriverSettings { Wheelbase = 3.4f, RearAxleOffset = 1.7f };
         var driver = new PathFollower(GuidePath.Segments(points, reverse), settings);
+        if (bay is { } b) driver.ParkIn(b, carSize);
         var car = new ToyCar { Position = start, Yaw = yaw };
         const float dt = 0.02f;
         var t = 0f;
@@ -63,6 +66,31 @@ public class PathFollowerTests
         Assert.InRange(Vector2.Distance(car.Position, points[1]), 0f, 0.5f);
         Assert.InRange(MathF.Abs(car.Yaw), 0f, 0.1f);
         Assert.InRange(seconds, 1f, 30f);
+    }
+
+    [Fact]
+    public void At_the_end_a_car_standing_over_the_lines_shunts_until_it_is_square_inside_them()
+    {
+        // A truck's bay, and a truck that comes to its end 0.3 m right of the middle and turned 10 degrees
+        // further right, as a reverse into a parallel slot leaves a long vehicle.
+        var bay = new Parking.Game.Gameplay.LevelData.Area(new Vector2(0, 10), 0f, new Vector2(2.6f, 7.0f));
+        var truck = new Vector2(2.1f, 6.2f);
+        var points = new[] { new Vector2(0.3f, 9.0f), new Vector2(0.3f, 10f) };
+        var start = new Vector2(0.3f, 9.0f);
+        const float askew = 10f * MathF.PI / 180f;
+
+        var (blind, blindDriver, _) = Drive(start, askew, points, new[] { false, false }, new(bay.Position, 0f, new Vector2(100f, 100f)), truck);
+        Assert.True(blindDriver.Done);
+        Assert.True(ParkingRule.Overhang(new(blind.Position, blind.Yaw * 180f / MathF.PI, truck), bay) > ParkingRule.Tolerance);
+
+        var (car, driver, seconds) = Drive(start, askew, points, new[] { false, false }, bay, truck);
+        Assert.True(driver.Done);
+        Assert.Equal(LeverPosition.Park, driver.Lever);
+        Assert.InRange(driver.Shunts, 1, new DriverSettings().MaxShunts);
+        var over = ParkingRule.Overhang(new(car.Position, car.Yaw * 180f / MathF.PI, truck), bay);
+        Assert.True(over <= 0f, $"{over} shunts {driver.Shunts} at {car.Position} yaw {car.Yaw * 180f / MathF.PI}");
+        Assert.Equal(0f, car.Speed);
+        Assert.InRange(seconds, 1f, 60f);
     }
 
     [Fact]

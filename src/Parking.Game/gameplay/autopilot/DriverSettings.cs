@@ -63,5 +63,5 @@ public sealed class DriverSettings
     public float ShuntSteerGain { get; set; } = 5f;
 
     /// <summary>Heading turned towards the bay's middle line per metre off it, while shunting (radians a metre).</summary>
-    public float ShuntLineGain { get; set; } = 0.3f;
+    public float ShuntLineGain { get; set; } = 0.6f;
 }

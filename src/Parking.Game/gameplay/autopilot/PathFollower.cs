@@ -282,8 +282,12 @@ public sealed class PathFollower
         var command = new DriveCommand { Lever = Lever };
         var (axis, along, right) = InBay(position, yaw);
         var dir = _shuntDirection;
-        // Forward, aim back towards the middle line; reversing, the tail leads, so the nose turns away from it.
-        var line = MathF.Atan(_settings.ShuntLineGain * right);
+        // The axle that leads is steered back to the middle line: forward the front axle, so the nose turns
+        // towards the line; reversing the rear axle, so the tail does and the nose turns away from it.
+        var error = Wrap(yaw - axis);
+        var lead = dir > 0 ? _settings.Wheelbase - _settings.RearAxleOffset : -_settings.RearAxleOffset;
+        var leadRight = right + lead * MathF.Sin(error);
+        var line = MathF.Atan(_settings.ShuntLineGain * leadRight);
         var wantedHeading = dir > 0 ? axis - line : axis + line;
         var turn = Wrap(wantedHeading - yaw) * _settings.ShuntSteerGain;
         command.Steer = Math.Clamp(dir > 0 ? turn : -turn, -1f, 1f);
@@ -291,7 +295,7 @@ public sealed class PathFollower
         var toEnd = Room - along * dir;
         var travel = dir * speed;
         _blockedFor = MathF.Abs(speed) < 0.05f ? _blockedFor + dt : 0f;
-        var square = MathF.Abs(Wrap(yaw - axis)) < 0.01f && MathF.Abs(right) < 0.05f;
+        var square = MathF.Abs(error) < 0.01f && MathF.Abs(right) < 0.05f;
         if (toEnd <= 0.05f || _blockedFor > _settings.BlockedSeconds || (square && ParkingRule.Overhang(Footprint(position, yaw), _bay!.Value) <= 0f))
         {
             command.Brake = 1f;
@@ -318,10 +322,10 @@ public sealed class PathFollower
 
         var wanted = MathF.Min(_settings.ShuntSpeed, MathF.Sqrt(2f * _settings.Deceleration * MathF.Max(toEnd - 0.05f, 0f)));
         wanted = MathF.Max(wanted, 0.25f);
-        var error = wanted - travel;
+        var shortBy = wanted - travel;
         if (travel < -0.2f) command.Brake = 1f;
-        else if (error >= 0f) command.Throttle = Math.Clamp(_settings.ThrottleGain * error + 0.15f, 0f, 1f);
-        else if (error < -0.1f) command.Brake = Math.Clamp(-_settings.BrakeGain * error * 2f, 0f, 1f);
+        else if (shortBy >= 0f) command.Throttle = Math.Clamp(_settings.ThrottleGain * shortBy + 0.15f, 0f, 1f);
+        else if (shortBy < -0.1f) command.Brake = Math.Clamp(-_settings.BrakeGain * shortBy * 2f, 0f, 1f);
         return command;
     }
 
