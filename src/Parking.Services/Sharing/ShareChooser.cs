@@ -7,10 +7,10 @@ namespace Parking.Services.Sharing;
 /// <summary>
 /// Stand-in for the system's share-text chooser: a sheet over the game with the chooser's title and the
 /// ways this desktop can take a text: copy it to the clipboard, or open a mail draft with the subject
-/// and the text in the system's mail program. Choosing one, or Cancel, closes the sheet. One per run,
-/// kept across scenes.
+/// and the text in the system's mail program. Choosing one, Cancel or the back key closes the sheet;
+/// that back press, held or not, never reaches the game. One per run, kept across scenes.
 /// </summary>
-public sealed class ShareChooser : Behaviour
+public sealed class ShareChooser : Behaviour, IPlatformLayer
 {
     private static readonly RunScoped<ShareChooser?> s_current = new();
 
@@ -56,6 +56,31 @@ public sealed class ShareChooser : Behaviour
 
     public void Close() => Sheet?.SetActive(false);
 
+    private bool _backTaken;
+
+    public bool CoversGame => false;
+
+    public bool TakeInput(InputState input)
+    {
+        if (!input.GetKey(Key.Escape))
+        {
+            _backTaken = false;
+            return false;
+        }
+        if (IsOpen)
+        {
+            Close();
+            _backTaken = true;
+        }
+        return _backTaken;
+    }
+
+    public void EndFrame(double realtime)
+    {
+    }
+
+    protected override void OnDestroy() => EngineRuntime.Current.RemoveLayer(this);
+
     private static ShareChooser Create()
     {
         var root = new GameObject("ShareChooser");
@@ -90,6 +115,7 @@ public sealed class ShareChooser : Behaviour
 
         (chooser.Sheet, chooser.TitleText, chooser.PreviewText) = (sheetObject, title, preview);
         DontDestroyOnLoad(root);
+        EngineRuntime.Current.AddLayer(chooser);
         s_current.Value = chooser;
         return chooser;
     }

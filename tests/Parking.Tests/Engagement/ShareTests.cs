@@ -82,6 +82,24 @@ public class ShareTests
         Assert.False(ShareChooser.IfCreated!.IsOpen);
     }
 
+    [Fact]
+    public void The_back_key_closes_the_chooser_and_the_menu_under_it_never_sees_that_press()
+    {
+        using var dir = new TempDir();
+        using var host = MenuWithChooser(dir, out _);
+        host.HoldBack(true);
+        host.Step();
+        Assert.False(ShareChooser.IfCreated!.IsOpen);
+        host.RunFor(0.5);
+        Assert.False(host.Find("ExitDialog")!.activeSelf);
+        host.HoldBack(false);
+        host.Step();
+        // With the chooser closed the back key is the menu's again.
+        host.HoldBack(true);
+        host.Step();
+        Assert.True(host.Find("ExitDialog")!.activeSelf);
+    }
+
     [Theory]
     [InlineData("https://example.com/a", false)]
     [InlineData("file:///etc/hosts", false)]
