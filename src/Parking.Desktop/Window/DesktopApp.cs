@@ -25,6 +25,8 @@ public sealed class DesktopApp : IDisposable
     private readonly ViewShake _shake = new();
     private readonly ScreenSaverInhibitor _screenSaver = new();
     private readonly GamepadReader _pad = new();
+    private readonly MultisampleTarget _msaa = new();
+    private bool _msaaWarned;
     private readonly bool[] _held = new bool[KeyMap.Keys.Length];
     private GameHost? _host;
     private IAudioBackend? _audio;
@@ -36,7 +38,6 @@ public sealed class DesktopApp : IDisposable
     private bool _focused = true;
     private bool _minimised;
     private readonly PointerEvents _pointer = new();
-    private int _appliedQuality = -1;
     private bool _vibrated;
     private volatile bool _stopRequested;
     private PosixSignalRegistration? _sigterm;
@@ -64,7 +65,8 @@ public sealed class DesktopApp : IDisposable
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampled window: only High anti-aliases, and it draws into a surface of its own.
+        var flags = ConfigFlags.ResizableWindow;
         if (!_options.Unattended) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var notes = new System.Collections.Generic.List<string>();
@@ -107,8 +109,6 @@ public sealed class DesktopApp : IDisposable
         _ui = new UiRenderer(Path.Combine(assets, "fonts"), _host.Log.LogWarning);
         _world = new WorldRenderer(_host.Log.LogWarning);
         _ads = new AdOverlayRenderer(_ui.Regular, _ui.Bold, _host.Log.LogWarning);
-        if (Multisampling.SurfaceSamples() is 0 or 1)
-            _host.Log.Log("The display offers no multisampled surface; High quality draws without anti-aliasing.");
         _host.Runtime.Render = DrawFrame;
         if (!_options.Unattended)
         {
@@ -182,9 +182,11 @@ public sealed class DesktopApp : IDisposable
             ApplyDeviceSettings();
             var frameBefore = host.Time.frameCount;
             Raylib.BeginDrawing();
+            BeginSurface();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             host.StepToClock(); // no frame while minimised
             DrawOverlay();
+            _msaa.Resolve();
             Raylib.EndDrawing();
             if (host.Time.frameCount != frameBefore)
                 _screenSaver.Tick(host.Device.SleepTimeout == Parking.Engine.SleepTimeout.NeverSleep, host.Time.unscaledDeltaTime);
@@ -205,9 +207,11 @@ public sealed class DesktopApp : IDisposable
             foreach (var (button, frame) in _options.Clicks)
                 if (frame == i && !TryClick(button)) return 1;
             Raylib.BeginDrawing();
+            BeginSurface();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             host.Step(host.FrameSeconds);
             DrawOverlay();
+            _msaa.Resolve();
             if (i == frames && _options.ScreenshotFile != null && !ScreenCapture.Save(_options.ScreenshotFile))
             {
                 Raylib.EndDrawing();
@@ -235,6 +239,15 @@ public sealed class DesktopApp : IDisposable
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>At the quality that anti-aliases, the frame goes into the multisampled surface.</summary>
+    private void BeginSurface()
+    {
+        if (!QualityProfile.For(_host!.Device.QualityLevel).Multisampling) return;
+        if (_msaa.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) || _msaaWarned) return;
+        _msaaWarned = true;
+        _host.Log.LogWarning($"High quality draws without anti-aliasing: {_msaa.Problem ?? "this display has no multisampled surfaces"}.");
     }
 
     private bool TryClick(string button)
@@ -378,16 +391,10 @@ public sealed class DesktopApp : IDisposable
         if (_pad.Changed) host.Log.Log(_pad.Name != null ? $"Gamepad connected: {_pad.Name}." : "Gamepad disconnected.");
     }
 
-    /// <summary>Carries the device settings the game changes (quality, frame rate) over to the window.</summary>
+    /// <summary>Carries the device settings the game changes (frame rate, vertical sync) over to the window.</summary>
     private void ApplyDeviceSettings()
     {
         var device = _host!.Device;
-        var quality = device.QualityLevel;
-        if (quality != _appliedQuality)
-        {
-            _appliedQuality = quality;
-            Multisampling.Set(QualityProfile.For(quality).Multisampling);
-        }
         if (!_options.Unattended)
         {
             var vsync = device.VSyncCount > 0;
@@ -440,6 +447,7 @@ public sealed class DesktopApp : IDisposable
         }
         finally
         {
+            _msaa.Dispose();
             _world?.Dispose();
             _ui?.Dispose();
             (_audio as IDisposable)?.Dispose();

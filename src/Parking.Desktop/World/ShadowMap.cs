@@ -96,7 +96,7 @@ public sealed class ShadowMap : IDisposable
     public void End()
     {
         Rlgl.SetCullFace(1);
-        Rlgl.DisableFramebuffer();
+        Parking.Desktop.Window.MultisampleTarget.Rebind();
     }
 
     public void Dispose()
