@@ -7,7 +7,9 @@ namespace Parking.Desktop.World;
 /// <summary>
 /// The world's shader (GLSL 330): ambient light, up to two directional lights (the first may cast
 /// shadows from a shadow map), up to four point lights with a range, a little specular shine, emission
-/// added on top, unlit surfaces, and distance fog that blends into the sky at the end of the view.
+/// added on top, unlit surfaces, and distance fog that blends into the sky at the end of the view. Each
+/// quality has its own path, so a pixel costs what that quality shows: Low sums the directional light
+/// per vertex and has no shine or shadows; Medium and High light each pixel and filter the shadow edge.
 /// </summary>
 public sealed unsafe class LightingShader : IDisposable
 {
@@ -15,8 +17,35 @@ public sealed unsafe class LightingShader : IDisposable
     public const int MaxPoint = 4;
     public const int ShadowSlot = 10;
 
+    // Shared by both vertex shaders: at Low (PATH 0) the directional light is summed per vertex, for
+    // each side of the surface, so the pixel only looks it up. Boxes are flat-faced, so for them it is
+    // exactly what the pixel would have computed.
+    private const string VertexLight = """
+        #if PATH == 0
+        uniform vec3 ambient;
+        uniform int dirCount;
+        uniform vec3 dirDirection[2];
+        uniform vec3 dirColor[2];
+        out vec3 vertLightFront;
+        out vec3 vertLightBack;
+        void sumLight(vec3 n)
+        {
+            vertLightFront = ambient;
+            vertLightBack = ambient;
+            for (int i = 0; i < 2; i++)
+            {
+                if (i >= dirCount) break;
+                float ndl = dot(n, -dirDirection[i]);
+                vertLightFront += dirColor[i] * max(ndl, 0.0);
+                vertLightBack += dirColor[i] * max(-ndl, 0.0);
+            }
+        }
+        #else
+        void sumLight(vec3 n) { }
+        #endif
+        """;
+
     private const string Vertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
@@ -31,6 +60,7 @@ public sealed unsafe class LightingShader : IDisposable
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            sumLight(fragNormal);
             fragShadow = lightVP * world;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -39,7 +69,6 @@ public sealed unsafe class LightingShader : IDisposable
     // Many copies of one mesh and material in one draw: the model matrix comes per instance and the
     // view-projection as mvp.
     private const string InstancedVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
@@ -53,16 +82,23 @@ public sealed unsafe class LightingShader : IDisposable
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            sumLight(fragNormal);
             fragShadow = lightVP * world;
             gl_Position = mvp * world;
         }
         """;
 
+    // PATH 0 (Low): light from the vertices, point lights per pixel, no shine, no shadows.
+    // PATH 1 (Medium): per-pixel light and shine, shadows through four filtered (2x2) depth compares.
+    // PATH 2 (High): as Medium with the compares farther apart (a softer, wider edge) from a larger map.
     private const string Fragment = """
-        #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragShadow;
+        #if PATH == 0
+        in vec3 vertLightFront;
+        in vec3 vertLightBack;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 ambient;
@@ -78,23 +114,40 @@ public sealed unsafe class LightingShader : IDisposable
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
-        uniform sampler2D shadowMap;
         uniform int shadowMode;
+        #if PATH > 0
+        uniform sampler2DShadow shadowMap;
         uniform float shadowTexel;
+        #endif
         out vec4 finalColor;
 
+        #if PATH > 0
         float sunVisible(vec3 n, vec3 toLight)
         {
             if (shadowMode == 0) return 1.0;
             vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = max(0.0035 * (1.0 - dot(n, toLight)), 0.0012);
-            if (shadowMode == 1) return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-            return lit / 9.0;
+            float ref = p.z - max(0.0035 * (1.0 - dot(n, toLight)), 0.0012);
+            // Four filtered compares around the point, half a texel apart at Medium and a whole one at
+            // High: a soft edge a few texels wide instead of the map's steps.
+            float d = PATH == 1 ? 0.5 * shadowTexel : shadowTexel;
+            return 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-d, -d), ref)) + texture(shadowMap, vec3(p.xy + vec2(d, -d), ref))
+                + texture(shadowMap, vec3(p.xy + vec2(-d, d), ref)) + texture(shadowMap, vec3(p.xy + vec2(d, d), ref)));
+        }
+        #endif
+
+        vec3 pointLight(vec3 n)
+        {
+            vec3 light = vec3(0.0);
+            for (int i = 0; i < 4; i++)
+            {
+                if (i >= pointCount) break;
+                vec3 d = pointPosition[i] - fragPosition;
+                float dist = length(d);
+                float fall = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * fall * fall;
+            }
+            return light;
         }
 
         void main()
@@ -107,6 +160,15 @@ public sealed unsafe class LightingShader : IDisposable
             }
             else
             {
+                #if PATH == 0
+                vec3 light = gl_FrontFacing ? vertLightFront : vertLightBack;
+                if (pointCount > 0)
+                {
+                    vec3 n = normalize(fragNormal);
+                    light += pointLight(gl_FrontFacing ? n : -n);
+                }
+                color = base * light + emission;
+                #else
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 toView = normalize(viewPos - fragPosition);
@@ -119,18 +181,18 @@ public sealed unsafe class LightingShader : IDisposable
                     float ndl = max(dot(n, toLight), 0.0);
                     float seen = i == 0 ? sunVisible(n, toLight) : 1.0;
                     light += dirColor[i] * ndl * seen;
-                    vec3 h = normalize(toLight + toView);
-                    shine += dirColor[i] * pow(max(dot(n, h), 0.0), 40.0) * 0.22 * seen * step(0.001, ndl);
+                    // pow(s, 40) by squaring: the same number for a fraction of the cost.
+                    float s = max(dot(n, normalize(toLight + toView)), 0.0);
+                    float s2 = s * s;
+                    float s8 = s2 * s2;
+                    s8 *= s8;
+                    float s32 = s8 * s8;
+                    s32 *= s32;
+                    shine += dirColor[i] * (s32 * s8) * 0.22 * seen * step(0.001, ndl);
                 }
-                for (int i = 0; i < 4; i++)
-                {
-                    if (i >= pointCount) break;
-                    vec3 d = pointPosition[i] - fragPosition;
-                    float dist = length(d);
-                    float fall = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
-                    light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * fall * fall;
-                }
+                if (pointCount > 0) light += pointLight(n);
                 color = base * light + shine + emission;
+                #endif
             }
             float dist = length(viewPos - fragPosition);
             float fog = clamp((dist - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
@@ -143,9 +205,12 @@ public sealed unsafe class LightingShader : IDisposable
     private Vector3 _lastEmission = new(float.NaN);
     private int _lastUnlit = -1;
 
-    public LightingShader(bool instanced)
+    /// <summary>The shader of one lighting path (0 Low, 1 Medium, 2 High), for single or instanced draws.</summary>
+    public LightingShader(bool instanced, int path)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, Fragment);
+        Path = Math.Clamp(path, 0, 2);
+        var head = "#version 330\n#define PATH " + Path + "\n";
+        Shader = Raylib.LoadShaderFromMemory(head + VertexLight + "\n" + (instanced ? InstancedVertex : Vertex), head + Fragment);
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         if (Valid && instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _viewPos = Loc("viewPos");
@@ -171,6 +236,8 @@ public sealed unsafe class LightingShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    public int Path { get; }
 
     /// <summary>False when the driver refused the shader; Raylib's own then draws, unlit.</summary>
     public bool Valid { get; }

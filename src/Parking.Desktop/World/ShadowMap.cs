@@ -5,8 +5,14 @@ using Raylib_cs;
 namespace Parking.Desktop.World;
 
 /// <summary>A depth-only render target seen from the sun, and the small shader that fills it.</summary>
-public sealed class ShadowMap : IDisposable
+public sealed partial class ShadowMap : IDisposable
 {
+    private const int Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601, WrapS = 0x2802, WrapT = 0x2803;
+    private const int ClampToEdge = 0x812F, CompareMode = 0x884C, CompareRefToTexture = 0x884E, CompareFunc = 0x884D, LessOrEqual = 0x0203;
+
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    private static partial void TexParameteri(int target, int name, int value);
+
     private const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -61,7 +67,14 @@ public sealed class ShadowMap : IDisposable
         var depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         var complete = Rlgl.FramebufferComplete(fbo);
-        Rlgl.DisableFramebuffer();
+        Parking.Desktop.Window.MultisampleTarget.Rebind();
+        if (complete && !CompareFiltered(depth))
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(depth);
+            problem = "the depth map cannot be read through a filtered comparison";
+            return null;
+        }
         if (!complete)
         {
             Rlgl.UnloadFramebuffer(fbo);
@@ -76,6 +89,30 @@ public sealed class ShadowMap : IDisposable
             instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
         }
         return new ShadowMap(size, fbo, depth, shader, instanced);
+    }
+
+    /// <summary>
+    /// Reading the map compares against it in the texture unit and blends the four nearest results
+    /// (a 2x2 filtered edge in one fetch instead of the hard steps of one texel).
+    /// </summary>
+    private static bool CompareFiltered(uint depth)
+    {
+        try
+        {
+            Rlgl.EnableTexture(depth);
+            TexParameteri(Texture2D, MinFilter, Linear);
+            TexParameteri(Texture2D, MagFilter, Linear);
+            TexParameteri(Texture2D, WrapS, ClampToEdge);
+            TexParameteri(Texture2D, WrapT, ClampToEdge);
+            TexParameteri(Texture2D, CompareMode, CompareRefToTexture);
+            TexParameteri(Texture2D, CompareFunc, LessOrEqual);
+            Rlgl.DisableTexture();
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Starts drawing depth from the sun; ends with <see cref="End"/>.</summary>

@@ -33,6 +33,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     private PrimitiveMeshes? _meshes;
     private LightingShader? _shader;
     private LightingShader? _instancedShader;
+    private readonly LightingShader?[] _plainPaths = new LightingShader?[3];
+    private readonly LightingShader?[] _instancedPaths = new LightingShader?[3];
+    private Shader _builtInShader;
+    private bool _shaderWarned;
     private RlMaterial _material;
     private RlMaterial _instancedMaterial;
     private RlMaterial _depthMaterial;
@@ -64,6 +68,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         if (!_ready) Prepare();
         var profile = QualityProfile.For(quality);
+        UsePath(profile.Level);
 
         var sky = camera.backgroundColor.WithAlpha(1f);
         Raylib.DrawRectangle((int)MathF.Floor(view.X), (int)MathF.Floor(view.Y), (int)MathF.Ceiling(view.Width) + 1, (int)MathF.Ceiling(view.Height) + 1, Rgba.From(sky));
@@ -149,15 +154,26 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _ready = true;
         _meshes = new PrimitiveMeshes();
-        _shader = new LightingShader(instanced: false);
-        _instancedShader = new LightingShader(instanced: true);
         _material = Raylib.LoadMaterialDefault();
         _instancedMaterial = Raylib.LoadMaterialDefault();
-        if (_shader.Valid) _material.Shader = _shader.Shader;
-        else _warn("The lighting shader could not be compiled; the world is drawn without lighting.");
-        if (_instancedShader.Valid) _instancedMaterial.Shader = _instancedShader.Shader;
+        _builtInShader = _material.Shader;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _instancedDepthMaterial = Raylib.LoadMaterialDefault();
+    }
+
+    /// <summary>Switches to the lighting path of a quality, compiling its shaders the first time.</summary>
+    private void UsePath(int path)
+    {
+        if (_shader != null && _shader.Path == path) return;
+        _shader = _plainPaths[path] ??= new LightingShader(instanced: false, path);
+        _instancedShader = _instancedPaths[path] ??= new LightingShader(instanced: true, path);
+        if (!_shader.Valid && !_shaderWarned)
+        {
+            _shaderWarned = true;
+            _warn("The lighting shader could not be compiled; the world is drawn without lighting.");
+        }
+        _material.Shader = _shader.Valid ? _shader.Shader : _builtInShader;
+        _instancedMaterial.Shader = _instancedShader.Valid ? _instancedShader.Shader : _builtInShader;
     }
 
     /// <summary>Splits the visible renderers into opaque and see-through, dropping those past the view's end or behind it.</summary>
@@ -455,8 +471,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!_ready) return;
         _shadow?.Dispose();
         _meshes?.Dispose();
-        _shader?.Dispose();
-        _instancedShader?.Dispose();
+        foreach (var s in _plainPaths) s?.Dispose();
+        foreach (var s in _instancedPaths) s?.Dispose();
         // The materials' shaders are owned above; only their map arrays remain.
         var builtIn = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _material.Shader = _instancedMaterial.Shader = _depthMaterial.Shader = _instancedDepthMaterial.Shader = builtIn;
