@@ -45,6 +45,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     private Matrix4x4[] _batch = new Matrix4x4[256];
     private long[] _keys = new long[1024];
     private int[] _order = new int[1024];
+    private float[] _depths = new float[1024];
+    private int[] _groupStart = new int[1024];
+    private long[] _groupNearest = new long[1024];
+    private int[] _groupOrder = new int[1024];
     private ShadowMap? _shadow;
     private int _shadowFailedSize;
     private Matrix4x4 _lastView;
@@ -132,7 +136,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
         }
 
-        DrawBatched(_opaque, shaded: true);
+        DrawBatched(_opaque, shaded: true, camPos);
         for (var i = 0; i < _transparent.Count; i++) DrawOne(_transparent[i], Model(_transparent[i]), _material, true);
         DrawnCount = _opaque.Count + _transparent.Count;
 
@@ -316,7 +320,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         _shadow.Begin(lightView, lightProjection);
-        DrawBatched(_casters, shaded: false);
+        DrawBatched(_casters, shaded: false, camPos);
         Rlgl.DrawRenderBatchActive();
         _shadow.End();
         Rlgl.SetMatrixProjection(savedProjection);
@@ -338,9 +342,15 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>
     /// Draws renderers grouped by what they look like: each group of the same shape and material is one
-    /// instanced draw, so a lot of parked cars costs a few dozen draws, not a thousand.
+    /// instanced draw, so a lot of parked cars costs a few dozen draws, not a thousand. In the lit pass
+    /// groups go nearest first (by their nearest member): what stands behind is then mostly rejected by
+    /// the depth test before it is shaded. The copies inside a draw keep their order, so surfaces that
+    /// touch resolve as they always did. A part is as far as the piece it belongs to (the nearest
+    /// object up its chain with a body or a collider), so the parts of one piece keep the order of their
+    /// looks, as before, and surfaces that touch (a cone's bands) show the same; something very large
+    /// (the ground) counts from its far side and comes last.
     /// </summary>
-    private void DrawBatched(List<MeshRenderer> list, bool shaded)
+    private void DrawBatched(List<MeshRenderer> list, bool shaded, Vector3 eye)
     {
         var n = list.Count;
         if (_keys.Length < n)
@@ -349,23 +359,50 @@ public sealed unsafe class WorldRenderer : IDisposable
             _keys = new long[size];
             _order = new int[size];
             _models = new Matrix4x4[size];
+            _depths = new float[size];
+            _groupStart = new int[size];
+            _groupNearest = new long[size];
+            _groupOrder = new int[size];
         }
         for (var i = 0; i < n; i++)
         {
-            var model = Model(list[i]);
+            var r = list[i];
+            var model = Model(r);
             _models[i] = model;
-            _keys[i] = Key(list[i], model.GetDeterminant() < 0f, shaded);
+            _keys[i] = Key(r, model.GetDeterminant() < 0f, shaded);
             _order[i] = i;
+            var t = r.transform;
+            var piece = PieceOf(t);
+            var own = Radius(t.lossyScale);
+            _depths[i] = Vector3.Distance(piece.position, eye) + (own > LargeRadius ? own : 0f);
         }
         Array.Sort(_keys, _order, 0, n);
-        var instancing = shaded ? _instancedShader!.Valid : _shadow != null;
-        var single = shaded ? _material : _depthMaterial;
-        var many = shaded ? _instancedMaterial : _instancedDepthMaterial;
-        var start = 0;
-        while (start < n)
+        var groups = 0;
+        for (var start = 0; start < n;)
         {
             var end = start + 1;
             while (end < n && _keys[end] == _keys[start]) end++;
+            var nearest = float.MaxValue;
+            for (var k = start; k < end; k++) nearest = MathF.Min(nearest, _depths[_order[k]]);
+            _groupStart[groups] = start;
+            // Centimetres, then the look's order, so groups at the same distance keep their old order.
+            // The depth-only pass keeps the looks' order: it shades nothing, and its result then stays
+            // exactly as it was.
+            _groupNearest[groups] = (shaded ? (long)Math.Clamp(nearest * 100f, 0f, 1e9f) << 20 : 0L) | (long)groups;
+            _groupOrder[groups] = groups;
+            groups++;
+            start = end;
+        }
+        Array.Sort(_groupNearest, _groupOrder, 0, groups);
+
+        var instancing = shaded ? _instancedShader!.Valid : _shadow != null;
+        var single = shaded ? _material : _depthMaterial;
+        var many = shaded ? _instancedMaterial : _instancedDepthMaterial;
+        for (var g = 0; g < groups; g++)
+        {
+            var group = _groupOrder[g];
+            var start = _groupStart[group];
+            var end = group + 1 < groups ? _groupStart[group + 1] : n;
             var count = end - start;
             if (count == 1 || !instancing)
             {
@@ -383,9 +420,22 @@ public sealed unsafe class WorldRenderer : IDisposable
                     Raylib.DrawMeshInstanced(_meshes!.Mesh(first.shape), many, m, count);
                 if (twoSided) Rlgl.EnableBackfaceCulling();
             }
-            start = end;
         }
     }
+
+    private static Parking.Engine.Transform PieceOf(Parking.Engine.Transform t)
+    {
+        var at = t;
+        for (var up = 0; up < 4 && at != null; up++, at = at.parent)
+        {
+            var go = at.gameObject;
+            if (go.GetComponent<Rigidbody>() != null || go.GetComponent<Collider>() != null) return at;
+        }
+        return t;
+    }
+
+    /// <summary>Beyond this radius a renderer is drawn after the things standing on it.</summary>
+    private const float LargeRadius = 10f;
 
     private const long FlippedBit = 1L << 3;
 
