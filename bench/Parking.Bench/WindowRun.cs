@@ -45,8 +45,27 @@ public sealed record WindowRun(double MedianFrameMs, double PeakMiB, double Firs
             (first - launchedUtc).TotalMilliseconds, counted > 0 ? bytes / counted : double.NaN, meshes);
     }
 
-    /// <summary>Starts a child, waits for it (at most two minutes) and fails loudly on a non-zero exit.</summary>
+    /// <summary>
+    /// Starts a child and waits for it; a child that fails is started again up to twice (said on the
+    /// console: on a shared machine a virtual display can drop a client), then the failure stands.
+    /// </summary>
     public static DateTime Launch(string file, string[] args)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return LaunchOnce(file, args);
+            }
+            catch (InvalidOperationException e) when (attempt < 3)
+            {
+                Console.Error.WriteLine($"retrying after a failed window run: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Starts a child, waits for it (at most two minutes) and fails loudly on a non-zero exit.</summary>
+    private static DateTime LaunchOnce(string file, string[] args)
     {
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
