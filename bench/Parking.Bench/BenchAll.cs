@@ -149,8 +149,18 @@ public static class BenchAll
         }
     }
 
+    private const int MonkeyEvents = 5000;
+    private const int Kills = 100;
+
     private static void Endurance(string work, List<Row> rows)
     {
+        var monkey = MonkeyRun.Run(MonkeyEvents, seed: 1);
+        rows.Add(new Row("long monkey (seed 1)", monkey.Fault == null ? $"{monkey.Events} events, no fault" : "fault", "no fault", monkey.Fault == null,
+            $"{monkey.Frames} frames, {monkey.GameSeconds:0} s of play in {monkey.WallSeconds:0} s wall, {monkey.Scenes} scenes" +
+            (monkey.Fault == null ? "" : "; " + monkey.Fault.Split('\n')[0])));
+        var kills = KillRound.Run(Kills, Path.Combine(work, "kills"));
+        rows.Add(new Row("kill round", $"{kills.Whole} of {kills.Kills} files whole, {kills.HeldAcknowledged} of {kills.Acknowledged} held the acknowledged value",
+            "all", kills.FirstProblem == null && kills.Whole == kills.Kills && kills.HeldAcknowledged == kills.Acknowledged, kills.FirstProblem ?? ""));
     }
 
     private static string? ArgAfter(string[] args, string name)

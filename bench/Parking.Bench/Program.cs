@@ -18,6 +18,19 @@ public static class Program
         if (args.Length > 0 && args[0] == "all") return BenchAll.Run(args);
         if (args.Length == 4 && args[0] == "bare-loop")
             return BareLoop.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[3]);
+        if (args.Length == 2 && args[0] == "kill-child") return KillRound.Child(args[1]);
+        if (args.Length > 0 && args[0] == "kills")
+        {
+            var kills = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100;
+            var r = KillRound.Run(kills, Path.Combine(Path.GetTempPath(), "parking-bench-kills-" + Guid.NewGuid().ToString("N")));
+            Console.WriteLine($"kills: {r.Kills}, file whole after {r.Whole}, acknowledged value held after {r.HeldAcknowledged} of {r.Acknowledged} runs that acknowledged one; {r.FirstProblem ?? "no problem"}");
+            return r.FirstProblem == null ? 0 : 1;
+        }
+        if (args.Length > 0 && args[0] == "monkey")
+        {
+            var events = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20000;
+            return MonkeyRun.Run(events, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1).Fault == null ? 0 : 1;
+        }
         if (args.Length > 0 && args[0] == "window")
         {
             WindowFigures.Run(3, Path.Combine(Path.GetTempPath(), "parking-bench-window-" + Guid.NewGuid().ToString("N")),
