@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.IO;
 using Raylib_cs;
 
 namespace Parking.Desktop.Drawing;
@@ -41,12 +40,25 @@ public sealed class UiFont : IGlyphMetrics, IDisposable
         return list.ToArray();
     }
 
-    public static UiFont Load(string path, Action<string> warn)
+    /// <summary>The window-free part of loading a font file (see <see cref="FontRaster"/>).</summary>
+    public static FontRaster Rasterise(string path) => FontRaster.Rasterise(path, AtlasSize, Codepoints());
+
+    /// <summary>Finishes a rasterised font on the window's thread: its atlas becomes a mipmapped texture.</summary>
+    public static unsafe UiFont Upload(FontRaster raster, Action<string> warn)
     {
-        if (File.Exists(path))
+        if (raster.Ready)
         {
+            var font = new Font
+            {
+                BaseSize = AtlasSize,
+                GlyphCount = raster.Count,
+                GlyphPadding = raster.Padding,
+                Glyphs = raster.Glyphs,
+                Recs = raster.Recs,
+                Texture = Raylib.LoadTextureFromImage(raster.Atlas),
+            };
+            Raylib.UnloadImage(raster.Atlas);
             var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0 && font.GlyphCount > 1)
             {
                 var texture = font.Texture;
@@ -57,9 +69,10 @@ public sealed class UiFont : IGlyphMetrics, IDisposable
                 loaded.Measure(codepoints);
                 return loaded;
             }
-            warn($"The font {path} could not be read; using the built-in font.");
+            Raylib.UnloadFont(font);
+            warn($"The font {raster.Path} could not be read; using the built-in font.");
         }
-        else warn($"The font {path} is missing; using the built-in font.");
+        else warn(raster.Problem ?? $"The font {raster.Path} could not be read; using the built-in font.");
         var builtIn = new UiFont(Raylib.GetFontDefault(), owned: false);
         builtIn.Measure(Codepoints());
         return builtIn;

@@ -25,12 +25,18 @@ public sealed class UiRenderer : IDisposable
     private readonly TextLayout _layout = new();
     private CanvasView _view;
 
-    public UiRenderer(string fontDirectory, Action<string> warn)
+    /// <summary>With the two fonts rasterised beforehand (see <see cref="RasteriseFonts"/>).</summary>
+    public UiRenderer((FontRaster Regular, FontRaster Bold) fonts, Action<string> warn)
     {
-        _regular = UiFont.Load(System.IO.Path.Combine(fontDirectory, "DejaVuSans.ttf"), warn);
-        _bold = UiFont.Load(System.IO.Path.Combine(fontDirectory, "DejaVuSans-Bold.ttf"), warn);
+        _regular = UiFont.Upload(fonts.Regular, warn);
+        _bold = UiFont.Upload(fonts.Bold, warn);
         _icons = new IconPainter(warn);
     }
+
+    /// <summary>The window-free work of loading the UI's fonts; safe on any thread, before the window exists.</summary>
+    public static (FontRaster Regular, FontRaster Bold) RasteriseFonts(string fontDirectory) =>
+        (UiFont.Rasterise(System.IO.Path.Combine(fontDirectory, "DejaVuSans.ttf")),
+         UiFont.Rasterise(System.IO.Path.Combine(fontDirectory, "DejaVuSans-Bold.ttf")));
 
     public UiFont Regular => _regular;
 

@@ -58,6 +58,9 @@ public sealed class DesktopApp : IDisposable
             Console.Error.WriteLine($"The data directory '{dataDirectory}' cannot be used: {e.Message}");
             return 1;
         }
+        // The fonts need no window to be rasterised: that goes on while the window opens.
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        var fonts = System.Threading.Tasks.Task.Run(() => UiRenderer.RasteriseFonts(Path.Combine(assets, "fonts")));
         var problem = DisplayCheck.Problem();
         if (problem != null)
         {
@@ -105,8 +108,7 @@ public sealed class DesktopApp : IDisposable
         foreach (var line in notes) _host.Log.LogWarning(line);
         _host.Device.Vibrated += () => _vibrated = true;
 
-        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        _ui = new UiRenderer(Path.Combine(assets, "fonts"), _host.Log.LogWarning);
+        _ui = new UiRenderer(fonts.Result, _host.Log.LogWarning);
         _world = new WorldRenderer(_host.Log.LogWarning);
         _ads = new AdOverlayRenderer(_ui.Regular, _ui.Bold, _host.Log.LogWarning);
         _host.Runtime.Render = DrawFrame;

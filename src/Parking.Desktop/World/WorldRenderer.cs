@@ -310,6 +310,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             var r = _opaque[i];
             if (!r.castShadows || r.material.unlit) continue;
+            // A level sheet (the ground, a floor) can only shade what lies under it: nothing to see, and
+            // the whole map to fill.
+            if (r.shape == PrimitiveType.Plane && MathF.Abs(r.transform.up.Y) > 0.999f) continue;
             var p = r.transform.position;
             var dx = p.X - centre.X;
             var dz = p.Z - centre.Z;
