@@ -11,6 +11,9 @@ namespace Parking.Endurance;
 /// and jumps to random levels and vehicles, with a random number of frames between them. After every
 /// event it checks what must always hold (<see cref="Invariants"/>) and that nothing was logged as an
 /// error; the first fault ends the run with the events that led to it. The same seed repeats the run.
+/// The game reports some outside outcomes as error lines by design (an ad without fill or offline, the
+/// consent service or analytics saying no): those lines, and only those, are counted, not failed on.
+/// An exception is always a fault.
 /// </summary>
 public sealed class Monkey
 {
@@ -23,6 +26,22 @@ public sealed class Monkey
     private static readonly NetworkReachability[] Networks =
     {
         NetworkReachability.NotReachable, NetworkReachability.ReachableViaCarrierDataNetwork, NetworkReachability.ReachableViaLocalAreaNetwork,
+    };
+
+    /// <summary>The starts of the error lines the game writes as the status of an outside service.</summary>
+    public static readonly string[] StatusErrors =
+    {
+        "rewarded interstitial ad failed to load an ad with error: ",
+        "GT >> Admob:rad:FailedToShow: ",
+        "Show_ref_Load",
+        "Failed_to_Load",
+        "Add_Showed",
+        "Firebase initialization failed: ",
+        "Could not resolve all Firebase dependencies: ",
+        "Consent info update failed: ",
+        "The privacy options form is not available",
+        "No consent form is available to load.",
+        "A consent form is already showing.",
     };
 
     private readonly GameHost _host;
@@ -39,12 +58,25 @@ public sealed class Monkey
         _invariants = new Invariants(host.Settings);
         host.Log.Written += entry =>
         {
-            if (entry.Level == LogLevel.Error) _error ??= entry.Message;
+            if (entry.Level != LogLevel.Error) return;
+            if (IsStatus(entry.Message)) StatusErrorCount++;
+            else _error ??= entry.Message;
         };
+        host.Log.ExceptionLogged += e => _error ??= e.ToString();
     }
 
     /// <summary>Events played so far.</summary>
     public int Events { get; private set; }
+
+    /// <summary>Error lines that were an outside service's status (see <see cref="StatusErrors"/>).</summary>
+    public int StatusErrorCount { get; private set; }
+
+    private static bool IsStatus(string message)
+    {
+        foreach (var start in StatusErrors)
+            if (message.StartsWith(start, StringComparison.Ordinal)) return true;
+        return false;
+    }
 
     /// <summary>The scenes the run has been in.</summary>
     public HashSet<string> ScenesSeen { get; } = new();

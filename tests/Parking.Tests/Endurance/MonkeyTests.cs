@@ -54,4 +54,21 @@ public sealed class MonkeyTests
         Assert.Contains("last events:", found);
         Assert.Equal(6, monkey.Events);
     }
+
+    [Fact]
+    public void An_outside_service_status_line_is_counted_but_an_exception_is_a_fault()
+    {
+        using var dir = new TempDir();
+        using var host = ParkingGame.CreateHost(Hosts.Options(dir.Path));
+        host.Start();
+        var monkey = new Monkey(host, 3);
+        var before = monkey.StatusErrorCount;
+        host.Log.LogError("Failed_to_Load");
+        Assert.Null(monkey.Run(3));
+        Assert.Equal(before + 1, monkey.StatusErrorCount);
+        host.Log.LogException(new System.InvalidOperationException("broken"));
+        var fault = monkey.Run(3);
+        Assert.NotNull(fault);
+        Assert.Contains("broken", fault);
+    }
 }
