@@ -88,9 +88,10 @@ public sealed class AdOverlayRenderer
         _icons.Draw(art.Icon, icon, White);
         Centred(_bold, art.Headline, W / 2, 400, 64, White);
         Centred(_regular, art.Tagline, W / 2, 480, 32, White);
-        var button = new Rectangle(W / 2 - 140, 540, 280, 70);
+        var action = AdLayout.ActionButton;
+        var button = new Rectangle(action.x, action.y, action.width, action.height);
         Raylib.DrawRectangleRounded(button, 0.5f, 8, White);
-        Centred(_bold, ad.Banner != null ? "Visit" : art.Action, W / 2, 558, 32, Ink);
+        Centred(_bold, ad.Banner != null ? "Visit" : art.Action, W / 2, button.Y + 18, 32, Ink);
         AdBadge(24, 24, 1.6f);
         if (ad.IsTest) TestLabel(W / 2 - 80, 24, 28);
         if (ad.Banner != null) Write(_regular, "Advertiser's page", 110, 30, 24, White);

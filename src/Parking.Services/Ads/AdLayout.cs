@@ -1,4 +1,3 @@
-using System.Numerics;
 using Parking.Engine;
 
 namespace Parking.Services.Ads;
@@ -36,5 +35,6 @@ public static class AdLayout
     /// <summary>The close button of every full-screen view, in the top right corner.</summary>
     public static RectF CloseButton { get; } = new(Canvas.ReferenceWidth - 100, 24, 76, 76);
 
-    public static bool Contains(RectF r, Vector2 p) => r.Contains(p);
+    /// <summary>The advertiser's button in the middle of every full-screen view ("Install", "Visit"); a tap on it is a click.</summary>
+    public static RectF ActionButton { get; } = new(Canvas.ReferenceWidth / 2f - 140, 540, 280, 70);
 }

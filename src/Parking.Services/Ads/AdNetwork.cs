@@ -30,6 +30,7 @@ public sealed class AdNetwork : IPlatformLayer
     private long _sequence;
     private bool _captured;
     private bool _pressOnClose;
+    private bool _pressOnAction;
     private BannerView? _pressedBanner;
 
     private AdNetwork(EngineRuntime runtime, AdSteering steering)
@@ -226,6 +227,12 @@ public sealed class AdNetwork : IPlatformLayer
         return true;
     }
 
+    /// <summary>A tap on the advertiser's button of a full-screen ad: its clicked event (a banner's page counts nothing more).</summary>
+    private void ClickShowing()
+    {
+        if (Showing?.Ad is { } ad) DeliverNow(ad.RaiseClicked);
+    }
+
     internal void Dismiss(FullScreenAd ad)
     {
         if (Showing?.Ad == ad) Showing = null;
@@ -253,8 +260,10 @@ public sealed class AdNetwork : IPlatformLayer
             if (input.pointerHeld) return true;
             _captured = false;
             if (_pressOnClose && Showing != null && Showing.CloseVisible(Now) && AdLayout.CloseButton.Contains(p)) Close();
+            else if (_pressOnAction && Showing != null && AdLayout.ActionButton.Contains(p)) ClickShowing();
             else if (_pressedBanner != null && _pressedBanner.IsDrawn && _pressedBanner.Rect.Contains(p)) ClickBanner(_pressedBanner);
             _pressOnClose = false;
+            _pressOnAction = false;
             _pressedBanner = null;
             return true;
         }
@@ -267,6 +276,7 @@ public sealed class AdNetwork : IPlatformLayer
             {
                 _captured = true;
                 _pressOnClose = AdLayout.CloseButton.Contains(p);
+                _pressOnAction = AdLayout.ActionButton.Contains(p);
             }
             return true;
         }

@@ -135,4 +135,32 @@ public class AdNetworkTests
         view.Destroy();
         Assert.DoesNotContain(view, AdNetwork.Current.Banners);
     }
+
+    [Fact]
+    public void A_tap_on_the_advertiser_s_button_is_a_click_and_leaves_the_ad_up()
+    {
+        using var dir = new TempDir();
+        using var host = Bare(dir, "latency=0");
+        InterstitialAd? ad = null;
+        InterstitialAd.Load("live/a", new AdRequest(), (a, _) => ad = a);
+        host.Step();
+        var clicks = 0;
+        ad!.OnAdClicked += () => clicks++;
+        ad.Show();
+        host.Step();
+        var c = AdLayout.ActionButton.center;
+        host.PointerDown(c.X, c.Y);
+        host.Step();
+        host.PointerUp();
+        host.RunFor(0.1);
+        Assert.Equal(1, clicks);
+        Assert.Same(ad, AdNetwork.Current.Showing!.Ad);
+        // A press that slides off the button before it lifts is no click.
+        host.PointerDown(c.X, c.Y);
+        host.Step();
+        host.PointerMove(c.X, c.Y - 200);
+        host.PointerUp();
+        host.RunFor(0.1);
+        Assert.Equal(1, clicks);
+    }
 }

@@ -134,6 +134,27 @@ public class AdRetryTests
         Assert.Equal(3, host.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message == AdmobAdsManager.MaxRetryWarning));
     }
 
+    [Theory]
+    [InlineData(nameof(AdmobAdsManager.RetryLoadBanner1), "RetryDueSmallBanner")]
+    [InlineData(nameof(AdmobAdsManager.RetryLoadBanner2), "RetryDueSmallBanner2")]
+    [InlineData(nameof(AdmobAdsManager.RetryLoadMediumBanner), "RetryDueMediumBanner")]
+    [InlineData(nameof(AdmobAdsManager.RetryLoadInterstitial), "RetryDueInterstitial")]
+    [InlineData(nameof(AdmobAdsManager.RetryLoadRewardedInterstitial), nameof(AdmobAdsManager.LoadRewardedInterstitial))]
+    public void Each_retry_operation_schedules_three_loads_30_60_and_120_seconds_out_and_then_only_warns(string retry, string load)
+    {
+        using var dir = new TempDir();
+        using var host = AdHosts.Game(dir.Path, "none", frameSeconds: Frame);
+        var m = AdHosts.Manager;
+        void Call() => typeof(AdmobAdsManager).GetMethod(retry)!.Invoke(m, null);
+        for (var i = 0; i < 4; i++) Call();
+        Assert.Equal(1, host.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message == AdmobAdsManager.MaxRetryWarning));
+        // The three delayed loads come due at 30, 60 and 120 seconds: none before, the last just after.
+        host.RunFor(29.9);
+        Assert.True(m.IsInvoking(load));
+        host.RunFor(90.2);
+        Assert.False(m.IsInvoking(load));
+    }
+
     [Fact]
     public void A_banner_that_failed_comes_back_when_the_network_fills_again_and_its_counter_resets()
     {
