@@ -146,12 +146,15 @@ public class AdRetryTests
         using var host = AdHosts.Game(dir.Path, "none", frameSeconds: Frame);
         var m = AdHosts.Manager;
         void Call() => typeof(AdmobAdsManager).GetMethod(retry)!.Invoke(m, null);
+        var start = Time.time;
         for (var i = 0; i < 4; i++) Call();
         Assert.Equal(1, host.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message == AdmobAdsManager.MaxRetryWarning));
-        // The three delayed loads come due at 30, 60 and 120 seconds: none before, the last just after.
-        host.RunFor(29.9);
+        // The three delayed loads come due at 30, 60 and 120 seconds of scaled time: the last just after.
+        Assert.True(host.RunUntil(() => Time.time >= start + 29.9f, 60));
         Assert.True(m.IsInvoking(load));
-        host.RunFor(90.2);
+        Assert.True(host.RunUntil(() => Time.time >= start + 119.9f, 200));
+        Assert.True(m.IsInvoking(load));
+        Assert.True(host.RunUntil(() => Time.time >= start + 120.1f, 10));
         Assert.False(m.IsInvoking(load));
     }
 
