@@ -26,6 +26,7 @@ public static class FrameCost
                 Measure($"{objects} objects, one Update each", host, warmup, frames);
             }
             MainMenu(dir, warmup, frames);
+            MainMenuWithRing(dir, warmup, frames);
             Level(dir, warmup, frames);
         }
         finally
@@ -41,6 +42,21 @@ public static class FrameCost
         if (!game.RunUntil(() => game.ActiveSceneName == SceneNames.MainMenu, 10))
             throw new InvalidOperationException("The main menu did not load.");
         return Measure("the main menu, idle", game, warmup, frames);
+    }
+
+    /// <summary>The main menu after a Tab: the focus ring is up and checked every frame.</summary>
+    public static FrameFigures MainMenuWithRing(string dir, int warmup, int frames)
+    {
+        using var game = ParkingGame.CreateHost(Options(dir));
+        game.Start();
+        if (!game.RunUntil(() => game.ActiveSceneName == SceneNames.MainMenu, 10))
+            throw new InvalidOperationException("The main menu did not load.");
+        game.HoldKey(Key.Tab, true);
+        game.Step();
+        game.HoldKey(Key.Tab, false);
+        game.Step();
+        if (!game.UI.Focus.Visible) throw new InvalidOperationException("Tab did not show the focus ring.");
+        return Measure("the main menu, idle with the focus ring up", game, warmup, frames);
     }
 
     public static FrameFigures Level(string dir, int warmup, int frames)
