@@ -27,6 +27,7 @@ public static class GamePlayParkingScene
         light.color = new Color(1f, 0.96f, 0.88f);
         light.intensity = 1.1f;
         sun.transform.rotation = Euler.FromEuler(55f, 35f, 0f);
+        WorldParts.FillLight(sun.transform.rotation);
 
         var easy = ParkingLotBuilder.Easy(null);
         easy.SetActive(false);

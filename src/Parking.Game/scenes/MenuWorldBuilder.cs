@@ -29,6 +29,7 @@ public static class MenuWorldBuilder
         var light = sun.AddComponent<Light>();
         light.intensity = 1.05f;
         light.color = new Color(1f, 0.97f, 0.9f);
+        WorldParts.FillLight(sun.transform.rotation);
 
         Primitives.Create(PrimitiveType.Plane, "Ground", null, new Vector3(60f, 0f, 0f), new Vector3(400f, 1f, 400f), Color.FromHex("#3B4046"));
 
@@ -61,7 +62,10 @@ public static class MenuWorldBuilder
         // A garage behind the display: a back wall with a lit sign strip, and a floor.
         Primitives.Create(PrimitiveType.Cube, "GarageWall", null, new Vector3(0f, 5f, 11f), new Vector3(60f, 10f, 0.4f), Color.FromHex("#37474F"));
         var strip = Primitives.Create(PrimitiveType.Cube, "GarageStrip", null, new Vector3(0f, 2.6f, 10.7f), new Vector3(40f, 0.25f, 0.1f), Color.FromHex("#FFB300"));
-        strip.GetComponent<MeshRenderer>()!.material.emission = new Color(0.6f, 0.4f, 0f);
+        var stripRenderer = strip.GetComponent<MeshRenderer>()!;
+        stripRenderer.material.emission = new Color(0.6f, 0.4f, 0f);
+        // A lamp strip casts no shadow; its thin one stepped across the wall below it in rows of pixels.
+        stripRenderer.castShadows = false;
         Primitives.Create(PrimitiveType.Cube, "GarageFloor", null, new Vector3(0f, 0.01f, 2f), new Vector3(60f, 0.02f, 20f), Color.FromHex("#546E7A"));
         var display = new GameObject("MainMenuVehicle");
         display.transform.position = new Vector3(0f, 0.12f, 0f);

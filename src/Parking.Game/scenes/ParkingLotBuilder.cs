@@ -12,10 +12,15 @@ namespace Parking.Game.Scenes;
 public static class ParkingLotBuilder
 {
     public static readonly Color Grass = Color.FromHex("#5B8C3A");
-    public static readonly Color Asphalt = Color.FromHex("#3C4046");
+    // Light greys, so the painted lines, the blue bays and the cars' shadows all read against the ground.
+    public static readonly Color Asphalt = Color.FromHex("#565A60");
+    public static readonly Color AsphaltPatch = Color.FromHex("#5C6066");
+    public static readonly Color AsphaltJoint = Color.FromHex("#45484D");
     public static readonly Color Concrete = Color.FromHex("#8D9094");
     public static readonly Color ConcreteDark = Color.FromHex("#5F6368");
-    public static readonly Color FloorHard = Color.FromHex("#4A4D52");
+    public static readonly Color FloorHard = Color.FromHex("#63666B");
+    public static readonly Color FloorHardSlab = Color.FromHex("#6A6D72");
+    public static readonly Color FloorHardJoint = Color.FromHex("#4C4F54");
     public static readonly Color LineWhite = Color.FromHex("#E8E8E8");
     public static readonly Color LineYellow = Color.FromHex("#F2C230");
     public static readonly Color Kerb = Color.FromHex("#B9BCC0");
@@ -27,7 +32,7 @@ public static class ParkingLotBuilder
         Primitives.Create(PrimitiveType.Plane, "Grass", t, new Vector3(0, -0.02f, 0), new Vector3(320, 1, 320), Grass);
         var lot = ParkingLot.Easy;
         var half = lot.Size / 2f + new Vector2(4f, 4f);
-        Primitives.Create(PrimitiveType.Plane, "Asphalt", t, Vector3.Zero, new Vector3(half.X * 2f, 1, half.Y * 2f), Asphalt);
+        WorldParts.TiledGround(t, "Asphalt", half * 2f, 6f, Asphalt, AsphaltPatch, AsphaltJoint);
 
         // A low kerb all round keeps the car on the lot; it is not an obstacle that counts.
         var kerb = new Vector3(0.5f, 0.25f, 0f);
@@ -69,7 +74,7 @@ public static class ParkingLotBuilder
         // looks over the row's bonnets, not into them.
         var inner = new Vector2(lot.Width / 2f + 2f, lot.Length / 2f + 9f);
         Primitives.Create(PrimitiveType.Plane, "Surroundings", t, new Vector3(0, -0.02f, 0), new Vector3(320, 1, 320), Color.FromHex("#6F6A60"));
-        Primitives.Create(PrimitiveType.Plane, "Floor", t, Vector3.Zero, new Vector3(inner.X * 2f, 1, inner.Y * 2f), FloorHard);
+        WorldParts.TiledGround(t, "Floor", inner * 2f, 5f, FloorHard, FloorHardSlab, FloorHardJoint);
 
         const float wallHeight = 3.2f;
         const float wallThickness = 0.6f;

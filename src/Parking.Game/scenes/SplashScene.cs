@@ -27,9 +27,8 @@ public static class SplashScene
         splash.LoadingText = percent;
         splash._internetPanel = Ui.OfflinePanel(t, "InternetPanel", splash.Restart);
 
-        var analyticsStatus = Ui.Label(t, "AnalyticsStatus", "", Ui.BottomRight, new Vector2(-180, -24), new Vector2(340, 30),
-            Theme.SmallSize, TextAnchor.MiddleRight, Theme.TextMuted);
-        AnalyticsSetup.AddTo(null, analyticsStatus);
+        // The analytics check's status text is a developer's aid: a player's splash leaves it unset.
+        AnalyticsSetup.AddTo(null);
         AdManagerBuilder.Build();
 
         // The first scene holds the reminders, so every start clears the displayed ones.

@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Parking.Engine;
 using Parking.Game.Gameplay.LevelData;
@@ -21,6 +22,51 @@ public static class WorldParts
         go.transform.localPosition = Ground(position);
         go.transform.localRotation = Yaw(heading);
         return go;
+    }
+
+    /// <summary>
+    /// A soft, cool light from the side opposite the sun, casting no shadow, so the faces the sun does not
+    /// reach (a car's flank and rear seen from the chase camera) read as panels rather than black.
+    /// </summary>
+    public static Light FillLight(Quaternion sun)
+    {
+        var fill = new GameObject("FillLight");
+        var forward = Vector3.Transform(Vector3.UnitZ, sun);
+        var heading = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+        fill.transform.rotation = Euler.FromEuler(30f, heading + 180f, 0f);
+        var light = fill.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = new Color(0.78f, 0.85f, 1f);
+        light.intensity = 0.45f;
+        return light;
+    }
+
+    /// <summary>
+    /// A ground of square slabs <paramref name="tile"/> metres across in two tones, laid in a chequer with
+    /// a darker joint between them: a surface the eye can judge distance and speed on. The slabs at the
+    /// edges are cut to fit.
+    /// </summary>
+    public static void TiledGround(Transform parent, string name, Vector2 size, float tile, Color a, Color b, Color joint)
+    {
+        var group = new GameObject(name, parent).transform;
+        Primitives.Create(PrimitiveType.Plane, "Joints", group, Vector3.Zero, new Vector3(size.X, 1f, size.Y), joint);
+        var nx = (int)MathF.Ceiling(size.X / tile);
+        var nz = (int)MathF.Ceiling(size.Y / tile);
+        const float gap = 0.06f;
+        for (var i = 0; i < nx; i++)
+        {
+            var x0 = -size.X / 2f + i * tile;
+            var x1 = MathF.Min(x0 + tile, size.X / 2f);
+            for (var j = 0; j < nz; j++)
+            {
+                var z0 = -size.Y / 2f + j * tile;
+                var z1 = MathF.Min(z0 + tile, size.Y / 2f);
+                var centre = new Vector3((x0 + x1) / 2f, 0.005f, (z0 + z1) / 2f);
+                var scale = new Vector3(MathF.Max(0.01f, x1 - x0 - gap), 1f, MathF.Max(0.01f, z1 - z0 - gap));
+                var slab = Primitives.Create(PrimitiveType.Plane, "Slab", group, centre, scale, (i + j) % 2 == 0 ? a : b);
+                slab.GetComponent<MeshRenderer>()!.castShadows = false;
+            }
+        }
     }
 
     /// <summary>Flat paint on the ground: unlit, so it reads the same in sun and shade.</summary>

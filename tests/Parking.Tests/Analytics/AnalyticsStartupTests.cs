@@ -20,6 +20,9 @@ public class AnalyticsStartupTests
         steer?.Invoke(AnalyticsService.Current);
         host.Start();
         host.Step();
+        // The splash leaves the check's status text unset; a text of the test's own shows what it writes.
+        var status = new GameObject("AnalyticsStatus").AddComponent<Text>();
+        host.FindBehaviour<FireBaseInit>()!.txt = status;
         return host;
     }
 
@@ -173,8 +176,9 @@ public class AnalyticsStartupTests
             host.Step();
             // The worker answers on its own; frames are stepped until the posted answer is applied.
             var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (Status(host).text == "" && DateTime.UtcNow < deadline) host.Step(0);
-            Assert.Equal(FireBaseInit.Succeeded, Status(host).text);
+            while (!host.Log.Contains("Firebase initialization succeeded.") && DateTime.UtcNow < deadline) host.Step(0);
+            Assert.True(host.Log.Contains("Firebase initialization succeeded."));
+            Assert.Same(AnalyticsService.Current.DefaultApp, host.FindBehaviour<FireBaseInit>()!.app);
         }
     }
 }

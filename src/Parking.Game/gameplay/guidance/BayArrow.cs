@@ -18,8 +18,13 @@ public sealed class BayArrow : Behaviour
     /// <summary>The distance under the arrow.</summary>
     public Text? distanceText;
 
-    /// <summary>How far in from the screen's edges the arrow stays, canvas units.</summary>
-    public float edgeMargin = 70f;
+    /// <summary>
+    /// The arrow runs round this ellipse on the canvas (centre, half width, half height), clear of the
+    /// status cards above and the driving controls below and at the sides.
+    /// </summary>
+    public Vector2 ringCentre = new(640f, 380f);
+
+    public Vector2 ringRadius = new(360f, 170f);
 
     private Transform? _bay;
 
@@ -38,14 +43,11 @@ public sealed class BayArrow : Behaviour
             return;
         }
         ViewProjection.ToCanvas(camera, _bay.position, out var p);
-        var centre = new Vector2(ViewProjection.CanvasWidth / 2f, ViewProjection.CanvasHeight / 2f);
-        var dir = p - centre;
+        var dir = p - ringCentre;
         if (dir.LengthSquared() < 1e-4f) dir = new Vector2(0f, -1f);
-        // Along the direction to the bay, as far as the inset rectangle allows.
-        var halfW = centre.X - edgeMargin;
-        var halfH = centre.Y - edgeMargin;
-        var k = MathF.Min(halfW / MathF.Max(1e-4f, MathF.Abs(dir.X)), halfH / MathF.Max(1e-4f, MathF.Abs(dir.Y)));
-        var at = centre + dir * k;
+        // Where the direction to the bay crosses the ring.
+        var k = 1f / MathF.Sqrt(dir.X * dir.X / (ringRadius.X * ringRadius.X) + dir.Y * dir.Y / (ringRadius.Y * ringRadius.Y));
+        var at = ringCentre + dir * k;
         Show(true);
         if (arrow != null)
         {
