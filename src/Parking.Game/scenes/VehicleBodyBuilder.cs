@@ -205,7 +205,12 @@ internal sealed class VehicleBodyBuilder
 
     // ---- shared parts ----
 
-    private void Lower(float bottom, float top) => Slab("LowerBody", bottom, top, _rear + 0.1f, _front - 0.1f);
+    private void Lower(float bottom, float top)
+    {
+        Slab("LowerBody", bottom, top, _rear + 0.1f, _front - 0.1f);
+        // A narrower layer along the top steps the edge in, so the light finds a shoulder line.
+        Box("Shoulder", W - 0.12f, top - 0.01f, top + 0.04f, _rear + 0.16f, _front - 0.16f, Shade(Paint, 1.04f));
+    }
 
     /// <summary>
     /// A painted block with openings over the wheels: a band above them, sills between them and dark
@@ -236,7 +241,19 @@ internal sealed class VehicleBodyBuilder
 
     private void Well(float bottom, float z0, float z1)
     {
-        if (z1 - z0 > 0.02f) Box("WheelWell", W - 0.14f, bottom, _archTop, z0, z1, Trim);
+        if (z1 - z0 <= 0.02f) return;
+        Box("WheelWell", W - 0.14f, bottom, _archTop, z0, z1, Trim);
+        // Painted corners cut the opening's top corners off, so it reads as a rounded arch, not a notch.
+        var c = MathF.Min(R * 0.55f, (z1 - z0) * 0.3f);
+        Corner(z0, c);
+        Corner(z1, c);
+    }
+
+    /// <summary>A paint square turned 45° about the car's width, centred on the top corner of a wheel opening.</summary>
+    private void Corner(float z, float size)
+    {
+        var part = Primitives.Create(PrimitiveType.Cube, Next("ArchCorner"), _body, new Vector3(0f, _archTop, z), new Vector3(W + 0.004f, size, size), Paint);
+        part.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f);
     }
 
     /// <summary>A glass house with a painted roof slab: windows all round at a glance.</summary>
@@ -246,6 +263,16 @@ internal sealed class VehicleBodyBuilder
         Box("Cabin", W - inset * 2f, bottom, top - roof, z0, z1, Glass);
         Box("Roof", W - inset * 2f - 0.04f, top - roof, top, z0 + 0.06f, z1 - 0.06f, Paint);
         Box("BeltLine", W - inset * 2f + 0.02f, bottom, bottom + 0.05f, z0, z1, Shade(Paint, 0.8f));
+        // Painted pillars at the glass's corners (and one between the doors of a long cabin) split it into
+        // a windscreen, side windows and a rear window.
+        var half = (W - inset * 2f) / 2f - 0.05f;
+        var glassTop = top - roof;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Box("PillarA", 0.12f, bottom, glassTop, z1 - 0.16f, z1 + 0.005f, Paint, x: side * half);
+            Box("PillarC", 0.12f, bottom, glassTop, z0 - 0.005f, z0 + 0.2f, Paint, x: side * half);
+            if (z1 - z0 > 1.5f) Box("PillarB", 0.12f, bottom, glassTop, (z0 + z1) / 2f - 0.06f, (z0 + z1) / 2f + 0.06f, Paint, x: side * half);
+        }
     }
 
     private void Bumpers(float bottom, float top, Color? color = null)
