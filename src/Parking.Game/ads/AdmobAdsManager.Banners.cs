@@ -5,7 +5,8 @@ using Parking.Services.Ads;
 namespace Parking.Game.Ads;
 
 // Banners: the two small banners, the small adaptive banner, the small smart banner (never created) and
-// the medium rectangle. Loads create a view and request an ad; shows place it where the caller asks.
+// the medium rectangle. Loads create a view and request an ad; shows place it where the caller asks. A
+// load that replaces a view releases the old one: kept, it would stay on screen where no hide reaches it.
 public partial class AdmobAdsManager
 {
     // ---- ready tests ----
@@ -30,6 +31,7 @@ public partial class AdmobAdsManager
         if (!MayLoadBanner(IsSmallBannerReady(), smallBannerStatus, SmallBanner_High_Ecpm)) return;
         Logging.Log("GT >> Admob:smallBanner:LoadRequest_H_Ecpm");
         AdmobGA_Helper.GA_Log(AdmobGAEvents.LoadSmallBanner_H_Ecpm);
+        SmallBanner_High_ECPM?.Destroy();
         SmallBanner_High_ECPM = new BannerView(ADMOB_ID.ADMOB_BANNER_AD_ID_HIGH__ECPM, AdSize.Banner, AdPosition.TopRight);
         BindSmallBannerEvents();
         SmallBanner_High_ECPM.LoadAd(new AdRequest());
@@ -39,6 +41,7 @@ public partial class AdmobAdsManager
     {
         if (!MayLoadBanner(IsSmallBannerReady(), smallBannerStatus, SmallBanner_High_Ecpm_2)) return;
         Logging.Log("GT >> Admob:smallBanner:LoadRequest_H_Ecpm");
+        SmallBanner_High_ECPM_2?.Destroy();
         SmallBanner_High_ECPM_2 = new BannerView(ADMOB_ID.ADMOB_BANNER_AD_ID_HIGH__ECPM_2, AdSize.Banner, AdPosition.TopLeft);
         BindSmallBannerEvents2();
         SmallBanner_High_ECPM_2.LoadAd(new AdRequest());
@@ -50,6 +53,7 @@ public partial class AdmobAdsManager
         if (!MayLoadBanner(IsMediumBannerReady(), mediumBannerStatus, MediumBanner_High_Ecpm)) return;
         Logging.Log("GT >> Admob:mediumBanner:LoadRequest_H_Ecpm");
         AdmobGA_Helper.GA_Log(AdmobGAEvents.LoadMediumBanner_H_Ecpm);
+        MediumBannerHighEcpm?.Destroy();
         MediumBannerHighEcpm = new BannerView(ADMOB_ID.ADMOB_MEDIUMBANNER_AD_ID_HIGH__ECPM, AdSize.MediumRectangle, AdPosition.Center);
         BindMediumBannerEvents();
         MediumBannerHighEcpm.LoadAd(new AdRequest());

@@ -174,6 +174,8 @@ public class AdRetryTests
         Assert.Equal(AdLoadingStatus.Loaded, MediationHandler.smallBannerStatus);
         m.ShowSmallBanner(AdPosition.Top);
         Assert.True(m.SmallBanner_High_ECPM!.IsVisible);
+        // Each load made a view; the ones it replaced were released.
+        Assert.Single(AdHosts.Network.Banners, b => b.Size == AdSize.Banner);
     }
 
     [Fact]
