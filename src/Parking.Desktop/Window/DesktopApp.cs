@@ -76,7 +76,9 @@ public sealed class DesktopApp : IDisposable
         var saved = RememberedWindow(dataDirectory, notes);
         var width = saved?.Width ?? _options.Width;
         var height = saved?.Height ?? _options.Height;
-        if (!WindowOpener.Open(width, height, ParkingGame.Title))
+        var opened = WindowOpener.Open(width, height, ParkingGame.Title);
+        DisplayCheck.Release();
+        if (!opened)
         {
             Console.Error.WriteLine("The window could not be opened (is there a display? try xvfb-run).");
             return 1;
