@@ -173,6 +173,7 @@ public static class GameplayHudBuilder
         var controlsList = Ui.Button(pauseBox, "ControlsList", "Controls", Ui.TopRight, Vector2.Zero, Vector2.One, null, ButtonStyle.Neutral, Theme.SmallSize);
         controlsList.Place(Ui.TopRight, new Vector2(-20, 20), new Vector2(150, 56), Ui.TopRight);
         session.pauseDialog = pause;
+        AdPlacements.Pause(pause, pauseBox);
 
         // In-level settings, driven by the settings controller, with the music playlist.
         var parts = SettingsPanelBuilder.Build(canvas, "SettingPanel", settings, () => session.SettingPanel?.SetActive(false));
@@ -212,6 +213,7 @@ public static class GameplayHudBuilder
         Ui.Button(completeBox, "Retry", "Retry", Ui.Bottom, new Vector2(0, -60), new Vector2(200, 70), session.Restart, ButtonStyle.Primary);
         Ui.Button(completeBox, "Next", "Next", Ui.Bottom, new Vector2(230, -60), new Vector2(200, 70), session.NextBtnClick, ButtonStyle.Go).preferredFocus = true;
         session.LevelCompletePanel = complete;
+        AdPlacements.Outcome(complete, completeBox);
 
         // Failure.
         var (fail, failBox) = MenuUi.Dialog(canvas, "LevelFailPanel", "Level Failed", "Too many hits, a hazard or the clock. Try again!", new Vector2(680, 360));
@@ -220,6 +222,7 @@ public static class GameplayHudBuilder
         Ui.Button(failBox, "Home", "Home", Ui.Bottom, new Vector2(-140, -60), new Vector2(240, 70), session.Home, ButtonStyle.Neutral);
         Ui.Button(failBox, "Retry", "Retry", Ui.Bottom, new Vector2(140, -60), new Vector2(240, 70), session.Restart, ButtonStyle.Go).preferredFocus = true;
         session.LevelFailPanel = fail;
+        AdPlacements.Outcome(fail, failBox);
 
         // A level that cannot be played: say why and lead back.
         var (problem, problemBox) = MenuUi.Dialog(canvas, "LevelProblemPanel", "Level Not Available", "", new Vector2(860, 360));

@@ -27,6 +27,7 @@ public static class MainMenuScene
         music.volume = 0.6f;
 
         AnalyticsSetup.AddTo(null);
+        AdPlacements.Facade(); // removes itself when the first scene's facade lives
         var world = MenuWorldBuilder.Build();
 
         // Controllers live on their own root objects, which the panels switch on and off.
@@ -170,6 +171,7 @@ public static class MainMenuScene
         Ui.Button(exitBox, "ExitYes", "Yes", Ui.Bottom, new Vector2(-120, -60), new Vector2(200, 70), menu.ExitYesClick, ButtonStyle.Danger);
         Ui.Button(exitBox, "ExitNo", "No", Ui.Bottom, new Vector2(120, -60), new Vector2(200, 70), menu.ExitNoClick, ButtonStyle.Neutral).preferredFocus = true;
         menu.ExitDialog = exit;
+        AdPlacements.ExitDialog(exit);
 
         // A notice at the bottom of the screen; it does not stop presses, so the menu stays usable.
         var notice = Ui.Box(canvas, "InternetPanel", Ui.Bottom, new Vector2(0, -220), new Vector2(760, 90), new Color(0.05f, 0.06f, 0.08f, 0.95f), active: false);

@@ -30,6 +30,7 @@ public static class SplashScene
         // The analytics check's status text is a developer's aid: a player's splash leaves it unset.
         AnalyticsSetup.AddTo(null);
         AdManagerBuilder.Build();
+        AdPlacements.Facade();
 
         // The first scene holds the reminders, so every start clears the displayed ones.
         new GameObject("MobileNotifications").AddComponent<MobileNotifications>();

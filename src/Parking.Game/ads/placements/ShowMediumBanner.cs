@@ -1,0 +1,31 @@
+using System;
+using Parking.Engine;
+using Parking.Services.Ads;
+
+namespace Parking.Game.Ads;
+
+/// <summary>On a panel: shows the medium banner while the panel is up (when <see cref="ShowMBanner"/> is set) and hides it when the panel goes.</summary>
+public sealed class ShowMediumBanner : Behaviour
+{
+    public AdPosition MediumBannerPos = AdPosition.TopLeft;
+    public bool ShowMBanner;
+
+    protected override void OnEnable()
+    {
+        try
+        {
+            var manager = GameObject.FindObjectOfType<MediationHandler>();
+            if (manager != null && ShowMBanner) manager.ShowMediumBanner(MediumBannerPos);
+        }
+        catch (Exception) { /* a placement never disturbs its panel */ }
+    }
+
+    protected override void OnDisable()
+    {
+        try
+        {
+            GameObject.FindObjectOfType<MediationHandler>()?.HideMediumBannerEvent();
+        }
+        catch (Exception) { /* a placement never disturbs its panel */ }
+    }
+}

@@ -1,0 +1,22 @@
+using System;
+using Parking.Engine;
+using Parking.Services.Ads;
+
+namespace Parking.Game.Ads;
+
+/// <summary>On a panel: shows nothing when it comes up; hides the second small banner when it goes.</summary>
+public sealed class ShowSmallBanner2 : Behaviour
+{
+    public AdPosition SmallBannerPos = AdPosition.TopLeft;
+    public bool ShowSBanner;
+    public bool HideMBanner;
+
+    protected override void OnDisable()
+    {
+        try
+        {
+            GameObject.FindObjectOfType<MediationHandler>()?.HideSmallBannerEvent2();
+        }
+        catch (Exception) { /* a placement never disturbs its panel */ }
+    }
+}
