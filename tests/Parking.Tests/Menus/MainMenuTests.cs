@@ -84,13 +84,14 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Exit_and_yes_quits_and_logs_that_no_ad_facade_exists()
+    public void Exit_and_yes_quits_and_logs_the_ad_facade()
     {
         using var dir = new TempDir();
         using var host = MenuHosts.AtMainMenu(dir.Path);
         host.Click("Exit");
         Assert.True(host.Find("ExitDialog")!.activeSelf);
-        Assert.True(host.Log.Contains("AdsCalling.Instance"));
+        // The first scene's facade, in its text form, after the fixed words.
+        Assert.True(host.Log.Contains("AdsCalling.Instance" + Parking.Game.Ads.AdsCalling.Instance));
         host.Click("ExitYes");
         Assert.True(host.QuitRequested);
     }
