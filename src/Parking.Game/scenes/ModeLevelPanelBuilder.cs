@@ -15,7 +15,7 @@ public static class ModeLevelPanelBuilder
         var mt = mode.transform;
         MenuUi.Heading(mt, "Title", "Choose a Mode", 80);
         Ui.Label(mt, "Subtitle", "Each mode has 20 levels. Finish a level to open the next one.", Ui.Top, new Vector2(0, 135), new Vector2(1000, 40), Theme.BodySize, color: Theme.TextMuted);
-        ModeCard(mt, "ParkingModeButton", "Parking", "Park before the clock runs out.", new Vector2(-250, 30), () => m.SelectMode(1), ButtonStyle.Primary);
+        ModeCard(mt, "ParkingModeButton", "Parking", "Park before the clock runs out.", new Vector2(-250, 30), () => m.SelectMode(1), ButtonStyle.Primary).preferredFocus = true;
         ModeCard(mt, "HardParkingModeButton", "Hard Parking", "Tighter places, trickier turns.", new Vector2(250, 30), () => m.SelectMode(2), ButtonStyle.Danger);
         Ui.Button(mt, "ModeBack", "Back", Ui.TopLeft, new Vector2(100, 55), new Vector2(160, 64), m.BackBtn, ButtonStyle.Neutral);
         LevelStarsBuilder.Balance(mt, "ModeCoins");
@@ -56,6 +56,7 @@ public static class ModeLevelPanelBuilder
 
         l.TotalLevels = parkingButtons;
         l.TotalHardParkingLevels = hardButtons;
+        levels.gameObject.AddComponent<CurrentLevelFocus>().levels = System.Linq.Enumerable.ToArray(System.Linq.Enumerable.Concat(parkingButtons, hardButtons));
         l.LockPanel = lockPanel;
         l.LevelSelectionPanel = levels.gameObject;
         l.ModeSelectionPanel = mode.gameObject;
@@ -66,13 +67,14 @@ public static class ModeLevelPanelBuilder
         return (mode.gameObject, levels.gameObject);
     }
 
-    private static void ModeCard(Transform parent, string name, string title, string line, Vector2 offset, System.Action onClick, ButtonStyle style)
+    private static Button ModeCard(Transform parent, string name, string title, string line, Vector2 offset, System.Action onClick, ButtonStyle style)
     {
         var card = Ui.Button(parent, name, "", Ui.Center, offset, new Vector2(420, 300), onClick, style);
         card.roundness = 0.12f;
         Ui.Image(card.transform, "Icon", Ui.Top, new Vector2(0, 85), new Vector2(130, 80), Theme.TextColor, icon: "car");
         Ui.Label(card.transform, "Title", title, Ui.Center, new Vector2(0, 25), new Vector2(380, 60), Theme.HeadingSize, bold: true);
         Ui.Label(card.transform, "Line", line, Ui.Bottom, new Vector2(0, -55), new Vector2(380, 40), Theme.SmallSize);
+        return card;
     }
 
     private static GameObject LevelGrid(Transform parent, string name, string modeName, LevelSelection l, out GameObject?[] buttons)

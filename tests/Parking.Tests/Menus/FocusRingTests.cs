@@ -19,7 +19,7 @@ public class FocusRingTests
             ("start", new[] { "Exit", "InhouseAd", "LetsGo", "MoreApps", "RateUs", "PrivacyChoices", "PrivacyPolicy" }, "LetsGo"),
             ("main", new[] { "MenuBack", "Play", "Gift", "UnlockAll", "DailyReward", "SettingsButton", "Share", "Rate" }, "Play"),
             ("showroom", new[] { "VehicleBack", "Right", "VehicleNext" }, "VehicleNext"),
-            ("mode", new[] { "ModeBack", "ParkingModeButton", "HardParkingModeButton" }, "ModeBack"),
+            ("mode", new[] { "ModeBack", "ParkingModeButton", "HardParkingModeButton" }, "ParkingModeButton"),
         };
         foreach (var (screen, order, first) in screens)
         {
@@ -218,9 +218,9 @@ public class FocusRingTests
         Ring.Tap(host, Key.Return);
         Assert.Null(ad.Showing);
         host.RunFor(3.1);
-        // The level grid came up behind the ad: the ring is on it without another key.
+        // The level grid came up behind the ad: the ring is on it without another key, on the level to play next.
         Assert.True(host.UI.Focus.Visible);
-        Assert.Equal("LevelBack", Ring.Focused(host));
+        Assert.Equal("Level1", Ring.Focused(host));
         Ring.TabAndPress(host, "Level1");
         Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.GamePlayParking, 6));
     }
@@ -250,5 +250,21 @@ public class FocusRingTests
         Assert.True(host.Find("SettingsPanel")!.activeSelf);
         Ring.Tap(host, Key.Tab);
         Assert.NotEqual("MusicSlider", Ring.Focused(host));
+    }
+
+    [Fact]
+    public void On_the_level_grid_the_ring_starts_on_the_level_to_play_next()
+    {
+        using var dir = new TempDir();
+        using var host = MenuHosts.AtMainMenu(dir.Path, s => s.SetInt(StoredKeys.HardParkingLevelUnlocked, 3));
+        Ring.TabAndPress(host, "LetsGo");
+        Ring.TabAndPress(host, "Play");
+        Ring.TabAndPress(host, "VehicleNext");
+        Ring.TabAndPress(host, "HardParkingModeButton");
+        host.RunFor(3.1);
+        Assert.Equal("HardParkingLevels/Level4", host.UI.Focus.Focused!.transform.GetPath().Split('/')[^2] + "/" + Ring.Focused(host));
+        Ring.Tap(host, Key.Return);
+        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.GamePlayParking, 6));
+        Assert.Equal(3, host.Settings.GetInt(StoredKeys.HardParkingLevelIndex));
     }
 }
