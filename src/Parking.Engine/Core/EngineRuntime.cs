@@ -374,10 +374,29 @@ public sealed class EngineRuntime
         Guard(b, Phase.Awake);
     }
 
+    private readonly List<Camera> _liveCameras = new();
+
+    /// <summary>
+    /// The live camera of highest depth (of equal depths, the first made), from the cameras kept as
+    /// they go live and stop: asking every frame costs no search of the scene.
+    /// </summary>
+    internal Camera? MainCamera()
+    {
+        Camera? best = null;
+        for (var i = 0; i < _liveCameras.Count; i++)
+        {
+            var c = _liveCameras[i];
+            if (!c.isActiveAndEnabled) continue;
+            if (best == null || c.depth > best.depth || (c.depth == best.depth && c.order < best.order)) best = c;
+        }
+        return best;
+    }
+
     private void Enable(Behaviour b)
     {
         if (b.live || b.destroyed) return;
         b.live = true;
+        if (b is Camera camera) _liveCameras.Add(camera);
         Guard(b, Phase.OnEnable);
         if (!b.started && !b.startQueued && b.live)
         {
@@ -390,6 +409,7 @@ public sealed class EngineRuntime
     {
         if (!b.live) return;
         b.live = false;
+        if (b is Camera camera) _liveCameras.Remove(camera);
         Guard(b, Phase.OnDisable);
     }
 

@@ -21,12 +21,6 @@ public sealed class Camera : Behaviour
     /// <summary>The camera the world is drawn through now, or null.</summary>
     public static Camera? main
     {
-        get
-        {
-            Camera? best = null;
-            foreach (var c in GameObject.FindObjectsOfType<Camera>())
-                if (c.isActiveAndEnabled && (best == null || c.depth > best.depth)) best = c;
-            return best;
-        }
+        get => EngineRuntime.Current.MainCamera();
     }
 }

@@ -321,14 +321,16 @@ public sealed class AdNetwork : IPlatformLayer
             var b = _banners[i];
             if (!b.IsDrawn || b.ImpressionRecorded) continue;
             b.ImpressionRecorded = true;
-            var value = PaidValue();
-            DeliverNow(() =>
-            {
-                b.RaiseImpression();
-                b.RaisePaid(value);
-            });
+            DeliverImpression(b, PaidValue());
         }
     }
+
+    // Its own method: a lambda in the loop above would make its closure on every pass of every frame.
+    private void DeliverImpression(BannerView banner, AdValue value) => DeliverNow(() =>
+    {
+        banner.RaiseImpression();
+        banner.RaisePaid(value);
+    });
 
     // ---- delivery ----
 

@@ -223,8 +223,14 @@ public sealed class ConsentService
         for (var i = 0; i < _pending.Count; i++)
             if (_pending[i].Due <= now + 1e-9) _due.Add(_pending[i].Run);
         if (_due.Count == 0) return;
-        _pending.RemoveAll(p => p.Due <= now + 1e-9);
-        var batch = _due.ToArray();
+        for (var i = _pending.Count - 1; i >= 0; i--)
+            if (_pending[i].Due <= now + 1e-9) _pending.RemoveAt(i);
+        RunOnWorker(_due.ToArray());
+    }
+
+    // Its own method: the closure is then made only when something is due, not on every frame.
+    private void RunOnWorker(Action[] batch)
+    {
         var worker = new Thread(() =>
         {
             LastCallbackThreadId = Environment.CurrentManagedThreadId;
