@@ -130,6 +130,8 @@ public sealed class AdOverlayRenderer
     {
         var box = new Rectangle(x, y, 40 * scale, 26 * scale);
         Raylib.DrawRectangleRounded(box, 0.3f, 6, Badge);
+        // An outline, so the badge reads on a creative of its own colour.
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.3f, 6, 1.5f * scale, Ink);
         Centred(_bold, "Ad", box.X + box.Width / 2, box.Y + 3 * scale, 19 * scale, Ink);
     }
 
