@@ -37,6 +37,7 @@ public sealed class IconPainter
             case "pause": Pause(Fit(box, 1f), color); break;
             case "left": Arrow(Fit(box, 1f), color, -1); break;
             case "right": Arrow(Fit(box, 1f), color, 1); break;
+            case "pointer": Pointer(Fit(box, 1f), color); break;
             case "close": Close(Fit(box, 1f), color); break;
             case "home": Home(Fit(box, 1f), color, dark); break;
             case "sound": Sound(Fit(box, 1f), color); break;
@@ -194,6 +195,22 @@ public sealed class IconPainter
         Raylib.DrawCircleV(top, t / 2f, c);
         Raylib.DrawCircleV(tip, t / 2f, c);
         Raylib.DrawCircleV(bottom, t / 2f, c);
+    }
+
+    /// <summary>A solid arrow pointing right (a head and a shaft), edged in dark so it reads over any scene.</summary>
+    private static void Pointer(Rectangle r, Color c)
+    {
+        var edge = new Color(0, 0, 0, (int)(c.A * 0.7f));
+        var grow = r.Width * 0.06f;
+        PointerShape(new Rectangle(r.X - grow, r.Y - grow, r.Width + grow * 2f, r.Height + grow * 2f), edge);
+        PointerShape(r, c);
+    }
+
+    private static void PointerShape(Rectangle r, Color c)
+    {
+        // Counter-clockwise on screen, as Raylib fills triangles.
+        Raylib.DrawTriangle(P(r, 0.98f, 0.5f), P(r, 0.46f, 0.08f), P(r, 0.46f, 0.92f), c);
+        Raylib.DrawRectangleRec(R(r, 0.06f, 0.34f, 0.42f, 0.32f), c);
     }
 
     private static void Close(Rectangle r, Color c)

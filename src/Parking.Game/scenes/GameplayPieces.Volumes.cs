@@ -14,6 +14,9 @@ public static partial class GameplayPieces
     public const float ParkingCoreLength = 2.2f;
 
     private const float PaintY = 0.012f;
+
+    /// <summary>Widest a colour marker is painted, metres: well inside the narrowest car (1.75 m).</summary>
+    public const float MarkerPadWidth = 1.1f;
     private static readonly Color LineWhite = new(0.96f, 0.96f, 0.96f);
     private static readonly Color PlaceBlue = new(0.12f, 0.4f, 0.85f, 0.35f);
     private static readonly Color HazardRed = Color.FromHex("#8E1B1B");
@@ -195,7 +198,10 @@ public static partial class GameplayPieces
         Vector2 markerPosition, float markerHeading, Vector2 markerSize, Color color, Color newColor)
     {
         var marker = Ground(parent, "Marker", markerPosition, markerHeading);
-        var paint = Paint(marker.transform, "Paint", Vector2.Zero, markerSize, color, 0.004f);
+        // A pad narrower than any car, not a bar across the bay: a bar wider than the car stuck out on
+        // both sides of a parked car's nose like a pair of wings.
+        var pad = new Vector2(MathF.Min(markerSize.X, MarkerPadWidth), MathF.Max(markerSize.Y, 0.45f));
+        var paint = Paint(marker.transform, "Paint", Vector2.Zero, pad, color, 0.004f);
         var volume = Ground(parent, "MarkerTrigger", triggerPosition, triggerHeading);
         var box = volume.AddComponent<BoxCollider>();
         box.isTrigger = true;

@@ -57,7 +57,7 @@ public static class GuidanceHudBuilder
     private static void Arrow(Transform canvas)
     {
         var pointer = new GameObject("BayArrow", canvas).AddComponent<BayArrow>();
-        var arrow = Ui.Image(canvas, "BayArrowIcon", Ui.TopLeft, Vector2.Zero, new Vector2(72, 72), Theme.Go, "right");
+        var arrow = Ui.Image(canvas, "BayArrowIcon", Ui.TopLeft, Vector2.Zero, new Vector2(76, 76), Theme.Go, "pointer");
         arrow.gameObject.SetActive(false);
         var distance = Ui.Label(canvas, "BayArrowDistance", "", Ui.TopLeft, Vector2.Zero, new Vector2(120, 34), Theme.SmallSize, bold: true);
         distance.raycastTarget = false;
