@@ -55,18 +55,20 @@ public sealed class AdOverlayRenderer
         Raylib.DrawRectangleGradientV((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height, art.Top, art.Bottom);
         Raylib.DrawRectangleLinesEx(box, 2f, new RlColor(255, 255, 255, 160));
         var tall = box.Height > 200;
-        var iconSize = tall ? box.Height * 0.38f : box.Height * 0.7f;
+        var iconSize = tall ? box.Height * 0.34f : box.Height * 0.7f;
         var icon = tall
-            ? new Rectangle(box.X + (box.Width - iconSize * 1.6f) / 2, box.Y + box.Height * 0.16f, iconSize * 1.6f, iconSize)
+            ? new Rectangle(box.X + (box.Width - iconSize * 1.6f) / 2, box.Y + box.Height * 0.10f, iconSize * 1.6f, iconSize)
             : new Rectangle(box.X + 36, box.Y + (box.Height - iconSize) / 2, iconSize * 1.6f, iconSize);
         _icons.Draw(art.Icon, icon, White);
         if (tall)
         {
-            Centred(_bold, art.Headline, box.X + box.Width / 2, box.Y + box.Height * 0.6f, 34, White);
-            Centred(_regular, art.Tagline, box.X + box.Width / 2, box.Y + box.Height * 0.6f + 42, 22, White);
-            var button = new Rectangle(box.X + box.Width / 2 - 90, box.Y + box.Height - 70, 180, 48);
+            // Icon, headline, line and button stacked with room between them at any medium size.
+            var headline = box.Y + box.Height * 0.50f;
+            Centred(_bold, art.Headline, box.X + box.Width / 2, headline, 30, White);
+            Centred(_regular, art.Tagline, box.X + box.Width / 2, headline + 38, 20, White);
+            var button = new Rectangle(box.X + box.Width / 2 - 90, box.Y + box.Height - 62, 180, 46);
             Raylib.DrawRectangleRounded(button, 0.5f, 8, White);
-            Centred(_bold, art.Action, button.X + button.Width / 2, button.Y + 12, 24, Ink);
+            Centred(_bold, art.Action, button.X + button.Width / 2, button.Y + 11, 24, Ink);
         }
         else
         {
