@@ -163,4 +163,32 @@ public class AdNetworkTests
         host.RunFor(0.1);
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void A_press_on_a_banner_goes_to_the_banner_and_not_to_the_button_under_it()
+    {
+        using var dir = new TempDir();
+        var presses = 0;
+        var options = Hosts.Options(dir.Path, ads: "latency=0");
+        using var host = new GameHost(options, new SceneRegistry().Add("Test", _ =>
+        {
+            var canvas = Parking.Game.Scenes.Ui.Canvas("Canvas");
+            Parking.Game.Scenes.Ui.Button(canvas.transform, "UnderBanner", "Press", Parking.Game.Scenes.Ui.Bottom,
+                new System.Numerics.Vector2(0, -30), new System.Numerics.Vector2(300, 60), () => presses++);
+        }));
+        host.Start();
+        var view = new BannerView("live/b", AdSize.Banner, AdPosition.Bottom);
+        view.LoadAd(new AdRequest());
+        host.Step();
+        var at = view.Rect.center;
+        // Not shown yet: the press reaches the button.
+        AdHosts.Tap(host, at.X, at.Y);
+        Assert.Equal(1, presses);
+        view.Show();
+        host.Step();
+        AdHosts.Tap(host, at.X, at.Y);
+        host.Step();
+        Assert.Equal(1, presses);
+        Assert.Same(view, AdNetwork.Current.Showing!.Banner);
+    }
 }
