@@ -29,6 +29,7 @@ public class AdBannerTests
         Assert.Equal(new RectF(440, 0, 400, 62.5f), view.Rect);
         Assert.Equal(new[] { "GT >> Admob:smallBanner:ShowCall_H_Ecpm", "GT >> Admob:smallBanner:WillDisplay_H_Ecpm" },
             AdHosts.Lines(host, "GT >> Admob:smallBanner:").Where(l => !l.Contains("Load")).ToArray());
+        Assert.Single(Parking.Services.AnalyticsService.Current.EventsNamed("SB1AdUnit_IdBanner_ShowAd_Type"));
     }
 
     [Fact]

@@ -44,6 +44,8 @@ public class AdFullScreenTests
         Assert.Null(AdHosts.Network.Showing);
         Assert.Equal(MainMenuScript.GiftCoins, host.Settings.GetInt(StoredKeys.Coin));
         Assert.Equal(1, AdHosts.Count(host, "GT >> Admob:rad:Closed_H_Ecpm"));
+        // The show is reported to analytics with the rewarded format's reporting id, short enough for its limits.
+        Assert.Single(Parking.Services.AnalyticsService.Current.EventsNamed("RVAdUnit_IdShowRewardedVideoAd_Type"));
     }
 
     [Fact]
