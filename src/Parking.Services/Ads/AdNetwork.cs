@@ -90,6 +90,9 @@ public sealed class AdNetwork : IPlatformLayer
 
     public int LoadRequests(AdFormat format) => _loadRequests[(int)format];
 
+    /// <summary>Load requests made while the player's consent did not allow personalised ads; those are served unpersonalised.</summary>
+    public int UnpersonalisedLoadRequests { get; private set; }
+
     public int TotalLoadRequests
     {
         get
@@ -157,6 +160,8 @@ public sealed class AdNetwork : IPlatformLayer
     private (bool Filled, double Delay, AdResponseInfo Response, LoadAdError? Error) Decide(AdFormat format, string adUnitId)
     {
         var s = Steering[format];
+        // As the real network reads the consent service's answer on the device, so does the stand-in.
+        if (!Consent.ConsentService.Current.PersonalisedAds) UnpersonalisedLoadRequests++;
         var id = "resp-" + (++_sequence).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (_runtime.Device.Network == NetworkReachability.NotReachable)
         {

@@ -142,6 +142,10 @@ public class AdsConsentFlowTests
         Assert.Equal("1.0.0", Value(VungleConsent.Network, "GDPRMessageVersion"));
         foreach (var line in new[] { "GT >> UnityAds Consent is sent", "GT >> AppLovin Consent is sent", "GT >> Mintegral Consent is sent", "GT >> Vungle Consent is sent" })
             Assert.True(host.Log.Contains(line), line);
+        // Ads go on either way; without consent every one is asked for unpersonalised.
+        var network = AdNetwork.Current;
+        Assert.True(host.RunUntil(() => network.TotalLoadRequests >= 5, 3));
+        Assert.Equal(consent == "true" ? 0 : network.TotalLoadRequests, network.UnpersonalisedLoadRequests);
 
         // The game goes on either way: the menu comes and a level can be chosen.
         Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu, 5));
