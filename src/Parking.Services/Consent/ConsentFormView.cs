@@ -126,10 +126,10 @@ public sealed class ConsentFormView : Behaviour
         var g = _manage.transform;
         Label(g, "Title", "Manage your choices", new Vector2(0, 34), new Vector2(700, 60), 28, bold: true);
         Label(g, "PersonalisedAdsLabel", "Personalised ads: choose ads from what this device has done before",
-            new Vector2(-90, 140), new Vector2(520, 70), 20, TextAnchor.MiddleLeft);
+            new Vector2(-90, 105), new Vector2(520, 70), 20, TextAnchor.MiddleLeft);
         _personalisedToggle = Action(g, "PersonalisedAdsToggle", "", new Vector2(270, 140), new Vector2(140, 54), primary: false, TogglePersonalisedAds);
         Label(g, "AdMeasurementLabel", "Ad measurement: count which ads were seen and tapped",
-            new Vector2(-90, 240), new Vector2(520, 70), 20, TextAnchor.MiddleLeft);
+            new Vector2(-90, 205), new Vector2(520, 70), 20, TextAnchor.MiddleLeft);
         _measurementToggle = Action(g, "AdMeasurementToggle", "", new Vector2(270, 240), new Vector2(140, 54), primary: false, ToggleAdMeasurement);
         Action(g, "ConfirmChoices", "Confirm choices", new Vector2(180, 390), new Vector2(320, 64), primary: true, ConfirmChoices);
         Action(g, "ManageBack", "Back", new Vector2(-180, 390), new Vector2(320, 64), primary: false, BackToMain);
