@@ -68,6 +68,8 @@ public sealed unsafe class FontRaster
                 Raylib.UnloadImage(glyphs[i].Image);
                 glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
             }
+            // The mipmaps too, here rather than on the window's thread at upload.
+            Raylib.ImageMipmaps(&atlas);
             raster.Glyphs = glyphs;
             raster.Recs = recs;
             raster.Atlas = atlas;

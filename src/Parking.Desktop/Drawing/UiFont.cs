@@ -61,9 +61,12 @@ public sealed class UiFont : IGlyphMetrics, IDisposable
             var codepoints = Codepoints();
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0 && font.GlyphCount > 1)
             {
-                var texture = font.Texture;
-                Raylib.GenTextureMipmaps(ref texture);
-                font.Texture = texture;
+                if (font.Texture.Mipmaps <= 1)
+                {
+                    var texture = font.Texture;
+                    Raylib.GenTextureMipmaps(ref texture);
+                    font.Texture = texture;
+                }
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 var loaded = new UiFont(font, owned: true);
                 loaded.Measure(codepoints);

@@ -110,8 +110,10 @@ public sealed class DesktopApp : IDisposable
         foreach (var line in notes) _host.Log.LogWarning(line);
         _host.Device.Vibrated += () => _vibrated = true;
 
-        _ui = new UiRenderer(fonts.Result, _host.Log.LogWarning);
+        // The world's meshes and the shaders of the quality in use are made while the fonts finish.
         _world = new WorldRenderer(_host.Log.LogWarning);
+        _world.Prepare(_host.Device.QualityLevel);
+        _ui = new UiRenderer(fonts.Result, _host.Log.LogWarning);
         _ads = new AdOverlayRenderer(_ui.Regular, _ui.Bold, _host.Log.LogWarning);
         _host.Runtime.Render = DrawFrame;
         if (!_options.Unattended)

@@ -154,6 +154,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
+    /// <summary>Makes the meshes and the shaders of a quality now rather than at the first frame that draws the world.</summary>
+    public void Prepare(int quality)
+    {
+        if (!_ready) Prepare();
+        UsePath(QualityProfile.For(quality).Level);
+    }
+
     private void Prepare()
     {
         _ready = true;
