@@ -85,13 +85,13 @@ public static class BenchAll
         var dir = Path.Combine(work, "headless");
         // Warm-up: the JIT's work would otherwise land in the first round.
         var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 10) LevelsDrive.Drive(dir, 1.0 / 60, hostPerLevel: false, background: false);
+        while (warm.Elapsed.TotalSeconds < 10) LevelsDrive.Drive(dir, 1.0 / 60, hostPerLevel: false, background: true);
         var factors = new List<double>();
         var failed = 0;
         for (var r = 0; r < LevelRounds; r++)
         {
             var wall = Stopwatch.StartNew();
-            var (simulated, notCompleted, _) = LevelsDrive.Drive(dir, 1.0 / 60, hostPerLevel: false, background: false);
+            var (simulated, notCompleted, _) = LevelsDrive.Drive(dir, 1.0 / 60, hostPerLevel: false, background: true);
             factors.Add(simulated / wall.Elapsed.TotalSeconds);
             failed += notCompleted;
         }

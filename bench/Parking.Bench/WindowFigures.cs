@@ -57,7 +57,8 @@ public static class WindowFigures
         File.WriteAllText(Path.Combine(data, "settings.json"),
             "{\"version\":1,\"keys\":{\"ModeName\":{\"type\":\"string\",\"value\":\"ParkingMode\"},\"LevelIndex\":{\"type\":\"int\",\"value\":0}," +
             "\"Vehicle\":{\"type\":\"int\",\"value\":0},\"QualityIndex\":{\"type\":\"int\",\"value\":" + s.Quality + "}}}");
-        var args = new List<string> { "--frames", s.Frames.ToString(), "--stats", stats, "--data-dir", data, "--network", "wifi", "--seed", "1" };
+        // A returning player: the consent form was answered on an earlier run.
+        var args = new List<string> { "--frames", s.Frames.ToString(), "--stats", stats, "--data-dir", data, "--network", "wifi", "--seed", "1", "--consent", "accept" };
         if (s.Scene != null) args.AddRange(new[] { "--scene", s.Scene });
         foreach (var c in s.Clicks) args.AddRange(new[] { "--click", c });
         return args.ToArray();

@@ -36,7 +36,7 @@ public sealed class UiRenderer : IDisposable
     /// <summary>The window-free work of loading the UI's fonts; safe on any thread, before the window exists.</summary>
     public static (FontRaster Regular, FontRaster Bold) RasteriseFonts(string fontDirectory)
     {
-        // One font on another thread, one on this: each takes about as long as the window to open.
+        // One font on another thread, one on this.
         var bold = System.Threading.Tasks.Task.Run(() => UiFont.Rasterise(System.IO.Path.Combine(fontDirectory, "DejaVuSans-Bold.ttf")));
         var regular = UiFont.Rasterise(System.IO.Path.Combine(fontDirectory, "DejaVuSans.ttf"));
         return (regular, bold.Result);
