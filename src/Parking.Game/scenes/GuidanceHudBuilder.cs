@@ -11,7 +11,9 @@ namespace Parking.Game.Scenes;
 /// </summary>
 public static class GuidanceHudBuilder
 {
-    public static readonly Vector2 MapAt = new(510, 20);
+    // Below the level's top banner (a standard banner is 62.5 canvas units high at the top centre), so
+    // the ad never hides the map or the sensors beside it.
+    public static readonly Vector2 MapAt = new(510, 74);
     public const float MapSize = 180f;
 
     public static void Build(Transform canvas, ChaseCamera rig, Transform controls)

@@ -14,7 +14,7 @@ public static class SensorHudBuilder
     public static void Build(Transform controls)
     {
         var panel = Ui.Box(controls, "ParkingSensors", Ui.TopLeft, Vector2.Zero, Vector2.One, new Color(0.1f, 0.13f, 0.17f, 0.8f));
-        panel.Place(Ui.TopLeft, new Vector2(GuidanceHudBuilder.MapAt.X + GuidanceHudBuilder.MapSize + 10f, 20f), new Vector2(150, 180), Ui.TopLeft);
+        panel.Place(Ui.TopLeft, new Vector2(GuidanceHudBuilder.MapAt.X + GuidanceHudBuilder.MapSize + 10f, GuidanceHudBuilder.MapAt.Y), new Vector2(150, 180), Ui.TopLeft);
         panel.raycastTarget = false;
         var t = panel.transform;
         var sensors = panel.gameObject.AddComponent<ParkingSensors>();
@@ -31,7 +31,7 @@ public static class SensorHudBuilder
         sensors.toneClip = SensorClips.Tone;
 
         var toggle = Ui.Button(controls, "SensorsButton", "Sensors on", Ui.TopLeft, Vector2.Zero, Vector2.One, sensors.Toggle, ButtonStyle.Neutral, Theme.SmallSize - 4);
-        toggle.Place(Ui.TopLeft, new Vector2(GuidanceHudBuilder.MapAt.X + GuidanceHudBuilder.MapSize + 10f, 206f), new Vector2(150, 40), Ui.TopLeft);
+        toggle.Place(Ui.TopLeft, new Vector2(GuidanceHudBuilder.MapAt.X + GuidanceHudBuilder.MapSize + 10f, GuidanceHudBuilder.MapAt.Y + 186f), new Vector2(150, 40), Ui.TopLeft);
         sensors.switchText = toggle.gameObject.GetComponentInChildren<Text>();
     }
 

@@ -240,6 +240,24 @@ public class AdPlacementTests
     }
 
     [Fact]
+    public void The_levels_top_banner_covers_no_control_nor_the_map_and_sensors()
+    {
+        using var dir = new TempDir();
+        using var host = InLevel(dir);
+        Assert.True(host.RunUntil(() => AdHosts.Network.Banners.Any(b => b.IsDrawn && b.Position == AdPosition.Top), 5),
+            "the level's top banner did not show");
+        var banner = AdHosts.Network.Banners.First(b => b.IsDrawn && b.Position == AdPosition.Top);
+        var covered = EngineRuntime.Current.FindObjectsOfType<Button>(includeInactive: false).Select(b => (UIElement)b)
+            .Append(host.Find("Minimap")!.GetComponent<UIElement>()!)
+            .Append(host.Find("ParkingSensors")!.GetComponent<UIElement>()!);
+        foreach (var element in covered)
+        {
+            Assert.True(element.gameObject.activeInHierarchy, element.transform.GetPath() + " is not on screen");
+            Assert.False(Overlap(banner.Rect, element.rect), $"the top banner covers {element.transform.GetPath()}");
+        }
+    }
+
+    [Fact]
     public void The_pause_dialog_holds_a_loading_frame_in_the_banners_place_for_two_and_a_half_seconds()
     {
         using var dir = new TempDir();
