@@ -53,11 +53,14 @@ public static class DailyRewardsWindowBuilder
             window.Claim();
         }, ButtonStyle.Go);
         window.claimCaption = window.claimButton.transform.Find("Text")?.GetComponent<Text>();
-        Ui.Button(b, "DailyRewardClose", "Close", Ui.Bottom, new Vector2(150, -65), new Vector2(220, 70), () =>
+        var close = Ui.Button(b, "DailyRewardClose", "Close", Ui.Bottom, new Vector2(150, -65), new Vector2(220, 70), () =>
         {
             SoundManager.instance?.ButtonClick();
             window.Close();
         }, ButtonStyle.Neutral);
+        // The ring stays inside the window, and the back key closes it as Close does (that press asks
+        // nothing else), as it closes the settings panel.
+        overlay.gameObject.AddComponent<FocusScope>().cancelButton = close;
         return overlay.gameObject;
     }
 }

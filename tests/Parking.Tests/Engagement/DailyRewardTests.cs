@@ -29,6 +29,21 @@ public class DailyRewardTests
     private static bool ClaimEnabled(GameHost host) => host.Find("DailyRewardPanel/Dialog/Claim")!.GetComponent<Button>()!.interactable;
 
     [Fact]
+    public void Back_over_the_window_closes_it_without_asking_to_exit()
+    {
+        using var dir = new TempDir();
+        using var host = EngagementHosts.AtMainMenu(dir.Path, EngagementHosts.Clock());
+        OpenWindow(host);
+        Assert.True(host.Find("DailyRewardPanel")!.activeSelf);
+        host.HoldBack(true);
+        host.RunFor(0.2);
+        Assert.False(host.Find("DailyRewardPanel")!.activeSelf);
+        Assert.False(host.Find("ExitDialog")!.activeSelf);
+        host.HoldBack(false);
+        host.Step();
+    }
+
+    [Fact]
     public void The_ladder_pays_100_500_1000_5000_sets_the_day_flags_and_starts_again()
     {
         using var dir = new TempDir();
