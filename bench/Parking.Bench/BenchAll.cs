@@ -127,12 +127,19 @@ public static class BenchAll
         Ratio("main menu", 1.25);
         Ratio("showroom", 1.25);
 
-        var starts = figures.Where(f => f.Name is "main menu" or "showroom").SelectMany(f => f.Game.Select(g => g.FirstFrameMs)).ToList();
-        if (starts.Count > 0)
+        var startup = StartupFigure.Run(Path.Combine(work, "startup"));
+        if (startup.Published.Count > 0)
         {
-            var median = Stats.Median(starts);
-            rows.Add(new Row("process start to first frame shown", $"{median:0} ms", "<= 400 ms", median <= 400,
-                $"min/median/max {Stats.Triple(starts, "0")} of {starts.Count} launches"));
+            var median = Stats.Median(startup.Published);
+            rows.Add(new Row("process start to first frame shown (published, ReadyToRun)", $"{median:0} ms", "<= 400 ms", median <= 400,
+                $"min/median/max {Stats.Triple(startup.Published, "0")} of {startup.Published.Count} launches; " +
+                $"the plain build output {Stats.Triple(startup.Built, "0")}"));
+        }
+        else
+        {
+            var median = Stats.Median(startup.Built);
+            rows.Add(new Row("process start to first frame shown (build output)", $"{median:0} ms", "<= 400 ms", median <= 400,
+                $"min/median/max {Stats.Triple(startup.Built, "0")}; not published: {startup.Problem}"));
         }
         var medium = Find("gameplay Medium");
         if (medium != null)

@@ -31,6 +31,12 @@ public static class Program
             var events = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20000;
             return MonkeyRun.Run(events, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1).Fault == null ? 0 : 1;
         }
+        if (args.Length > 0 && args[0] == "startup")
+        {
+            var r = StartupFigure.Run(Path.Combine(Path.GetTempPath(), "parking-bench-startup-" + Guid.NewGuid().ToString("N")));
+            Console.WriteLine($"start to first frame: published {Stats.Triple(r.Published, "0")} ms, build output {Stats.Triple(r.Built, "0")} ms{(r.Problem == null ? "" : "; " + r.Problem)}");
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "window")
         {
             WindowFigures.Run(3, Path.Combine(Path.GetTempPath(), "parking-bench-window-" + Guid.NewGuid().ToString("N")),

@@ -72,12 +72,17 @@ public static class WindowFigures
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         var framework = dir.Name.Length > 0 ? dir : dir.Parent!;
         var configuration = framework.Parent!.Name;
-        var root = framework;
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Parking.sln"))) root = root.Parent;
-        if (root == null) throw new InvalidOperationException("The repository root (Parking.sln) was not found above the bench.");
-        var exe = Path.Combine(root.FullName, "src", "Parking.Desktop", "bin", configuration, framework.Name, "Parking.Desktop");
+        var exe = Path.Combine(RepositoryRoot(), "src", "Parking.Desktop", "bin", configuration, framework.Name, "Parking.Desktop");
         if (!File.Exists(exe)) throw new InvalidOperationException($"The game is not built: {exe} is missing.");
         return exe;
+    }
+
+    /// <summary>The folder holding Parking.sln, above the bench's own.</summary>
+    public static string RepositoryRoot()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Parking.sln"))) root = root.Parent;
+        return root?.FullName ?? throw new InvalidOperationException("The repository root (Parking.sln) was not found above the bench.");
     }
 
     /// <summary>How to start this bench again as a child: its own executable, or dotnet with its assembly.</summary>
