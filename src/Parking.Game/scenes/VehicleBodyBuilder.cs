@@ -59,7 +59,8 @@ internal sealed class VehicleBodyBuilder
     {
         Lower(0.2f, 0.8f);
         Cabin(-1.2f, 0.85f, 0.8f, 1.4f, 0.12f);
-        Box("TrunkLid", W - 0.1f, 0.8f, 0.84f, _rear + 0.05f, -1.2f, Shade(Paint, 0.9f));
+        // Its top clears the shoulder's (0.84) so the two paints never share a plane.
+        Box("TrunkLid", W - 0.1f, 0.8f, 0.845f, _rear + 0.05f, -1.2f, Shade(Paint, 0.9f));
         Arches();
         Bumpers(0.2f, 0.42f);
         Grille(0.45f, 0.68f, 0.8f);
@@ -83,10 +84,11 @@ internal sealed class VehicleBodyBuilder
     {
         Lower(0.32f, 1.05f);
         Cabin(-0.45f, 1.15f, 1.05f, 1.8f, 0.08f);
-        // Open bed: a dark floor inside three walls.
-        Box("BedFloor", W - 0.16f, 1.0f, 1.07f, _rear + 0.1f, -0.5f, Trim);
-        Box("BedWallL", 0.08f, 1.05f, 1.42f, _rear + 0.02f, -0.45f, Paint, x: -(W / 2f - 0.04f));
-        Box("BedWallR", 0.08f, 1.05f, 1.42f, _rear + 0.02f, -0.45f, Paint, x: W / 2f - 0.04f);
+        // Open bed: a dark floor inside three walls. Floor and side walls start where the tailgate ends,
+        // so none of their faces lies in a plane of the tailgate's or the body's.
+        Box("BedFloor", W - 0.16f, 1.0f, 1.07f, _rear + 0.08f, -0.5f, Trim);
+        Box("BedWallL", 0.08f, 1.05f, 1.42f, _rear + 0.08f, -0.45f, Paint, x: -(W / 2f - 0.04f));
+        Box("BedWallR", 0.08f, 1.05f, 1.42f, _rear + 0.08f, -0.45f, Paint, x: W / 2f - 0.04f);
         Box("Tailgate", W, 1.05f, 1.42f, _rear, _rear + 0.08f, Shade(Paint, 0.85f));
         Box("BedFront", W, 1.05f, 1.42f, -0.52f, -0.45f, Paint);
         Arches();
@@ -130,14 +132,16 @@ internal sealed class VehicleBodyBuilder
     public void OffRoader()
     {
         Lower(0.45f, 1.2f);
-        Cabin(_rear + 0.12f, 0.7f, 1.2f, 1.9f, 0.06f);
+        // Inset a little more than the shoulder's 0.06, which would share the glass's side planes.
+        Cabin(_rear + 0.12f, 0.7f, 1.2f, 1.9f, 0.065f);
         Box("LightBar", W - 0.5f, 1.9f, 1.98f, 0.35f, 0.5f, Trim);
         // Spare wheel on the tailgate: an upright cylinder turned about x to face backwards.
         var spare = Primitives.Create(PrimitiveType.Cylinder, Next("SpareWheel"), _body,
             new Vector3(0, 1.05f, _rear - 0.14f), new Vector3(R * 1.9f, 0.26f, R * 1.9f), Trim);
         spare.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         Box("BullBar", W - 0.2f, 0.5f, 1.05f, _front, _front + 0.12f, Trim);
-        Box("BullBarTop", W - 0.2f, 1.0f, 1.08f, _front, _front + 0.16f, Chrome);
+        // A touch wider and deeper than the bar it caps, so no face of the two lies in one plane.
+        Box("BullBarTop", W - 0.18f, 1.0f, 1.08f, _front - 0.01f, _front + 0.16f, Chrome);
         Box("Snorkel", 0.12f, 1.0f, 1.95f, 0.7f, 0.85f, Trim, x: W / 2f + 0.04f);
         Arches();
         Bumpers(0.45f, 0.65f);
@@ -157,7 +161,8 @@ internal sealed class VehicleBodyBuilder
         for (var i = 0; i < squares; i++)
         {
             var c = i % 2 == 0 ? Trim : White;
-            Box("Checker", W + 0.02f, 0.6f, 0.72f, z0 + i * step, z0 + (i + 1) * step, c);
+            // Inside the wheel arches' rims (W + 0.02), which would otherwise share its side planes.
+            Box("Checker", W + 0.01f, 0.6f, 0.72f, z0 + i * step, z0 + (i + 1) * step, c);
         }
     }
 
@@ -172,7 +177,8 @@ internal sealed class VehicleBodyBuilder
         for (var i = 0; i < 5; i++)
         {
             var z = _rear + 0.9f + i * 1.0f;
-            Box("Pillar", W + 0.03f, 1.55f, 2.2f, z, z + 0.1f, Paint);
+            // Topped just over the glass strip, whose top face would otherwise share the plane.
+            Box("Pillar", W + 0.03f, 1.55f, 2.205f, z, z + 0.1f, Paint);
         }
         Box("RearWindow", W - 0.4f, 1.55f, 2.25f, _rear - 0.01f, _rear + 0.05f, Glass);
         Box("Stripe", W + 0.02f, 1.22f, 1.32f, _rear + 0.1f, _front - 0.1f, White);
@@ -196,7 +202,7 @@ internal sealed class VehicleBodyBuilder
         Box("CargoStripe", W + 0.02f, 1.0f, 1.2f, _rear + 0.05f, cabRear - 0.15f, Paint);
         Box("CargoDoorSeam", 0.05f, 0.95f, 2.65f, _rear - 0.01f, _rear + 0.01f, Shade(White, 0.7f));
         Box("RearBumper", W - 0.2f, 0.45f, 0.62f, _rear - 0.05f, _rear + 0.15f, Trim);
-        Box("FrontBumper", W, 0.4f, 0.7f, _front - 0.1f, _front + 0.02f, Trim);
+        Box("FrontBumper", W + 0.02f, 0.4f, 0.7f, _front - 0.1f, _front + 0.02f, Trim);
         Grille(0.75f, 1.25f, 1.3f, _front - 0.05f);
         Arches();
         RearZ = _rear - 0.05f;
@@ -262,16 +268,21 @@ internal sealed class VehicleBodyBuilder
         const float roof = 0.08f;
         Box("Cabin", W - inset * 2f, bottom, top - roof, z0, z1, Glass);
         Box("Roof", W - inset * 2f - 0.04f, top - roof, top, z0 + 0.06f, z1 - 0.06f, Paint);
-        Box("BeltLine", W - inset * 2f + 0.02f, bottom, bottom + 0.05f, z0, z1, Shade(Paint, 0.8f));
+        // The belt shows along the sides only. Its ends sit a centimetre inside the glass: flush with the
+        // windscreen and the rear window they fought them for depth, a stray line along the bottom of the
+        // rear window once edges are multisampled. It stands a little prouder than the pillars (their
+        // outer faces 0.01 out), so its sides share no plane with theirs.
+        Box("BeltLine", W - inset * 2f + 0.03f, bottom, bottom + 0.05f, z0 + 0.01f, z1 - 0.01f, Shade(Paint, 0.8f));
         // Painted pillars at the glass's corners (and one between the doors of a long cabin) split it into
-        // a windscreen, side windows and a rear window.
+        // a windscreen, side windows and a rear window. They reach a little into the roof slab, as their
+        // tops flush with the glass's top would fight it.
         var half = (W - inset * 2f) / 2f - 0.05f;
-        var glassTop = top - roof;
+        var pillarTop = top - roof + 0.005f;
         foreach (var side in new[] { -1f, 1f })
         {
-            Box("PillarA", 0.12f, bottom, glassTop, z1 - 0.16f, z1 + 0.005f, Paint, x: side * half);
-            Box("PillarC", 0.12f, bottom, glassTop, z0 - 0.005f, z0 + 0.2f, Paint, x: side * half);
-            if (z1 - z0 > 1.5f) Box("PillarB", 0.12f, bottom, glassTop, (z0 + z1) / 2f - 0.06f, (z0 + z1) / 2f + 0.06f, Paint, x: side * half);
+            Box("PillarA", 0.12f, bottom, pillarTop, z1 - 0.16f, z1 + 0.005f, Paint, x: side * half);
+            Box("PillarC", 0.12f, bottom, pillarTop, z0 - 0.005f, z0 + 0.2f, Paint, x: side * half);
+            if (z1 - z0 > 1.5f) Box("PillarB", 0.12f, bottom, pillarTop, (z0 + z1) / 2f - 0.06f, (z0 + z1) / 2f + 0.06f, Paint, x: side * half);
         }
     }
 
