@@ -62,11 +62,12 @@ public sealed unsafe class FontRaster
             }
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-            // As Raylib's loader does: each glyph keeps its own image, cut from the atlas.
+            // Text is drawn from the atlas alone, so the glyphs' own bitmaps go once it is packed
+            // (Raylib's loader keeps a copy of each, cut from the atlas, for drawing into images).
             for (var i = 0; i < codepoints.Length; i++)
             {
                 Raylib.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+                glyphs[i].Image = default;
             }
             // The mipmaps too, here rather than on the window's thread at upload.
             Raylib.ImageMipmaps(&atlas);

@@ -250,7 +250,12 @@ public sealed class DesktopApp : IDisposable
     /// <summary>At the quality that anti-aliases, the frame goes into the multisampled surface.</summary>
     private void BeginSurface()
     {
-        if (!QualityProfile.For(_host!.Device.QualityLevel).Multisampling) return;
+        if (!QualityProfile.For(_host!.Device.QualityLevel).Multisampling)
+        {
+            // The start-up quality can be High for a few frames before the stored one applies.
+            _msaa.Release();
+            return;
+        }
         if (_msaa.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) || _msaaWarned) return;
         _msaaWarned = true;
         _host.Log.LogWarning($"High quality draws without anti-aliasing: {_msaa.Problem ?? "this display has no multisampled surfaces"}.");

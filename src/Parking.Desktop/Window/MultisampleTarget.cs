@@ -152,9 +152,13 @@ public sealed unsafe partial class MultisampleTarget : IDisposable
         return p != IntPtr.Zero ? p : throw new EntryPointNotFoundException(name);
     }
 
-    private void Release()
+    /// <summary>
+    /// Frees the surface (about 16 bytes a pixel) when the quality no longer anti-aliases; the next
+    /// frame at that quality makes it again.
+    /// </summary>
+    public void Release()
     {
-        if (!s_loaded) return;
+        if (!s_loaded || _framebuffer == 0 || Bound == _framebuffer) return;
         var fbo = _framebuffer;
         var color = _color;
         var depth = _depth;
