@@ -188,7 +188,6 @@ public sealed class DesktopApp : IDisposable
             ApplyDeviceSettings();
             var frameBefore = host.Time.frameCount;
             Raylib.BeginDrawing();
-            BeginSurface();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             host.StepToClock(); // no frame while minimised
             DrawOverlay();
@@ -213,7 +212,6 @@ public sealed class DesktopApp : IDisposable
             foreach (var (button, frame) in _options.Clicks)
                 if (frame == i && !TryClick(button)) return 1;
             Raylib.BeginDrawing();
-            BeginSurface();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             host.Step(host.FrameSeconds);
             DrawOverlay();
@@ -247,16 +245,24 @@ public sealed class DesktopApp : IDisposable
         return 0;
     }
 
-    /// <summary>At the quality that anti-aliases, the frame goes into the multisampled surface.</summary>
+    /// <summary>
+    /// At the quality that anti-aliases, the frame goes into the multisampled surface (cleared). Chosen
+    /// when the frame is drawn, after its update: the first update of a run can still change the
+    /// start-up quality, and a surface made for nothing would weigh on the peak memory.
+    /// </summary>
     private void BeginSurface()
     {
         if (!QualityProfile.For(_host!.Device.QualityLevel).Multisampling)
         {
-            // The start-up quality can be High for a few frames before the stored one applies.
             _msaa.Release();
             return;
         }
-        if (_msaa.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) || _msaaWarned) return;
+        if (_msaa.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()))
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        if (_msaaWarned) return;
         _msaaWarned = true;
         _host.Log.LogWarning($"High quality draws without anti-aliasing: {_msaa.Problem ?? "this display has no multisampled surfaces"}.");
     }
@@ -287,6 +293,7 @@ public sealed class DesktopApp : IDisposable
         }
         _view = new CanvasView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var shaken = Shift(_view, _shake.Offset(now));
+        BeginSurface();
         _world!.Draw(host.Runtime, shaken, host.Device.QualityLevel);
         _ui!.Draw(host.UI, shaken);
         FocusRingPainter.Draw(host.UI, shaken, now);
