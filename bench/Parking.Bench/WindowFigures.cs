@@ -45,7 +45,8 @@ public static class WindowFigures
             var g = figure.Game.Select(x => x.MedianFrameMs).OrderBy(x => x).ToList();
             var b = figure.Bare.Select(x => x.MedianFrameMs).OrderBy(x => x).ToList();
             Console.WriteLine($"window, {scenario.Name}: game {Stats.Triple(g, "0.0")} ms, bare {Stats.Triple(b, "0.0")} ms, " +
-                $"ratio {Stats.Triple(figure.Ratios.ToList(), "0.00")} (min/median/max of {rounds}); {figure.Game[0].Meshes} meshes; {MachineLoad.Now()}");
+                $"ratio {Stats.Triple(figure.Ratios.ToList(), "0.00")} (min/median/max of {rounds}); {figure.Game[0].Meshes} meshes; " +
+                $"peak memory game {Stats.Median(figure.Game.Select(x => x.PeakMiB).ToList()):0} MiB, bare {Stats.Median(figure.Bare.Select(x => x.PeakMiB).ToList()):0} MiB; {MachineLoad.Now()}");
         }
         return figures;
     }
