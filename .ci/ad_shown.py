@@ -2,30 +2,18 @@
 dark close button in the top right, on a picture of more than a few colours. Standard library only."""
 import sys
 
-from png_colours import pixels
+from png_colours import canvas, near
 
 BADGE = (255, 196, 0)
 
 
-def near(pixel, colour, tolerance=40):
-    return all(abs(int(p) - c) <= tolerance for p, c in zip(pixel, colour))
-
-
 def main(path):
     try:
-        width, height, channels, rows = pixels(path)
+        width, height, at = canvas(path)
     except Exception as e:
         print(f"FAIL: {path} could not be read: {e}", file=sys.stderr)
         return 1
-    # The canvas is 1280x720 letterboxed into the window; the window of CI runs is 1280x720 too.
-    sx, sy = width / 1280, height / 720
-
-    def at(x, y):
-        row = rows[int(y * sy)]
-        i = int(x * sx) * channels
-        return row[i:i + 3]
-
-    badge = sum(near(at(x, y), BADGE) for x in range(30, 80, 4) for y in range(28, 40, 3))
+    badge = sum(near(at(x, y), BADGE, 40) for x in range(30, 80, 4) for y in range(28, 40, 3))
     close = sum(max(at(x, y)) < 90 for x in range(1190, 1250, 6) for y in (40, 60, 80))
     colours = {at(x, y) for x in range(0, 1280, 37) for y in range(0, 720, 29)}
     if badge < 10 or close < 10 or len(colours) < 4:

@@ -49,6 +49,24 @@ def pixels(path):
     return width, height, channels, rows
 
 
+def near(pixel, colour, tolerance):
+    return all(abs(int(p) - c) <= tolerance for p, c in zip(pixel, colour))
+
+
+def canvas(path):
+    """The picture's size and a reader of the RGB at a point of the 1280x720 canvas (the window of CI
+    runs is 1280x720 too, so the canvas fills it)."""
+    width, height, channels, rows = pixels(path)
+    sx, sy = width / 1280, height / 720
+
+    def at(x, y):
+        row = rows[int(y * sy)]
+        i = int(x * sx) * channels
+        return row[i:i + 3]
+
+    return width, height, at
+
+
 def main(path):
     try:
         width, height, channels, rows = pixels(path)
