@@ -10,22 +10,6 @@ namespace Parking.Tests.Gameplay;
 
 public class GearLeverTests
 {
-    private static readonly Vector3 InPlace = new(0, 0, 30);
-
-    /// <summary>A level with a parking place and the lever on a canvas of its own, beside the driving controls.</summary>
-    private static (LevelFixture Fixture, DashboardLever Lever, GearLever Gear) Level()
-    {
-        DashboardLever? lever = null;
-        var f = new LevelFixture(level =>
-        {
-            GameplayPieces.ParkingPlace(level, new Vector2(0, 30), 0, new Vector2(2.9f, 6.8f));
-            var canvas = Ui.Canvas("LeverCanvas");
-            lever = VehicleControls.Lever(canvas.transform, "GearLever", Ui.Right, Vector2.Zero, new Vector2(56, 240));
-            GameplayPieces.MakeGearLever(lever);
-        });
-        return (f, lever!, lever!.GetComponent<GearLever>()!);
-    }
-
     private static int Lit(LevelFixture f)
     {
         var lit = -1;
@@ -46,7 +30,7 @@ public class GearLeverTests
     [InlineData(0.9f, 3, 0, true)]
     public void Each_range_applies_its_gear_neutral_flag_and_highlight(float value, int position, int gear, bool neutral)
     {
-        var (f, lever, gearLever) = Level();
+        var (f, lever, gearLever) = LeverLevel.Build();
         using var _ = f;
         Assert.Equal(0, Lit(f));
         f.Car.semiAutomaticGear = false;
@@ -64,7 +48,7 @@ public class GearLeverTests
     [Fact]
     public void Moving_within_a_range_does_nothing_and_crossing_into_another_shifts_once()
     {
-        var (f, lever, gearLever) = Level();
+        var (f, lever, gearLever) = LeverLevel.Build();
         using var _ = f;
         lever.value = 0.5f;
         f.Host.RunFor(0.5);
@@ -86,9 +70,9 @@ public class GearLeverTests
     [Fact]
     public void Park_inside_the_place_freezes_the_car_and_completes_after_about_three_and_a_third_seconds()
     {
-        var (f, lever, gearLever) = Level();
+        var (f, lever, gearLever) = LeverLevel.Build();
         using var _ = f;
-        f.MoveCar(InPlace);
+        f.MoveCar(LeverLevel.InPlace);
         Assert.True(f.Handler.isInFinish);
 
         lever.value = 1f;
@@ -112,14 +96,14 @@ public class GearLeverTests
     [Fact]
     public void Park_outside_then_driving_in_does_not_confirm_until_the_lever_leaves_park_and_comes_back()
     {
-        var (f, lever, gearLever) = Level();
+        var (f, lever, gearLever) = LeverLevel.Build();
         using var _ = f;
         f.MoveCar(new Vector3(0, 0, 10));
         lever.value = 1f;
         Assert.False(gearLever.isInParking);
         Assert.True(f.Car.NGear);
 
-        f.MoveCar(InPlace);
+        f.MoveCar(LeverLevel.InPlace);
         Assert.True(f.Handler.isInFinish);
         f.Host.RunFor(4);
         Assert.False(gearLever.isInParking);
@@ -134,9 +118,9 @@ public class GearLeverTests
     [Fact]
     public void The_confirmation_goes_on_behind_the_pause_panel_keeps_the_car_frozen_and_lever_moves_do_not_cancel_it()
     {
-        var (f, lever, gearLever) = Level();
+        var (f, lever, gearLever) = LeverLevel.Build();
         using var _ = f;
-        f.MoveCar(InPlace);
+        f.MoveCar(LeverLevel.InPlace);
         lever.value = 1f;
         f.Host.RunFor(1);
 
@@ -155,7 +139,7 @@ public class GearLeverTests
     [Fact]
     public void The_lever_is_locked_while_the_driving_controls_are_hidden()
     {
-        var (f, lever, _) = Level();
+        var (f, lever, _) = LeverLevel.Build();
         using var _f = f;
         Assert.True(lever.interactable);
         f.Session.AllControlls!.SetActive(false);
@@ -169,7 +153,7 @@ public class GearLeverTests
     [Fact]
     public void Without_an_active_player_vehicle_the_lever_does_nothing_not_even_the_highlight()
     {
-        var (f, lever, gearLever) = Level();
+        var (f, lever, gearLever) = LeverLevel.Build();
         using var _ = f;
         VehiclePackage.SetActivePlayerVehicle(null);
         lever.value = 0.5f;

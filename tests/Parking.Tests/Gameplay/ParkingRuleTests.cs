@@ -81,27 +81,12 @@ public class ParkingRuleTests
 
     // ---- the lever asks the rule ----
 
-    private static readonly Vector3 InPlace = new(0, 0, 30);
-
-    private static (LevelFixture Fixture, DashboardLever Lever, GearLever Gear) Level()
-    {
-        DashboardLever? lever = null;
-        var f = new LevelFixture(level =>
-        {
-            GameplayPieces.ParkingPlace(level, new Vector2(0, 30), 0, new Vector2(2.9f, 6.8f));
-            var canvas = Ui.Canvas("LeverCanvas");
-            lever = VehicleControls.Lever(canvas.transform, "GearLever", Ui.Right, Vector2.Zero, new Vector2(56, 240));
-            GameplayPieces.MakeGearLever(lever);
-        });
-        return (f, lever!, lever!.GetComponent<GearLever>()!);
-    }
-
     [Fact]
     public void Park_while_rolling_through_the_bay_at_35_kmh_does_not_complete()
     {
-        var (f, lever, gear) = Level();
+        var (f, lever, gear) = LeverLevel.Build();
         using var _ = f;
-        f.MoveCar(InPlace);
+        f.MoveCar(LeverLevel.InPlace);
         Assert.True(f.Handler.isInFinish);
         f.Body.velocity = new Vector3(0, 0, 35f / 3.6f);
         lever.value = 1f;
@@ -116,7 +101,7 @@ public class ParkingRuleTests
     [Fact]
     public void Park_with_half_the_car_outside_the_mouth_does_not_complete_and_square_inside_it_does()
     {
-        var (f, lever, gear) = Level();
+        var (f, lever, gear) = LeverLevel.Build();
         using var _ = f;
         // Bay from z 26.6 to 33.4: the centre 0.1 m inside the mouth, the front half in, the rear half out.
         f.MoveCar(new Vector3(0, 0, 26.7f));
@@ -127,7 +112,7 @@ public class ParkingRuleTests
         Assert.False(f.Session.isComplete);
 
         lever.value = 0f;
-        f.MoveCar(InPlace);
+        f.MoveCar(LeverLevel.InPlace);
         lever.value = 1f;
         Assert.Equal(ParkVerdict.Parked, gear.parkVerdict);
         Assert.True(f.Host.RunUntil(() => f.Session.isComplete, 4));
