@@ -16,7 +16,9 @@ public sealed class ShippedLevel : IDisposable
 
     private ShippedLevel(string mode, int index, string? replacement)
     {
-        _path = LevelFile.PathOf(mode, index);
+        // The shipped files themselves: a test before may have pointed the game's level folder elsewhere,
+        // and that run's setting lasts until the next host starts.
+        _path = LevelFile.PathOf(mode, index, AppContext.BaseDirectory);
         _kept = _path + ".kept-" + Guid.NewGuid().ToString("N");
         File.Move(_path, _kept);
         if (replacement != null) File.WriteAllText(_path, replacement);
