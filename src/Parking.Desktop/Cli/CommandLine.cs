@@ -64,7 +64,7 @@ public static class CommandLine
         new("--clock-shift", "HOURS", "pretend the device's clock is HOURS ahead of the system's (negative: behind)", (o, v) =>
         {
             if (!double.TryParse(v!, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var h)
-                || Math.Abs(h) > 24 * 3650)
+                || !double.IsFinite(h) || Math.Abs(h) > 24 * 3650)
                 return $"--clock-shift wants a number of hours within ten years, not '{v}'";
             o.ClockShiftHours = h;
             return null;

@@ -27,34 +27,52 @@ public sealed class GameHost : IDisposable
     public GameHost(HostOptions options, SceneRegistry scenes)
     {
         _options = options;
-        lock (HostGate)
+        ThrowIfAnotherHostRuns();
+        // A constructor that throws leaves nothing behind: no registered host, no open log, no current
+        // runtime, so the next host of the process starts as if this one had never been tried.
+        GameLog? log = null;
+        try
         {
+            RunRegistry.ResetAll();
+            DataDirectory = options.DataDirectory ?? DataPaths.Default();
+            Directory.CreateDirectory(DataDirectory);
+            log = new GameLog(Path.Combine(DataDirectory, "game.log"), options.EchoLogToConsole);
+            var settings = new StoredSettings(DataDirectory, log);
+            var device = new DeviceFacts(options.Network ?? OsNetworkProbe.Read(), options.DeviceMemoryMb ?? ReadMemoryMb())
+            {
+                LinkOpener = options.LinkOpener,
+                ClipboardWriter = options.ClipboardWriter,
+            };
+            var random = new RandomSource(options.Seed ?? Environment.TickCount);
+            Clock = options.Clock ?? new ManualClock();
+            _clockOrigin = _lastFrameAt = Clock.Seconds;
+            Runtime = new EngineRuntime(scenes, settings, log, device, random, options.Audio ?? new SilentAudioBackend());
+            Runtime.Options = options;
+            Runtime.Time.LiveRealtime = () => Clock.Seconds - _clockOrigin;
+            var clock = options.DeviceClock ?? DeviceClock.StartingAt(DateTime.UtcNow, TimeZoneInfo.Local);
+            clock.Bind(() => Runtime.Time.realtimeAsDouble);
+            Runtime.DeviceClock = clock;
+            lock (HostGate)
+            {
+                ThrowIfAnotherHostRuns();
+                s_live = this;
+            }
+            EngineRuntime.MakeCurrent(Runtime);
+        }
+        catch
+        {
+            log?.Dispose();
+            throw;
+        }
+        if (options.Network == null)
+            _networkPoll = new Timer(_ => { if (!NetworkOverridden) Device.Network = OsNetworkProbe.Read(); }, null, 2000, 2000);
+    }
+
+    private static void ThrowIfAnotherHostRuns()
+    {
+        lock (HostGate)
             if (s_live != null && !s_live._disposed)
                 throw new InvalidOperationException("Another host is still running in this process; dispose it first.");
-            s_live = this;
-        }
-        RunRegistry.ResetAll();
-        DataDirectory = options.DataDirectory ?? DataPaths.Default();
-        Directory.CreateDirectory(DataDirectory);
-        var log = new GameLog(Path.Combine(DataDirectory, "game.log"), options.EchoLogToConsole);
-        var settings = new StoredSettings(DataDirectory, log);
-        var device = new DeviceFacts(options.Network ?? OsNetworkProbe.Read(), options.DeviceMemoryMb ?? ReadMemoryMb())
-        {
-            LinkOpener = options.LinkOpener,
-            ClipboardWriter = options.ClipboardWriter,
-        };
-        var random = new RandomSource(options.Seed ?? Environment.TickCount);
-        Clock = options.Clock ?? new ManualClock();
-        _clockOrigin = _lastFrameAt = Clock.Seconds;
-        Runtime = new EngineRuntime(scenes, settings, log, device, random, options.Audio ?? new SilentAudioBackend());
-        Runtime.Options = options;
-        Runtime.Time.LiveRealtime = () => Clock.Seconds - _clockOrigin;
-        var clock = options.DeviceClock ?? DeviceClock.StartingAt(DateTime.UtcNow, TimeZoneInfo.Local);
-        clock.Bind(() => Runtime.Time.realtimeAsDouble);
-        Runtime.DeviceClock = clock;
-        EngineRuntime.MakeCurrent(Runtime);
-        if (options.Network == null)
-            _networkPoll = new Timer(_ => { if (!NetworkOverridden) device.Network = OsNetworkProbe.Read(); }, null, 2000, 2000);
     }
 
     public EngineRuntime Runtime { get; }

@@ -81,6 +81,12 @@ public class CommandLineTests
     [InlineData("--clock-shift", "soon")]
     [InlineData("--clock-shift", "1e9")]
     [InlineData("--clock-shift", "100000")]
+    [InlineData("--clock-shift", "NaN")]
+    [InlineData("--clock-shift", "-Infinity")]
+    [InlineData("--clock-shift", "∞")]
+    [InlineData("--ads", "latency=NaN")]
+    [InlineData("--ads", "fill=Infinity")]
+    [InlineData("--click", "LetsGo@NaN")]
     [InlineData("--frames", "-3")]
     [InlineData("--frames")]
     [InlineData("--data-dir")]
@@ -94,6 +100,29 @@ public class CommandLineTests
         Assert.False(result.Ok);
         Assert.Null(result.Options);
         Assert.False(string.IsNullOrWhiteSpace(result.Error));
+    }
+
+    [Theory]
+    [InlineData("--clock-shift", "NaN")]
+    [InlineData("--memory-mb", "-1")]
+    [InlineData("--frames", "1e3")]
+    public void A_bad_value_ends_the_program_with_the_usage_and_code_2(params string[] args)
+    {
+        var error = new System.IO.StringWriter();
+        var before = System.Console.Error;
+        System.Console.SetError(error);
+        int code;
+        try
+        {
+            code = Parking.Desktop.Program.Main(args);
+        }
+        finally
+        {
+            System.Console.SetError(before);
+        }
+        Assert.Equal(2, code);
+        Assert.Contains(args[0], error.ToString());
+        Assert.Contains("Usage: ", error.ToString());
     }
 
     [Fact]
