@@ -60,6 +60,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (_voices.TryGetValue(voiceId, out var voice)) Raylib.SetSoundVolume(voice.Alias, Math.Clamp(volume, 0f, 1f));
     }
 
+    // Without this the engine's note never followed the revs: the interface's default ignores pitch.
+    public void SetPitch(int voiceId, float pitch)
+    {
+        if (_voices.TryGetValue(voiceId, out var voice)) Raylib.SetSoundPitch(voice.Alias, Math.Clamp(pitch, 0.05f, 8f));
+    }
+
     public void Update()
     {
         foreach (var (id, voice) in _voices)

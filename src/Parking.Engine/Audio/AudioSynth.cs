@@ -64,6 +64,41 @@ public static class AudioSynth
         return new AudioClip(name, data, Rate);
     }
 
+    /// <summary>One resonance of a struck body: its frequency, level and how fast it dies away (per second).</summary>
+    public readonly record struct Mode(float Hz, float Gain, float Decay);
+
+    /// <summary>
+    /// A knock on something solid: damped resonances whose pitch sags by <paramref name="pitchDrop"/>
+    /// (a fraction) over the first instants, as a body settling after the blow, over a short burst of
+    /// filtered noise for the contact itself.
+    /// </summary>
+    public static AudioClip Strike(string name, float seconds, Mode[] modes, float noiseGain, float noiseDecay, float noiseSmoothing, float pitchDrop, int seed)
+    {
+        var n = Math.Max(1, (int)(seconds * Rate));
+        var data = new float[n];
+        var rng = new Random(seed);
+        var phases = new double[modes.Length];
+        var last = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (float)Rate;
+            var sag = 1f - pitchDrop * (1f - MathF.Exp(-t * 30f));
+            var s = 0f;
+            for (var m = 0; m < modes.Length; m++)
+            {
+                phases[m] += modes[m].Hz * sag / Rate;
+                s += modes[m].Gain * MathF.Exp(-modes[m].Decay * t) * MathF.Sin((float)(2.0 * Math.PI * (phases[m] - Math.Floor(phases[m]))));
+            }
+            var white = (float)(rng.NextDouble() * 2 - 1);
+            last += (white - last) * (1f - noiseSmoothing);
+            s += noiseGain * MathF.Exp(-noiseDecay * t) * last;
+            // A 2 ms rise keeps the first sample from clicking; the tail fades to exactly zero.
+            var env = MathF.Min(1f, i / (Rate * 0.002f)) * MathF.Min(1f, (n - i) / (Rate * 0.01f));
+            data[i] = Math.Clamp(s * env, -1f, 1f);
+        }
+        return new AudioClip(name, data, Rate);
+    }
+
     public enum Wave
     {
         Sine,

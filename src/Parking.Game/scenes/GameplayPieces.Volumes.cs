@@ -151,7 +151,7 @@ public static partial class GameplayPieces
         var box = root.AddComponent<BoxCollider>();
         box.size = new Vector3(dims.Width, dims.Height, dims.Length);
         box.center = new Vector3(0, dims.Height / 2f, 0);
-        Obstacle(root, blink: false);
+        Obstacle(root, blink: false, ObstacleClips.CarHit);
         var animator = root.AddComponent<Animator>();
         animator.clip = DriveClip(path, MathF.Max(0.5f, speed));
         animator.enabled = false;

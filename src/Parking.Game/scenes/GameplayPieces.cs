@@ -43,7 +43,7 @@ public static partial class GameplayPieces
         body.mass = ConeMass;
         body.drag = 4f;
         body.angularDrag = 4f;
-        return Obstacle(root, blink);
+        return Obstacle(root, blink, ObstacleClips.ConeHit);
     }
 
     private const float ConeMass = 4f;
@@ -77,7 +77,7 @@ public static partial class GameplayPieces
             Primitives.Create(PrimitiveType.Cube, "Leg", root.transform, new Vector3(x, -0.5f - legHeight / 2f, 0),
                 new Vector3(0.05f, legHeight, 1.6f), RubberBlack);
         root.AddComponent<BoxCollider>();
-        return Obstacle(root, blink);
+        return Obstacle(root, blink, ObstacleClips.BarrierHit);
     }
 
     /// <summary>A concrete wall, higher than a car, with a darker cap and a yellow foot stripe.</summary>
@@ -90,7 +90,7 @@ public static partial class GameplayPieces
         Primitives.Create(PrimitiveType.Cube, "Cap", root.transform, new Vector3(0, 0.49f, 0), new Vector3(1.06f, 0.04f, 1.02f), ConcreteDark);
         Primitives.Create(PrimitiveType.Cube, "Foot", root.transform, new Vector3(0, -0.43f, 0), new Vector3(1.02f, 0.1f, 1.02f), HazardYellow);
         root.AddComponent<BoxCollider>();
-        return Obstacle(root, blink);
+        return Obstacle(root, blink, ObstacleClips.WallHit);
     }
 
     /// <summary>A low concrete block (or a row of them) with yellow and black chevrons.</summary>
@@ -110,7 +110,7 @@ public static partial class GameplayPieces
             Primitives.Create(PrimitiveType.Cube, "Chevron" + i, root.transform, at, scale, HazardYellow);
         }
         root.AddComponent<BoxCollider>();
-        return Obstacle(root, blink);
+        return Obstacle(root, blink, ObstacleClips.WallHit);
     }
 
     /// <summary>
@@ -143,7 +143,7 @@ public static partial class GameplayPieces
         var siren = root.AddComponent<AlarmSiren>();
         siren.car = car;
         siren.clip = ObstacleClips.Alarm;
-        root.AddComponent<ImpactSound>().clip = ObstacleClips.Impact;
+        root.AddComponent<ImpactSound>().clip = ObstacleClips.CarHit;
         return root;
     }
 
@@ -162,10 +162,10 @@ public static partial class GameplayPieces
     }
 
     /// <summary>Hit counting and the knock; a blinkable obstacle is tagged as an item body.</summary>
-    private static GameObject Obstacle(GameObject root, bool blink)
+    private static GameObject Obstacle(GameObject root, bool blink, AudioClip? sound = null)
     {
         root.AddComponent<CollisionItems>();
-        root.AddComponent<ImpactSound>().clip = ObstacleClips.Impact;
+        root.AddComponent<ImpactSound>().clip = sound ?? ObstacleClips.Impact;
         if (blink) root.tag = Tags.Item;
         return root;
     }

@@ -26,7 +26,7 @@ public class ObstacleTests
         Assert.Equal(1, f.Session.collosioncount);
         Assert.Equal("1", f.Session.collisionTxt!.text);
         Assert.Equal(1, f.Vibrations);
-        Assert.True(f.Host.Audio.OneShotCounts.GetValueOrDefault("Impact") >= 1, "every contact knocks, counted or not");
+        Assert.True(f.Host.Audio.OneShotCounts.GetValueOrDefault("ConeHit") >= 1, "every contact knocks, counted or not");
 
         f.Host.RunFor(2.0); // past the cool-down
         f.NoseInto(At(0, 10));
