@@ -125,7 +125,7 @@ public sealed class DesktopApp : IDisposable
         _sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         _sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         _host.Start();
-        if (_options.StartScene != null) Parking.Engine.SceneManager.LoadScene(_options.StartScene);
+        if (_options.StartScene != null) SceneShortcut.Open(_options.StartScene);
 
         if (_options.Unattended) return RunUnattended(_options.Frames!.Value);
         var code = RunInteractive();

@@ -47,6 +47,24 @@ public class AutopilotInLevelTests
     }
 
     [Fact]
+    public void A_drive_held_by_a_consent_form_ends_with_a_clear_failure()
+    {
+        using var dir = new TempDir();
+        var options = Hosts.Options(dir.Path);
+        options.Consent = "ask";
+        using var host = ParkingGame.CreateHost(options);
+        host.Start();
+        var realStart = host.Time.realtimeSinceStartupAsDouble;
+
+        var run = AutopilotRun.Drive(host, SceneNames.ParkingMode, 0, maxSeconds: 60);
+
+        Assert.False(run.Completed);
+        Assert.Contains("game time stood still", run.Outcome);
+        // Ended by the hold limit, not by the run's own time.
+        Assert.InRange(host.Time.realtimeSinceStartupAsDouble - realStart, AutopilotRun.HeldLimitSeconds, 30);
+    }
+
+    [Fact]
     public void No_two_levels_are_alike()
     {
         var names = new HashSet<string>();

@@ -39,4 +39,37 @@ public sealed class StoredChoiceTests
         host.Click("BackToMenu");
         Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu, 5));
     }
+
+    [Fact]
+    public void The_gameplay_shortcut_on_a_fresh_data_directory_plays_the_first_level()
+    {
+        using var dir = new TempDir();
+        using var host = Hosts.Game(dir.Path);
+        SceneShortcut.Open(SceneNames.GamePlayParking);
+        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.GamePlayParking && GamePlayScript.instance != null, 1));
+        var session = GamePlayScript.instance!;
+
+        // Past the ready-and-go countdown the timer runs, on level 1 with the first vehicle.
+        Assert.True(host.RunUntil(() => session.isStart, 10), "the level never started");
+        var left = session.TotalTime;
+        host.RunFor(2);
+        Assert.True(session.TotalTime < left);
+        Assert.Equal("1", session.LevelnoTxt!.text);
+        Assert.Same(session.Vehicles[0], session.ActiveVehicle);
+        Assert.False(session.LevelProblemPanel!.activeSelf);
+    }
+
+    [Fact]
+    public void The_gameplay_shortcut_keeps_a_stored_choice()
+    {
+        using var dir = new TempDir();
+        using var host = Hosts.Game(dir.Path);
+        host.Settings.SetString(StoredKeys.ModeName, SceneNames.HardParkingMode);
+        host.Settings.SetInt(StoredKeys.HardParkingLevelIndex, 3);
+        SceneShortcut.Open(SceneNames.GamePlayParking);
+        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.GamePlayParking && GamePlayScript.instance != null, 1));
+        host.RunFor(1);
+        Assert.Equal(SceneNames.HardParkingMode, host.Settings.GetString(StoredKeys.ModeName));
+        Assert.Equal("4", GamePlayScript.instance!.LevelnoTxt!.text);
+    }
 }

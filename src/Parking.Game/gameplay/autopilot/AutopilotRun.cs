@@ -39,9 +39,22 @@ public static class AutopilotRun
         var parkedFor = 0.0;
         string outcome = "out of time";
         var end = host.Time.time + maxSeconds;
+        // Game time stands still while something holds it (a consent form waiting for a click, a
+        // full-screen ad): real time bounds the run too, so a held game ends it instead of hanging it.
+        var realEnd = host.Time.realtimeSinceStartupAsDouble + 2 * maxSeconds + HeldLimitSeconds;
+        var heldSince = host.Time.realtimeSinceStartupAsDouble;
+        var lastGameTime = host.Time.time;
         while (host.Time.time < end)
         {
             host.Step();
+            var real = host.Time.realtimeSinceStartupAsDouble;
+            if (host.Time.time > lastGameTime)
+            {
+                lastGameTime = host.Time.time;
+                heldSince = real;
+            }
+            else if (real - heldSince >= HeldLimitSeconds) { outcome = Held(host, real - heldSince); break; }
+            if (real >= realEnd) { outcome = $"game time ran too slowly: {host.Time.time - begin:0.0} s in {2 * maxSeconds + HeldLimitSeconds:0} s of real time"; break; }
             if (session.isComplete) { outcome = "completed"; break; }
             if (session.collosioncount > 3) { outcome = "too many collisions"; break; }
             if (Entered(hazards) > 0) { outcome = "entered a hazard zone"; break; }
@@ -53,6 +66,15 @@ public static class AutopilotRun
         }
         return new LevelRunResult(mode, index, session.isComplete, session.TotalTime, session.collosioncount,
             Entered(hazards), hazards.Count, host.Time.time - begin, outcome);
+    }
+
+    /// <summary>Real seconds without any game time after which a run gives up as held.</summary>
+    public const double HeldLimitSeconds = 10;
+
+    private static string Held(GameHost host, double seconds)
+    {
+        var what = host.Runtime.GameCovered ? "a full-screen view covers the game" : $"the time scale is {host.Time.timeScale:0.##}";
+        return $"game time stood still for {seconds:0} s of real time ({what})";
     }
 
     /// <summary>How far out the car stood, by the parking rule, for the report of a failed run.</summary>
