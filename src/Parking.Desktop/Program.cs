@@ -22,6 +22,11 @@ public static class Program
             Console.Write(CommandLine.Usage());
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(Parking.Game.Shell.GameVersion.Line);
+            return 0;
+        }
         using var app = new DesktopApp(options);
         return app.Run();
     }

@@ -139,6 +139,11 @@ public static class CommandLine
             o.ShowHelp = true;
             return null;
         }),
+        new("--version", null, "print the game's version and exit", (o, _) =>
+        {
+            o.ShowVersion = true;
+            return null;
+        }),
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -170,11 +175,11 @@ public static class CommandLine
             var error = option.Apply(options, value);
             if (error != null) return Fail(error);
         }
-        if (options.ScreenshotFile != null && options.Frames == null && !options.ShowHelp)
+        if (options.ScreenshotFile != null && options.Frames == null && !options.ShowHelp && !options.ShowVersion)
             return Fail("--screenshot needs --frames N (the frame after which to take it)");
-        if (options.Clicks.Count > 0 && options.Frames == null && !options.ShowHelp)
+        if (options.Clicks.Count > 0 && options.Frames == null && !options.ShowHelp && !options.ShowVersion)
             return Fail("--click needs --frames N (the frames are counted from the start)");
-        if (options.StatsFile != null && options.Frames == null && !options.ShowHelp)
+        if (options.StatsFile != null && options.Frames == null && !options.ShowHelp && !options.ShowVersion)
             return Fail("--stats needs --frames N (the frames to measure)");
         return new CommandLineResult(options, null);
     }

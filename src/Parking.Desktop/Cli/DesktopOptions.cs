@@ -57,6 +57,9 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; set; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool ShowVersion { get; set; }
+
     public bool Unattended => Frames.HasValue;
 
     /// <summary>The host's options for these choices.</summary>

@@ -83,6 +83,8 @@ public sealed class DesktopApp : IDisposable
             Console.Error.WriteLine("The window could not be opened (is there a display? try xvfb-run).");
             return 1;
         }
+        var iconProblem = WindowIcon.Apply(assets);
+        if (iconProblem != null) notes.Add(iconProblem);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key
         if (saved is { } remembered) PlaceOnMonitors(remembered, notes);

@@ -49,12 +49,14 @@ public static class MainMenuScene
         privacy.consent.enabled = false;
 
         var canvas = Ui.Canvas("Canvas", navigable: true).transform;
-        var start = BuildStartPanel(canvas, menu, privacy);
+        GameObject? about = null;
+        var start = BuildStartPanel(canvas, menu, privacy, () => OpenAbout(about));
         var main = BuildMainMenuPanel(canvas, menu, BuildShareAndRate());
         var showroom = ShowroomPanelBuilder.Build(canvas, vehicle, world);
         var (modePanel, levelPanel) = ModeLevelPanelBuilder.Build(canvas, mode, level);
         var settings = SettingsPanelBuilder.Build(canvas, "SettingsPanel", menu, menu.SettingOffBtn);
         BuildOverlays(canvas, menu);
+        about = AboutPanelBuilder.Build(canvas, ThirdPartyNotices.DefaultPath);
         ControlsOverlayBuilder.Build();
 
         menu.MainMenuMusic = GameClips.MenuMusic;
@@ -100,7 +102,7 @@ public static class MainMenuScene
         _ = levelPanel;
     }
 
-    private static GameObject BuildStartPanel(Transform canvas, MainMenuScript menu, PrivacyChoices choices)
+    private static GameObject BuildStartPanel(Transform canvas, MainMenuScript menu, PrivacyChoices choices, System.Action openAbout)
     {
         var panel = Ui.Panel(canvas, "StartPanel", Color.clear);
         panel.raycastTarget = false;
@@ -115,6 +117,8 @@ public static class MainMenuScene
         var rate = Ui.Button(t, "RateUs", "Rate Us", Ui.BottomLeft, new Vector2(360, -50), new Vector2(200, 60), menu.RateUsClick, ButtonStyle.Neutral, Theme.SmallSize);
         var privacy = Ui.Button(t, "PrivacyPolicy", "Privacy Policy", Ui.BottomRight, new Vector2(-130, -50), new Vector2(220, 60), menu.PrivacyPolicyClick, ButtonStyle.Neutral, Theme.SmallSize);
         Ui.Button(t, "PrivacyChoices", "Privacy Choices", Ui.BottomRight, new Vector2(-360, -50), new Vector2(220, 60), choices.Open, ButtonStyle.Neutral, Theme.SmallSize);
+        Ui.Button(t, "About", "About", Ui.BottomRight, new Vector2(-130, -118), new Vector2(220, 60), openAbout, ButtonStyle.Neutral, Theme.SmallSize);
+        Ui.Label(t, "Version", "v" + GameVersion.Number, Ui.TopLeft, new Vector2(75, 106), new Vector2(110, 26), Theme.SmallSize - 6, color: Theme.TextMuted);
         var promoted = Ui.Button(t, "InhouseAd", "", Ui.Right, new Vector2(-130, 40), new Vector2(220, 150), menu.InhouseAdClick, ButtonStyle.Primary);
         Ui.Image(promoted.transform, "Icon", Ui.Top, new Vector2(0, 45), new Vector2(90, 54), Theme.Accent, icon: "car");
         Ui.Label(promoted.transform, "Text", "Try our new game", Ui.Bottom, new Vector2(0, -35), new Vector2(200, 50), Theme.SmallSize, bold: true);
@@ -188,6 +192,12 @@ public static class MainMenuScene
         var shade = Ui.Box(parent, name, anchor, new Vector2(0, height / 2f), new Vector2(1280, height), new Color(0f, 0f, 0f, 0.45f));
         shade.roundness = 0;
         shade.raycastTarget = false;
+    }
+
+    private static void OpenAbout(GameObject? about)
+    {
+        SoundManager.instance?.ButtonClick();
+        about?.SetActive(true);
     }
 
     private static void Close(GameObject overlay)

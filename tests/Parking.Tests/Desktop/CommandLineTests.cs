@@ -150,4 +150,13 @@ public class CommandLineTests
         Assert.True(CommandLine.Parse(new[] { "--help" }).Options!.ShowHelp);
         Assert.True(CommandLine.Parse(new[] { "-h" }).Options!.ShowHelp);
     }
+
+    [Fact]
+    public void Version_is_a_flag_that_stands_alone()
+    {
+        Assert.True(CommandLine.Parse(new[] { "--version" }).Options!.ShowVersion);
+        Assert.False(CommandLine.Parse(new[] { "--version=1" }).Ok);
+        // Asking for the version needs no --frames, whatever else is on the line.
+        Assert.True(CommandLine.Parse(new[] { "--version", "--screenshot", "x.png" }).Ok);
+    }
 }
