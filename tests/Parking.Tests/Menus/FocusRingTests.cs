@@ -16,7 +16,7 @@ public class FocusRingTests
         using var host = MenuHosts.AtMainMenu(dir.Path);
         (string Screen, string[] Order, string First)[] screens =
         {
-            ("start", new[] { "Exit", "InhouseAd", "LetsGo", "MoreApps", "RateUs", "PrivacyChoices", "PrivacyPolicy" }, "LetsGo"),
+            ("start", new[] { "Exit", "InhouseAd", "LetsGo", "About", "MoreApps", "RateUs", "PrivacyChoices", "PrivacyPolicy" }, "LetsGo"),
             ("main", new[] { "MenuBack", "Play", "Gift", "UnlockAll", "DailyReward", "SettingsButton", "Share", "Rate" }, "Play"),
             ("showroom", new[] { "VehicleBack", "Right", "VehicleNext" }, "VehicleNext"),
             ("mode", new[] { "ModeBack", "ParkingModeButton", "HardParkingModeButton" }, "ParkingModeButton"),
@@ -184,7 +184,7 @@ public class FocusRingTests
         using var host = MenuHosts.AtMainMenu(dir.Path);
         Ring.Tap(host, Key.Tab);
         Ring.Tap(host, Key.Tab);
-        Assert.Equal("MoreApps", Ring.Focused(host));
+        Assert.Equal("About", Ring.Focused(host));
         host.PointerDown(5, 5);
         host.Step();
         host.PointerUp();
@@ -192,7 +192,7 @@ public class FocusRingTests
         Assert.False(host.UI.Focus.Visible);
         Ring.Tap(host, Key.Tab);
         Assert.True(host.UI.Focus.Visible);
-        Assert.Equal("MoreApps", Ring.Focused(host));
+        Assert.Equal("About", Ring.Focused(host));
     }
 
     [Fact]
