@@ -9,13 +9,43 @@ using Raylib_cs;
 namespace Parking.Bench;
 
 /// <summary>
-/// The reference the window figures are ratios against: a plain Raylib-cs loop (default shader, one
-/// draw call a mesh, no multisampling) drawing the meshes a game run drew last, through its camera, in a
-/// window of the same size. It writes its frame times and peak memory in the game's stats format.
+/// The references the window figures are ratios against: a plain Raylib-cs loop drawing the meshes a
+/// game run drew last, through its camera and in their colours, in a window of the same size, cleared
+/// to one sky colour, no multisampling. Per mesh: the default shader, one draw call a mesh. Instanced:
+/// the meshes grouped by shape and colour into one instanced draw each, lit by one sun and an ambient
+/// term in a shader of a few lines, no shadows: what a lean renderer of the same picture would cost, the
+/// fair reference. It writes its frame times and peak memory in the game's stats format.
 /// </summary>
 public static class BareLoop
 {
-    public static int Run(string meshesFile, int frames, string statsFile)
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragNormal = mat3(instanceTransform) * vertexNormal;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string InstancedFragment = """
+        #version 330
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float ndl = max(dot(normalize(fragNormal), normalize(vec3(0.4, 0.8, 0.3))), 0.0);
+            finalColor = vec4(colDiffuse.rgb * (0.45 + 0.65 * ndl), colDiffuse.a);
+        }
+        """;
+
+    /// <summary>Draws the meshes for <paramref name="frames"/> frames; with a screenshot file, saves the last one (to check the picture).</summary>
+    public static int Run(string meshesFile, int frames, string statsFile, bool instanced = false, string? screenshot = null)
     {
         using var doc = JsonDocument.Parse(File.ReadAllBytes(meshesFile));
         var root = doc.RootElement;
@@ -54,6 +84,40 @@ public static class BareLoop
             Raylib.GenMeshPlane(1f, 1f, 1, 1),
         };
         var material = Raylib.LoadMaterialDefault();
+        // Groups of one shape and one colour, in the order the game listed them.
+        var groupOf = new int[count];
+        var groupKeys = new System.Collections.Generic.List<(int Shape, Raylib_cs.Color Color)>();
+        for (var i = 0; i < count; i++)
+        {
+            var key = ((uint)shapes[i] < 5u ? shapes[i] : 0, colors[i]);
+            var g = groupKeys.IndexOf(key);
+            if (g < 0)
+            {
+                g = groupKeys.Count;
+                groupKeys.Add(key);
+            }
+            groupOf[i] = g;
+        }
+        var groups = new Matrix4x4[groupKeys.Count][];
+        for (var g = 0; g < groups.Length; g++)
+        {
+            var members = new System.Collections.Generic.List<Matrix4x4>();
+            for (var i = 0; i < count; i++)
+                if (groupOf[i] == g) members.Add(models[i]);
+            groups[g] = members.ToArray();
+        }
+        if (instanced)
+        {
+            var shader = Raylib.LoadShaderFromMemory(InstancedVertex, InstancedFragment);
+            if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            {
+                Console.Error.WriteLine("the instanced bare loop's shader did not compile");
+                Raylib.CloseWindow();
+                return 1;
+            }
+            unsafe { shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform"); }
+            material.Shader = shader;
+        }
         var ends = new long[frames];
         var start = Stopwatch.GetTimestamp();
         var firstShown = DateTime.MinValue;
@@ -68,16 +132,37 @@ public static class BareLoop
             Rlgl.SetMatrixProjection(projection);
             Rlgl.SetMatrixModelView(view);
             Rlgl.EnableDepthTest();
-            for (var i = 0; i < count; i++)
+            if (instanced)
             {
-                unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = colors[i]; }
-                Raylib.DrawMesh(meshes[(uint)shapes[i] < 5u ? shapes[i] : 0], material, models[i]);
+                for (var g = 0; g < groups.Length; g++)
+                {
+                    unsafe
+                    {
+                        material.Maps[(int)MaterialMapIndex.Albedo].Color = groupKeys[g].Color;
+                        fixed (Matrix4x4* m = groups[g]) Raylib.DrawMeshInstanced(meshes[groupKeys[g].Shape], material, m, groups[g].Length);
+                    }
+                }
+            }
+            else
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = colors[i]; }
+                    Raylib.DrawMesh(meshes[(uint)shapes[i] < 5u ? shapes[i] : 0], material, models[i]);
+                }
             }
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthTest();
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedModelView);
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (screenshot != null && f == frames - 1)
+            {
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, Path.GetFullPath(screenshot));
+                Raylib.UnloadImage(image);
+            }
             Raylib.EndDrawing();
             if (f == 0) firstShown = DateTime.UtcNow;
             ends[f] = Stopwatch.GetTimestamp();
@@ -90,6 +175,7 @@ public static class BareLoop
         json.WriteNumber("firstFrameUtcTicks", firstShown.Ticks);
         json.WriteNumber("peakRssKiB", PeakResident.KiB());
         json.WriteNumber("meshCount", count);
+        json.WriteNumber("drawCalls", instanced ? groups.Length : count);
         json.WriteStartArray("frameMs");
         var previous = start;
         foreach (var end in ends)

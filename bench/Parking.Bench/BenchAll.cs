@@ -110,44 +110,54 @@ public static class BenchAll
     private static void Window(string work, List<Row> rows)
     {
         var figures = WindowFigures.Run(WindowRounds, Path.Combine(work, "window"));
-        WindowFigures.Figure? Find(string name) => figures.FirstOrDefault(f => f.Name == name);
-        void Ratio(string name, double goal)
+        // The same runs of the screens that matter most, under a load of our own making.
+        var loaded = WindowFigures.Run(WindowRounds, Path.Combine(work, "window-loaded"),
+            s => s.Name is "gameplay Medium" or "main menu", BusyLoad.DefaultThreads);
+        void Ratio(List<WindowFigures.Figure> from, string name, double goal)
         {
-            var f = Find(name);
+            var f = from.FirstOrDefault(x => x.Name == name);
             if (f == null) return;
             var ratios = f.Ratios.ToList();
             var median = Stats.Median(ratios);
-            rows.Add(new Row($"{name} frame / bare loop", $"{median:0.00}x", goal > 0 ? $"<= {goal:0.00}x" : "", goal > 0 ? median <= goal : null,
-                $"game {Stats.Median(f.Game.Select(g => g.MedianFrameMs)):0.0} ms vs bare {Stats.Median(f.Bare.Select(b => b.MedianFrameMs)):0.0} ms, " +
-                $"ratio min/median/max {Stats.Triple(ratios, "0.00")}, {f.Game[0].Meshes} meshes"));
+            var under = f.LoadThreads > 0 ? $", under a load of {f.LoadThreads} busy threads" : "";
+            rows.Add(new Row($"{name} frame / instanced bare loop{under}", $"{median:0.00}x", $"<= {goal:0.00}x", median <= goal,
+                $"game {Stats.Median(f.Game.Select(g => g.MedianFrameMs)):0.0} ms vs instanced {Stats.Median(f.Instanced.Select(b => b.MedianFrameMs)):0.0} ms " +
+                $"({f.Instanced[0].DrawCalls} draws) and per mesh {Stats.Median(f.Bare.Select(b => b.MedianFrameMs)):0.0} ms; " +
+                $"ratio min/median/max {Stats.Triple(ratios, "0.00")}, to per mesh {Stats.Median(f.PerMeshRatios):0.00}x; {f.Game[0].Meshes} meshes"));
         }
-        Ratio("gameplay Medium", 1.5);
-        Ratio("gameplay Low", 1.25);
-        Ratio("gameplay High", 0);
-        Ratio("main menu", 1.25);
-        Ratio("showroom", 1.25);
+        Ratio(figures, "gameplay Low", 1.1);
+        Ratio(figures, "gameplay Medium", 1.25);
+        Ratio(figures, "gameplay High", 1.6);
+        Ratio(figures, "gameplay Medium one render thread", 1.3);
+        Ratio(figures, "main menu", 1.25);
+        Ratio(figures, "showroom", 1.25);
+        Ratio(loaded, "gameplay Medium", 1.25);
+        Ratio(loaded, "main menu", 1.25);
+        WindowFigures.Figure? Find(string name) => figures.FirstOrDefault(f => f.Name == name);
 
         var startup = StartupFigure.Run(Path.Combine(work, "startup"));
         if (startup.Published.Count > 0)
         {
             var median = Stats.Median(startup.Published);
-            rows.Add(new Row("process start to first frame shown (published, ReadyToRun)", $"{median:0} ms", "<= 400 ms", median <= 400,
+            var bare = Stats.Median(startup.Bare);
+            rows.Add(new Row("process start to first frame shown (published, ReadyToRun)", $"{median:0} ms", $"<= bare + 100 ms ({bare + 100:0} ms)", median <= bare + 100,
                 $"min/median/max {Stats.Triple(startup.Published, "0")} of {startup.Published.Count} launches; " +
-                $"the plain build output {Stats.Triple(startup.Built, "0")}"));
+                $"a bare Raylib-cs window {Stats.Triple(startup.Bare, "0")}; the plain build output {Stats.Triple(startup.Built, "0")}"));
         }
         else
         {
             var median = Stats.Median(startup.Built);
-            rows.Add(new Row("process start to first frame shown (build output)", $"{median:0} ms", "<= 400 ms", median <= 400,
+            var bare = Stats.Median(startup.Bare);
+            rows.Add(new Row("process start to first frame shown (build output)", $"{median:0} ms", $"<= bare + 100 ms ({bare + 100:0} ms)", median <= bare + 100,
                 $"min/median/max {Stats.Triple(startup.Built, "0")}; not published: {startup.Problem}"));
         }
         var medium = Find("gameplay Medium");
         if (medium != null)
         {
             var game = Stats.Median(medium.Game.Select(g => g.PeakMiB));
-            var bare = Stats.Median(medium.Bare.Select(b => b.PeakMiB));
-            rows.Add(new Row("peak memory, window in a level (Medium)", $"{game:0} MiB", $"<= bare + 30 MiB ({bare + 30:0} MiB)", game <= bare + 30,
-                $"bare loop {bare:0} MiB"));
+            var bare = Stats.Median(medium.Instanced.Select(b => b.PeakMiB));
+            rows.Add(new Row("peak memory, window in a level (Medium)", $"{game:0} MiB", $"<= bare + 25 MiB ({bare + 25:0} MiB)", game <= bare + 25,
+                $"instanced bare loop {bare:0} MiB"));
         }
         foreach (var f in figures)
         {

@@ -16,8 +16,10 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "all") return BenchAll.Run(args);
-        if (args.Length == 4 && args[0] == "bare-loop")
-            return BareLoop.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[3]);
+        if (args.Length >= 4 && args[0] == "bare-loop")
+            return BareLoop.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[3], Array.IndexOf(args, "instanced", 4) >= 0,
+                Array.IndexOf(args, "--screenshot", 4) is var at and >= 4 && at + 1 < args.Length ? args[at + 1] : null);
+        if (args.Length == 2 && args[0] == "bare-window") return BareWindow.Run(args[1]);
         if (args.Length == 2 && args[0] == "kill-child") return KillRound.Child(args[1]);
         if (args.Length > 0 && args[0] == "kills")
         {
@@ -34,13 +36,17 @@ public static class Program
         if (args.Length > 0 && args[0] == "startup")
         {
             var r = StartupFigure.Run(Path.Combine(Path.GetTempPath(), "parking-bench-startup-" + Guid.NewGuid().ToString("N")));
-            Console.WriteLine($"start to first frame: published {Stats.Triple(r.Published, "0")} ms, build output {Stats.Triple(r.Built, "0")} ms{(r.Problem == null ? "" : "; " + r.Problem)}");
+            Console.WriteLine($"start to first frame: published {Stats.Triple(r.Published, "0")} ms, build output {Stats.Triple(r.Built, "0")} ms, " +
+                $"a bare Raylib-cs window {Stats.Triple(r.Bare, "0")} ms{(r.Problem == null ? "" : "; " + r.Problem)}");
             return 0;
         }
         if (args.Length > 0 && args[0] == "window")
         {
+            var at = Array.IndexOf(args, "--load");
+            var load = at < 0 ? 0 : at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var t) ? t : BusyLoad.DefaultThreads;
+            var names = Array.FindAll(args, a => a != "window" && a != "--load" && !int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out _));
             WindowFigures.Run(3, Path.Combine(Path.GetTempPath(), "parking-bench-window-" + Guid.NewGuid().ToString("N")),
-                s => args.Length == 1 || Array.Exists(args, a => s.Name.Contains(a, StringComparison.OrdinalIgnoreCase) && a != "window"));
+                s => names.Length == 0 || Array.Exists(names, a => s.Name.Contains(a, StringComparison.OrdinalIgnoreCase)), load);
             return 0;
         }
         if (Wants(args, "frames")) FrameCost.Run();

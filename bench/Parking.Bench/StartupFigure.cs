@@ -8,11 +8,12 @@ namespace Parking.Bench;
 /// <summary>
 /// Process start to first frame of the game as it ships: published for this machine (ReadyToRun, see
 /// the desktop project) into a scratch folder, then launched to the main menu a few times with a fresh
-/// data directory each; the same launches of the plain build output beside it.
+/// data directory each; the same launches of the plain build output and of a bare Raylib-cs window
+/// (<see cref="BareWindow"/>) alternating with them.
 /// </summary>
 public static class StartupFigure
 {
-    public sealed record Result(List<double> Published, List<double> Built, string? Problem);
+    public sealed record Result(List<double> Published, List<double> Built, List<double> Bare, string? Problem);
 
     public static Result Run(string work, int launches = 7)
     {
@@ -21,13 +22,20 @@ public static class StartupFigure
         var exe = Path.Combine(published, "Parking.Desktop");
         var shipped = new List<double>();
         var built = new List<double>();
+        var bare = new List<double>();
+        var (bench, prefix) = WindowFigures.SelfCommand();
         var plain = WindowFigures.DesktopExecutable();
         for (var i = 0; i < launches; i++)
         {
             if (problem == null) shipped.Add(Once(exe, Path.Combine(work, $"published-{i}")));
             built.Add(Once(plain, Path.Combine(work, $"built-{i}")));
+            var dir = Path.Combine(work, $"bare-{i}");
+            Directory.CreateDirectory(dir);
+            var stats = Path.Combine(dir, "stats.json");
+            var args = new List<string>(prefix) { "bare-window", stats };
+            bare.Add(WindowRun.Read(stats, WindowRun.Launch(bench, args.ToArray()), 0).FirstFrameMs);
         }
-        return new Result(shipped, built, problem);
+        return new Result(shipped, built, bare, problem);
     }
 
     private static double Once(string exe, string dir)

@@ -8,45 +8,58 @@ namespace Parking.Bench;
 
 /// <summary>
 /// The window figures: each screen of <see cref="WindowScenario.All"/> run by the real game in its own
-/// process, then the bare loop drawing that run's last meshes, one after the other for a few rounds, so
-/// whatever else loads the machine weighs on both sides alike. Needs a display (run under xvfb-run -a).
+/// process, then both bare loops (per mesh and instanced) drawing that run's last meshes, one after the
+/// other for a few rounds, so whatever else loads the machine weighs on all sides alike. With a
+/// <see cref="BusyLoad"/> of some threads the same runs are made under a load of our own. Needs a
+/// display (run under xvfb-run -a).
 /// </summary>
 public static class WindowFigures
 {
     public const int BareWarmup = 60;
     public const int BareFrames = 180;
 
-    public sealed record Figure(string Name, List<WindowRun> Game, List<WindowRun> Bare)
+    /// <summary>One screen's runs; <see cref="Ratios"/> are against the instanced loop, the fair reference.</summary>
+    public sealed record Figure(string Name, List<WindowRun> Game, List<WindowRun> Bare, List<WindowRun> Instanced, int LoadThreads)
     {
-        public IEnumerable<double> Ratios => Game.Zip(Bare, (g, b) => g.MedianFrameMs / b.MedianFrameMs);
+        public IEnumerable<double> Ratios => Game.Zip(Instanced, (g, b) => g.MedianFrameMs / b.MedianFrameMs);
+
+        public IEnumerable<double> PerMeshRatios => Game.Zip(Bare, (g, b) => g.MedianFrameMs / b.MedianFrameMs);
     }
 
-    public static List<Figure> Run(int rounds, string work, Func<WindowScenario, bool>? only = null)
+    public static List<Figure> Run(int rounds, string work, Func<WindowScenario, bool>? only = null, int loadThreads = 0)
     {
+        using var load = loadThreads > 0 ? new BusyLoad(loadThreads) : null;
         var desktop = DesktopExecutable();
         var figures = new List<Figure>();
         foreach (var scenario in WindowScenario.All)
         {
             if (only != null && !only(scenario)) continue;
-            var figure = new Figure(scenario.Name, new List<WindowRun>(), new List<WindowRun>());
+            var figure = new Figure(scenario.Name, new List<WindowRun>(), new List<WindowRun>(), new List<WindowRun>(), loadThreads);
             for (var r = 0; r < rounds; r++)
             {
                 var dir = Path.Combine(work, $"{Slug(scenario.Name)}-{r}");
                 Directory.CreateDirectory(dir);
                 var stats = Path.Combine(dir, "game-stats.json");
-                var launched = WindowRun.Launch(desktop, GameArgs(scenario, dir, stats));
+                var launched = WindowRun.Launch(desktop, GameArgs(scenario, dir, stats), scenario.RenderThreads);
                 figure.Game.Add(WindowRun.Read(stats, launched, scenario.MeasureFrom));
-                var bareStats = Path.Combine(dir, "bare-stats.json");
                 var (bench, prefix) = SelfCommand();
-                var bareLaunched = WindowRun.Launch(bench, prefix.Concat(new[] { "bare-loop", stats, (BareWarmup + BareFrames).ToString(), bareStats }).ToArray());
-                figure.Bare.Add(WindowRun.Read(bareStats, bareLaunched, BareWarmup));
+                foreach (var instanced in new[] { false, true })
+                {
+                    var bareStats = Path.Combine(dir, instanced ? "instanced-stats.json" : "bare-stats.json");
+                    var bareArgs = new List<string>(prefix) { "bare-loop", stats, (BareWarmup + BareFrames).ToString(), bareStats };
+                    if (instanced) bareArgs.Add("instanced");
+                    var bareLaunched = WindowRun.Launch(bench, bareArgs.ToArray(), scenario.RenderThreads);
+                    (instanced ? figure.Instanced : figure.Bare).Add(WindowRun.Read(bareStats, bareLaunched, BareWarmup));
+                }
             }
             figures.Add(figure);
             var g = figure.Game.Select(x => x.MedianFrameMs).OrderBy(x => x).ToList();
             var b = figure.Bare.Select(x => x.MedianFrameMs).OrderBy(x => x).ToList();
-            Console.WriteLine($"window, {scenario.Name}: game {Stats.Triple(g, "0.0")} ms, bare {Stats.Triple(b, "0.0")} ms, " +
-                $"ratio {Stats.Triple(figure.Ratios.ToList(), "0.00")} (min/median/max of {rounds}); {figure.Game[0].Meshes} meshes; " +
-                $"peak memory game {Stats.Median(figure.Game.Select(x => x.PeakMiB).ToList()):0} MiB, bare {Stats.Median(figure.Bare.Select(x => x.PeakMiB).ToList()):0} MiB; {MachineLoad.Now()}");
+            var n = figure.Instanced.Select(x => x.MedianFrameMs).OrderBy(x => x).ToList();
+            Console.WriteLine($"window, {scenario.Name}{(loadThreads > 0 ? $", under a load of {loadThreads} busy threads" : "")}: game {Stats.Triple(g, "0.0")} ms, " +
+                $"bare instanced {Stats.Triple(n, "0.0")} ms ({figure.Instanced[0].DrawCalls} draws), bare per mesh {Stats.Triple(b, "0.0")} ms; " +
+                $"ratio to instanced {Stats.Triple(figure.Ratios.ToList(), "0.00")}, to per mesh {Stats.Triple(figure.PerMeshRatios.ToList(), "0.00")} (min/median/max of {rounds}); {figure.Game[0].Meshes} meshes; " +
+                $"peak memory game {Stats.Median(figure.Game.Select(x => x.PeakMiB).ToList()):0} MiB, bare {Stats.Median(figure.Instanced.Select(x => x.PeakMiB).ToList()):0} MiB; {MachineLoad.Now()}");
         }
         return figures;
     }

@@ -6,7 +6,7 @@ using System.Text.Json;
 namespace Parking.Bench;
 
 /// <summary>What one windowed child process measured of itself.</summary>
-public sealed record WindowRun(double MedianFrameMs, double PeakMiB, double FirstFrameMs, double BytesPerFrame, int Meshes)
+public sealed record WindowRun(double MedianFrameMs, double PeakMiB, double FirstFrameMs, double BytesPerFrame, int Meshes, int DrawCalls)
 {
     /// <summary>Reads a stats file; frames before <paramref name="from"/> (warm-up, loads) are left out.</summary>
     public static WindowRun Read(string statsFile, DateTime launchedUtc, int from)
@@ -41,21 +41,22 @@ public sealed record WindowRun(double MedianFrameMs, double PeakMiB, double Firs
         }
         var first = new DateTime(root.GetProperty("firstFrameUtcTicks").GetInt64(), DateTimeKind.Utc);
         var meshes = root.TryGetProperty("meshes", out var m) ? m.GetArrayLength() : root.GetProperty("meshCount").GetInt32();
+        var draws = root.TryGetProperty("drawCalls", out var d) ? d.GetInt32() : -1;
         return new WindowRun(times[times.Length / 2], root.GetProperty("peakRssKiB").GetInt64() / 1024.0,
-            (first - launchedUtc).TotalMilliseconds, counted > 0 ? bytes / counted : double.NaN, meshes);
+            (first - launchedUtc).TotalMilliseconds, counted > 0 ? bytes / counted : double.NaN, meshes, draws);
     }
 
     /// <summary>
     /// Starts a child and waits for it; a child that fails is started again up to twice (said on the
     /// console: on a shared machine a virtual display can drop a client), then the failure stands.
     /// </summary>
-    public static DateTime Launch(string file, string[] args)
+    public static DateTime Launch(string file, string[] args, string? renderThreads = null)
     {
         for (var attempt = 1; ; attempt++)
         {
             try
             {
-                return LaunchOnce(file, args);
+                return LaunchOnce(file, args, renderThreads);
             }
             catch (InvalidOperationException e) when (attempt < 3)
             {
@@ -64,10 +65,15 @@ public sealed record WindowRun(double MedianFrameMs, double PeakMiB, double Firs
         }
     }
 
-    /// <summary>Starts a child, waits for it (at most two minutes) and fails loudly on a non-zero exit.</summary>
-    private static DateTime LaunchOnce(string file, string[] args)
+    /// <summary>
+    /// Starts a child, waits for it (at most two minutes) and fails loudly on a non-zero exit. With
+    /// <paramref name="renderThreads"/> Mesa's software renderer is held to that many worker threads
+    /// (LP_NUM_THREADS; "0" draws on the calling thread, as a machine with one core would).
+    /// </summary>
+    private static DateTime LaunchOnce(string file, string[] args, string? renderThreads)
     {
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (renderThreads != null) start.Environment["LP_NUM_THREADS"] = renderThreads;
         foreach (var a in args) start.ArgumentList.Add(a);
         var launched = DateTime.UtcNow;
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{file} did not start.");
