@@ -1,0 +1,152 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using System.Linq;
+using Parking.Engine;
+using Parking.Game.Gameplay;
+using Parking.Game.Scenes;
+using Parking.Game.Shell;
+
+namespace Parking.Bench;
+
+/// <summary>
+/// The forty levels for every vehicle, proven headless by the autopilot at 1/60 s frames across
+/// several processes ("prove --jobs N", default: the cores). Each level runs in a fresh host, so its
+/// verdict cannot depend on which process ran it or what ran before; with "--compare" the same levels
+/// run in one process too and every verdict (passed, outcome, collisions, hazards, time left) must match.
+/// The figure is simulated seconds over wall seconds of the whole run, process starts included.
+/// </summary>
+public static class ProofRun
+{
+    public sealed record Result(int Jobs, int Levels, int Passed, double Simulated, double Wall, List<string> Verdicts, string? Problem)
+    {
+        public double Factor => Simulated / Wall;
+    }
+
+    private const string Prefix = "VERDICT ";
+
+    public static int Command(string[] args)
+    {
+        var jobs = Environment.ProcessorCount;
+        var at = Array.IndexOf(args, "--jobs");
+        if (at >= 0 && (at + 1 >= args.Length || !int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out jobs) || jobs < 1))
+        {
+            Console.Error.WriteLine("--jobs needs a whole number of processes, 1 or more");
+            return 2;
+        }
+        var parallel = Run(jobs);
+        Print(parallel);
+        if (parallel.Problem != null) return 1;
+        if (Array.IndexOf(args, "--compare") < 0) return 0;
+        var single = Run(1);
+        Print(single);
+        var difference = Difference(parallel, single);
+        Console.WriteLine(difference ?? $"the same {single.Verdicts.Count} verdicts from {jobs} processes as from one");
+        return difference == null && single.Problem == null ? 0 : 1;
+    }
+
+    public static void Print(Result r) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"proof, {r.Jobs} processes: {r.Passed}/{r.Levels} vehicle-levels passed, {r.Simulated:0} s simulated in {r.Wall:0.0} s wall, " +
+            $"{r.Factor:0}x real time; {MachineLoad.Now()}{(r.Problem == null ? "" : "; " + r.Problem)}"));
+
+    /// <summary>Null when both runs gave the same verdict for every vehicle and level, else the first that differs.</summary>
+    public static string? Difference(Result a, Result b)
+    {
+        var left = a.Verdicts.OrderBy(v => v, StringComparer.Ordinal).ToList();
+        var right = b.Verdicts.OrderBy(v => v, StringComparer.Ordinal).ToList();
+        if (left.Count != right.Count) return $"{a.Jobs} processes gave {left.Count} verdicts, {b.Jobs} gave {right.Count}";
+        for (var i = 0; i < left.Count; i++)
+            if (left[i] != right[i]) return $"verdicts differ: \"{left[i]}\" ({a.Jobs} processes) vs \"{right[i]}\" ({b.Jobs})";
+        return null;
+    }
+
+    /// <summary>Every (vehicle, mode, level), dealt in turn to <paramref name="jobs"/> child processes.</summary>
+    public static Result Run(int jobs)
+    {
+        var items = new List<string>();
+        for (var v = 0; v < VehicleModels.Count; v++)
+            for (var m = 0; m < 2; m++)
+                for (var i = 0; i < StoredKeys.LevelsPerMode; i++) items.Add(string.Create(CultureInfo.InvariantCulture, $"{v}.{m}.{i}"));
+        jobs = Math.Min(jobs, items.Count);
+        var (file, prefix) = WindowFigures.SelfCommand();
+        var work = Path.Combine(Path.GetTempPath(), "parking-bench-proof-" + Guid.NewGuid().ToString("N"));
+        var wall = Stopwatch.StartNew();
+        var children = new List<(Process Process, System.Threading.Tasks.Task<string> Out, System.Threading.Tasks.Task<string> Err)>();
+        try
+        {
+            for (var j = 0; j < jobs; j++)
+            {
+                var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                foreach (var p in prefix) start.ArgumentList.Add(p);
+                start.ArgumentList.Add("prove-child");
+                start.ArgumentList.Add(Path.Combine(work, j.ToString(CultureInfo.InvariantCulture)));
+                for (var k = j; k < items.Count; k += jobs) start.ArgumentList.Add(items[k]);
+                var process = Process.Start(start) ?? throw new InvalidOperationException($"{file} did not start");
+                children.Add((process, process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync()));
+            }
+            var verdicts = new List<string>();
+            var (simulated, passed) = (0.0, 0);
+            string? problem = null;
+            foreach (var (process, output, error) in children)
+            {
+                process.WaitForExit();
+                if (process.ExitCode != 0) problem ??= $"a proof process exited {process.ExitCode}: {error.Result.Trim()}";
+                foreach (var line in output.Result.Split('\n'))
+                {
+                    if (!line.StartsWith(Prefix, StringComparison.Ordinal)) continue;
+                    // "VERDICT <verdict> | <simulated seconds>": the simulated time is not part of the verdict.
+                    var bar = line.LastIndexOf(" | ", StringComparison.Ordinal);
+                    var verdict = line[Prefix.Length..bar];
+                    verdicts.Add(verdict);
+                    simulated += double.Parse(line[(bar + 3)..], CultureInfo.InvariantCulture);
+                    if (verdict.Contains(" passed ", StringComparison.Ordinal)) passed++;
+                }
+            }
+            wall.Stop();
+            if (problem == null && verdicts.Count != items.Count) problem = $"{verdicts.Count} verdicts came back for {items.Count} vehicle-levels";
+            return new Result(jobs, items.Count, passed, simulated, wall.Elapsed.TotalSeconds, verdicts, problem);
+        }
+        finally
+        {
+            foreach (var c in children) c.Process.Dispose();
+            try { Directory.Delete(work, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>A child: each "vehicle.mode.level" in a fresh host, its verdict printed as one line.</summary>
+    public static int Child(string dir, IEnumerable<string> items)
+    {
+        try
+        {
+            foreach (var item in items)
+            {
+                var parts = item.Split('.');
+                var vehicle = int.Parse(parts[0], CultureInfo.InvariantCulture);
+                var mode = parts[1] == "0" ? SceneNames.ParkingMode : SceneNames.HardParkingMode;
+                var level = int.Parse(parts[2], CultureInfo.InvariantCulture);
+                using var host = ParkingGame.CreateHost(new HostOptions
+                {
+                    DataDirectory = dir,
+                    Network = NetworkReachability.ReachableViaLocalAreaNetwork,
+                    DeviceMemoryMb = 8192,
+                    FrameSeconds = 1.0 / 60,
+                    Seed = 1,
+                });
+                host.Start();
+                var run = AutopilotRun.Drive(host, mode, level, vehicle);
+                var passed = run.Completed && run.TimeLeft > 0f && run.Collisions <= 3 && run.HazardsEntered == 0;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{Prefix}vehicle {vehicle} {run.Name}: {(passed ? "passed" : "failed")} ({run.Outcome}), collisions {run.Collisions}, " +
+                    $"hazards {run.HazardsEntered}, time left {run.TimeLeft:0.00} s | {run.SimulatedSeconds:0.###}"));
+            }
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
