@@ -62,6 +62,12 @@ public sealed class Transform : Component
     /// <summary>A number that changes whenever this object's world pose or scale may have changed.</summary>
     internal long PoseStamp => PoseStampBelow(null);
 
+    /// <summary>
+    /// Changes whenever this object's world pose or scale may have changed (its own or a parent's): a
+    /// reader that keeps the last number it saw can skip what did not move.
+    /// </summary>
+    public long poseVersion => PoseStampBelow(null);
+
     /// <summary>As <see cref="PoseStamp"/>, for the pose relative to an ancestor (that ancestor's own moves left out).</summary>
     internal long PoseStampBelow(Transform? ancestor)
     {

@@ -113,6 +113,7 @@ public sealed partial class PhysicsWorld
             }
             rb.hasMoveTarget = false;
             rb.hasRotateTarget = false;
+            rb.asleepBefore = !rb.isKinematic && !body.Awake;
         }
     }
 
@@ -123,6 +124,9 @@ public sealed partial class PhysicsWorld
             var rb = _bodies[i];
             var body = rb.body!;
             if (rb.isKinematic && !rb.moving) continue;
+            // Asleep before and after: the solver did not move it, and nothing else did since it was placed.
+            rb.resting = rb.asleepBefore && !body.Awake && rb.transform.PoseStamp == rb.placedStamp;
+            if (rb.resting) continue;
             if (rb.moving)
             {
                 body.LinearVelocity = AVector2.Zero;
@@ -165,6 +169,8 @@ public sealed partial class PhysicsWorld
                 Teleport(rb);
                 continue;
             }
+            // At rest and already shown where the physics holds it: a lot full of parked cars costs nothing here.
+            if (rb.resting && rb.lastPosition.X == rb.toPosition.X && rb.lastPosition.Z == rb.toPosition.Z && rb.lastYaw == rb.toYaw) continue;
             if (rb.isKinematic)
             {
                 // Frozen: show it exactly where it stands.

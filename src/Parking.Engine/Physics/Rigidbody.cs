@@ -28,6 +28,8 @@ public sealed class Rigidbody : Behaviour
     internal bool hasRotateTarget;
     internal float rotateTarget;
     internal bool moving;           // a kinematic body given a velocity for one step
+    internal bool asleepBefore;     // a dynamic body asleep when its step began
+    internal bool resting;          // asleep through its last step, so the solver left its pose alone
     internal Vector3 fromPosition;  // poses before and after the last step, for interpolation
     internal float fromYaw;
     internal Vector3 toPosition;

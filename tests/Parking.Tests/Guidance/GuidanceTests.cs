@@ -97,6 +97,14 @@ public sealed class GuidanceTests
         Place(host, car.position + new Vector3(0f, 0f, 1f), 0f);
         Assert.True(map.car.offset.Y < before.Y);
         Assert.Equal(-90f, map.car.rotation, 1);
+        // A level piece that stood still for many frames follows when something moves it.
+        var bayObject = PlayedLevel.Bay(GameplayHost.Session)!;
+        var bayPiece = map.pieces!.Find("Bay")!.GetComponent<Image>()!;
+        host.RunFor(0.5);
+        Assert.Equal(map.MapPoint(bayObject.position), bayPiece.offset);
+        bayObject.position += new Vector3(3f, 0f, 2f);
+        host.Step();
+        Assert.Equal(map.MapPoint(bayObject.position), bayPiece.offset);
     }
 
     [Fact]

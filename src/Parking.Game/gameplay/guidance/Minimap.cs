@@ -8,7 +8,8 @@ namespace Parking.Game.Gameplay;
 /// <summary>
 /// A north-up map of the played level in a corner of the screen: its obstacles, parked cars and hazard
 /// zones, the kerbs of the lot around them, the bay, and the car as an arrow. Built once the level is
-/// switched on; every piece follows its object each frame, so moving traffic moves on the map too.
+/// switched on; a piece follows its object whenever that moved, so moving traffic moves on the map too,
+/// while a lot full of standing things costs a number compared per piece.
 /// </summary>
 public sealed class Minimap : Behaviour
 {
@@ -30,6 +31,7 @@ public sealed class Minimap : Behaviour
     public float padding = 4f;
 
     private readonly List<(Transform Source, Image Piece, Vector2 Size)> _items = new();
+    private readonly List<long> _seen = new();
     private Vector2 _min;
     private float _metresAcross;
     private Transform? _vehicle;
@@ -51,6 +53,9 @@ public sealed class Minimap : Behaviour
         {
             var (source, piece, _) = _items[i];
             if (source.IsDestroyed) continue;
+            var version = source.poseVersion;
+            if (version == _seen[i]) continue;
+            _seen[i] = version;
             piece.offset = MapPoint(source.position);
             piece.rotation = Euler.Heading(source.forward);
         }
@@ -127,6 +132,7 @@ public sealed class Minimap : Behaviour
         var size = Footprint(c);
         var piece = Piece(c.gameObject.name, size, color, c is CircleCollider ? 1f : 0.15f);
         _items.Add((c.transform, piece, size));
+        _seen.Add(-1);
     }
 
     private void AddBay(Transform bay)
@@ -136,6 +142,7 @@ public sealed class Minimap : Behaviour
         var piece = Piece("Bay", new Vector2(s.X, s.Z), BayColor, 0.1f);
         piece.outline = new Color(0.3f, 1f, 0.45f);
         _items.Add((bay, piece, new Vector2(s.X, s.Z)));
+        _seen.Add(-1);
     }
 
     private Image Piece(string name, Vector2 metres, Color color, float roundness)

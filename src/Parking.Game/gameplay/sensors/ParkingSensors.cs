@@ -9,7 +9,10 @@ namespace Parking.Game.Gameplay;
 /// Front and rear parking sensors of the car in play: rays from each bumper find the nearest solid thing
 /// ahead and behind, three bars per end light green, amber and red as it nears, and beeps quicken as the
 /// gap closes and turn continuous at the last 30 cm. Silent with the sound setting off; the whole sensor
-/// is switched off by its own stored setting.
+/// is switched off by its own stored setting. The rays are cast <see cref="MeasuresPerSecond"/> times a
+/// second of game time, not every frame: at parking speeds the gap moves a few centimetres between two
+/// readings, less than the bars' and the label's steps show, and a window and a headless run read at
+/// the same moments whatever their frame rate.
 /// </summary>
 public sealed class ParkingSensors : Behaviour
 {
@@ -40,7 +43,11 @@ public sealed class ParkingSensors : Behaviour
     public Color[] litColors = { new(0.3f, 0.85f, 0.35f), new(1f, 0.7f, 0.1f), new(0.95f, 0.22f, 0.18f) };
     public Color unlitColor = new(1f, 1f, 1f, 0.14f);
 
+    /// <summary>Readings a second; 15 keeps the rays to one frame in four at 60 frames a second.</summary>
+    public const float MeasuresPerSecond = 15f;
+
     private float _sinceBeep = float.MaxValue;
+    private float _nextMeasure;
 
     /// <summary>Metres to the nearest thing ahead of the front bumper (infinity beyond the range).</summary>
     public float frontGap { get; private set; } = float.PositiveInfinity;
@@ -73,11 +80,17 @@ public sealed class ParkingSensors : Behaviour
         if (!sensorsOn || car == null || session!.isComplete)
         {
             frontGap = rearGap = float.PositiveInfinity;
+            _nextMeasure = 0f;
             Show();
             StopTone();
             return;
         }
-        Measure(car);
+        if (Time.time >= _nextMeasure)
+        {
+            // On a grid of whole readings, so a slow frame does not shift every later one.
+            _nextMeasure = MathF.Max(_nextMeasure + 1f / MeasuresPerSecond, Time.time);
+            Measure(car);
+        }
         Show();
         Sound(session, car);
     }
