@@ -52,6 +52,7 @@ public sealed unsafe class LightingShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
+        uniform float shadowOffset;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragShadow;
@@ -61,7 +62,7 @@ public sealed unsafe class LightingShader : IDisposable
             fragPosition = world.xyz;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             sumLight(fragNormal);
-            fragShadow = lightVP * world;
+            fragShadow = lightVP * (world + vec4(fragNormal * shadowOffset, 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -74,6 +75,7 @@ public sealed unsafe class LightingShader : IDisposable
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform mat4 lightVP;
+        uniform float shadowOffset;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragShadow;
@@ -83,14 +85,14 @@ public sealed unsafe class LightingShader : IDisposable
             fragPosition = world.xyz;
             fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             sumLight(fragNormal);
-            fragShadow = lightVP * world;
+            fragShadow = lightVP * (world + vec4(fragNormal * shadowOffset, 0.0));
             gl_Position = mvp * world;
         }
         """;
 
     // PATH 0 (Low): light from the vertices, point lights per pixel, no shine, no shadows.
-    // PATH 1 (Medium): per-pixel light and shine, shadows through four filtered (2x2) depth compares.
-    // PATH 2 (High): as Medium with the compares farther apart (a softer, wider edge) from a larger map.
+    // PATH 1 (Medium): per-pixel light and shine, shadows through four filtered depth compares.
+    // PATH 2 (High): as Medium with nine compares over a disc (a softer, wider edge) from a larger map.
     private const string Fragment = """
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -118,21 +120,44 @@ public sealed unsafe class LightingShader : IDisposable
         #if PATH > 0
         uniform sampler2DShadow shadowMap;
         uniform float shadowTexel;
+        uniform float shadowBias;
+        uniform vec2 shadowFade;
         #endif
         out vec4 finalColor;
 
         #if PATH > 0
+        // The map is read at a point pushed out along the surface's normal (in the vertex shader) and
+        // with a small depth bias, so lit faces do not shade themselves in stripes. Each compare is
+        // filtered over 2x2 texels; Medium sums four of them almost a texel apart (a 4x4 texel edge), High nine spread over a
+        // disc (a wider, smoother edge). The pattern is fixed, not random: the edge stays still when
+        // the camera moves. Shadows fade out before the map's end, so no edge marks where it stops.
         float sunVisible(vec3 n, vec3 toLight)
         {
             if (shadowMode == 0) return 1.0;
             vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float ref = p.z - max(0.0035 * (1.0 - dot(n, toLight)), 0.0012);
-            // Four filtered compares around the point, half a texel apart at Medium and a whole one at
-            // High: a soft edge a few texels wide instead of the map's steps.
-            float d = PATH == 1 ? 0.5 * shadowTexel : shadowTexel;
-            return 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-d, -d), ref)) + texture(shadowMap, vec3(p.xy + vec2(d, -d), ref))
-                + texture(shadowMap, vec3(p.xy + vec2(-d, d), ref)) + texture(shadowMap, vec3(p.xy + vec2(d, d), ref)));
+            // Faces turned nearly edge-on to the sun need more bias than the push along the normal gives.
+            float ref = p.z - shadowBias * (1.0 + 4.0 * (1.0 - max(dot(n, toLight), 0.0)));
+            float t = shadowTexel;
+            float s;
+            #if PATH == 1
+            float h = 0.9 * t;
+            s = 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-h, -h), ref)) + texture(shadowMap, vec3(p.xy + vec2(h, -h), ref))
+                + texture(shadowMap, vec3(p.xy + vec2(-h, h), ref)) + texture(shadowMap, vec3(p.xy + vec2(h, h), ref)));
+            #else
+            s = texture(shadowMap, vec3(p.xy, ref));
+            s += texture(shadowMap, vec3(p.xy + vec2(-1.6, -0.5) * t, ref));
+            s += texture(shadowMap, vec3(p.xy + vec2(-0.6, -1.5) * t, ref));
+            s += texture(shadowMap, vec3(p.xy + vec2(0.9, -1.3) * t, ref));
+            s += texture(shadowMap, vec3(p.xy + vec2(1.6, -0.2) * t, ref));
+            s += texture(shadowMap, vec3(p.xy + vec2(1.1, 1.2) * t, ref));
+            s += texture(shadowMap, vec3(p.xy + vec2(-0.1, 1.7) * t, ref));
+            s += texture(shadowMap, vec3(p.xy + vec2(-1.3, 1.0) * t, ref));
+            s += texture(shadowMap, vec3(p.xy + vec2(0.2, -0.1) * t, ref));
+            s *= 1.0 / 9.0;
+            #endif
+            float away = length(viewPos - fragPosition);
+            return mix(s, 1.0, clamp((away - shadowFade.x) / max(shadowFade.y - shadowFade.x, 0.001), 0.0, 1.0));
         }
         #endif
 
@@ -201,7 +226,7 @@ public sealed unsafe class LightingShader : IDisposable
         """;
 
     private readonly int _viewPos, _ambient, _dirCount, _dirDirection, _dirColor, _pointCount, _pointPosition, _pointColor, _pointRange;
-    private readonly int _emission, _unlit, _fogColor, _fogStart, _fogEnd, _shadowMap, _shadowMode, _shadowTexel, _lightVP;
+    private readonly int _emission, _unlit, _fogColor, _fogStart, _fogEnd, _shadowMap, _shadowMode, _shadowTexel, _lightVP, _shadowOffset, _shadowBias, _shadowFade;
     private Vector3 _lastEmission = new(float.NaN);
     private int _lastUnlit = -1;
 
@@ -231,6 +256,9 @@ public sealed unsafe class LightingShader : IDisposable
         _shadowMode = Loc("shadowMode");
         _shadowTexel = Loc("shadowTexel");
         _lightVP = Loc("lightVP");
+        _shadowOffset = Loc("shadowOffset");
+        _shadowBias = Loc("shadowBias");
+        _shadowFade = Loc("shadowFade");
         var slot = ShadowSlot;
         Raylib.SetShaderValue(Shader, _shadowMap, &slot, ShaderUniformDataType.Int);
     }
@@ -281,12 +309,18 @@ public sealed unsafe class LightingShader : IDisposable
         }
     }
 
-    /// <summary>0 no shadows, 1 hard, 2 filtered; the matrix takes world points into the map.</summary>
-    public void SetShadows(int mode, Matrix4x4 lightViewProjection, float texel)
+    /// <summary>
+    /// 0 no shadows, else on; the matrix takes world points into the map; the offset (metres along the
+    /// normal) and bias (map depth) keep lit faces clean; shadows fade out between the fade distances.
+    /// </summary>
+    public void SetShadows(int mode, Matrix4x4 lightViewProjection, float texel, float normalOffset, float bias, Vector2 fade)
     {
         Raylib.SetShaderValue(Shader, _shadowMode, &mode, ShaderUniformDataType.Int);
         Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
         Raylib.SetShaderValue(Shader, _shadowTexel, &texel, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _shadowOffset, &normalOffset, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _shadowBias, &bias, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _shadowFade, &fade, ShaderUniformDataType.Vec2);
     }
 
     public void SetSurface(Vector3 emission, bool unlit)

@@ -3,15 +3,17 @@ namespace Parking.Desktop.World;
 /// <summary>
 /// What each of the game's quality levels changes in the picture. Low: no shadows, a short view with
 /// fog hiding its end, no anti-aliasing. Medium: shadows from a 1024² map, a middle distance. High:
-/// softened shadows from a 2048² map, the longest view and 4× multisample anti-aliasing.
+/// softened shadows from a 2048² map, the longest view and 4× multisample anti-aliasing. Shadows reach
+/// <see cref="ShadowDistance"/> metres from the camera (the map covers the view out to there, about
+/// 8 cm a texel at Medium and 5 cm at High) and fade out over the last fifth.
 /// </summary>
-public sealed record QualityProfile(int Level, int ShadowMapSize, bool SoftShadows, float DrawDistance, bool Multisampling)
+public sealed record QualityProfile(int Level, int ShadowMapSize, bool SoftShadows, float DrawDistance, bool Multisampling, float ShadowDistance)
 {
     private static readonly QualityProfile[] Levels =
     {
-        new(0, 0, false, 90f, false),
-        new(1, 1024, false, 180f, false),
-        new(2, 2048, true, 400f, true),
+        new(0, 0, false, 90f, false, 0f),
+        new(1, 1024, false, 180f, false, 35f),
+        new(2, 2048, true, 400f, true, 45f),
     };
 
     public bool Shadows => ShadowMapSize > 0;

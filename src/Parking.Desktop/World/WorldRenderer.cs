@@ -97,9 +97,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         var shadowMode = 0;
         var lightViewProjection = Matrix4x4.Identity;
         var texel = 0f;
+        var normalOffset = 0f;
+        var bias = 0f;
         if (profile.Shadows && sun != null && _shader!.Valid && EnsureShadowMap(profile.ShadowMapSize))
         {
-            lightViewProjection = RenderShadows(sun, camPos, camFwd, profile, out texel);
+            var fit = ShadowFit.For(eye, DisplaySpace.Direction(camFwd), Math.Clamp(camera.fieldOfView, 1f, 179f) * Mathf.Deg2Rad, aspect, near,
+                profile.ShadowDistance, profile.ShadowMapSize, DisplaySpace.Direction(sun.transform.forward));
+            RenderShadows(fit, camPos);
+            lightViewProjection = fit.ViewProjection;
+            texel = 1f / profile.ShadowMapSize;
+            // Two texels and a half along the normal (the filter reaches that far), and a few centimetres of depth.
+            normalOffset = 2.5f * 2f * fit.Radius / profile.ShadowMapSize;
+            bias = 0.04f / fit.DepthRange;
             shadowMode = profile.SoftShadows ? 2 : 1;
         }
 
@@ -126,7 +135,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             foreach (var each in Shaders())
             {
                 each.SetFrame(eye, new Vector3(ambient.r, ambient.g, ambient.b), new Vector3(sky.r, sky.g, sky.b), fogStart, fogEnd);
-                each.SetShadows(shadowMode, lightViewProjection, texel);
+                each.SetShadows(shadowMode, lightViewProjection, texel, normalOffset, bias,
+                    new Vector2(profile.ShadowDistance * 0.8f, profile.ShadowDistance));
             }
             if (shadowMode != 0)
             {
@@ -295,23 +305,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Draws the casters' depth from the sun over a square around where the camera looks.</summary>
-    private Matrix4x4 RenderShadows(Light sun, Vector3 camPos, Vector3 camFwd, QualityProfile profile, out float texel)
+    /// <summary>Draws the depth, seen from the sun, of the casters whose shadows can fall in the fitted sphere.</summary>
+    private void RenderShadows(ShadowFit fit, Vector3 camPos)
     {
-        var extent = profile.SoftShadows ? 45f : 35f;
-        var size = _shadow!.Size;
-        var unit = 2f * extent / size;
-        var flat = new Vector3(camFwd.X, 0f, camFwd.Z);
-        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
-        var centre = new Vector3(camPos.X, 0f, camPos.Z) + flat * (extent * 0.55f);
-        // Whole texels only, so shadow edges do not crawl as the camera moves.
-        centre = new Vector3(MathF.Round(centre.X / unit) * unit, 0f, MathF.Round(centre.Z / unit) * unit);
-        var d = Vector3.Normalize(DisplaySpace.Direction(sun.transform.forward));
-        var target = DisplaySpace.Point(centre);
-        var up = MathF.Abs(d.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var lightView = Raymath.MatrixLookAt(target - d * 120f, target, up);
-        var lightProjection = Raymath.MatrixOrtho(-extent, extent, -extent, extent, 1.0, 260.0);
-
+        // The sphere's centre back in the engine's world (z mirrored).
+        var centre = new Vector3(fit.Centre.X, fit.Centre.Y, -fit.Centre.Z);
         _casters.Clear();
         for (var i = 0; i < _opaque.Count; i++)
         {
@@ -323,20 +321,18 @@ public sealed unsafe class WorldRenderer : IDisposable
             var p = r.transform.position;
             var dx = p.X - centre.X;
             var dz = p.Z - centre.Z;
-            var reach = extent * 1.5f + Radius(r.transform.lossyScale) + p.Y;
+            var reach = fit.Radius + Radius(r.transform.lossyScale) + MathF.Max(0f, p.Y) * 2f;
             if (dx * dx + dz * dz > reach * reach) continue;
             _casters.Add(r);
         }
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
-        _shadow.Begin(lightView, lightProjection);
+        _shadow!.Begin(fit.View, fit.Projection);
         DrawBatched(_casters, shaded: false, camPos);
         Rlgl.DrawRenderBatchActive();
         _shadow.End();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
-        texel = 1f / size;
-        return Raymath.MatrixMultiply(lightView, lightProjection);
     }
 
     /// <summary>The lighting shaders that compiled (a span over a field: no allocation).</summary>

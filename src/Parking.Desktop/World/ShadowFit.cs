@@ -1,0 +1,91 @@
+using System;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Parking.Desktop.World;
+
+/// <summary>
+/// Where the sun's shadow map lies: around the sphere that holds the camera's view out to the shadow
+/// distance. A sphere's size does not change as the camera turns, and its centre is moved in whole
+/// texels of the map, so a shadow edge keeps its texels from frame to frame instead of crawling. The
+/// sun's view itself never moves (it looks at the world's origin); only the box inside it does.
+/// Points are in display space; the matrices are Raylib's (column vectors, the transpose of
+/// System.Numerics' own).
+/// </summary>
+public readonly struct ShadowFit
+{
+    /// <summary>Room in front of the sphere for casters outside it whose shadows fall inside (tall walls, buildings), metres.</summary>
+    public const float CasterReach = 60f;
+
+    private const float SunDistance = 300f;
+
+    private ShadowFit(Matrix4x4 view, Matrix4x4 projection, Vector3 centre, float radius, float depthRange)
+    {
+        View = view;
+        Projection = projection;
+        Centre = centre;
+        Radius = radius;
+        DepthRange = depthRange;
+    }
+
+    public Matrix4x4 View { get; }
+
+    public Matrix4x4 Projection { get; }
+
+    /// <summary>The middle of the shadowed sphere (display space, after snapping).</summary>
+    public Vector3 Centre { get; }
+
+    public float Radius { get; }
+
+    /// <summary>Metres between the map's near and far planes: a depth bias in metres divides by it.</summary>
+    public float DepthRange { get; }
+
+    public Matrix4x4 ViewProjection => Raymath.MatrixMultiply(View, Projection);
+
+    /// <summary>
+    /// The fit for a camera at <paramref name="eye"/> looking along <paramref name="forward"/> with a
+    /// vertical field of view (radians) and aspect, shadowing out to <paramref name="distance"/>, for a map
+    /// of <paramref name="size"/> texels and a sun shining along <paramref name="sunDirection"/>.
+    /// </summary>
+    public static ShadowFit For(Vector3 eye, Vector3 forward, float fovY, float aspect, float near, float distance, int size, Vector3 sunDirection)
+    {
+        var (along, radius) = Sphere(fovY, aspect, near, distance);
+        var centre = eye + Vector3.Normalize(forward) * along;
+
+        var d = Vector3.Normalize(sunDirection);
+        var up = MathF.Abs(d.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var view = Raymath.MatrixLookAt(-d * SunDistance, Vector3.Zero, up);
+
+        // The centre in the sun's view, its sideways position snapped to whole texels.
+        var unit = 2f * radius / size;
+        var rowView = Matrix4x4.Transpose(view);
+        var c = Vector3.Transform(centre, rowView);
+        var x = MathF.Round(c.X / unit) * unit;
+        var y = MathF.Round(c.Y / unit) * unit;
+        // The view looks down its -z: distances in front are -z.
+        var nearPlane = -c.Z - radius - CasterReach;
+        var farPlane = -c.Z + radius;
+        var projection = Raymath.MatrixOrtho(x - radius, x + radius, y - radius, y + radius, nearPlane, farPlane);
+        Matrix4x4.Invert(rowView, out var back);
+        var snapped = Vector3.Transform(new Vector3(x, y, c.Z), back);
+        return new ShadowFit(view, projection, snapped, radius, farPlane - nearPlane);
+    }
+
+    /// <summary>
+    /// The smallest sphere holding the view between <paramref name="near"/> and <paramref name="far"/>:
+    /// its centre's distance along the view and its radius, rounded up to a whole decimetre so the map's
+    /// texel size is the same every frame.
+    /// </summary>
+    public static (float Along, float Radius) Sphere(float fovY, float aspect, float near, float far)
+    {
+        var tv = MathF.Tan(fovY / 2f);
+        var slope2 = tv * tv * (1f + aspect * aspect);
+        var dn2 = near * near * slope2;
+        var df2 = far * far * slope2;
+        // Equal distance to the near and the far corners; past the far plane the far corners alone decide.
+        var along = (far * far - near * near + df2 - dn2) / (2f * (far - near));
+        along = Math.Clamp(along, near, far);
+        var r = MathF.Sqrt(MathF.Max((far - along) * (far - along) + df2, (along - near) * (along - near) + dn2));
+        return (along, MathF.Ceiling(r * 10f) / 10f);
+    }
+}
