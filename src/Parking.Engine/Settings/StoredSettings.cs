@@ -15,7 +15,9 @@ namespace Parking.Engine;
 /// file atomically (temporary file, flushed to disk, renamed over the old one) on <see cref="Save"/>,
 /// on scene change, on quit and shortly after a change, so writing a key every frame costs no disk write
 /// every frame. Each write keeps the file it replaces as <see cref="BackupFileName"/>, so a file that
-/// later cannot be read at all is restored from the last good one.
+/// later cannot be read at all is restored from the last good one. Keys named by <see cref="WriteAtOnce"/>
+/// (what the player would lose: money, ownership, unlocks) skip the delay: the frame that changes one
+/// hands the whole store to the writer at its end, so changes made together reach the disk together.
 /// </summary>
 public sealed class StoredSettings
 {
@@ -50,6 +52,8 @@ public sealed class StoredSettings
     private readonly List<string> _reported = new();
     private bool _closing;
     private bool _dueNow;         // a scene change asked for a write without waiting for the delay
+    private readonly HashSet<string> _atOnce = new(StringComparer.Ordinal);
+    private string? _saveProblem;
 
     public StoredSettings(string directory, GameLog log)
         : this(directory, log, File.ReadAllBytes)
@@ -75,6 +79,27 @@ public sealed class StoredSettings
 
     /// <summary>Seconds after the first unsaved change at which the store writes itself.</summary>
     public double SaveDelaySeconds { get; set; } = 1.0;
+
+    /// <summary>
+    /// Null while the store reaches its file; otherwise the lasting notice for the player, "Progress cannot
+    /// be saved: " and the reason. It clears once a write succeeds again.
+    /// </summary>
+    public string? SaveProblem
+    {
+        get
+        {
+            lock (_gate) return _saveProblem;
+        }
+    }
+
+    public const string SaveProblemPrefix = "Progress cannot be saved: ";
+
+    /// <summary>Keys whose every change is written at the end of the frame that made it, not a delay later.</summary>
+    public void WriteAtOnce(IEnumerable<string> keys)
+    {
+        lock (_gate)
+            foreach (var k in keys) _atOnce.Add(k);
+    }
 
     /// <summary>Number of times the file has been written in this run.</summary>
     public int WriteCount { get; private set; }
@@ -274,6 +299,7 @@ public sealed class StoredSettings
         {
             WriteCount += written;
             _fileIsGood = true;
+            Recovered();
         }
         if (_reported.Count == 0) return;
         foreach (var error in _reported) Failed(error);
@@ -299,6 +325,7 @@ public sealed class StoredSettings
             if (_entries.TryGetValue(key, out var old) && old.Equals(entry)) return;
             _entries[key] = entry;
             MarkDirty();
+            if (_atOnce.Contains(key)) _dueNow = true;
         }
     }
 
@@ -316,15 +343,26 @@ public sealed class StoredSettings
             _dirtySince = -1;
             WriteCount++;
             _fileIsGood = true;
+            Recovered();
         }
         else Failed(error);
     }
 
     private void Failed(string error)
     {
-        // Keep the changes in memory and try again a delay later; the old file stays whole.
+        // Keep the changes in memory and try again a delay later; the old file stays whole. The player is
+        // told once, by a notice that lasts; the retries that follow say nothing new.
         _dirtySince = Clock();
-        _log.LogError($"Stored settings could not be written to {FilePath}: {error}");
+        if (_saveProblem != null) return;
+        _saveProblem = SaveProblemPrefix + error;
+        _log.LogError($"Stored settings could not be written to {FilePath}: {error}; the game keeps trying.");
+    }
+
+    private void Recovered()
+    {
+        if (_saveProblem == null || _memoryOnly) return;
+        _saveProblem = null;
+        _log.Log($"Stored settings are written to {FilePath} again.");
     }
 
     /// <summary>Puts the buffer on disk atomically; the failure's message, or null.</summary>
@@ -352,8 +390,21 @@ public sealed class StoredSettings
         {
             _directoryReady = false;
             try { File.Delete(_temp!); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            return e.Message;
+            return Reason(e);
         }
+    }
+
+    /// <summary>Why a write failed, in words a player can act on, with the system's own message.</summary>
+    private string Reason(Exception e)
+    {
+        var dir = Path.GetDirectoryName(FilePath)!;
+        // The errno of the failed call, where the runtime kept it in the low bits of the HResult.
+        var code = e.HResult & 0xFFFF;
+        if (e is UnauthorizedAccessException || code == 13) return $"the folder {dir} may not be written to ({e.Message})";
+        if (code == 28 || code == 122) return $"the disk is full ({e.Message})";
+        if (code == 30) return $"the disk is read-only ({e.Message})";
+        if (Directory.Exists(FilePath)) return $"there is a folder in place of the file {FilePath}";
+        return e.Message;
     }
 
     /// <summary>Serializes every key into the buffer; false (logged, changes kept) if that fails.</summary>
@@ -411,6 +462,7 @@ public sealed class StoredSettings
         {
             // Writing over a file we cannot read would throw away progress that may still be in it.
             _memoryOnly = true;
+            _saveProblem = $"{SaveProblemPrefix}the settings file {FilePath} cannot be read ({e.Message}), so it is left as it is";
             _log.LogWarning($"Stored settings file {FilePath} cannot be read ({e.Message}); the game starts from defaults and keeps this run's settings in memory only, leaving the file as it is.");
             return;
         }

@@ -8,7 +8,8 @@ namespace Parking.Game.Analytics;
 /// <summary>
 /// The daily-rewards window with the game's coin ladder: each claim the package accepts also runs
 /// <see cref="ClaimButtonClick"/>, which pays 100, 500, 1000 and 5000 coins on the window's first to
-/// fourth claim and starts again. The ladder lives as long as the window; it is not stored.
+/// fourth claim and starts again. The ladder lives as long as the window; it is not stored. The Claim
+/// button names the coins only while a claim is due, and then names what that claim pays.
 /// </summary>
 public sealed class DailyRewardsPanel : DailyRewardsWindow
 {
@@ -31,16 +32,29 @@ public sealed class DailyRewardsPanel : DailyRewardsWindow
         ClickIndex++;
         Debug.Log(ClickIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
         PlayerPrefs.SetInt(StoredKeys.Day(ClickIndex), 1);
-        var coins = PlayerPrefs.GetInt(StoredKeys.Coin) + LadderCoins[ClickIndex - 1];
+        var coins = Coins.Add(PlayerPrefs.GetInt(StoredKeys.Coin), LadderCoins[ClickIndex - 1]);
         PlayerPrefs.SetInt(StoredKeys.Coin, coins);
         if (MainMenuScript.instance is { IsDestroyed: false } menu) menu.giftBonus = coins;
         if (ClickIndex == LadderCoins.Length) ClickIndex = 0;
         ShowNextPayment();
     }
 
+    /// <summary>The caption while no claim is due: an amount there would promise what no claim pays.</summary>
+    public const string NotDueCaption = "Claim";
+
+    private bool _due;
+
     private void ShowNextPayment()
     {
-        if (claimCaption != null && ClickIndex >= 0 && ClickIndex < Captions.Length) claimCaption.text = Captions[ClickIndex];
+        if (claimCaption == null) return;
+        claimCaption.text = _due && ClickIndex >= 0 && ClickIndex < Captions.Length ? Captions[ClickIndex] : NotDueCaption;
+    }
+
+    protected override void OnRefreshed(DailyRewardsStatus status)
+    {
+        if (status.CanClaim == _due) return;
+        _due = status.CanClaim;
+        ShowNextPayment();
     }
 
     protected override void OnPrizeClaimed(int day) => ClaimButtonClick();

@@ -16,7 +16,7 @@ public sealed class IntegrationDailyRewards : Behaviour
         var reward = DailyRewards.instance.GetReward(day);
         Debug.Log(reward.unit);
         Debug.Log(reward.reward.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        PlayerPrefs.SetInt(StoredKeys.MyRewardKey, PlayerPrefs.GetInt(StoredKeys.MyRewardKey) + reward.reward);
+        PlayerPrefs.SetInt(StoredKeys.MyRewardKey, Coins.Add(PlayerPrefs.GetInt(StoredKeys.MyRewardKey), reward.reward));
         PlayerPrefs.Save();
     }
 }

@@ -65,6 +65,8 @@ public sealed partial class GamePlayScript
                 PlayerPrefs.SetInt(unlockedKey, unlocked + 1);
                 ReportCompleted(mode, index);
             }
+            // Owed with the unlock, in the same write, until the panel credits them.
+            PendingCoins.Owe(EngineRuntime.Current.Settings, LevelEarningCoins + EarningCoins);
             StartCoroutine(LoadingProgressWin(WinAdBreak));
         }
         StopMusic();
@@ -116,6 +118,7 @@ public sealed partial class GamePlayScript
         TotalBonus = levelEarning + earning;
         checkbonus = Coins.Add(PlayerPrefs.GetInt(StoredKeys.Coin), TotalBonus);
         PlayerPrefs.SetInt(StoredKeys.Coin, checkbonus);
+        PendingCoins.Paid(EngineRuntime.Current.Settings, TotalBonus);
         if (CoinsCreditedTxt != null)
             CoinsCreditedTxt.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "+{0} coins credited, balance {1}", TotalBonus, checkbonus);
         LevelCompleteSounds();

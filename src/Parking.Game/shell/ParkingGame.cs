@@ -21,6 +21,8 @@ public static class ParkingGame
     public static GameHost CreateHost(HostOptions options)
     {
         var host = new GameHost(options, Scenes());
+        host.Settings.WriteAtOnce(StoredKeys.WrittenAtOnce);
+        PendingCoins.CreditAtStart(host.Settings, host.Log);
         GameClips.Prepare();
         return host;
     }

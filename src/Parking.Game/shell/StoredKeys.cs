@@ -16,6 +16,13 @@ public static class StoredKeys
     /// <summary>Prefix of the ten ownership flags "Vehicle1" … "Vehicle10" (int, 1 = owned).</summary>
     public const string VehiclePrefix = "Vehicle";
 
+    /// <summary>
+    /// int: coins of a completed level not yet credited. Stored with the unlock at completion and
+    /// cleared when the coins are credited, a little later on the completion panel; a run that ends in
+    /// between (quit or killed during the ad break) has them credited at the next start.
+    /// </summary>
+    public const string PendingLevelCoins = "PendingLevelCoins";
+
     /// <summary>int: 1 (default) shows the keys on the level's controls, 0 hides them.</summary>
     public const string KeyCaps = "KeyCaps";
 
@@ -80,6 +87,18 @@ public static class StoredKeys
 
     private static readonly string[] VehicleKeys =
     {
+        "Vehicle1", "Vehicle2", "Vehicle3", "Vehicle4", "Vehicle5",
+        "Vehicle6", "Vehicle7", "Vehicle8", "Vehicle9", "Vehicle10",
+    };
+
+    /// <summary>
+    /// The keys a player would lose money, a vehicle, a level or a claim by: every change of one is
+    /// written at the end of its frame, not a second later.
+    /// </summary>
+    public static readonly string[] WrittenAtOnce =
+    {
+        Coin, LevelUnlocked, HardParkingLevelUnlocked, PendingLevelCoins, MyRewardKey, LastReward, LastRewardTime,
+        "Day1", "Day2", "Day3", "Day4",
         "Vehicle1", "Vehicle2", "Vehicle3", "Vehicle4", "Vehicle5",
         "Vehicle6", "Vehicle7", "Vehicle8", "Vehicle9", "Vehicle10",
     };

@@ -9,8 +9,9 @@ namespace Parking.Services.DailyRewards;
 /// Stand-in for the daily-rewards package: its reward calendar and claim interval from a settings file,
 /// one claim due per interval by the device's clock, the claimed day and time under the package's own
 /// stored keys, and a claim-prize event with the day claimed. A claim is due once the interval has passed
-/// since the last one; a clock set back before the last claim therefore gives nothing until the interval
-/// has passed after it. A claim later than the reset time starts the calendar again from day 1.
+/// since the last one; a clock set back before the last claim moves the last claim to the clock's time,
+/// so the wait is never longer than one interval. A claim later than the reset time starts the calendar
+/// again from day 1.
 /// </summary>
 public sealed class DailyRewards
 {
@@ -88,6 +89,14 @@ public sealed class DailyRewards
         var last = LastClaimUtc();
         var lastDay = Math.Clamp(PlayerPrefs.GetInt(LastRewardKey), 0, DayCount);
         if (last == null || lastDay == 0) return new DailyRewardsStatus(true, 1, 0, TimeSpan.Zero);
+        if (last.Value > nowUtc)
+        {
+            // The last claim lies ahead of the clock: it was made while the clock ran ahead and the clock has
+            // since been set right. The claim counts as made now, so the wait is one interval from the
+            // moment the clock is right, not the interval plus however far the clock had run ahead.
+            last = nowUtc;
+            PlayerPrefs.SetString(LastRewardTimeKey, nowUtc.ToString("o", CultureInfo.InvariantCulture));
+        }
         var since = nowUtc - last.Value;
         if (since < Settings.ClaimInterval)
             return new DailyRewardsStatus(false, lastDay, lastDay, Settings.ClaimInterval - since);
@@ -97,16 +106,23 @@ public sealed class DailyRewards
     }
 
     /// <summary>Claims the day that is due and raises <see cref="onClaimPrize"/>; the day claimed, or 0 when no claim is due.</summary>
-    public int ClaimPrize()
+    public int ClaimPrize() => ClaimPrize(null);
+
+    /// <summary>
+    /// Claims the day that is due: <paramref name="pay"/> books what the claim gives, then
+    /// <see cref="onClaimPrize"/> is raised and the store flushed. Nothing is flushed before the payment
+    /// is booked, so the claim and what it pays reach the disk in one write: a crash loses both or neither.
+    /// </summary>
+    public int ClaimPrize(Action<int>? pay)
     {
         var now = DeviceClock.Current.UtcNow;
         var status = Status(now);
         if (!status.CanClaim) return 0;
         PlayerPrefs.SetInt(LastRewardKey, status.Day);
         PlayerPrefs.SetString(LastRewardTimeKey, now.ToString("o", CultureInfo.InvariantCulture));
-        // Flushed at once: a claim lost to a crash would be paid again on the next start.
-        PlayerPrefs.Save();
+        pay?.Invoke(status.Day);
         onClaimPrize?.Invoke(status.Day);
+        PlayerPrefs.Save();
         return status.Day;
     }
 

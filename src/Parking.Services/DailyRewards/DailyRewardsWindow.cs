@@ -46,15 +46,14 @@ public class DailyRewardsWindow : Behaviour
     /// <summary>Bound to the Claim button: claims the due day through the package.</summary>
     public void Claim()
     {
-        var day = DailyRewards.instance.ClaimPrize();
-        if (day > 0) OnPrizeClaimed(day);
+        DailyRewards.instance.ClaimPrize(OnPrizeClaimed);
         Refresh();
     }
 
     /// <summary>Bound to the close button.</summary>
     public void Close() => gameObject.SetActive(false);
 
-    /// <summary>Runs after a claim the package accepted, with the day claimed.</summary>
+    /// <summary>Books what a claim the package accepted pays, with the day claimed, before anything is flushed.</summary>
     protected virtual void OnPrizeClaimed(int day)
     {
     }
@@ -78,6 +77,7 @@ public class DailyRewardsWindow : Behaviour
             }
         }
         if (claimButton != null) claimButton.interactable = status.CanClaim;
+        OnRefreshed(status);
         if (countdownText == null) return;
         if (rewards.Settings == null) SetCountdown(-2, UnavailableText);
         else if (status.CanClaim) SetCountdown(-3, ReadyText);
@@ -87,6 +87,11 @@ public class DailyRewardsWindow : Behaviour
             var seconds = (long)Math.Ceiling(status.UntilNextClaim.TotalSeconds);
             if (seconds != _shownSeconds) SetCountdown(seconds, "Next reward in " + Clock(seconds));
         }
+    }
+
+    /// <summary>Runs every time the window shows the calendar's state.</summary>
+    protected virtual void OnRefreshed(DailyRewardsStatus status)
+    {
     }
 
     private void SetCountdown(long key, string text)

@@ -90,24 +90,84 @@ public class DailyRewardTests
     }
 
     [Fact]
-    public void A_claim_is_refused_before_its_interval_and_after_the_clock_is_set_back()
+    public void A_claim_is_refused_before_its_interval_and_a_clock_set_right_waits_one_interval_at_most()
     {
         using var dir = new TempDir();
         var clock = EngagementHosts.Clock();
         using var host = EngagementHosts.AtMainMenu(dir.Path, clock);
         var rewards = DailyRewards.instance;
+        // Claimed while the device's clock ran 72 hours ahead.
+        clock.Advance(TimeSpan.FromHours(72));
         Assert.Equal(1, rewards.ClaimPrize());
-
         clock.Advance(TimeSpan.FromHours(23.9));
         Assert.Equal(0, rewards.ClaimPrize());
-        clock.Advance(TimeSpan.FromHours(-72));
+
+        // The clock is set right: one interval from now, not the interval plus the 72 hours.
+        clock.Advance(TimeSpan.FromHours(-72 - 23.9));
         Assert.False(rewards.Status().CanClaim);
         Assert.Equal(0, rewards.ClaimPrize());
-        Assert.True(rewards.Status().UntilNextClaim > TimeSpan.FromHours(24));
-        // Back to a day after the claim: the second day is due.
-        clock.Advance(TimeSpan.FromHours(72.1));
+        Assert.InRange(rewards.Status().UntilNextClaim, TimeSpan.FromHours(23.99), TimeSpan.FromHours(24));
+        clock.Advance(TimeSpan.FromHours(23.9));
+        Assert.Equal(0, rewards.ClaimPrize());
+        clock.Advance(TimeSpan.FromHours(0.1));
         Assert.Equal(2, rewards.ClaimPrize());
         Assert.Equal(600, host.Settings.GetInt(StoredKeys.MyRewardKey));
+    }
+
+    [Fact]
+    public void A_claim_is_paid_whole_or_not_at_all_when_the_game_is_killed()
+    {
+        using var dir = new TempDir();
+        var clock = EngagementHosts.Clock();
+        var kills = new System.Collections.Generic.List<TempDir>();
+        try
+        {
+            using (var host = EngagementHosts.AtMainMenu(dir.Path, clock))
+            {
+                host.Settings.SetInt(StoredKeys.Coin, 40);
+                host.Step();
+                OpenWindow(host);
+                // Killed while the claim is being raised (the moment the claim was once flushed alone),
+                // and at the end of the claim's frame.
+                DailyRewards.instance.onClaimPrize += _ => kills.Add(Kill.Now(host));
+                host.Click("Claim");
+                host.Step();
+                kills.Add(Kill.Now(host));
+            }
+            foreach (var copy in kills)
+            {
+                using var again = EngagementHosts.Game(copy.Path, clock);
+                var spent = !DailyRewards.instance.Status().CanClaim;
+                var coins = again.Settings.GetInt(StoredKeys.Coin);
+                Assert.True(spent ? coins == 140 : coins == 40, $"claim spent: {spent}, coins: {coins}");
+            }
+            // At the end of the frame the claim is on disk with its coins.
+            using (var last = EngagementHosts.Game(kills[^1].Path, clock))
+            {
+                Assert.False(DailyRewards.instance.Status().CanClaim);
+                Assert.Equal(140, last.Settings.GetInt(StoredKeys.Coin));
+                Assert.Equal(100, last.Settings.GetInt(StoredKeys.MyRewardKey));
+            }
+        }
+        finally
+        {
+            foreach (var k in kills) k.Dispose();
+        }
+    }
+
+    [Fact]
+    public void Claims_on_a_nearly_full_purse_fill_it_instead_of_wrapping()
+    {
+        using var dir = new TempDir();
+        var clock = EngagementHosts.Clock();
+        using var host = EngagementHosts.AtMainMenu(dir.Path, clock);
+        host.Settings.SetInt(StoredKeys.Coin, int.MaxValue - 50);
+        host.Settings.SetInt(StoredKeys.MyRewardKey, int.MaxValue - 50);
+        OpenWindow(host);
+        host.Click("Claim");
+        Assert.Equal(int.MaxValue, host.Settings.GetInt(StoredKeys.Coin));
+        Assert.Equal(int.MaxValue, host.Settings.GetInt(StoredKeys.MyRewardKey));
+        Assert.Equal(int.MaxValue, host.FindBehaviour<MainMenuScript>()!.giftBonus);
     }
 
     [Fact]
@@ -149,7 +209,8 @@ public class DailyRewardTests
         Assert.False(ClaimEnabled(host));
         Assert.Throws<InvalidOperationException>(() => host.Click("Claim"));
         Assert.Equal("Next reward in 24:00:00", Countdown(host));
-        Assert.Equal("Claim 500 Coins", ClaimCaption(host));
+        // No amount while nothing is due: the disabled button promises nothing.
+        Assert.Equal(DailyRewardsPanel.NotDueCaption, ClaimCaption(host));
         host.RunFor(1.0);
         Assert.Equal("Next reward in 23:59:59", Countdown(host));
 
@@ -157,6 +218,8 @@ public class DailyRewardTests
         host.Step();
         Assert.True(ClaimEnabled(host));
         Assert.Equal(DailyRewardsWindow.ReadyText, Countdown(host));
+        // Due in the same window: the ladder's next step, named and then paid.
+        Assert.Equal("Claim 500 Coins", ClaimCaption(host));
         var window = host.Find("DailyRewardPanel")!.GetComponent<DailyRewardsPanel>()!;
         Assert.Equal(window.todayOutline, host.Find("DailyRewardPanel/Dialog/Day2")!.GetComponent<Panel>()!.outline);
         Assert.Equal(Color.clear, host.Find("DailyRewardPanel/Dialog/Day1")!.GetComponent<Panel>()!.outline);
@@ -164,6 +227,16 @@ public class DailyRewardTests
         Assert.Equal(600, host.Settings.GetInt(StoredKeys.Coin));
         Assert.True(Ticked(host, 2));
         Assert.Equal(1, host.Settings.GetInt(StoredKeys.Day(2)));
+
+        // Closed and opened again the next day: the button names what that claim pays.
+        host.Click("DailyRewardClose");
+        clock.Advance(TimeSpan.FromHours(24));
+        host.Step();
+        host.Click("DailyReward");
+        host.Step();
+        Assert.Equal("Claim 1,000 Coins", ClaimCaption(host));
+        host.Click("Claim");
+        Assert.Equal(1600, host.Settings.GetInt(StoredKeys.Coin));
         Assert.Empty(EngagementHosts.Errors(host));
     }
 
