@@ -25,10 +25,16 @@ public sealed class SteeringWheel : Selectable
     /// <summary>A small image kept on the rim at the wheel's top mark, so the turn shows without the icon.</summary>
     public Image? rimMarker { get; set; }
 
-    /// <summary>Turn of the wheel, degrees (positive clockwise).</summary>
+    /// <summary>Turn of the wheel by the pointer, degrees (positive clockwise); 0 once it has come back.</summary>
     public float angle => _angle;
 
-    /// <summary>-1 (full left) to 1 (full right).</summary>
+    /// <summary>
+    /// The turn drawn, degrees: the pointer's while it holds the wheel or the wheel is coming back,
+    /// otherwise the front wheels' share of their lock, so keys and the pad turn it as they steer.
+    /// </summary>
+    public float shownAngle { get; private set; }
+
+    /// <summary>-1 (full left) to 1 (full right): the pointer's steering only, never what the keys turned.</summary>
     public float value => maximumSteeringAngle <= 0f ? 0f : Mathf.Clamp(_angle / maximumSteeringAngle, -1f, 1f);
 
     public bool isHeld { get; private set; }
@@ -61,8 +67,7 @@ public sealed class SteeringWheel : Selectable
     protected override void Update()
     {
         if (isHeld && !isPressed) isHeld = false;
-        if (isHeld || _angle == 0f) return;
-        _angle = Mathf.MoveTowards(_angle, 0f, wheelReleasedSpeed * Time.unscaledDeltaTime);
+        if (!isHeld && _angle != 0f) _angle = Mathf.MoveTowards(_angle, 0f, wheelReleasedSpeed * Time.unscaledDeltaTime);
         Show();
     }
 
@@ -70,13 +75,25 @@ public sealed class SteeringWheel : Selectable
 
     private void Show()
     {
-        if (wheelImage != null) wheelImage.rotation = _angle;
+        var shown = isHeld || _angle != 0f ? _angle : FrontWheelsTurn();
+        if (shown == shownAngle && wheelImage != null && wheelImage.rotation == shown) return;
+        shownAngle = shown;
+        if (wheelImage != null) wheelImage.rotation = shown;
         if (rimMarker == null) return;
         var r = size.X * 0.5f - rimMarker.size.X * 0.5f - 6f;
-        var a = _angle * Mathf.Deg2Rad;
+        var a = shown * Mathf.Deg2Rad;
         rimMarker.anchor = new Vector2(0.5f, 0.5f);
         rimMarker.pivot = new Vector2(0.5f, 0.5f);
         rimMarker.offset = new Vector2(MathF.Sin(a) * r, -MathF.Cos(a) * r);
+    }
+
+    /// <summary>The player's car's front wheel angle as a turn of this wheel (full lock is full turn).</summary>
+    private float FrontWheelsTurn()
+    {
+        var car = VehiclePackage.activePlayerVehicle;
+        if (car == null) return 0f;
+        var limit = car.steerLimit;
+        return limit > 0f ? Mathf.Clamp(car.steerAngle / limit, -1f, 1f) * maximumSteeringAngle : 0f;
     }
 
     // Screen y points down: 0 degrees is straight up from the centre, growing clockwise.

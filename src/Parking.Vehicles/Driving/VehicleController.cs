@@ -1,5 +1,6 @@
 using System;
 using System.Collections;
+using System.Collections.Generic;
 using System.Numerics;
 using Parking.Engine;
 
@@ -28,6 +29,7 @@ public sealed class VehicleController : Behaviour
     private float _wheelRadius = 0.32f;
     private readonly float[] _gearForce = { 7400f, 5900f, 4800f, 3900f, 3200f };
     private readonly float[] _gearTop = { 20f, 34f, 46f, 56f, 68f };
+    private readonly List<Collider> _noseContacts = new(4);
 
     // ---- tuning (scene objects may set these) ----
 
@@ -64,19 +66,28 @@ public sealed class VehicleController : Behaviour
     public float rollingResistance { get; set; } = 0.015f;
 
     /// <summary>
-    /// Engine braking and drivetrain drag with the throttle released in a gear (not in neutral, not while
-    /// the clutch is out): a deceleration of this many m/s² at a standstill …
+    /// Engine braking and drivetrain drag with the throttle released in D or R (not in neutral), kept
+    /// through the box's own shifts so letting go always settles the car: a deceleration of this many
+    /// m/s² at a standstill … Tuned so that, with the rolling resistance, a car let go in gear comes to
+    /// rest from 10 km/h in about 1.3 m and from 30 km/h in about 9 m, as an automatic with its creep
+    /// held back does; in N it rolls on.
     /// </summary>
-    public float engineBraking { get; set; } = 1.2f;
+    public float engineBraking { get; set; } = 2.4f;
 
     /// <summary>… growing by this much per m/s of speed …</summary>
-    public float engineBrakingPerSpeed { get; set; } = 0.1f;
+    public float engineBrakingPerSpeed { get; set; } = 0.25f;
 
-    /// <summary>… up to this, m/s² (a high gear holds back less than first).</summary>
-    public float engineBrakingMax { get; set; } = 1.6f;
+    /// <summary>… up to this, m/s².</summary>
+    public float engineBrakingMax { get; set; } = 4.5f;
 
     /// <summary>Throttle above which the engine no longer holds the car back.</summary>
     public float engineBrakingFade { get; set; } = 0.2f;
+
+    /// <summary>
+    /// Share of the front tyres' sideways hold left while backing in R with the nose against something
+    /// solid: the nose slides off the wall instead of the steered wheels dragging it along the wall.
+    /// </summary>
+    public float blockedNoseGrip { get; set; } = 0.1f;
 
     /// <summary>Air drag: force = this × speed², newtons at metres per second.</summary>
     public float airDrag { get; set; } = 0.42f;
@@ -250,7 +261,34 @@ public sealed class VehicleController : Behaviour
         if (engineRunning && _engineAudio != null && !_engineAudio.isPlaying) _engineAudio.Play();
     }
 
-    protected override void OnDisable() => VehiclePackage.Unregister(this);
+    protected override void OnDisable()
+    {
+        _noseContacts.Clear();
+        VehiclePackage.Unregister(this);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        // Only what the car cannot shove aside pins its nose: fixed shapes and bodies as heavy as the car.
+        var other = collision.collider;
+        var body = other.attachedRigidbody;
+        if (body != null && !body.isKinematic && _rb != null && body.mass < _rb.mass * 0.5f) return;
+        if (transform.InverseTransformPoint(collision.point).Z <= 0f) return;
+        if (!_noseContacts.Contains(other)) _noseContacts.Add(other);
+    }
+
+    protected override void OnCollisionExit(Collision collision) => _noseContacts.Remove(collision.collider);
+
+    /// <summary>Whether the front of the car touches a wall or another fixed or heavy thing.</summary>
+    public bool noseBlocked
+    {
+        get
+        {
+            for (var i = _noseContacts.Count - 1; i >= 0; i--)
+                if (_noseContacts[i].IsDestroyed || !_noseContacts[i].isActiveAndEnabled) _noseContacts.RemoveAt(i);
+            return _noseContacts.Count > 0;
+        }
+    }
 
     protected override void FixedUpdate()
     {
@@ -292,10 +330,12 @@ public sealed class VehicleController : Behaviour
         var drive = DriveForce(u, throttle) * scale;
 
         // Longitudinal: drive minus rolling and air resistance, then brakes that stop but never push back.
-        var resist = rollingResistance * m * Gravity + airDrag * u * u + EngineBrakeForce(u, throttle) * scale;
+        // The engine's drag and the brake do not add up: pressing the brake takes over from the drag, so
+        // the brakes alone decide how hard the car can stop.
+        var resist = rollingResistance * m * Gravity + airDrag * u * u;
         var impulse = drive * dt;
         var uAfterDrive = u + impulse / m;
-        var stopping = (resist + brake * brakeForce * scale) * dt;
+        var stopping = (resist + MathF.Max(brake * brakeForce, EngineBrakeForce(u, throttle)) * scale) * dt;
         var handbrakeStop = handbrake * tyreGrip * m * Gravity * 0.5f * dt;
         stopping += handbrakeStop;
         if (MathF.Abs(uAfterDrive) * m <= stopping) impulse -= uAfterDrive * m;
@@ -310,6 +350,7 @@ public sealed class VehicleController : Behaviour
         var frontLateral = right * MathF.Cos(steer) - fwd * MathF.Sin(steer);
         var frontShare = -_rearZ / MathF.Max(0.5f, wheelbase);
         var frontHold = tyreGrip * m * Gravity * frontShare * dt;
+        if (currentGear < 0 && !NGear && u < 0.5f && noseBlocked) frontHold *= Mathf.Clamp01(blockedNoseGrip);
         var rearHold = tyreGrip * m * Gravity * (1f - frontShare) * dt * (1f - handbrake * (1f - handbrakeGrip));
         // Two passes settle the coupling between the axles; the total at each axle stays within its hold.
         var frontTotal = 0f;
@@ -350,10 +391,10 @@ public sealed class VehicleController : Behaviour
         return throttle * _gearForce[g] * Taper(kmh, top);
     }
 
-    /// <summary>The drag of an engaged drivetrain, newtons for a car of <see cref="referenceMass"/>; none in neutral or mid-shift.</summary>
+    /// <summary>The drag of an engaged drivetrain, newtons for a car of <see cref="referenceMass"/>; none in neutral.</summary>
     private float EngineBrakeForce(float u, float throttle)
     {
-        if (NGear || changingGear) return 0f;
+        if (NGear) return 0f;
         var held = 1f - Mathf.Clamp01(throttle / MathF.Max(1e-3f, engineBrakingFade));
         if (held <= 0f) return 0f;
         var decel = MathF.Min(engineBraking + engineBrakingPerSpeed * MathF.Abs(u), engineBrakingMax);

@@ -77,6 +77,48 @@ public sealed class ControlsTests
         Assert.Equal(0f, t.Car.steerInput);
     }
 
+    [Theory]
+    // what steers, and which way the drawn wheel turns (-1 anticlockwise, 1 clockwise)
+    [InlineData("left key", -1)]
+    [InlineData("right key", 1)]
+    [InlineData("pad stick half right", 1)]
+    [InlineData("pad stick left", -1)]
+    public void The_drawn_steering_wheel_turns_with_the_keys_and_the_pad_as_the_front_wheels_do(string how, int sign)
+    {
+        using var t = new Track(canvas => VehicleControls.Build(canvas));
+        VehiclePackage.SetControlType(ControlType.SteeringWheel);
+        t.Host.SetGamepad(GamepadState.AtRest);
+        t.Host.Step();
+        var wheel = t.Host.Find("SteeringWheel")!.GetComponent<SteeringWheel>()!;
+        var image = t.Host.Find("WheelImage")!.GetComponent<Image>()!;
+        void Steer(bool on)
+        {
+            switch (how)
+            {
+                case "left key": t.Host.HoldKey(Key.Left, on); break;
+                case "right key": t.Host.HoldKey(Key.Right, on); break;
+                case "pad stick half right": t.Host.SetGamepad(on ? GamepadState.AtRest.WithStick(0.6f, 0f) : GamepadState.AtRest); break;
+                default: t.Host.SetGamepad(on ? GamepadState.AtRest.WithStick(-1f, 0f) : GamepadState.AtRest); break;
+            }
+        }
+
+        Steer(true);
+        t.Host.RunFor(0.15);
+        // Half way to the lock, the wheel shows the same share of its own turn.
+        var share = t.Car.steerAngle / t.Car.steerLimit;
+        Assert.Equal(sign, System.MathF.Sign(share));
+        Assert.Equal(share * wheel.maximumSteeringAngle, image.rotation, 1);
+        t.Host.RunFor(1);
+        Assert.Equal(t.Car.steerAngle / t.Car.steerLimit * wheel.maximumSteeringAngle, image.rotation, 1);
+        Assert.True(System.MathF.Abs(image.rotation) > 60f, $"the wheel turned only {image.rotation} degrees");
+        // What the keys turned never feeds back as the wheel's own steering.
+        Assert.Equal(0f, wheel.value);
+        Steer(false);
+        t.Host.RunFor(1.5);
+        Assert.Equal(0f, t.Car.steerAngle, 2);
+        Assert.Equal(0f, image.rotation, 1);
+    }
+
     [Fact]
     public void Keyboard_and_screen_reach_only_the_active_player_vehicle()
     {

@@ -13,11 +13,17 @@ public sealed class RollOutTests
     public RollOutTests(ITestOutputHelper output) => _out = output;
 
     [Theory]
-    // gear, from km/h, released how, shortest and longest run (m)
-    [InlineData("D", 15f, "coast", 3.5f, 6.5f)]
-    [InlineData("R", 15f, "coast", 3.5f, 6.5f)]
+    // gear, from km/h, released how, shortest and longest run (m): let go in D or R the car comes to
+    // rest within a few metres, in N it rolls on, and the brake stops it within a car's length or so.
+    [InlineData("D", 10f, "coast", 0.8f, 2f)]
+    [InlineData("R", 10f, "coast", 0.8f, 2f)]
+    [InlineData("D", 15f, "coast", 1.8f, 4f)]
+    [InlineData("R", 15f, "coast", 1.8f, 4f)]
+    [InlineData("D", 30f, "coast", 6f, 10f)]
     [InlineData("N", 15f, "coast", 25f, 80f)]
+    [InlineData("N", 30f, "coast", 60f, 300f)]
     [InlineData("D", 20f, "brake", 1.5f, 3.5f)]
+    [InlineData("D", 30f, "brake", 3f, 5f)]
     [InlineData("N", 20f, "brake", 1.5f, 4f)]
     public void Releasing_the_throttle_in_gear_stops_the_car_within_a_few_metres(string gear, float kmh, string how, float min, float max)
     {
@@ -33,10 +39,15 @@ public sealed class RollOutTests
         if (how == "brake") car.brakeInput = 1f;
         var from = t.Position;
         var start = t.Host.Time.time;
-        Assert.True(t.Host.RunUntil(() => car.speed < 0.05f, 90), $"still at {car.speed} km/h");
+        // At rest: below 1 km/h, and then standing still.
+        Assert.True(t.Host.RunUntil(() => car.speed < 1f, 120), $"still at {car.speed} km/h");
+        var rest = (t.Position - from).Length();
+        Assert.True(t.Host.RunUntil(() => car.speed < 0.05f, 30), $"still creeping at {car.speed} km/h");
         var run = (t.Position - from).Length();
-        _out.WriteLine($"{gear} from {kmh} km/h, {how}: {run:0.00} m in {t.Host.Time.time - start:0.0} s");
-        Assert.InRange(run, min, max);
+        _out.WriteLine($"{gear} from {kmh} km/h, {how}: below 1 km/h after {rest:0.00} m, standing after {run:0.00} m in {t.Host.Time.time - start:0.0} s");
+        Assert.InRange(rest, min, max);
+        // In gear it stops there; in neutral it may roll a little further.
+        if (gear != "N") Assert.True(run - rest < 0.1f, $"crept {run - rest:0.00} m below 1 km/h");
         // Standing, the drag of the gear never pushes the car back.
         t.Host.RunFor(2);
         Assert.True(car.speed < 0.05f);
