@@ -23,39 +23,46 @@ public partial class AdmobAdsManager
 
     // ---- A. loads ----
 
-    private bool MayLoadBanner(bool ready, AdLoadingStatus status, bool formatSwitch) =>
-        isAdmobInitialized && !ready && status != AdLoadingStatus.Loading && adsStatus == AdType.Ads && HasInternetConnection() && formatSwitch;
+    private bool MayLoadBanner(AdLoads load, bool ready, AdLoadingStatus status, bool formatSwitch)
+    {
+        if (!isAdmobInitialized || ready || status == AdLoadingStatus.Loading || adsStatus != AdType.Ads || !formatSwitch) return false;
+        if ((_loading & load) != 0) return false; // one request per banner at a time
+        return MayRequest(load);
+    }
 
     public override void LoadSmallBanner()
     {
-        if (!MayLoadBanner(IsSmallBannerReady(), smallBannerStatus, SmallBanner_High_Ecpm)) return;
+        if (!MayLoadBanner(AdLoads.SmallBanner, IsSmallBannerReady(), smallBannerStatus, SmallBanner_High_Ecpm)) return;
         Logging.Log("GT >> Admob:smallBanner:LoadRequest_H_Ecpm");
         AdmobGA_Helper.GA_Log(AdmobGAEvents.LoadSmallBanner_H_Ecpm);
         SmallBanner_High_ECPM?.Destroy();
         SmallBanner_High_ECPM = new BannerView(ADMOB_ID.ADMOB_BANNER_AD_ID_HIGH__ECPM, AdSize.Banner, AdPosition.TopRight);
         BindSmallBannerEvents();
+        _loading |= AdLoads.SmallBanner;
         SmallBanner_High_ECPM.LoadAd(new AdRequest());
     }
 
     public override void LoadSmallBanner2()
     {
-        if (!MayLoadBanner(IsSmallBannerReady(), smallBannerStatus, SmallBanner_High_Ecpm_2)) return;
+        if (!MayLoadBanner(AdLoads.SmallBanner2, IsSmallBannerReady(), smallBannerStatus, SmallBanner_High_Ecpm_2)) return;
         Logging.Log("GT >> Admob:smallBanner:LoadRequest_H_Ecpm");
         SmallBanner_High_ECPM_2?.Destroy();
         SmallBanner_High_ECPM_2 = new BannerView(ADMOB_ID.ADMOB_BANNER_AD_ID_HIGH__ECPM_2, AdSize.Banner, AdPosition.TopLeft);
         BindSmallBannerEvents2();
+        _loading |= AdLoads.SmallBanner2;
         SmallBanner_High_ECPM_2.LoadAd(new AdRequest());
         AdmobGA_Helper.GA_Log(AdmobGAEvents.LoadSmallBanner_H_Ecpm_2);
     }
 
     public override void LoadMediumBanner()
     {
-        if (!MayLoadBanner(IsMediumBannerReady(), mediumBannerStatus, MediumBanner_High_Ecpm)) return;
+        if (!MayLoadBanner(AdLoads.MediumBanner, IsMediumBannerReady(), mediumBannerStatus, MediumBanner_High_Ecpm)) return;
         Logging.Log("GT >> Admob:mediumBanner:LoadRequest_H_Ecpm");
         AdmobGA_Helper.GA_Log(AdmobGAEvents.LoadMediumBanner_H_Ecpm);
         MediumBannerHighEcpm?.Destroy();
         MediumBannerHighEcpm = new BannerView(ADMOB_ID.ADMOB_MEDIUMBANNER_AD_ID_HIGH__ECPM, AdSize.MediumRectangle, AdPosition.Center);
         BindMediumBannerEvents();
+        _loading |= AdLoads.MediumBanner;
         MediumBannerHighEcpm.LoadAd(new AdRequest());
         MediumBannerHighEcpm.Hide();
     }
@@ -68,7 +75,8 @@ public partial class AdmobAdsManager
             return;
         }
         if (IsSmallAdaptiveBannerReady() || smallAdaptiveBannerStatus == AdLoadingStatus.Loading || adsStatus != AdType.Ads) return;
-        if (!HasInternetConnection()) return;
+        if ((_loading & AdLoads.SmallAdaptiveBanner) != 0) return;
+        if (!MayRequest(AdLoads.SmallAdaptiveBanner)) return;
         isSmallAdaptiveBannerLoadRquest = true;
         if (!smallAdaptiveBanner_High_Ecpm) return;
         Logging.Log("GT >> Admob:smallAdaptiveBanner:LoadRequest_H_Ecpm");
@@ -77,6 +85,7 @@ public partial class AdmobAdsManager
         var size = AdSize.AnchoredAdaptive(320);
         SmallAdaptiveBannerhighEcpm = new BannerView(ADMOB_ID.ADMOB_BANNER_AD_ID_HIGH__ECPM, size, AdPosition.TopLeft);
         BindSmallAdaptiveBannerEvents();
+        _loading |= AdLoads.SmallAdaptiveBanner;
         SmallAdaptiveBannerhighEcpm.LoadAd(new AdRequest());
         SmallAdaptiveBannerhighEcpm.Hide();
     }
@@ -88,7 +97,13 @@ public partial class AdmobAdsManager
         HideSmallBannerEvent();
         try
         {
-            if (!isAdmobInitialized || !isAdmobBannerInitialized || !SmallBanner_High_Ecpm) return;
+            if (!isAdmobInitialized || !isAdmobBannerInitialized) return;
+            if (WantsAd(SmallBanner_High_ECPM, AdLoads.SmallBanner))
+            {
+                SmallBanner_High_Ecpm = true;
+                LoadSmallBanner();
+            }
+            if (!SmallBanner_High_Ecpm) return;
             Logging.Log("GT >> Admob:smallBanner:ShowCall_H_Ecpm");
             AdmobGA_Helper.GA_Log(AdmobGAEvents.ShowSmallBanner_H_Ecpm);
             if (SmallBanner_High_ECPM != null)
@@ -96,7 +111,7 @@ public partial class AdmobAdsManager
                 IsSBannerBeingDisplayed = true;
                 Logging.Log("GT >> Admob:smallBanner:WillDisplay_H_Ecpm");
                 Display(SmallBanner_High_ECPM, pos);
-                Report(ReportingIds?.SmallBannerReportingId, "Banner_Show");
+                if (SmallBanner_High_ECPM.IsLoaded) Report(ReportingIds?.SmallBannerReportingId, "Banner_Show");
             }
             else
             {
@@ -115,7 +130,13 @@ public partial class AdmobAdsManager
         HideSmallBannerEvent2();
         try
         {
-            if (!isAdmobInitialized || !isAdmobBannerInitialized || !SmallBanner_High_Ecpm_2) return;
+            if (!isAdmobInitialized || !isAdmobBannerInitialized) return;
+            if (WantsAd(SmallBanner_High_ECPM_2, AdLoads.SmallBanner2))
+            {
+                SmallBanner_High_Ecpm_2 = true;
+                LoadSmallBanner2();
+            }
+            if (!SmallBanner_High_Ecpm_2) return;
             Logging.Log("GT >> Admob:smallBanner:ShowCall_H_Ecpm");
             AdmobGA_Helper.GA_Log(AdmobGAEvents.ShowSmallBanner_H_Ecpm_2);
             if (SmallBanner_High_ECPM_2 != null)
@@ -123,7 +144,7 @@ public partial class AdmobAdsManager
                 IsSBannerBeingDisplayed = true;
                 Logging.Log("GT >> Admob:smallBanner:WillDisplay_H_Ecpm");
                 Display(SmallBanner_High_ECPM_2, pos);
-                Report(ReportingIds?.SmallBanner2ReportingId, "Banner_Show2");
+                if (SmallBanner_High_ECPM_2.IsLoaded) Report(ReportingIds?.SmallBanner2ReportingId, "Banner_Show2");
             }
             else
             {
@@ -143,6 +164,11 @@ public partial class AdmobAdsManager
         try
         {
             if (!isAdmobInitialized || !isAdmobBannerInitialized) return;
+            if (WantsAd(MediumBannerHighEcpm, AdLoads.MediumBanner))
+            {
+                MediumBanner_High_Ecpm = true;
+                LoadMediumBanner();
+            }
             if (!MediumBanner_High_Ecpm)
             {
                 LoadMediumBanner();
@@ -155,7 +181,7 @@ public partial class AdmobAdsManager
                 isMBannerBeingDisplayed = true;
                 Logging.Log("GT >> Admob:mediumBanner:WillDisplay_H_Ecpm");
                 Display(MediumBannerHighEcpm, pos);
-                Report(ReportingIds?.MediumBannerReportingId, "ShowMediumBanner");
+                if (MediumBannerHighEcpm.IsLoaded) Report(ReportingIds?.MediumBannerReportingId, "ShowMediumBanner");
             }
             else
             {
@@ -178,7 +204,10 @@ public partial class AdmobAdsManager
                 LazyInit(outsideFirstScene: true);
                 return;
             }
-            if (!isAdmobBannerInitialized || IsSBannerBeingDisplayed || !smallAdaptiveBanner_High_Ecpm) return;
+            if (!isAdmobBannerInitialized || IsSBannerBeingDisplayed) return;
+            // Re-armed only: the load below, for a banner not ready, is the Part's own.
+            if (WantsAd(SmallAdaptiveBannerhighEcpm, AdLoads.SmallAdaptiveBanner)) smallAdaptiveBanner_High_Ecpm = true;
+            if (!smallAdaptiveBanner_High_Ecpm) return;
             Logging.Log("GT >> Admob:smallAdaptiveBanner:ShowCall_H_Ecpm");
             AdmobGA_Helper.GA_Log(AdmobGAEvents.ShowSmallAdaptiveBanner_H_Ecpm);
             if (SmallAdaptiveBannerhighEcpm != null && IsSmallAdaptiveBannerReady())
@@ -210,13 +239,20 @@ public partial class AdmobAdsManager
             if (SmallSmartBannerHighEcpm == null) return;
             Logging.Log("GT >> Admob:smallSmartBanner:WillDisplay_H_Ecpm");
             Display(SmallSmartBannerHighEcpm, pos);
-            Report(ReportingIds?.SmallBanner2ReportingId, "ShowSmallSmartBanner");
+            if (SmallSmartBannerHighEcpm.IsLoaded) Report(ReportingIds?.SmallBanner2ReportingId, "ShowSmallSmartBanner");
         }
         catch (Exception e)
         {
             Logging.Log("Small Smart Banner Error: " + e);
         }
     }
+
+    /// <summary>
+    /// A show that finds a banner view without an ad and none coming (its failures switched the format
+    /// off, its retries ran out, or its retry came due offline) asks for one: the player is in front of
+    /// the place where it belongs. A show before any view exists keeps the Part's own load.
+    /// </summary>
+    private bool WantsAd(BannerView? view, AdLoads load) => view != null && !view.IsLoaded && (_loading & load) == 0;
 
     private static void Display(BannerView view, AdPosition pos)
     {
@@ -307,6 +343,7 @@ public partial class AdmobAdsManager
 
     public void SmallBanner_HandleOnAdLoaded()
     {
+        _loading &= ~AdLoads.SmallBanner;
         if (!SmallBanner_High_Ecpm) return;
         smallBannerStatus = AdLoadingStatus.Loaded;
         Logging.Log("GT >> Admob:smallBanner:Loaded_H_Ecpm");
@@ -317,6 +354,7 @@ public partial class AdmobAdsManager
 
     public void SmallBanner_HandleOnAdFailedToLoad(LoadAdError error)
     {
+        _loading &= ~AdLoads.SmallBanner;
         if (!SmallBanner_High_Ecpm) return;
         smallBannerStatus = AdLoadingStatus.NoInventory;
         Logging.Log("GT >> Admob:smallBanner:NoInventory_H_Ecpm :: " + error);
@@ -347,6 +385,7 @@ public partial class AdmobAdsManager
 
     public void SmallBanner_HandleOnAdLoaded2()
     {
+        _loading &= ~AdLoads.SmallBanner2;
         if (!SmallBanner_High_Ecpm_2) return;
         smallBannerStatus = AdLoadingStatus.Loaded;
         Logging.Log("GT >> Admob:smallBanner:Loaded_M_Ecpm");
@@ -357,6 +396,7 @@ public partial class AdmobAdsManager
 
     public void SmallBanner_HandleOnAdFailedToLoad2(LoadAdError error)
     {
+        _loading &= ~AdLoads.SmallBanner2;
         if (!SmallBanner_High_Ecpm_2) return;
         smallBannerStatus = AdLoadingStatus.NoInventory;
         Logging.Log("GT >> Admob:smallBanner:NoInventory_M_Ecpm :: " + error);
@@ -380,6 +420,7 @@ public partial class AdmobAdsManager
 
     public void HandleAdLoaded()
     {
+        _loading &= ~AdLoads.SmallAdaptiveBanner;
         if (!smallAdaptiveBanner_High_Ecpm) return;
         smallAdaptiveBannerStatus = AdLoadingStatus.Loaded;
         Logging.Log("GT >> Admob:smallAdaptiveBanner:Loaded_H_Ecpm");
@@ -390,6 +431,7 @@ public partial class AdmobAdsManager
 
     public void HandleAdFailedToLoad(LoadAdError error)
     {
+        _loading &= ~AdLoads.SmallAdaptiveBanner;
         if (!smallAdaptiveBanner_High_Ecpm) return;
         smallAdaptiveBannerStatus = AdLoadingStatus.NoInventory;
         Logging.Log("GT >> Admob:smallAdaptiveBanner:NoInventory_H_Ecpm :: " + error);
@@ -422,6 +464,7 @@ public partial class AdmobAdsManager
 
     public void MediumBanner_HandleOnAdLoaded()
     {
+        _loading &= ~AdLoads.MediumBanner;
         if (!MediumBanner_High_Ecpm) return;
         mediumBannerStatus = AdLoadingStatus.Loaded;
         Logging.Log("GT >> Admob:mediumBanner:Loaded_H_Ecpm");
@@ -432,6 +475,7 @@ public partial class AdmobAdsManager
 
     public void MediumBanner_HandleOnAdFailedToLoad(LoadAdError error)
     {
+        _loading &= ~AdLoads.MediumBanner;
         if (!MediumBanner_High_Ecpm) return;
         mediumBannerStatus = AdLoadingStatus.NotLoaded;
         Logging.Log("GT >> Admob:mediumBanner:NoInventory_H_Ecpm :: " + error);
@@ -469,6 +513,7 @@ public partial class AdmobAdsManager
         {
             SmallAdaptiveBannerhighEcpm.Destroy();
             SmallAdaptiveBannerhighEcpm = null;
+            _loading &= ~AdLoads.SmallAdaptiveBanner; // a destroyed view's answer never comes
         }
         isSmallAdaptiveBannerLoaded = false;
         LoadSmallAdaptiveBanner();

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Parking.Engine;
 using Parking.Services.Ads.Mediation;
 using Parking.Services.Consent;
@@ -5,13 +6,40 @@ using Parking.Services.Consent;
 namespace Parking.Game.Ads;
 
 // The consent step before the first frame, and the partner consent once the ad network reports its
-// adapters ready. Nothing but this step (and the lazy paths outside the first scene) initialises ads.
+// adapters ready. Nothing but an answer that allows ad requests lets ads initialise or load: a step
+// that failed (an error, a form error, a start offline) runs again when the network comes back or
+// when the player next asks for an ad, and the ads start once it ends with such an answer.
 public partial class AdmobAdsManager
 {
+    private enum ConsentStep { NotRun, Running, Failed, Ended }
+
+    private ConsentStep _consentStep;
+    private bool _askingAgain;
+
+    /// <summary>Adapters reported ready, in order; a changed answer is sent to each of them again.</summary>
+    private readonly List<string> _partnerAdapters = new();
+
     public void RequestConsent()
     {
         // A device whose player never finished the step waits for the answer.
         if (PreferenceManager.Get_PrivacyPolicyAgreeStatus() == 0) Time.timeScale = 0;
+        _askingAgain = false;
+        SendConsentRequest();
+    }
+
+    /// <summary>
+    /// The step again, after it failed. Time is held only while a form waits for the player, not for
+    /// the service's answer: the game is running by now and a pause at every ad request would show.
+    /// </summary>
+    private void RequestConsentAgainForAds()
+    {
+        _askingAgain = true;
+        SendConsentRequest();
+    }
+
+    private void SendConsentRequest()
+    {
+        _consentStep = ConsentStep.Running;
         var request = ConsentRequests.WithTestDevices(ConsentBuildSettings.ManagerTestDeviceIds);
         Logging.Log("GT >> UMP:Requesting");
         ConsentInformation.Update(request, ConsentRequests.OnMainThread(OnConsentInfoUpdated));
@@ -23,9 +51,11 @@ public partial class AdmobAdsManager
         {
             Time.timeScale = 1;
             Debug.LogError(error.Message);
+            _consentStep = ConsentStep.Failed;
             return;
         }
         Logging.Log("GT >> UMP:LoadingAndShowingForm");
+        if (_askingAgain && ConsentInformation.ConsentStatus == ConsentStatus.Required) Time.timeScale = 0;
         ConsentForm.LoadAndShowConsentFormIfRequired(ConsentRequests.OnMainThread(OnConsentFormStepEnded));
     }
 
@@ -35,19 +65,43 @@ public partial class AdmobAdsManager
         if (formError != null)
         {
             Debug.LogError(formError.Message);
+            _consentStep = ConsentStep.Failed;
             return;
         }
+        _consentStep = ConsentStep.Ended;
         Logging.Log("GT >> UMP:ConsetGathered");
-        if (ConsentInformation.CanRequestAds()) Network.Initialize(_ => OnMain(InitAdmob));
+        if (ConsentInformation.CanRequestAds())
+        {
+            if (!isAdmobInitialized && !isAdmobInitCallPending) Network.Initialize(_ => OnMain(InitAdmob));
+            else OnConsentChanged();
+        }
         PreferenceManager.Set_PrivacyPolicyAgreeStatus(1);
+    }
+
+    /// <summary>
+    /// True when the consent service lets ads be requested now. Otherwise, when the manager's own
+    /// step failed, the step runs again (the player asked for an ad: the answer may come now).
+    /// </summary>
+    private bool ConsentAllowsAds()
+    {
+        if (ConsentInformation.CanRequestAds()) return true;
+        if (_consentStep == ConsentStep.Failed) RequestConsentAgainForAds();
+        return false;
+    }
+
+    /// <summary>
+    /// The player's answer changed (a form step ended, or the answer was withdrawn): the partners are
+    /// told at once, and loads that waited for an answer go out when it allows them.
+    /// </summary>
+    public void OnConsentChanged()
+    {
+        foreach (var adapter in _partnerAdapters) SendPartnerConsent(adapter);
+        if (ConsentInformation.CanRequestAds() && isAdmobInitialized) RunRefusedLoads();
     }
 
     /// <summary>Called per adapter reported ready while online: forwards consent to the matching network; the ad network's own entry initialises the manager.</summary>
     public void MediationAdapterConsent(string AdapterClassname)
     {
-        // Partners are told what the player chose (personalised ads or not); outside the consent
-        // region there is nothing to withhold.
-        var consent = ConsentInformation.ConsentStatus == ConsentStatus.NotRequired || ConsentService.Current.PersonalisedAds;
         if (AdapterClassname.Contains("ExampleClass"))
         {
             isAdmobInitialized = true;
@@ -58,6 +112,15 @@ public partial class AdmobAdsManager
             MarkInitialized();
             ScheduleFirstLoads();
         }
+        if (!_partnerAdapters.Contains(AdapterClassname)) _partnerAdapters.Add(AdapterClassname);
+        SendPartnerConsent(AdapterClassname);
+    }
+
+    private static void SendPartnerConsent(string AdapterClassname)
+    {
+        // Partners are told what the player chose (personalised ads or not); outside the consent
+        // region there is nothing to withhold.
+        var consent = ConsentInformation.ConsentStatus == ConsentStatus.NotRequired || ConsentService.Current.PersonalisedAds;
         var metadataNetwork = ConsentBuildSettings.MetadataNetworkSubstring;
         if (AdapterClassname.Contains(metadataNetwork))
         {

@@ -17,9 +17,11 @@ public partial class AdmobAdsManager
         if (!ShouldAttemptAdLoad()) return;
         if (!HasInternetConnection())
         {
+            _refusedLoads |= AdLoads.Interstitial;
             AttemptAdMobInitialization();
             return;
         }
+        if (!MayRequest(AdLoads.Interstitial)) return;
         if (interstitial != null)
         {
             interstitial.Destroy();
@@ -62,6 +64,9 @@ public partial class AdmobAdsManager
     public override void ShowInterstitial()
     {
         Debug.LogError("Show_ref_Load");
+        // A failure to show switched the format off for the run; an ad break the player reaches asks
+        // for an interstitial again, unless one is on its way.
+        if (isAdmobInitialized && !Interstitial_High && iAdStatus != AdLoadingStatus.Loading) Interstitial_High = true;
         LoadInterstitial();
         if (!isAdmobInitialized)
         {
@@ -123,6 +128,7 @@ public partial class AdmobAdsManager
         iAdStatus = AdLoadingStatus.NotLoaded;
         if (!Interstitial_High) return;
         interstitial?.Destroy();
+        if (!MayRequest(AdLoads.Interstitial)) return;
         InterstitialAd.Load(ADMOB_ID.ADMOB_INTERTITIAL_AD_ID_HIGH_ECPM, new AdRequest(),
             (ad, error) => OnMain(() => HandleInterstitialReload(ad, error)));
         AdmobGA_Helper.GA_Log(AdmobGAEvents.InterstitialAdClosed_High_ECPM);

@@ -21,8 +21,10 @@ public partial class AdmobAdsManager
         if (!HasInternetConnection())
         {
             Logging.Log("GT >> Admob:rad:NoInternet");
+            _refusedLoads |= AdLoads.Rewarded;
             return;
         }
+        if (!MayRequest(AdLoads.Rewarded)) return;
         if (rewardBasedVideoHighEcpm != null)
         {
             rewardBasedVideoHighEcpm.Destroy();
@@ -72,6 +74,8 @@ public partial class AdmobAdsManager
         }
         if (!IsRewardedAdReady())
         {
+            // Re-armed, so that the load 7 seconds later goes out even after a failure switched the format off.
+            if (rAdStatus != AdLoadingStatus.Loading) RewardVideo_High_ECPM = true;
             Invoke(nameof(LoadRewardedVideo), 7f);
             return;
         }
@@ -91,6 +95,33 @@ public partial class AdmobAdsManager
             if (!isRewardedLoadedCallBackPending) Invoke(nameof(LoadRewardedVideo), 7f);
         }
         AdmobGA_Helper.GA_Log(AdmobGAEvents.ShowRewardedAd_H_Ecpm);
+    }
+
+    /// <summary>
+    /// The player asked for a rewarded ad and none is ready: one load starts now, unless one is on its
+    /// way, also after the retries ran out or a failure switched the format off, so an ad asked for
+    /// once the network fills again comes within seconds.
+    /// </summary>
+    private void WantRewardedAd()
+    {
+        if (IsRewardedAdReady() || rAdStatus == AdLoadingStatus.Loading) return;
+        RewardVideo_High_ECPM = true;
+        LoadRewardedVideo();
+    }
+
+    /// <summary>
+    /// A screen offered a rewarded ad and none could be shown: both rewarded formats are asked for, so
+    /// the next offer finds one. Before the manager is initialised this is a lazy initialisation.
+    /// </summary>
+    public void RequestRewardedAds()
+    {
+        if (!isAdmobInitialized)
+        {
+            LazyInit(outsideFirstScene: false);
+            return;
+        }
+        WantRewardedAd();
+        WantRewardedInterstitialAd();
     }
 
     public void HandleRewardBasedVideoOpened()

@@ -13,7 +13,8 @@ public partial class AdmobAdsManager
 
     public override void LoadRewardedInterstitial()
     {
-        if (!isAdmobInitialized || IsRewardedInterstitialAdReady() || riAdStatus == AdLoadingStatus.Loading || !HasInternetConnection()) return;
+        if (!isAdmobInitialized || IsRewardedInterstitialAdReady() || riAdStatus == AdLoadingStatus.Loading) return;
+        if (!MayRequest(AdLoads.RewardedInterstitial)) return;
         isRewardedInterLoadedCallBackPending = true;
         if (!RewardInterstitial_High_ECPM) return;
         Logging.Log("GT >> Admob:riad:LoadRequest_H_Ecpm");
@@ -59,6 +60,13 @@ public partial class AdmobAdsManager
             Logging.Log("Rewarded interstitial ad has received a paid event.");
             OnMain(() => RewardedInterstitialHandlePaidEventHighECPM(value));
         };
+    }
+
+    /// <summary>One load of a rewarded interstitial, asked for by a screen that found none ready.</summary>
+    private void WantRewardedInterstitialAd()
+    {
+        if (IsRewardedInterstitialAdReady() || riAdStatus == AdLoadingStatus.Loading) return;
+        LoadRewardedInterstitial();
     }
 
     public override void ShowRewardedInterstitialAd(RewardUserDelegate _delegate)

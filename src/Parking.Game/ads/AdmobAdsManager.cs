@@ -2,6 +2,7 @@ using System;
 using System.Collections;
 using Parking.Engine;
 using Parking.Services.Ads;
+using Parking.Services.Consent;
 
 namespace Parking.Game.Ads;
 
@@ -153,6 +154,12 @@ public partial class AdmobAdsManager : MediationHandler
 
     private AdNetwork? _network;
 
+    // Loads under way, and loads refused for want of consent or network, owed once both allow them.
+    private AdLoads _loading;
+    private AdLoads _refusedLoads;
+    private bool _wasOnline;
+    private bool _initFoundNoNetwork;
+
     // ---- what tests and the window read ----
 
     public bool IsInitialized => isAdmobInitialized;
@@ -170,6 +177,9 @@ public partial class AdmobAdsManager : MediationHandler
     public bool SmallAdaptiveBannerLoaded => isSmallAdaptiveBannerLoaded;
 
     public bool SmallSmartBannerLoaded => isSmallSmartBannerLoaded;
+
+    /// <summary>Loads refused while consent or the network did not allow them, still owed.</summary>
+    public AdLoads RefusedLoads => _refusedLoads;
 
     // ---- A. on creation ----
 
@@ -192,6 +202,7 @@ public partial class AdmobAdsManager : MediationHandler
             adsStatus = AdType.NOAds;
             QualitySettings.SetQualityLevel(0);
         }
+        _wasOnline = HasInternetConnection();
     }
 
     // ---- B. before the first frame ----
@@ -203,7 +214,8 @@ public partial class AdmobAdsManager : MediationHandler
     /// <summary>Initialises the manager when the network is reachable; otherwise reports it and waits for a lazy path.</summary>
     public void InitAdmob()
     {
-        if (HasInternetConnection()) Init();
+        _initFoundNoNetwork = !HasInternetConnection();
+        if (!_initFoundNoNetwork) Init();
         else Constant.LogDesignEvent("User_Without_Internet");
     }
 
@@ -258,15 +270,69 @@ public partial class AdmobAdsManager : MediationHandler
     public void AttemptAdMobInitialization()
     {
         if (isAdmobInitialized || isAdmobInitCallPending) return;
-        if (SceneManager.GetActiveScene().buildIndex != 0) Init();
+        if (SceneManager.GetActiveScene().buildIndex != 0 && ConsentAllowsAds()) Init();
     }
 
-    /// <summary>Starts <see cref="Init"/> when nothing is initialised or pending and the network is reachable.</summary>
+    /// <summary>
+    /// Starts <see cref="Init"/> when nothing is initialised or pending, the network is reachable and
+    /// the player's answer allows ad requests.
+    /// </summary>
     private void LazyInit(bool outsideFirstScene)
     {
         if (isAdmobInitialized || isAdmobInitCallPending || !HasInternetConnection()) return;
         if (outsideFirstScene && SceneManager.GetActiveScene().buildIndex == 0) return;
-        Init();
+        if (ConsentAllowsAds()) Init();
+    }
+
+    // ---- the network coming back ----
+
+    protected override void Update()
+    {
+        var online = HasInternetConnection();
+        if (online == _wasOnline) return;
+        _wasOnline = online;
+        if (online) OnNetworkBack();
+    }
+
+    private void OnNetworkBack()
+    {
+        if (_consentStep == ConsentStep.Failed)
+        {
+            RequestConsentAgainForAds();
+            return; // its answer starts the ads
+        }
+        if (!ConsentInformation.CanRequestAds()) return;
+        if (isAdmobInitialized) RunRefusedLoads();
+        else if (_initFoundNoNetwork && !isAdmobInitCallPending) InitAdmob();
+    }
+
+    /// <summary>
+    /// True when the player's answer allows ad requests and the network is reachable; otherwise the
+    /// load is remembered, to go out when both allow it.
+    /// </summary>
+    private bool MayRequest(AdLoads load)
+    {
+        if (ConsentInformation.CanRequestAds() && HasInternetConnection()) return true;
+        _refusedLoads |= load;
+        return false;
+    }
+
+    /// <summary>A load refused elsewhere (the app-open controller) for want of consent, owed like the manager's own.</summary>
+    internal void Owe(AdLoads load) => _refusedLoads |= load;
+
+    /// <summary>The loads refused meanwhile, each running its own tests afresh.</summary>
+    private void RunRefusedLoads()
+    {
+        var owed = _refusedLoads;
+        _refusedLoads = AdLoads.None;
+        if ((owed & AdLoads.SmallBanner) != 0) LoadSmallBanner();
+        if ((owed & AdLoads.SmallBanner2) != 0) LoadSmallBanner2();
+        if ((owed & AdLoads.MediumBanner) != 0) LoadMediumBanner();
+        if ((owed & AdLoads.SmallAdaptiveBanner) != 0) LoadSmallAdaptiveBanner();
+        if ((owed & AdLoads.Interstitial) != 0) LoadInterstitial();
+        if ((owed & AdLoads.Rewarded) != 0) LoadRewardedVideo();
+        if ((owed & AdLoads.RewardedInterstitial) != 0) LoadRewardedInterstitial();
+        if ((owed & AdLoads.AppOpen) != 0) LoadAd();
     }
 
     public bool HasInternetConnection() =>
@@ -377,6 +443,7 @@ public partial class AdmobAdsManager : MediationHandler
 
     private static void Report(string? reportingId, string label)
     {
+        if (!AdMeasurement.Allowed) return;
         Parking.Game.Analytics.LogEvents.Instance.LogAdsEvent(reportingId ?? "", label);
     }
 }

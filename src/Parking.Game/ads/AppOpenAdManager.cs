@@ -4,6 +4,7 @@ using System.Globalization;
 using Parking.Engine;
 using Parking.Services;
 using Parking.Services.Ads;
+using Parking.Services.Consent;
 
 namespace Parking.Game.Ads;
 
@@ -77,6 +78,11 @@ public sealed class AppOpenAdManager
     public void LoadAd()
     {
         if (ad != null && UtcNow() - loadTime < LoadGuard) return;
+        if (!ConsentInformation.CanRequestAds())
+        {
+            AdmobAdsManager.Instance?.Owe(AdLoads.AppOpen);
+            return;
+        }
         Debug.Log("GT >> AppOpen:Loading ad");
         if (ad != null)
         {

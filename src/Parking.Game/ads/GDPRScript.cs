@@ -59,6 +59,7 @@ public sealed class GDPRScript : Behaviour
             return;
         }
         Debug.Log("GT >> UMP:OnShowForm :");
+        AdmobAdsManager.Instance?.OnConsentChanged();
         if (this) LoadConsentForm(); // no fresh form for a scene that has gone meanwhile
     }
 }

@@ -5,7 +5,8 @@ namespace Parking.Game.Ads;
 
 /// <summary>
 /// Asks for consent again when its scene starts, and lets the player withdraw it (the main menu's
-/// Privacy button). The answer sets the stored flag; it never initialises ads.
+/// Privacy button). The answer sets the stored flag and reaches the ad partners at once; it never
+/// initialises ads.
 /// </summary>
 public sealed class UmpConsentManager : Behaviour
 {
@@ -22,6 +23,8 @@ public sealed class UmpConsentManager : Behaviour
     public void WithdrawConsent()
     {
         ConsentInformation.Reset();
+        // Until the player answers again the partners hold no consent.
+        AdmobAdsManager.Instance?.OnConsentChanged();
         RequestConsentAgain();
     }
 
@@ -47,5 +50,6 @@ public sealed class UmpConsentManager : Behaviour
         }
         Debug.Log("GT >> UMP:ConsetGathered");
         PreferenceManager.Set_PrivacyPolicyAgreeStatus(1);
+        AdmobAdsManager.Instance?.OnConsentChanged();
     }
 }

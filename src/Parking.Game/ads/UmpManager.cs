@@ -16,14 +16,26 @@ public sealed class UmpManager : Parking.Engine.Behaviour
                 onComplete?.Invoke(updateError?.Message);
                 return;
             }
-            ConsentForm.LoadAndShowConsentFormIfRequired(ConsentRequests.OnMainThread(formError => onComplete?.Invoke(formError?.Message)));
+            ConsentForm.LoadAndShowConsentFormIfRequired(ConsentRequests.OnMainThread(formError =>
+            {
+                if (formError == null) AdmobAdsManager.Instance?.OnConsentChanged();
+                onComplete?.Invoke(formError?.Message);
+            }));
         }));
     }
 
     public void ShowPrivacyOptionsForm(Action<string?>? onComplete) =>
-        ConsentForm.ShowPrivacyOptionsForm(ConsentRequests.OnMainThread(error => onComplete?.Invoke(error?.Message)));
+        ConsentForm.ShowPrivacyOptionsForm(ConsentRequests.OnMainThread(error =>
+        {
+            if (error == null) AdmobAdsManager.Instance?.OnConsentChanged();
+            onComplete?.Invoke(error?.Message);
+        }));
 
-    public void ResetConsentInformation() => ConsentInformation.Reset();
+    public void ResetConsentInformation()
+    {
+        ConsentInformation.Reset();
+        AdmobAdsManager.Instance?.OnConsentChanged();
+    }
 
     public bool CanRequestAds() => ConsentInformation.CanRequestAds();
 }

@@ -111,6 +111,7 @@ public sealed class GameEvents : Behaviour
 
     public void LogAdImpression(string adType, string adNetwork, string placementID, double revenue)
     {
+        if (!Parking.Game.Ads.AdMeasurement.Allowed) return; // the player switched ad measurement off
         Service.LogEvent("ad_impression",
             new AnalyticsParameter("ad_type", adType ?? ""),
             new AnalyticsParameter("ad_network", adNetwork ?? ""),

@@ -219,7 +219,12 @@ public sealed partial class MainMenuScript : Behaviour, ISettingsHandlers
         var ads = LiveAds();
         if (ads != null && ads.RewardedAdCanShowNow()) ads.ShowRewardedVideo(GiveReward);
         else if (ads != null && ads.RewardedInterstitialAdCanShowNow()) ads.ShowRewardedInterstitialAd(GiveReward);
-        else ShowNotice(AdNotAvailable);
+        else
+        {
+            ShowNotice(AdNotAvailable);
+            // Asked for and not there: fetch one, so the next press finds it.
+            ads?.RequestRewardedAds();
+        }
     }
 
     public void GiveReward()
@@ -240,7 +245,11 @@ public sealed partial class MainMenuScript : Behaviour, ISettingsHandlers
         var ads = LiveAds();
         if (ads == null) return;
         if (ads.RewardedAdCanShowNow()) ads.ShowRewardedVideo(Reward);
-        else ShowNotice(AdNotAvailable);
+        else
+        {
+            ShowNotice(AdNotAvailable);
+            ads.RequestRewardedAds();
+        }
     }
 
     public void Reward()

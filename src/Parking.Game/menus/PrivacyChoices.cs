@@ -23,6 +23,7 @@ public sealed class PrivacyChoices : Behaviour
         }
         // The first half of withdrawing; the behaviour's own start asks again.
         ConsentInformation.Reset();
+        AdmobAdsManager.Instance?.OnConsentChanged();
         consent.enabled = true;
     }
 }

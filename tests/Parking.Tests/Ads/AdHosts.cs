@@ -5,6 +5,7 @@ using Parking.Engine;
 using Parking.Game.Ads;
 using Parking.Game.Shell;
 using Parking.Services.Ads;
+using Parking.Services.Consent;
 using Parking.Tests.Support;
 using Xunit;
 
@@ -15,11 +16,12 @@ internal static class AdHosts
 {
     /// <summary>The real start with the network steered by <paramref name="ads"/> ("" fills everything).</summary>
     public static GameHost Game(string dir, string ads = "", int memoryMb = 8192,
-        NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork, double frameSeconds = 1.0 / 60)
+        NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork, double frameSeconds = 1.0 / 60, string? consent = null)
     {
         var options = Hosts.Options(dir, network, ads);
         options.DeviceMemoryMb = memoryMb;
         options.FrameSeconds = frameSeconds;
+        options.Consent = consent;
         var host = ParkingGame.CreateHost(options);
         host.Start();
         return host;
@@ -42,6 +44,9 @@ internal static class AdHosts
         host.RunFor(0.5);
         return host;
     }
+
+    /// <summary>The consent service's file as a player who answered "Consent" in an earlier run leaves it.</summary>
+    public static void ConsentedBefore(string dir) => new ConsentStore(dir, null).Save(ConsentRecord.Consented);
 
     public static AdmobAdsManager Manager => AdmobAdsManager.Instance!;
 

@@ -121,7 +121,10 @@ public class AdManagerCoreTests
     public void Offline_at_InitAdmob_and_online_later_the_first_interstitial_request_starts_Init_and_shows_nothing()
     {
         using var dir = new TempDir();
-        using var host = AdHosts.Game(dir.Path, network: NetworkReachability.NotReachable);
+        // An answer from an earlier run allows ads; this run's consent requests fail, so only the
+        // lazy path can initialise.
+        AdHosts.ConsentedBefore(dir.Path);
+        using var host = AdHosts.Game(dir.Path, network: NetworkReachability.NotReachable, consent: "error");
         host.RunFor(1); // offline, the consent request fails, so nothing calls InitAdmob
         var m = AdHosts.Manager;
         m.InitAdmob();
@@ -145,7 +148,8 @@ public class AdManagerCoreTests
     public void The_adaptive_banner_starts_no_initialisation_from_the_first_scene_but_does_from_another()
     {
         using var dir = new TempDir();
-        using var host = AdHosts.Game(dir.Path, network: NetworkReachability.NotReachable);
+        AdHosts.ConsentedBefore(dir.Path);
+        using var host = AdHosts.Game(dir.Path, network: NetworkReachability.NotReachable, consent: "error");
         host.RunFor(0.5);
         host.SetNetwork(NetworkReachability.ReachableViaLocalAreaNetwork);
         var m = AdHosts.Manager;

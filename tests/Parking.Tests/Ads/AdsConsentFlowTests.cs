@@ -193,9 +193,11 @@ public class AdsConsentFlowTests
     public void The_ad_networks_own_entry_schedules_the_five_first_loads_at_their_delays_and_the_first_app_open_load()
     {
         using var dir = new TempDir();
-        using var host = Game(dir.Path, "error", ads: null);
-        Assert.True(host.RunUntil(() => Time.timeScale == 1f, 1));
+        // The network's own entry reports not ready, so nothing initialises on its own.
+        using var host = Game(dir.Path, null, ads: "notready=MobileAds");
         var network = AdNetwork.Current;
+        Assert.True(host.RunUntil(() => network.InitializeCalls == 2 && !Manager.IsInitCallPending, 2));
+        Assert.False(Manager.IsInitialized);
         Assert.Equal(0, network.TotalLoadRequests);
 
         var start = Time.time;
@@ -223,7 +225,7 @@ public class AdsConsentFlowTests
         foreach (var (what, at) in expected)
         {
             Assert.True(first.ContainsKey(what), what + " was never loaded");
-            Assert.InRange(first[what], at, at + 1.5f / 60);
+            Assert.InRange(first[what], at - 0.001f, at + 1.5f / 60); // float time: a hair either side
         }
         // Exactly one load of each: two banners and one of each full-screen format.
         Assert.Equal(2, network.LoadRequests(AdFormat.Banner));

@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Parking.Engine;
 using Parking.Game.Analytics;
 using Parking.Services;
+using Parking.Services.Consent;
 using Parking.Tests.Support;
 using Xunit;
 
@@ -13,6 +14,8 @@ public class GameEventsTests
 {
     private static GameHost WithLogger(string dir)
     {
+        // A player who consented, ad measurement included: the impression event is theirs to allow.
+        new ConsentStore(dir, null).Save(ConsentRecord.Consented);
         var host = Hosts.Bare(dir, _ => new GameObject("GameEvents").AddComponent<GameEvents>());
         host.Step();
         return host;
