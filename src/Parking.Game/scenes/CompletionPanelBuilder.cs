@@ -24,7 +24,14 @@ public static class CompletionPanelBuilder
         var box = panel?.transform.Find("Dialog");
         if (box == null) return;
         var dialog = box.gameObject.GetComponent<Panel>();
-        if (dialog != null) dialog.size = new Vector2(760, 620);
+        if (dialog != null)
+        {
+            dialog.size = new Vector2(760, 620);
+            // Its top edge just under the top banner, which the panel shows.
+            var top = Canvas.ReferenceHeight / 2f + dialog.offset.Y - dialog.size.Y / 2f;
+            var clear = HudLayout.TopBanner.yMax + 8f;
+            if (top < clear) dialog.offset += new Vector2(0, clear - top);
+        }
         Move(box, "Title", new Vector2(0, 45));
         // The reward lines and the buttons, lower down, in the order they had.
         Move(box, "LevelRewardCaption", new Vector2(-120, 15));
@@ -52,7 +59,8 @@ public static class CompletionPanelBuilder
 
     private static GameObject Banner(Transform canvas)
     {
-        var band = Ui.Box(canvas, "ParkedBanner", Ui.Center, new Vector2(0, -170), new Vector2(1280, 150), new Color(0.07f, 0.45f, 0.16f, 0.92f));
+        var band = Ui.Box(canvas, "ParkedBanner", Ui.TopLeft, Vector2.Zero, Vector2.One, new Color(0.07f, 0.45f, 0.16f, 0.92f));
+        HudLayout.PlaceAt(band, HudLayout.ParkedBand);
         band.roundness = 0f;
         band.raycastTarget = false;
         var text = Ui.FillLabel(band.transform, "Text", "Parked!", 96, bold: true);

@@ -23,7 +23,9 @@ public static class ControlsOverlayBuilder
         var canvas = Ui.Canvas("ControlsOverlayCanvas", SortingOrder).transform;
         var overlay = canvas.gameObject.AddComponent<ControlsOverlay>();
         overlay.levelKeys = levelKeys;
-        var (panel, box) = MenuUi.Dialog(canvas, "ControlsOverlay", "Controls", "", new Vector2(1200, 660));
+        var (panel, box) = MenuUi.Dialog(canvas, "ControlsOverlay", "Controls", "", new Vector2(1200, 616));
+        // Under the top banner, which a paused level shows.
+        box.gameObject.GetComponent<UIElement>()!.offset = new Vector2(0, HudLayout.TopBanner.yMax + 8f - (Canvas.ReferenceHeight - 616f) / 2f);
         // Whatever is under it (the pause panel) must not show through.
         panel.GetComponent<Panel>()!.color = new Color(0f, 0f, 0f, 0.75f);
         box.gameObject.GetComponent<Panel>()!.color = Theme.PanelColor.WithAlpha(1f);

@@ -19,7 +19,8 @@ public static class FeedbackHudBuilder
         shown.raycastTarget = false;
         own.gameObject.SetActive(false);
 
-        var popup = Ui.Label(canvas, "HitPopup", HitFeedback.PopupText, Ui.TopLeft, Vector2.Zero, new Vector2(220, 60), Theme.HeadingSize, bold: true, color: new Color(1f, 0.35f, 0.25f));
+        var popup = Ui.Label(canvas, "HitPopup", HitFeedback.PopupText, Ui.TopLeft, Vector2.Zero, Vector2.One, Theme.HeadingSize, bold: true, color: new Color(1f, 0.35f, 0.25f));
+        HudLayout.PlaceAt(popup, HudLayout.HitPopup);
         popup.raycastTarget = false;
         popup.gameObject.SetActive(false);
 

@@ -93,6 +93,10 @@ public static class GamePlayParkingScene
         FeedbackHudBuilder.Build(canvas.transform, session);
         CompletionPanelBuilder.Build(canvas.transform, session);
         GuidanceHudBuilder.Build(canvas.transform, rig, session.AllControlls!.transform);
+        HudLayout.OverlaysOnTop(canvas.transform);
+        // "Parked!" is bright over the ad break's dimmed screen, beside its box; loading still covers all.
+        canvas.transform.Find("ParkedBanner")?.SetAsLastSibling();
+        session.LoadingPanel!.transform.SetAsLastSibling();
         // The full time shows from the start, through the countdown, until the timer runs.
         session.timeRemaning!.text = TimerText.Format(TimeLimit);
         AnalyticsSetup.AddTo(null);

@@ -28,20 +28,21 @@ public static class GameplayHudBuilder
         Panels(canvas, session, settings);
         var keys = canvas.gameObject.GetComponent<SessionKeys>()!;
         keys.Overlay = ControlsOverlayBuilder.Build(keys);
+        keys.Overlay.panel!.AddComponent<Parking.Game.Ads.MediumBannerAside>().under = session.pauseDialog;
         session.pauseDialog!.transform.Find("Dialog/ControlsList")!.gameObject.GetComponent<Button>()!.onClick.AddListener(keys.Overlay.Open);
     }
 
     private static void StatusCard(Transform canvas, GamePlayScript session)
     {
-        var card = Ui.Box(canvas, "StatusCard", Ui.TopLeft, new Vector2(20, 20), new Vector2(470, 104), CardBack);
+        var card = Ui.Box(canvas, "StatusCard", Ui.TopLeft, Vector2.Zero, Vector2.One, CardBack);
         card.raycastTarget = false;
-        card.Place(Ui.TopLeft, new Vector2(20, 20), new Vector2(470, 104), Ui.TopLeft);
+        HudLayout.PlaceAt(card, HudLayout.StatusCard);
         var t = card.transform;
-        session.LevelnoTxt = Cell(t, "Level", "LEVEL", "1", 0, 120);
-        session.timeRemaning = Cell(t, "Time", "TIME LEFT", "", 120, 200, Theme.Accent);
-        session.collisionTxt = Cell(t, "Hits", "HITS", "0", 320, 150, Color.FromHex("#FF8A65"));
-        Ui.Label(t, "HitsLimit", "/ 3", Ui.TopLeft, new Vector2(430, 66), new Vector2(40, 30), Theme.SmallSize, TextAnchor.MiddleLeft, Caption)
-            .Place(Ui.TopLeft, new Vector2(425, 52), new Vector2(44, 40), Ui.TopLeft);
+        session.LevelnoTxt = Cell(t, "Level", "LEVEL", "1", 0, 100);
+        session.timeRemaning = Cell(t, "Time", "TIME LEFT", "", 100, 170, Theme.Accent);
+        session.collisionTxt = Cell(t, "Hits", "HITS", "0", 270, 100, Color.FromHex("#FF8A65"));
+        Ui.Label(t, "HitsLimit", "/ 3", Ui.TopLeft, Vector2.Zero, Vector2.One, Theme.SmallSize, TextAnchor.MiddleLeft, Caption)
+            .Place(Ui.TopLeft, new Vector2(362, 52), new Vector2(44, 40), Ui.TopLeft);
     }
 
     private static Text Cell(Transform card, string name, string caption, string value, float x, float width, Color? color = null)
@@ -86,7 +87,8 @@ public static class GameplayHudBuilder
         KeyCaps(pedals);
 
         var controlsToggle = Ui.Button(t, "ControlsButton", "Wheel / Buttons", Ui.TopRight, Vector2.Zero, Vector2.One, session.SwitchControls, ButtonStyle.Neutral, Theme.SmallSize - 2);
-        controlsToggle.Place(Ui.TopRight, new Vector2(-20, 104), new Vector2(250, 56), Ui.TopRight);
+        // Below the pause button's key cap, which stands out of its bottom edge.
+        controlsToggle.Place(Ui.TopRight, new Vector2(-20, 112), new Vector2(250, 52), Ui.TopRight);
 
         // Horn and handbrake act while held, above the steering.
         var handbrake = Hold(t, "HandbrakeButton", "Handbrake", new Vector2(40, -300), new Vector2(170, 74), ButtonStyle.Danger);
@@ -159,7 +161,7 @@ public static class GameplayHudBuilder
         }
 
         var reverse = Ui.Button(controls, "ReverseButton", "Reverse", Ui.BottomLeft, Vector2.Zero, Vector2.One, session.CarReverse, ButtonStyle.Neutral, Theme.SmallSize);
-        reverse.Place(Ui.BottomLeft, new Vector2(40, -390), new Vector2(170, 64), Ui.BottomLeft);
+        HudLayout.PlaceAt(reverse, HudLayout.Reverse);
         session.ReverseButton = reverse.gameObject;
     }
 

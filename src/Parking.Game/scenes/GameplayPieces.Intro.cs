@@ -96,7 +96,8 @@ public static partial class GameplayPieces
     /// </summary>
     public static Image ParkingGauge(Transform canvas, IEnumerable<GameObject> vehicles)
     {
-        var gauge = Ui.Image(canvas, "ParkingImg", Ui.Bottom, new Vector2(0, -190), new Vector2(460, 54), Theme.Go);
+        var gauge = Ui.Image(canvas, "ParkingImg", Ui.TopLeft, Vector2.Zero, Vector2.One, Theme.Go);
+        HudLayout.PlaceAt(gauge, HudLayout.Gauge);
         gauge.fillAmount = 0f;
         gauge.roundness = 0.5f;
         gauge.outline = Theme.TextColor;

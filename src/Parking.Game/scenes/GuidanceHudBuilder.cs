@@ -11,28 +11,45 @@ namespace Parking.Game.Scenes;
 /// </summary>
 public static class GuidanceHudBuilder
 {
-    // Below the level's top banner (a standard banner is 62.5 canvas units high at the top centre), so
-    // the ad never hides the map or the sensors beside it.
-    public static readonly Vector2 MapAt = new(510, 74);
-    public const float MapSize = 180f;
-
     public static void Build(Transform canvas, ChaseCamera rig, Transform controls)
     {
         SensorHudBuilder.Build(controls);
         var views = canvas.gameObject.GetComponent<CameraViews>() ?? canvas.gameObject.AddComponent<CameraViews>();
         views.rig = rig;
+        // The top-down view keeps the car and the bay over the road's part of the screen.
+        var road = HudLayout.Road;
+        rig.topDownFit = new Vector2(road.width / 2f / (Canvas.ReferenceWidth / 2f),
+            (road.height / 2f - System.MathF.Abs(road.center.Y - Canvas.ReferenceHeight / 2f)) / (Canvas.ReferenceHeight / 2f));
         canvas.gameObject.AddComponent<DragOrbit>().rig = rig;
         // With the driving controls: shown while the car can be driven, and drawn under every panel.
         Map(controls);
         Arrow(canvas);
+        Legend(canvas);
         Cue(canvas);
+    }
+
+    private static void Legend(Transform canvas)
+    {
+        var legend = new GameObject("BayLegend", canvas).AddComponent<BayLegend>();
+        var chip = Ui.Box(canvas, "BayLegendChip", Ui.TopLeft, Vector2.Zero, Vector2.One, new Color(0.05f, 0.07f, 0.1f, 0.85f));
+        HudLayout.PlaceAt(chip, HudLayout.Legend);
+        chip.raycastTarget = false;
+        // The marker's own green, as it looks from above.
+        var dot = Ui.Image(chip.transform, "Dot", Ui.Left, new Vector2(26, 0), new Vector2(24, 24), new Color(0.2f, 0.85f, 0.3f));
+        dot.roundness = 1f;
+        dot.raycastTarget = false;
+        var text = Ui.Label(chip.transform, "Text", BayLegend.Text, Ui.Left, new Vector2(124, 0), new Vector2(170, 40), Theme.SmallSize, TextAnchor.MiddleLeft, bold: true);
+        text.raycastTarget = false;
+        chip.gameObject.SetActive(false);
+        legend.chip = chip.gameObject;
     }
 
     private static void Cue(Transform canvas)
     {
         var cue = new GameObject("AlignmentCue", canvas).AddComponent<AlignmentCue>();
         cue.lever = canvas.gameObject.GetComponentInChildren<GearLever>(includeInactive: true);
-        var box = Ui.Box(canvas, "ParkHint", Ui.Center, new Vector2(0, 120), new Vector2(520, 64), new Color(0.05f, 0.07f, 0.1f, 0.85f));
+        var box = Ui.Box(canvas, "ParkHint", Ui.TopLeft, Vector2.Zero, Vector2.One, new Color(0.05f, 0.07f, 0.1f, 0.85f));
+        HudLayout.PlaceAt(box, HudLayout.Message);
         box.raycastTarget = false;
         var text = Ui.FillLabel(box.transform, "Text", "", Theme.BodySize, bold: true);
         text.color = Theme.Accent;
@@ -45,7 +62,7 @@ public static class GuidanceHudBuilder
     private static void Map(Transform canvas)
     {
         var face = Ui.Box(canvas, "Minimap", Ui.TopLeft, Vector2.Zero, Vector2.One, new Color(0.1f, 0.13f, 0.17f, 0.8f));
-        face.Place(Ui.TopLeft, MapAt, new Vector2(MapSize, MapSize), Ui.TopLeft);
+        HudLayout.PlaceAt(face, HudLayout.Map);
         face.raycastTarget = false;
         face.outline = new Color(1f, 1f, 1f, 0.35f);
         var pieces = new GameObject("Pieces", face.transform);
@@ -59,9 +76,11 @@ public static class GuidanceHudBuilder
     private static void Arrow(Transform canvas)
     {
         var pointer = new GameObject("BayArrow", canvas).AddComponent<BayArrow>();
-        var arrow = Ui.Image(canvas, "BayArrowIcon", Ui.TopLeft, Vector2.Zero, new Vector2(76, 76), Theme.Go, "pointer");
+        var arrow = Ui.Image(canvas, "BayArrowIcon", Ui.TopLeft, Vector2.Zero, Vector2.One, Theme.Go, "pointer");
+        HudLayout.PlaceAt(arrow, HudLayout.Compass);
         arrow.gameObject.SetActive(false);
-        var distance = Ui.Label(canvas, "BayArrowDistance", "", Ui.TopLeft, Vector2.Zero, new Vector2(120, 34), Theme.SmallSize, bold: true);
+        var distance = Ui.Label(canvas, "BayArrowDistance", "", Ui.TopLeft, Vector2.Zero, Vector2.One, Theme.SmallSize, TextAnchor.MiddleLeft, bold: true);
+        HudLayout.PlaceAt(distance, HudLayout.CompassDistance);
         distance.raycastTarget = false;
         distance.gameObject.SetActive(false);
         pointer.arrow = arrow;

@@ -5,7 +5,7 @@ using Parking.Game.Gameplay;
 namespace Parking.Game.Scenes;
 
 /// <summary>
-/// The parking sensors on screen, beside the map: the car seen from above with three bars ahead of it and
+/// The parking sensors on screen, left of the gear lever: the car seen from above with three bars ahead of it and
 /// three behind, the gap in metres at each end, and the switch that turns the sensors off. They sit with
 /// the driving controls, so they are there exactly while the car can be driven.
 /// </summary>
@@ -14,7 +14,7 @@ public static class SensorHudBuilder
     public static void Build(Transform controls)
     {
         var panel = Ui.Box(controls, "ParkingSensors", Ui.TopLeft, Vector2.Zero, Vector2.One, new Color(0.1f, 0.13f, 0.17f, 0.8f));
-        panel.Place(Ui.TopLeft, new Vector2(GuidanceHudBuilder.MapAt.X + GuidanceHudBuilder.MapSize + 10f, GuidanceHudBuilder.MapAt.Y), new Vector2(150, 180), Ui.TopLeft);
+        HudLayout.PlaceAt(panel, HudLayout.Sensors);
         panel.raycastTarget = false;
         var t = panel.transform;
         var sensors = panel.gameObject.AddComponent<ParkingSensors>();
@@ -31,7 +31,7 @@ public static class SensorHudBuilder
         sensors.toneClip = SensorClips.Tone;
 
         var toggle = Ui.Button(controls, "SensorsButton", "Sensors on", Ui.TopLeft, Vector2.Zero, Vector2.One, sensors.Toggle, ButtonStyle.Neutral, Theme.SmallSize - 4);
-        toggle.Place(Ui.TopLeft, new Vector2(GuidanceHudBuilder.MapAt.X + GuidanceHudBuilder.MapSize + 10f, GuidanceHudBuilder.MapAt.Y + 186f), new Vector2(150, 40), Ui.TopLeft);
+        HudLayout.PlaceAt(toggle, HudLayout.SensorsSwitch);
         sensors.switchText = toggle.gameObject.GetComponentInChildren<Text>();
     }
 

@@ -55,10 +55,45 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>Distance and height are multiplied by this: at least 1, the followed car's length over <see cref="referenceLength"/>.</summary>
     public float lengthScale { get; private set; } = 1f;
 
-    /// <summary>Looks straight down on the car from <see cref="topDownHeight"/> (times <see cref="lengthScale"/>), the car's nose up.</summary>
+    /// <summary>
+    /// Looks straight down on the car from <see cref="topDownHeight"/> (times <see cref="lengthScale"/>), the
+    /// car's nose up; with <see cref="topDownHeading"/> that heading is up instead, and with
+    /// <see cref="topDownFocus"/> the view centres between the car and that point and climbs (up to
+    /// <see cref="topDownMaxHeight"/>) until both lie within <see cref="topDownFit"/> of the picture.
+    /// </summary>
     public bool topDown { get; set; }
 
     public float topDownHeight { get; set; } = 16f;
+
+    /// <summary>The world heading (degrees) the top-down view keeps up, or null to keep the car's nose up.</summary>
+    public float? topDownHeading { get; set; }
+
+    /// <summary>A point of the world the top-down view keeps in the picture with the car, or null.</summary>
+    public Vector3? topDownFocus { get; set; }
+
+    public float topDownMaxHeight { get; set; } = 60f;
+
+    /// <summary>Share of the picture's half width and half height the car and the focus must lie within.</summary>
+    public Vector2 topDownFit { get; set; } = new(0.8f, 0.8f);
+
+    /// <summary>Metres kept round the car and the focus in the top-down view.</summary>
+    public float topDownMargin { get; set; } = 3f;
+
+    /// <summary>
+    /// A view this close behind the car (metres) is taken from the bonnet instead of from above the roof:
+    /// the camera moves forward over the bonnet and looks farther down the road, so the road shows.
+    /// </summary>
+    public float bonnetBelow { get; set; } = 1f;
+
+    /// <summary>How far forward of the car's centre the bonnet view sits, as a share of half its length.</summary>
+    public float bonnetShare { get; set; } = 0.55f;
+
+    public float bonnetLookAhead { get; set; } = 10f;
+
+    public float bonnetLookHeight { get; set; } = 0.3f;
+
+    private float _topHeight = -1f;
+    private float _topHeightVelocity;
 
     /// <summary>Turns the view about the car by this many degrees (a drag on the world sets it).</summary>
     public float orbitYaw { get; set; }
@@ -134,19 +169,56 @@ public sealed class ChaseCamera : Behaviour
         if (pv == null) return;
         if (topDown)
         {
-            pv.localPosition = new Vector3(0f, topDownHeight * lengthScale, 0f);
-            pv.localRotation = Euler.FromEuler(90f, orbitYaw, 0f);
+            TopDown(pv, targetPos, dt);
             return;
         }
+        _topHeight = -1f;
         var distance = _distance * lengthScale;
         var height = _height * lengthScale;
-        var drop = height - lookHeight;
-        var run = distance + lookAhead;
+        // Near the car the view moves onto the bonnet, smoothly as the distance runs down.
+        var near = bonnetBelow > 0f ? Mathf.Clamp01(1f - _distance / bonnetBelow) : 0f;
+        var box = t.gameObject.GetComponent<BoxCollider>();
+        var halfLength = box != null ? MathF.Abs(box.size.Z * t.lossyScale.Z) / 2f : referenceLength / 2f;
+        distance -= near * halfLength * bonnetShare;
+        var ahead = lookAhead + (bonnetLookAhead - lookAhead) * near;
+        var lookAt = lookHeight + (bonnetLookHeight - lookHeight) * near;
+        var drop = height - lookAt;
+        var run = distance + ahead;
         var pitch = Mathf.Clamp(MathF.Atan2(drop, MathF.Max(0.1f, run)) * Mathf.Rad2Deg + orbitPitch, -10f, 85f);
         // Orbiting swings the camera about the car; the pivot keeps looking at the same point ahead.
         var turn = Euler.FromEuler(0f, orbitYaw, 0f);
         pv.localPosition = Vector3.Transform(new Vector3(0f, height, -distance), turn);
         pv.localRotation = turn * Euler.FromEuler(pitch, 0f, 0f);
+    }
+
+    private void TopDown(Transform pv, Vector3 car, float dt)
+    {
+        var rootYaw = Euler.Heading(transform.forward);
+        var heading = topDownHeading ?? rootYaw;
+        var height = topDownHeight * lengthScale;
+        var centre = car;
+        if (topDownFocus is { } focus)
+        {
+            centre = (car + focus) / 2f;
+            var a = heading * Mathf.Deg2Rad;
+            var up = new Vector2(MathF.Sin(a), MathF.Cos(a));
+            var right = new Vector2(up.Y, -up.X);
+            var rel = new Vector2(focus.X - car.X, focus.Z - car.Z);
+            var tan = MathF.Tan(Math.Clamp(rigCamera?.fieldOfView ?? 60f, 1f, 179f) * 0.5f * Mathf.Deg2Rad);
+            const float aspect = 16f / 9f;
+            var alongUp = MathF.Abs(Vector2.Dot(rel, up)) / 2f + topDownMargin * lengthScale;
+            var alongRight = MathF.Abs(Vector2.Dot(rel, right)) / 2f + topDownMargin * lengthScale;
+            height = MathF.Max(height, alongUp / (tan * MathF.Max(0.05f, topDownFit.Y)));
+            height = MathF.Max(height, alongRight / (tan * aspect * MathF.Max(0.05f, topDownFit.X)));
+            height = MathF.Min(height, MathF.Max(topDownMaxHeight, topDownHeight * lengthScale));
+        }
+        _topHeight = _topHeight < 0f || dt <= 0f ? height : Mathf.SmoothDamp(_topHeight, height, ref _topHeightVelocity, viewSmoothTime * 2f, dt);
+        // The pivot's place in the rig's own turned frame.
+        var offset = centre - transform.position;
+        var r = -rootYaw * Mathf.Deg2Rad;
+        var local = new Vector3(offset.X * MathF.Cos(r) + offset.Z * MathF.Sin(r), 0f, -offset.X * MathF.Sin(r) + offset.Z * MathF.Cos(r));
+        pv.localPosition = new Vector3(local.X, _topHeight, local.Z);
+        pv.localRotation = Euler.FromEuler(90f, heading - rootYaw + orbitYaw, 0f);
     }
 
     private float LengthScaleOf(Transform t)

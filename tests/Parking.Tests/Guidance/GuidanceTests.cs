@@ -127,12 +127,22 @@ public sealed class GuidanceTests
         host.Click("CameraButton");
         host.Step();
         Assert.True(rig.topDown);
-        var look = Camera.main!.transform.forward;
+        host.RunFor(1.5);
+        var camera = Camera.main!;
+        var look = camera.transform.forward;
         Assert.True(look.Y < -0.99f, $"looking along {look}");
+        // The bay's far end is up on the screen, and the car and the whole bay lie over the road's part of it.
+        var bay = PlayedLevel.Bay(GameplayHost.Session)!;
+        var up = camera.transform.up;
+        Assert.True(Vector3.Dot(Vector3.Normalize(new Vector3(up.X, 0, up.Z)), bay.forward) > 0.99f, $"screen up {up}, bay {bay.forward}");
         var car = GameplayHost.Session.ActiveVehicle!.transform.position;
-        var cam = Camera.main.transform.position;
-        Assert.Equal(car.X, cam.X, 0.3f);
-        Assert.Equal(car.Z, cam.Z, 0.3f);
+        var points = new System.Collections.Generic.List<Vector3> { car };
+        foreach (var c in bay.GetComponent<ParkingBay>()!.area.Corners()) points.Add(new Vector3(c.X, 0, c.Y));
+        foreach (var p in points)
+        {
+            Assert.True(ViewProjection.ToCanvas(camera, p, out var at));
+            Assert.True(Parking.Game.Scenes.HudLayout.Road.Contains(at), $"{p} shows at {at}, outside the road's part of the screen");
+        }
     }
 
     [Fact]

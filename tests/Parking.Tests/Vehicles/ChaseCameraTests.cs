@@ -47,7 +47,9 @@ public sealed class ChaseCameraTests
         t.Host.Step();
         Assert.True(pivot.localPosition.Z < -6f, "a view change is not a jump");
         t.Host.RunFor(2);
-        Assert.Equal(0f, pivot.localPosition.Z, 1);
+        // Right behind the car's centre is over the roof: the view moves forward onto the bonnet.
+        var box = t.Car.GetComponent<BoxCollider>()!;
+        Assert.Equal(box.size.Z / 2f * rig.bonnetShare, pivot.localPosition.Z, 1);
         Assert.Equal(2.3f, pivot.localPosition.Y, 1);
     }
 

@@ -6,7 +6,7 @@ namespace Parking.Game.Gameplay;
 
 /// <summary>
 /// Makes a counted hit register: the HUD's hit counter flashes and grows for a moment, a "+1 hit" popup
-/// rises from the car, and a warning sound plays. The counter the player sees stops at the tolerated
+/// shows under the counter (clear of the road the player is looking at), and a warning sound plays. The counter the player sees stops at the tolerated
 /// number ("3 / 3"), and the failure follows; the session's own count and text go on as they are.
 /// </summary>
 public sealed class HitFeedback : Behaviour
@@ -33,7 +33,7 @@ public sealed class HitFeedback : Behaviour
     private float _flashLeft;
     private float _popupLeft;
     private float _counterSize;
-    private Vector2 _popupFrom;
+    private Vector2 _popupAt;
 
     /// <summary>The number the counter shows: the session's count, never above what is tolerated.</summary>
     public int shown { get; private set; }
@@ -47,7 +47,11 @@ public sealed class HitFeedback : Behaviour
     protected override void Start()
     {
         if (counter != null) _counterSize = counter.fontSize;
-        if (popup != null) popup.gameObject.SetActive(false);
+        if (popup != null)
+        {
+            _popupAt = popup.offset;
+            popup.gameObject.SetActive(false);
+        }
         Show(0);
     }
 
@@ -67,12 +71,6 @@ public sealed class HitFeedback : Behaviour
         _flashLeft = flashSeconds;
         source?.PlayOneShot(clip);
         if (popup == null) return;
-        var car = session.ActiveVehicle;
-        var camera = Camera.main;
-        _popupFrom = new Vector2(ViewProjection.CanvasWidth / 2f, ViewProjection.CanvasHeight * 0.55f);
-        if (car != null && camera != null && ViewProjection.ToCanvas(camera, car.transform.position + new Vector3(0f, 2.2f, 0f), out var p)
-            && p.X > 0f && p.X < ViewProjection.CanvasWidth && p.Y > 0f && p.Y < ViewProjection.CanvasHeight)
-            _popupFrom = p;
         _popupLeft = popupSeconds;
         popup.text = PopupText;
         popup.gameObject.SetActive(true);
@@ -107,7 +105,8 @@ public sealed class HitFeedback : Behaviour
         if (popup == null || _popupLeft <= 0f) return;
         _popupLeft -= dt;
         var t = 1f - MathF.Max(0f, _popupLeft) / popupSeconds;
-        popup.offset = _popupFrom + new Vector2(0f, -70f * t);
+        // It stays in its slot and fades: moving, it would cross the card or the road.
+        popup.offset = _popupAt;
         var c = popup.color;
         popup.color = new Color(c.r, c.g, c.b, 1f - t * t);
         if (_popupLeft <= 0f) popup.gameObject.SetActive(false);

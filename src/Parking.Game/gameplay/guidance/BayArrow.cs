@@ -5,26 +5,20 @@ using Parking.Engine;
 namespace Parking.Game.Gameplay;
 
 /// <summary>
-/// An arrow at the edge of the screen that points to the played level's bay whenever the bay is off the
-/// screen, with the distance to it; hidden while the bay is in view and while the level cannot be driven.
+/// A compass in a fixed slot under the top banner that points the way to the played level's bay, as seen
+/// on the screen, whenever the bay is off the screen, with the distance to it. It stays out of the middle
+/// of the screen, which shows the road; hidden while the bay is in view, while the car is in the bay
+/// (the bay's legend takes the slot then) and while the level cannot be driven.
 /// </summary>
 public sealed class BayArrow : Behaviour
 {
     private static readonly string[] s_metres = BuildMetres(300);
 
-    /// <summary>The arrow (an icon pointing right at rotation 0), moved and turned by this behaviour.</summary>
+    /// <summary>The arrow (an icon pointing right at rotation 0), turned by this behaviour.</summary>
     public Image? arrow;
 
-    /// <summary>The distance under the arrow.</summary>
+    /// <summary>The distance beside the arrow.</summary>
     public Text? distanceText;
-
-    /// <summary>
-    /// The arrow runs round this ellipse on the canvas (centre, half width, half height), clear of the
-    /// status cards above and the driving controls below and at the sides.
-    /// </summary>
-    public Vector2 ringCentre = new(640f, 380f);
-
-    public Vector2 ringRadius = new(360f, 170f);
 
     private Transform? _bay;
 
@@ -37,32 +31,47 @@ public sealed class BayArrow : Behaviour
         var camera = Camera.main;
         if (_bay == null || _bay.IsDestroyed) _bay = session != null ? PlayedLevel.Bay(session) : null;
         var driving = session != null && session.AllControlls != null && session.AllControlls.activeInHierarchy && !session.isComplete;
-        if (!driving || camera == null || _bay == null || ViewProjection.IsOnScreen(camera, _bay.position))
+        var inBay = PlayerScript.instance is { isInFinish: true };
+        var car = session?.ActiveVehicle;
+        if (!driving || inBay || camera == null || _bay == null || car == null || ViewProjection.IsOnScreen(camera, _bay.position))
         {
             Show(false);
             return;
         }
-        ViewProjection.ToCanvas(camera, _bay.position, out var p);
-        var dir = p - ringCentre;
-        if (dir.LengthSquared() < 1e-4f) dir = new Vector2(0f, -1f);
-        // Where the direction to the bay crosses the ring.
-        var k = 1f / MathF.Sqrt(dir.X * dir.X / (ringRadius.X * ringRadius.X) + dir.Y * dir.Y / (ringRadius.Y * ringRadius.Y));
-        var at = ringCentre + dir * k;
         Show(true);
+        var d = _bay.position - car.transform.position;
         if (arrow != null)
         {
-            arrow.offset = at;
+            var dir = ScreenDirection(camera.transform, d);
             arrow.rotation = MathF.Atan2(dir.Y, dir.X) * Mathf.Rad2Deg;
         }
-        if (distanceText != null && session!.ActiveVehicle != null)
+        if (distanceText != null)
         {
-            var d = session.ActiveVehicle.transform.position - _bay.position;
             var metres = (int)MathF.Round(MathF.Sqrt(d.X * d.X + d.Z * d.Z));
             distanceText.text = s_metres[Math.Clamp(metres, 0, s_metres.Length - 1)];
-            distanceText.offset = at + new Vector2(0f, 40f);
         }
     }
 
+    /// <summary>
+    /// Which way a ground direction runs on the canvas (x right, y down) through a camera: its forward
+    /// on the ground is up, or its up when it looks straight down.
+    /// </summary>
+    public static Vector2 ScreenDirection(Transform camera, Vector3 ground)
+    {
+        var f = camera.forward;
+        var up = new Vector2(f.X, f.Z);
+        if (up.LengthSquared() < 0.09f)
+        {
+            var u = camera.up;
+            up = new Vector2(u.X, u.Z);
+        }
+        if (up.LengthSquared() < 1e-8f) up = new Vector2(0f, 1f);
+        up = Vector2.Normalize(up);
+        var right = new Vector2(up.Y, -up.X);
+        var g = new Vector2(ground.X, ground.Z);
+        var dir = new Vector2(Vector2.Dot(g, right), -Vector2.Dot(g, up));
+        return dir.LengthSquared() < 1e-8f ? new Vector2(0f, -1f) : Vector2.Normalize(dir);
+    }
     private void Show(bool on)
     {
         if (arrow != null && arrow.gameObject.activeSelf != on) arrow.gameObject.SetActive(on);

@@ -1,0 +1,25 @@
+using Parking.Engine;
+
+namespace Parking.Game.Gameplay;
+
+/// <summary>
+/// Says what the green marker over the car means: while the car is in the bay (the marker shows exactly
+/// then) and the level can be driven, a chip with the marker's colour reads "In the bay".
+/// </summary>
+public sealed class BayLegend : Behaviour
+{
+    public const string Text = "In the bay";
+
+    /// <summary>The chip shown and hidden.</summary>
+    public GameObject? chip;
+
+    public bool showing => chip != null && chip.activeSelf;
+
+    protected override void LateUpdate()
+    {
+        var session = GamePlayScript.instance;
+        var driving = session != null && session.AllControlls != null && session.AllControlls.activeInHierarchy && !session.OutcomeDecided;
+        var on = driving && PlayerScript.instance is { isInFinish: true } && GearLever.instance is not { isInParking: true };
+        if (chip != null && chip.activeSelf != on) chip.SetActive(on);
+    }
+}
