@@ -190,7 +190,7 @@ public sealed class DesktopApp : IDisposable
             ApplyDeviceSettings();
             var frameBefore = host.Time.frameCount;
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.ClearBackground(ClearColor);
             host.StepToClock(); // no frame while minimised
             DrawOverlay();
             _msaa.Resolve();
@@ -214,7 +214,7 @@ public sealed class DesktopApp : IDisposable
             foreach (var (button, frame) in _options.Clicks)
                 if (frame == i && !TryClick(button)) return 1;
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.ClearBackground(ClearColor);
             host.Step(host.FrameSeconds);
             DrawOverlay();
             _msaa.Resolve();
@@ -261,13 +261,16 @@ public sealed class DesktopApp : IDisposable
         }
         if (_msaa.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()))
         {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.ClearBackground(ClearColor);
             return;
         }
         if (_msaaWarned) return;
         _msaaWarned = true;
         _host.Log.LogWarning($"High quality draws without anti-aliasing: {_msaa.Problem ?? "this display has no multisampled surfaces"}.");
     }
+
+    /// <summary>The last world's sky, so the clear paints it and the world need not paint it again.</summary>
+    private Raylib_cs.Color ClearColor => _world?.ClearColor ?? Raylib_cs.Color.Black;
 
     private bool TryClick(string button)
     {

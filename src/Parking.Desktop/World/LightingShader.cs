@@ -68,7 +68,9 @@ public sealed unsafe class LightingShader : IDisposable
         """;
 
     // Many copies of one mesh and material in one draw: the model matrix comes per instance and the
-    // view-projection as mvp.
+    // view-projection as mvp. A model is a rotation times an axis scale, whose normal matrix is the
+    // model's own with each axis divided by its squared scale: the renderer puts those three divisors,
+    // worked out once per instance, in the matrix's bottom row, which an affine model leaves unused.
     private const string InstancedVertex = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -81,9 +83,14 @@ public sealed unsafe class LightingShader : IDisposable
         out vec4 fragShadow;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat4 model = instanceTransform;
+            vec3 inverseScale2 = vec3(model[0][3], model[1][3], model[2][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragNormal = normalize(mat3(model) * (vertexNormal * inverseScale2));
             sumLight(fragNormal);
             fragShadow = lightVP * (world + vec4(fragNormal * shadowOffset, 0.0));
             gl_Position = mvp * world;

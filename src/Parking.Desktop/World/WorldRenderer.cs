@@ -23,6 +23,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<MeshRenderer> _opaque = new(1024);
     private readonly List<MeshRenderer> _transparent = new(64);
     private readonly List<MeshRenderer> _casters = new(1024);
+    // Opaque renderers in range whatever the view's sides: one beside the view can shade what is in it.
+    private readonly List<MeshRenderer> _shadowCandidates = new(1024);
+    // What the shadow map holds: the light's matrix and each caster with its pose version when drawn.
+    private MeshRenderer[] _shadowDrawn = new MeshRenderer[1024];
+    private long[] _shadowVersions = new long[1024];
+    private int _shadowDrawnCount = -1;
+    private Matrix4x4 _shadowMatrix;
     private readonly Vector3[] _dirDirection = new Vector3[LightingShader.MaxDirectional];
     private readonly Vector3[] _dirColor = new Vector3[LightingShader.MaxDirectional];
     private readonly Vector3[] _pointPosition = new Vector3[LightingShader.MaxPoint];
@@ -58,8 +65,11 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public WorldRenderer(Action<string> warn) => _warn = warn;
 
-    /// <summary>How many renderers the last frame drew (after the draw distance and the view's back were culled).</summary>
+    /// <summary>How many renderers the last frame drew (after the draw distance and the view's sides were culled).</summary>
     public int DrawnCount { get; private set; }
+
+    /// <summary>Frames since the start whose shadow map was drawn again (the others reused it).</summary>
+    public int ShadowRedraws { get; private set; }
 
     public void Draw(EngineRuntime runtime, CanvasView view, int quality)
     {
@@ -68,6 +78,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (camera == null || camera.clearFlags == CameraClear.Nothing)
         {
             DrawnCount = 0;
+            // The window was cleared to the last world's sky: a screen without one is black, as always.
+            Fill(view, Raylib_cs.Color.Black);
             return;
         }
         if (!_ready) Prepare();
@@ -75,8 +87,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         UsePath(profile.Level);
 
         var sky = camera.backgroundColor.WithAlpha(1f);
-        Raylib.DrawRectangle((int)MathF.Floor(view.X), (int)MathF.Floor(view.Y), (int)MathF.Ceiling(view.Width) + 1, (int)MathF.Ceiling(view.Height) + 1, Rgba.From(sky));
-        Rlgl.DrawRenderBatchActive();
+        Fill(view, Rgba.From(sky));
 
         var ct = camera.transform;
         var camPos = ct.position;
@@ -88,7 +99,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         var viewMatrix = Raymath.MatrixLookAt(eye, eye + DisplaySpace.Direction(camFwd), DisplaySpace.Direction(ct.up));
         var projection = Raymath.MatrixPerspective(Math.Clamp(camera.fieldOfView, 1f, 179f) * Mathf.Deg2Rad, aspect, near, far);
 
-        Sort(camPos, camFwd, far);
+        var tanHalfV = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * Mathf.Deg2Rad * 0.5f);
+        Sort(camPos, ct, far, tanHalfV, aspect);
         _lastView = viewMatrix;
         _lastProjection = projection;
         _lastViewport = new Vector4(MathF.Round(view.X), MathF.Round(view.WindowHeight - view.Y - view.Height), MathF.Round(view.Width), MathF.Round(view.Height));
@@ -164,6 +176,22 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
+    /// <summary>
+    /// The colour the window is cleared to before a frame: the sky of the last frame's world (black
+    /// without one). The sky is then only painted when it changed, so a frame fills its pixels once.
+    /// </summary>
+    public Raylib_cs.Color ClearColor { get; private set; } = Raylib_cs.Color.Black;
+
+    /// <summary>Paints the view in a colour unless the window's clear already did.</summary>
+    private void Fill(CanvasView view, Raylib_cs.Color color)
+    {
+        var cleared = ClearColor;
+        ClearColor = color;
+        if (cleared.R == color.R && cleared.G == color.G && cleared.B == color.B && cleared.A == color.A) return;
+        Raylib.DrawRectangle((int)MathF.Floor(view.X), (int)MathF.Floor(view.Y), (int)MathF.Ceiling(view.Width) + 1, (int)MathF.Ceiling(view.Height) + 1, color);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>Makes the meshes and the shaders of a quality now rather than at the first frame that draws the world.</summary>
     public void Prepare(int quality)
     {
@@ -197,11 +225,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         _instancedMaterial.Shader = _instancedShader.Valid ? _instancedShader.Shader : _builtInShader;
     }
 
-    /// <summary>Splits the visible renderers into opaque and see-through, dropping those past the view's end or behind it.</summary>
-    private void Sort(Vector3 camPos, Vector3 camFwd, float far)
+    /// <summary>
+    /// Splits the visible renderers into opaque and see-through, dropping those past the view's end,
+    /// behind it or wholly beyond one of its sides (each tested as the sphere around it). Opaque ones
+    /// beside the view stay shadow candidates.
+    /// </summary>
+    private void Sort(Vector3 camPos, Parking.Engine.Transform camera, float far, float tanHalfV, float aspect)
     {
         _opaque.Clear();
         _transparent.Clear();
+        _shadowCandidates.Clear();
+        var camFwd = camera.forward;
+        var sides = new ViewSides(camFwd, camera.right, camera.up, tanHalfV, aspect);
         var renderers = _walk.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -214,8 +249,14 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (to.Length() - radius > far) continue;
             var c = r.material.color;
             if (c.a <= 0f) continue;
-            if (c.a < 0.999f) _transparent.Add(r);
-            else _opaque.Add(r);
+            var inside = sides.MaySee(to, radius);
+            if (c.a < 0.999f)
+            {
+                if (inside) _transparent.Add(r);
+                continue;
+            }
+            _shadowCandidates.Add(r);
+            if (inside) _opaque.Add(r);
         }
     }
 
@@ -293,6 +334,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_shadow != null && _shadow.Size == size) return true;
         if (_shadowFailedSize == size) return false;
         _shadow?.Dispose();
+        _shadowDrawnCount = -1;
         _shadow = ShadowMap.Create(size, out var problem);
         if (_shadow == null)
         {
@@ -311,9 +353,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         // The sphere's centre back in the engine's world (z mirrored).
         var centre = new Vector3(fit.Centre.X, fit.Centre.Y, -fit.Centre.Z);
         _casters.Clear();
-        for (var i = 0; i < _opaque.Count; i++)
+        for (var i = 0; i < _shadowCandidates.Count; i++)
         {
-            var r = _opaque[i];
+            var r = _shadowCandidates[i];
             if (!r.castShadows || r.material.unlit) continue;
             // A level sheet (the ground, a floor) can only shade what lies under it: nothing to see, and
             // the whole map to fill.
@@ -325,6 +367,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (dx * dx + dz * dz > reach * reach) continue;
             _casters.Add(r);
         }
+        if (!ShadowChanged(fit.ViewProjection)) return;
+        ShadowRedraws++;
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         _shadow!.Begin(fit.View, fit.Projection);
@@ -333,6 +377,32 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shadow.End();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    /// <summary>
+    /// False when the map already holds this picture: the same light matrix and the same casters, none
+    /// moved since (the menu, a standing car). Otherwise remembers what it is about to hold.
+    /// </summary>
+    private bool ShadowChanged(Matrix4x4 viewProjection)
+    {
+        var n = _casters.Count;
+        var same = _shadowDrawnCount == n && viewProjection == _shadowMatrix;
+        for (var i = 0; same && i < n; i++)
+            same = ReferenceEquals(_shadowDrawn[i], _casters[i]) && _shadowVersions[i] == _casters[i].transform.poseVersion;
+        if (same) return false;
+        if (_shadowDrawn.Length < n)
+        {
+            _shadowDrawn = new MeshRenderer[Math.Max(n, _shadowDrawn.Length * 2)];
+            _shadowVersions = new long[_shadowDrawn.Length];
+        }
+        for (var i = 0; i < n; i++)
+        {
+            _shadowDrawn[i] = _casters[i];
+            _shadowVersions[i] = _casters[i].transform.poseVersion;
+        }
+        _shadowDrawnCount = n;
+        _shadowMatrix = viewProjection;
+        return true;
     }
 
     /// <summary>The lighting shaders that compiled (a span over a field: no allocation).</summary>
@@ -418,6 +488,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 if (_batch.Length < count) _batch = new Matrix4x4[Math.Max(count, _batch.Length * 2)];
                 for (var k = 0; k < count; k++) _batch[k] = Matrix4x4.Transpose(_models[_order[start + k]]);
+                if (shaded) PackNormalScales(count);
                 var first = list[_order[start]];
                 if (shaded) SetSurface(first, many, _instancedShader!);
                 var twoSided = PrimitiveMeshes.TwoSided(first.shape) || (_keys[start] & FlippedBit) != 0;
@@ -427,6 +498,12 @@ public sealed unsafe class WorldRenderer : IDisposable
                 if (twoSided) Rlgl.EnableBackfaceCulling();
             }
         }
+    }
+
+    /// <summary>Writes each instance's normal divisors into its matrix's bottom row (see <see cref="InstanceNormals"/>).</summary>
+    private void PackNormalScales(int count)
+    {
+        for (var k = 0; k < count; k++) InstanceNormals.Pack(ref _batch[k]);
     }
 
     private static Parking.Engine.Transform PieceOf(Parking.Engine.Transform t)

@@ -96,4 +96,59 @@ public class WorldViewTests
         for (var i = 0; i < 10; i++) walk.Collect(host.Runtime);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
+
+    /// <summary>
+    /// Spheres seen by a camera at the origin looking along +z (60° high, 16:9), one of them yawed: in
+    /// view, straddling a side, wholly beside, above or below the view, and behind.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f, 10f, 0.5f, true)]
+    [InlineData(0f, 9f, 0f, 10f, 0.5f, true)]     // near the right edge, inside
+    [InlineData(0f, 12f, 0f, 10f, 3f, true)]      // centre beyond the right side, the sphere reaches in
+    [InlineData(0f, 14f, 0f, 10f, 1f, false)]     // wholly right of the view
+    [InlineData(0f, -14f, 0f, 10f, 1f, false)]    // wholly left
+    [InlineData(0f, 0f, 8f, 10f, 1f, false)]      // above
+    [InlineData(0f, 0f, -8f, 10f, 1f, false)]     // below
+    [InlineData(0f, 0f, 0f, -5f, 1f, false)]      // behind: outside both sides at once
+    [InlineData(0f, 0.5f, 0f, -0.5f, 1f, true)]   // around the eye
+    [InlineData(90f, 10f, 0f, 0f, 0.5f, true)]    // yawed right: +x is ahead
+    [InlineData(90f, 0f, 0f, 10f, 1f, false)]     // and the old ahead lies beside
+    public void The_views_sides_keep_what_may_show_and_drop_what_cannot(float yaw, float x, float y, float z, float radius, bool seen)
+    {
+        var rotation = Euler.FromEuler(0f, yaw, 0f);
+        var sides = new ViewSides(Vector3.Transform(Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitX, rotation),
+            Vector3.Transform(Vector3.UnitY, rotation), MathF.Tan(MathF.PI / 6f), 16f / 9f);
+        var point = new Vector3(x, y, z);
+        Assert.Equal(seen, sides.MaySee(point, radius));
+        // The centres of spheres said to be wholly outside are off the screen the renderer would draw.
+        if (!seen && Vector3.Dot(point, Vector3.Transform(Vector3.UnitZ, rotation)) > 0f)
+        {
+            var onScreen = Screen(Vector3.Zero, rotation, point);
+            Assert.True(MathF.Abs(onScreen.X) > 1f || MathF.Abs(onScreen.Y) > 1f, $"{point} shows at {onScreen}");
+        }
+    }
+
+    /// <summary>The packed per-instance normal gives the direction of the true normal matrix (the inverse transpose).</summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, 1f, 1f)]
+    [InlineData(30f, 45f, 0f, 2f, 0.5f, 4f)]
+    [InlineData(-80f, 10f, 170f, 0.1f, 3f, 1f)]
+    [InlineData(15f, -120f, 5f, -1f, 2f, 0.25f)]  // mirrored
+    public void A_packed_instance_matrix_turns_normals_as_its_inverse_transpose(float ax, float ay, float az, float sx, float sy, float sz)
+    {
+        var model = DisplaySpace.Model(new Vector3(3f, 1f, -2f), Euler.FromEuler(ax, ay, az), new Vector3(sx, sy, sz), Matrix4x4.CreateTranslation(0f, -0.5f, 0f));
+        Assert.True(Matrix4x4.Invert(model, out var inverse));
+        var packed = Matrix4x4.Transpose(model);
+        InstanceNormals.Pack(ref packed);
+        foreach (var n in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, Vector3.Normalize(new Vector3(1f, -2f, 0.5f)) })
+        {
+            var expected = Vector3.Normalize(Vector3.TransformNormal(n, Matrix4x4.Transpose(inverse)));
+            var got = Vector3.Normalize(InstanceNormals.Normal(packed, n));
+            Assert.True(Vector3.Distance(expected, got) < 1e-4f, $"{n}: expected {expected}, got {got}");
+        }
+        // The row the divisors ride in is the one an affine model leaves unused: the rest is the model's own.
+        var back = packed;
+        back.M41 = back.M42 = back.M43 = 0f;
+        Assert.Equal(Matrix4x4.Transpose(model), back);
+    }
 }
