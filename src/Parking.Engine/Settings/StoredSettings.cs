@@ -354,8 +354,10 @@ public sealed class StoredSettings
         // told once, by a notice that lasts; the retries that follow say nothing new.
         _dirtySince = Clock();
         if (_saveProblem != null) return;
-        _saveProblem = SaveProblemPrefix + error;
-        _log.LogError($"Stored settings could not be written to {FilePath}: {error}; the game keeps trying.");
+        var tab = error.IndexOf('\t');
+        _saveProblem = SaveProblemPrefix + (tab > 0 ? error[..tab] : error);
+        var detail = tab > 0 ? $"{error[..tab]} ({error[(tab + 1)..]})" : error;
+        _log.LogError($"Stored settings could not be written to {FilePath}: {detail}; the game keeps trying.");
     }
 
     private void Recovered()
@@ -394,17 +396,18 @@ public sealed class StoredSettings
         }
     }
 
-    /// <summary>Why a write failed, in words a player can act on, with the system's own message.</summary>
+    /// <summary>Why a write failed, in words a player can act on; the system's own message where there are none.</summary>
     private string Reason(Exception e)
     {
-        var dir = Path.GetDirectoryName(FilePath)!;
-        // The errno of the failed call, where the runtime kept it in the low bits of the HResult.
+        // The errno of the failed call, which the runtime keeps as the HResult of its I/O errors.
         var code = e.HResult & 0xFFFF;
-        if (e is UnauthorizedAccessException || code == 13) return $"the folder {dir} may not be written to ({e.Message})";
-        if (code == 28 || code == 122) return $"the disk is full ({e.Message})";
-        if (code == 30) return $"the disk is read-only ({e.Message})";
-        if (Directory.Exists(FilePath)) return $"there is a folder in place of the file {FilePath}";
-        return e.Message;
+        var reason = e is UnauthorizedAccessException || code == 13 ? "the game's data folder may not be written to"
+            : code == 28 || code == 122 ? "the disk is full"
+            : code == 30 ? "the disk is read-only"
+            : Directory.Exists(FilePath) ? $"there is a folder in place of the file {FileName}"
+            : null;
+        // The player's words, a tab, then the system's message for the log.
+        return reason == null ? e.Message : $"{reason}\t{e.Message}";
     }
 
     /// <summary>Serializes every key into the buffer; false (logged, changes kept) if that fails.</summary>
@@ -462,7 +465,7 @@ public sealed class StoredSettings
         {
             // Writing over a file we cannot read would throw away progress that may still be in it.
             _memoryOnly = true;
-            _saveProblem = $"{SaveProblemPrefix}the settings file {FilePath} cannot be read ({e.Message}), so it is left as it is";
+            _saveProblem = $"{SaveProblemPrefix}the file {FileName} cannot be read, so it is left as it is";
             _log.LogWarning($"Stored settings file {FilePath} cannot be read ({e.Message}); the game starts from defaults and keeps this run's settings in memory only, leaving the file as it is.");
             return;
         }

@@ -32,6 +32,9 @@ public static class SplashScene
         AdManagerBuilder.Build();
         AdPlacements.Facade();
 
+        // Built with the first scene and kept across scenes, so every screen shows it.
+        SaveNoticeBuilder.Build();
+
         // The first scene holds the reminders, so every start clears the displayed ones.
         new GameObject("MobileNotifications").AddComponent<MobileNotifications>();
     }

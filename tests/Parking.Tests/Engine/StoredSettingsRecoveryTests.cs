@@ -184,5 +184,7 @@ public class StoredSettingsRecoveryTests
         Assert.Equal(stored, File.ReadAllBytes(SettingsFile(dir)));
         Assert.Empty(Aside(dir));
         Assert.Equal(0, log.ErrorCount);
+        // This run's progress stays in memory: the player is told.
+        Assert.Equal(StoredSettings.SaveProblemPrefix + "the file settings.json cannot be read, so it is left as it is", s.SaveProblem);
     }
 }
