@@ -19,6 +19,7 @@ namespace Parking.Desktop.World;
 public sealed unsafe class WorldRenderer : IDisposable
 {
     private readonly SceneWalk _walk = new();
+    private readonly ScaledView _scaled = new();
     private readonly Action<string> _warn;
     private readonly List<MeshRenderer> _opaque = new(1024);
     private readonly List<MeshRenderer> _transparent = new(64);
@@ -126,7 +127,13 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
-        Rlgl.Viewport((int)MathF.Round(view.X), (int)MathF.Round(view.WindowHeight - view.Y - view.Height), (int)MathF.Round(view.Width), (int)MathF.Round(view.Height));
+        var scale = Math.Clamp(MathF.Min(camera.renderScale, profile.RenderScale), 0.25f, 1f);
+        var scaled = scale < 0.999f && _scaled.Begin(Math.Max(1, (int)MathF.Round(view.Width * scale)), Math.Max(1, (int)MathF.Round(view.Height * scale)), Rgba.From(sky));
+        if (!scaled)
+        {
+            _scaled.Release();
+            Rlgl.Viewport((int)MathF.Round(view.X), (int)MathF.Round(view.WindowHeight - view.Y - view.Height), (int)MathF.Round(view.Width), (int)MathF.Round(view.Height));
+        }
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(viewMatrix);
         Rlgl.EnableDepthMask();
@@ -173,6 +180,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
+        if (scaled) _scaled.End(MathF.Round(view.X), MathF.Round(view.Y), MathF.Round(view.Width), MathF.Round(view.Height));
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
@@ -602,6 +610,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         if (!_ready) return;
+        _scaled.Dispose();
         _shadow?.Dispose();
         _meshes?.Dispose();
         foreach (var s in _plainPaths) s?.Dispose();

@@ -18,6 +18,12 @@ public sealed class Camera : Behaviour
 
     public float depth { get; set; }
 
+    /// <summary>
+    /// The share of the window's width and height the 3D view is drawn at before it is scaled up to fill
+    /// its place (1: every pixel). A backdrop behind menus needs no more; the quality may lower it further.
+    /// </summary>
+    public float renderScale { get; set; } = 1f;
+
     /// <summary>The camera the world is drawn through now, or null.</summary>
     public static Camera? main
     {

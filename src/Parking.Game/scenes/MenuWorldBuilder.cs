@@ -40,6 +40,8 @@ public static class MenuWorldBuilder
         var mainCamera = mcam.AddComponent<Camera>();
         mainCamera.fieldOfView = 50f;
         mainCamera.backgroundColor = Color.FromHex("#1B2B44");
+        // A backdrop under the title's buttons: three quarters of the pixels across are plenty.
+        mainCamera.renderScale = 0.75f;
 
         var (all, stands, spots) = BuildShowroom();
         var vcam = new GameObject("VCam");

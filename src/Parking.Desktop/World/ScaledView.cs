@@ -1,0 +1,63 @@
+using System;
+using Parking.Desktop.Window;
+using Raylib_cs;
+
+namespace Parking.Desktop.World;
+
+/// <summary>
+/// An off-screen surface for a 3D view drawn at fewer pixels than the window gives it: the world is
+/// drawn into it, then it is stretched over the view with bilinear filtering, opaque. Made or remade
+/// for the size asked; released when no view needs it.
+/// </summary>
+public sealed class ScaledView : IDisposable
+{
+    private RenderTexture2D _target;
+
+    public int Width => _target.Texture.Width;
+
+    public int Height => _target.Texture.Height;
+
+    /// <summary>Starts drawing into a surface of this size, cleared to the sky; false when none could be made.</summary>
+    public bool Begin(int width, int height, Color sky)
+    {
+        if (_target.Id == 0 || Width != width || Height != height)
+        {
+            Release();
+            _target = Raylib.LoadRenderTexture(width, height);
+            if (_target.Id == 0 || !Raylib.IsRenderTextureValid(_target))
+            {
+                Release();
+                return false;
+            }
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_target.Id);
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.ClearColor(sky.R, sky.G, sky.B, 255);
+        Rlgl.EnableDepthMask();
+        Rlgl.ClearScreenBuffers();
+        return true;
+    }
+
+    /// <summary>Back to the frame's surface, then the drawn view stretched over (x, y, w, h) of the window, top-left origin.</summary>
+    public void End(float x, float y, float width, float height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        MultisampleTarget.Rebind();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // Opaque: what the view's see-through things left in the surface's alpha must not show the window.
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(x, y, width, height), System.Numerics.Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    public void Release()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+    }
+
+    public void Dispose() => Release();
+}
