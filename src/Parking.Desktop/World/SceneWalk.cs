@@ -5,7 +5,7 @@ namespace Parking.Desktop.World;
 
 /// <summary>
 /// One pass over the live objects of a frame (the active scene's, then those that survive scene
-/// changes), collecting what the world renderer draws: renderers, lights and the main camera (the live
+/// changes), collecting what the world renderer draws: renderers, lights, the sky and the main camera (the live
 /// camera of highest depth). Inactive subtrees are skipped whole. The lists are reused, so a frame
 /// allocates nothing.
 /// </summary>
@@ -17,11 +17,15 @@ public sealed class SceneWalk
 
     public Camera? MainCamera { get; private set; }
 
+    /// <summary>The first live sky, or null.</summary>
+    public Sky? Sky { get; private set; }
+
     public void Collect(EngineRuntime runtime)
     {
         Renderers.Clear();
         Lights.Clear();
         MainCamera = null;
+        Sky = null;
         var roots = runtime.ActiveScene.RootObjects;
         for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
         var persistent = runtime.PersistentRoots;
@@ -35,6 +39,11 @@ public sealed class SceneWalk
         if (renderer != null && renderer.enabled) Renderers.Add(renderer);
         var light = go.GetComponent<Light>();
         if (light != null && light.enabled) Lights.Add(light);
+        if (Sky == null)
+        {
+            var sky = go.GetComponent<Sky>();
+            if (sky != null && sky.enabled) Sky = sky;
+        }
         var camera = go.GetComponent<Camera>();
         if (camera != null && camera.enabled && (MainCamera == null || camera.depth > MainCamera.depth)) MainCamera = camera;
         var children = go.transform.Children;

@@ -58,6 +58,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private long[] _groupNearest = new long[1024];
     private int[] _groupOrder = new int[1024];
     private ShadowMap? _shadow;
+    private SkyDome? _sky;
     private int _shadowFailedSize;
     private Matrix4x4 _lastView;
     private Matrix4x4 _lastProjection;
@@ -89,6 +90,8 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         var sky = camera.backgroundColor.WithAlpha(1f);
         Fill(view, Rgba.From(sky));
+        // With a sky, distance fades into its horizon.
+        var fog = _walk.Sky != null ? _walk.Sky.horizonColor.WithAlpha(1f) : sky;
 
         var ct = camera.transform;
         var camPos = ct.position;
@@ -153,7 +156,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var ambient = RenderSettings.ambientLight;
             foreach (var each in Shaders())
             {
-                each.SetFrame(eye, new Vector3(ambient.r, ambient.g, ambient.b), new Vector3(sky.r, sky.g, sky.b), fogStart, fogEnd);
+                each.SetFrame(eye, new Vector3(ambient.r, ambient.g, ambient.b), new Vector3(fog.r, fog.g, fog.b), fogStart, fogEnd);
                 each.SetShadows(shadowMode, lightViewProjection, texel, normalOffset, bias,
                     new Vector2(profile.ShadowDistance * 0.8f, profile.ShadowDistance));
             }
@@ -166,6 +169,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         DrawBatched(_opaque, shaded: true, camPos);
+        if (_walk.Sky != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var sunDir = sun != null ? Vector3.Normalize(DisplaySpace.Direction(sun.transform.forward)) : -Vector3.UnitY;
+            var sunColor = sun != null ? Rgb(sun.color) * MathF.Min(sun.intensity, 1.2f) : Vector3.Zero;
+            _sky!.Draw(_walk.Sky, eye, sunDir, sunColor, detail: profile.Level > 0);
+        }
         for (var i = 0; i < _transparent.Count; i++) DrawOne(_transparent[i], Model(_transparent[i]), _material, true);
         DrawnCount = _opaque.Count + _transparent.Count;
 
@@ -211,6 +221,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _ready = true;
         _meshes = new PrimitiveMeshes();
+        _sky = new SkyDome();
         _material = Raylib.LoadMaterialDefault();
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _builtInShader = _material.Shader;
@@ -612,6 +623,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!_ready) return;
         _scaled.Dispose();
         _shadow?.Dispose();
+        _sky?.Dispose();
         _meshes?.Dispose();
         foreach (var s in _plainPaths) s?.Dispose();
         foreach (var s in _instancedPaths) s?.Dispose();

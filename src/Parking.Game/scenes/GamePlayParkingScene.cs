@@ -2,6 +2,7 @@ using System.Numerics;
 using Parking.Engine;
 using Parking.Game.Analytics;
 using Parking.Game.Gameplay;
+using Parking.Game.Gameplay.LevelData;
 using Parking.Game.Menus;
 using Parking.Game.Shell;
 using Parking.Vehicles;
@@ -10,7 +11,7 @@ namespace Parking.Game.Scenes;
 
 /// <summary>
 /// Builds the gameplay scene "GamePlayParking" for both modes: the sun, the two environments, the
-/// played level's group from its file, the ten drivable vehicles, the chase camera, the session
+/// played level's group from its file and the scenery, sky and light of the setting it names, the ten drivable vehicles, the chase camera, the session
 /// controller with its sounds and music, and the level's screen.
 /// </summary>
 public static class GamePlayParkingScene
@@ -27,7 +28,7 @@ public static class GamePlayParkingScene
         light.color = new Color(1f, 0.96f, 0.88f);
         light.intensity = 1.1f;
         sun.transform.rotation = Euler.FromEuler(55f, 35f, 0f);
-        WorldParts.FillLight(sun.transform.rotation);
+        var fill = WorldParts.FillLight(sun.transform.rotation);
 
         var easy = ParkingLotBuilder.Easy(null);
         easy.SetActive(false);
@@ -62,6 +63,11 @@ public static class GamePlayParkingScene
         var hardPlayed = mode == SceneNames.HardParkingMode ? PlayerPrefs.GetInt(StoredKeys.HardParkingLevelIndex) : -1;
         session.Level = LevelTables.Build(SceneNames.ParkingMode, easyLevels.transform, easyPlayed, vehicleSize);
         session.HardParkingLevel = LevelTables.Build(SceneNames.HardParkingMode, hardLevels.transform, hardPlayed, vehicleSize);
+        // The played level's file names its setting; a file without one keeps the plain lot.
+        if (easyPlayed >= 0 && easyPlayed < session.Level.Count && session.Level[easyPlayed].Data is { Setting: not LevelSetting.Plain } easyData)
+            SceneryBuilder.Build(easyData.Setting, easyPlayed, easy.transform, ParkingLotBuilder.EasyEdge, ParkingLotBuilder.EasyLanes, light, fill, camera);
+        if (hardPlayed >= 0 && hardPlayed < session.HardParkingLevel.Count && session.HardParkingLevel[hardPlayed].Data is { Setting: not LevelSetting.Plain } hardData)
+            SceneryBuilder.Build(hardData.Setting, hardPlayed, hard.transform, ParkingLotBuilder.HardEdge, ParkingLotBuilder.HardLanes, light, fill, camera);
         session.ChaseCamera = rig.gameObject;
         session.TotalTime = TimeLimit;
         session.LevelCompleteSound = GameplayClips.LevelComplete;

@@ -25,6 +25,18 @@ public static class ParkingLotBuilder
     public static readonly Color LineYellow = Color.FromHex("#F2C230");
     public static readonly Color Kerb = Color.FromHex("#B9BCC0");
 
+    /// <summary>How far out from the centre the open lot's kerb stands (its outer face), metres.</summary>
+    public static readonly Vector2 EasyEdge = ParkingLot.Easy.Size / 2f + new Vector2(4.25f, 4.25f);
+
+    /// <summary>The open lot's lanes between the levels' ground and the kerb: east and west, none north and south (the bays).</summary>
+    public static readonly Vector2 EasyLanes = new(ParkingLot.Easy.Size.X / 2f + 2f, 0f);
+
+    /// <summary>How far out from the centre the walled lot's walls stand (their outer face), metres.</summary>
+    public static readonly Vector2 HardEdge = new(ParkingLot.Hard.Width / 2f + 2.6f, ParkingLot.Hard.Length / 2f + 9.6f);
+
+    /// <summary>The walled lot's lanes between the levels' ground and the rows of cars, north and south.</summary>
+    public static readonly Vector2 HardLanes = new(0f, ParkingLot.Hard.Length / 2f + 2.2f);
+
     public static GameObject Easy(Transform? parent)
     {
         var env = new GameObject("EasyParkingEnv", parent);

@@ -40,6 +40,19 @@ public class LevelFileTests
         Assert.True(level.ParkingPlace.Contains(path[^1].Position));
     }
 
+    [Theory]
+    [InlineData(null, LevelSetting.Plain)]
+    [InlineData("openLot", LevelSetting.OpenLot)]
+    [InlineData("street", LevelSetting.Street)]
+    [InlineData("garage", LevelSetting.Garage)]
+    [InlineData("seafront", LevelSetting.Seafront)]
+    [InlineData("evening", LevelSetting.Evening)]
+    public void The_setting_is_read_and_a_file_without_one_keeps_the_plain_lot(string? name, LevelSetting expected)
+    {
+        var json = name == null ? Good : Good.Replace("\"name\": \"Test\",", "\"name\": \"Test\", \"setting\": \"" + name + "\",");
+        Assert.Equal(expected, LevelFile.Parse(json, File, ParkingLot.Hard).Setting);
+    }
+
     [Fact]
     public void A_good_file_is_read_in_full()
     {
@@ -60,6 +73,8 @@ public class LevelFileTests
     [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"colour\": 1,", "colour: unknown field")]
     [InlineData("\"kind\": \"cone\"", "\"kind\": \"tree\"", "obstacles[0].kind: must be cone, barrier, wall or block")]
     [InlineData("\"model\": 1", "\"model\": 12", "parkedCars[0].model: must be from 0 to 9")]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"setting\": \"moon\",", "setting: must be one of openLot, street, garage, seafront, evening")]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"setting\": 3,", "setting: must be a text")]
     [InlineData("\"direction\": \"forward\" }, {", "\"direction\": \"back\" }, {", "guidePath[0].direction: must be forward or reverse")]
     [InlineData("[0, -10], \"heading\"", "[0, -90], \"heading\"", "start.position: outside the lot")]
     [InlineData("[4, 0] }", "[0, -10.5] }", "start: overlaps obstacles[0]")]

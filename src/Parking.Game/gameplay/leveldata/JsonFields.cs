@@ -56,6 +56,13 @@ internal sealed class JsonFields
         return v.GetString()!;
     }
 
+    public string? String(string name, string? fallback)
+    {
+        if (!Optional(name, out var v)) return fallback;
+        if (v.ValueKind != JsonValueKind.String) throw Fail(name, "must be a text");
+        return v.GetString()!;
+    }
+
     public float Number(string name) => ToNumber(Required(name), PathOf(name));
 
     public float Number(string name, float fallback) => Optional(name, out var v) ? ToNumber(v, PathOf(name)) : fallback;

@@ -5,7 +5,7 @@ namespace Parking.Game.Gameplay.LevelData;
 /// <summary>
 /// One level as read from its file: where the vehicle starts, the parking place, everything in the way
 /// and the triggers, and the guide path from the start into the place (the car's centre passes through
-/// each waypoint; the last is where the parked car's centre stands).
+/// each waypoint; the last is where the parked car's centre stands), and the place it is set in.
 /// </summary>
 public sealed record LevelData(
     string Name,
@@ -16,4 +16,5 @@ public sealed record LevelData(
     IReadOnlyList<Area> HazardZones,
     IReadOnlyList<TrafficData> Traffic,
     IReadOnlyList<ColorMarkerData> ColorMarkers,
-    IReadOnlyList<GuidePoint> GuidePath);
+    IReadOnlyList<GuidePoint> GuidePath,
+    LevelSetting Setting = LevelSetting.Plain);

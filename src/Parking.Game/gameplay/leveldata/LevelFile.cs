@@ -161,12 +161,23 @@ public static class LevelFile
             items = root.Array("guidePath", required: true, MaxPathPoints, $"more than {MaxPathPoints} waypoints");
             if (items.Count < 2) throw root.Fail("guidePath", "needs at least two waypoints");
             for (var i = 0; i < items.Count; i++) guide.Add(ReadGuidePoint(JsonFields.Of(items[i], file, JsonFields.Item("guidePath", i))));
+            var setting = ReadSetting(root);
             root.NoOthers();
 
-            var level = new LevelData(name, start, place, obstacles, parked, hazards, traffic, markers, guide);
+            var level = new LevelData(name, start, place, obstacles, parked, hazards, traffic, markers, guide, setting);
             CheckPlacement(level, file, lot);
             return level;
         }
+    }
+
+    /// <summary>The optional place the level is set in; a file without one keeps the mode's plain lot.</summary>
+    private static LevelSetting ReadSetting(JsonFields f)
+    {
+        var text = f.String("setting", null);
+        if (text == null) return LevelSetting.Plain;
+        foreach (var each in LevelSettings.All)
+            if (string.Equals(LevelSettings.Name(each), text, StringComparison.Ordinal)) return each;
+        throw f.Fail("setting", "must be one of " + LevelSettings.Names);
     }
 
     private static Pose ReadPose(JsonFields f)

@@ -1,0 +1,134 @@
+using System;
+using System.Numerics;
+using Parking.Engine;
+using Raylib_cs;
+using Color = Parking.Engine.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Parking.Desktop.World;
+
+/// <summary>
+/// Draws a scene's <see cref="Sky"/>: a sphere around the eye pushed to the far plane, drawn after the
+/// opaque world so only the pixels nothing covered are shaded. The colour runs from the horizon to the
+/// zenith; clouds are a tiling noise made at start-up, seen as a layer above (they thin out towards
+/// the horizon), with a glow round the sun. Low reads the noise once a pixel, the others twice.
+/// </summary>
+public sealed unsafe class SkyDome : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 dir;
+        void main()
+        {
+            dir = vertexPosition;
+            // On the far plane: behind everything, and only where nothing was drawn.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
+        }
+        """;
+
+    private const string Fragment = """
+        in vec3 dir;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 cloudColor;
+        uniform float cover;
+        uniform vec2 offset;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(dir);
+            float up = max(d.y, 0.0);
+            vec3 col = mix(horizon, zenith, sqrt(up));
+            if (cover > 0.0 && d.y > 0.0)
+            {
+                // A flat layer overhead: farther clouds crowd towards the horizon.
+                vec2 uv = d.xz / (up + 0.12) * 0.09 + offset;
+                float n = texture(texture0, uv).r;
+                #if DETAIL
+                n = n * 0.68 + texture(texture0, uv * 2.9 + vec2(0.37, 0.71)).r * 0.32;
+                #endif
+                float c = smoothstep(1.0 - cover, 1.0 - cover + 0.28, n) * smoothstep(0.0, 0.22, up);
+                col = mix(col, cloudColor * (0.82 + 0.25 * n), c * 0.92);
+            }
+            float s = max(dot(d, -sunDir), 0.0);
+            float s2 = s * s; float s4 = s2 * s2; float s8 = s4 * s4; float s16 = s8 * s8;
+            float s256 = s16 * s16; s256 *= s256; s256 *= s256;
+            col += sunColor * (s256 * 1.5 + s16 * 0.18);
+            finalColor = vec4(col, 1.0);
+        }
+        """;
+
+    private const int NoiseSize = 256;
+
+    private readonly Shader[] _shaders = new Shader[2];
+    private readonly int[,] _locs = new int[2, 8];
+    private readonly Mesh _mesh;
+    private readonly Texture2D _noise;
+    private RlMaterial _material;
+
+    public SkyDome()
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            _shaders[i] = Raylib.LoadShaderFromMemory(Vertex, "#version 330\n#define DETAIL " + i + "\n" + Fragment);
+            var names = new[] { "zenith", "horizon", "cloudColor", "cover", "offset", "sunDir", "sunColor", "texture0" };
+            for (var k = 0; k < names.Length; k++) _locs[i, k] = Raylib.GetShaderLocation(_shaders[i], names[k]);
+        }
+        Valid = Raylib.IsShaderValid(_shaders[0]) && _shaders[0].Id != Rlgl.GetShaderIdDefault()
+            && Raylib.IsShaderValid(_shaders[1]) && _shaders[1].Id != Rlgl.GetShaderIdDefault();
+        _mesh = Raylib.GenMeshSphere(1f, 12, 16);
+        _noise = ProceduralTextures.CloudNoise(NoiseSize);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _noise;
+    }
+
+    /// <summary>False when the driver refused the shader: the background colour then stands for the sky.</summary>
+    public bool Valid { get; }
+
+    /// <summary>Draws the sky round <paramref name="eye"/>; the caller's matrices and depth test are in place.</summary>
+    public void Draw(Sky sky, Vector3 eye, Vector3 sunDirection, Vector3 sunColor, bool detail)
+    {
+        if (!Valid) return;
+        var i = detail ? 1 : 0;
+        var shader = _shaders[i];
+        Set(shader, _locs[i, 0], sky.zenithColor);
+        Set(shader, _locs[i, 1], sky.horizonColor);
+        Set(shader, _locs[i, 2], sky.cloudColor);
+        var cover = Math.Clamp(sky.cloudCover, 0f, 1f);
+        Raylib.SetShaderValue(shader, _locs[i, 3], &cover, ShaderUniformDataType.Float);
+        var offset = sky.cloudOffset;
+        Raylib.SetShaderValue(shader, _locs[i, 4], &offset, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, _locs[i, 5], &sunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _locs[i, 6], &sunColor, ShaderUniformDataType.Vec3);
+        _material.Shader = shader;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(_mesh, _material, Matrix4x4.Transpose(Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(eye)));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Set(Shader shader, int loc, Color c)
+    {
+        var v = new Vector3(c.r, c.g, c.b);
+        Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _shaders)
+            if (s.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(s);
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        // The material would free the noise with its maps; it is freed here once.
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.UnloadMaterial(_material);
+        Raylib.UnloadTexture(_noise);
+        Raylib.UnloadMesh(_mesh);
+    }
+}

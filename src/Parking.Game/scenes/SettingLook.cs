@@ -1,0 +1,36 @@
+using System;
+using Parking.Engine;
+using Parking.Game.Gameplay.LevelData;
+
+namespace Parking.Game.Scenes;
+
+/// <summary>
+/// The light and sky of a setting: sky colours and cloud cover, the sun's colour, strength and height
+/// (degrees above the horizon), the fill light's strength and the ambient light. Each level of a group
+/// turns the sun to a heading of its own and moves the clouds, so two neighbouring levels of one
+/// setting never show the same picture.
+/// </summary>
+public sealed record SettingLook(
+    Color Zenith, Color Horizon, Color Clouds, float CloudCover,
+    Color Sun, float SunIntensity, float SunElevation, float FillIntensity, Color Ambient)
+{
+    /// <summary>The sun's heading per level, by the level's place in a group of four.</summary>
+    private static readonly float[] Headings = { 35f, 105f, -25f, 160f };
+
+    public static SettingLook For(LevelSetting setting) => setting switch
+    {
+        LevelSetting.OpenLot => new(Color.FromHex("#3F7FD6"), Color.FromHex("#C4DCF0"), Color.FromHex("#FFFFFF"), 0.42f,
+            new Color(1f, 0.96f, 0.88f), 1.1f, 55f, 0.45f, new Color(0.5f, 0.52f, 0.56f)),
+        LevelSetting.Street => new(Color.FromHex("#6A95C4"), Color.FromHex("#DCE0E2"), Color.FromHex("#EEF0F2"), 0.3f,
+            new Color(1f, 0.95f, 0.86f), 1.0f, 47f, 0.45f, new Color(0.52f, 0.53f, 0.56f)),
+        LevelSetting.Garage => new(Color.FromHex("#87919D"), Color.FromHex("#C8CCD1"), Color.FromHex("#D9DCE0"), 0.82f,
+            new Color(0.95f, 0.96f, 1f), 0.75f, 62f, 0.5f, new Color(0.6f, 0.61f, 0.64f)),
+        LevelSetting.Seafront => new(Color.FromHex("#2C84D9"), Color.FromHex("#D2EBF7"), Color.FromHex("#FFFFFF"), 0.24f,
+            new Color(1f, 0.97f, 0.9f), 1.15f, 58f, 0.45f, new Color(0.52f, 0.55f, 0.6f)),
+        LevelSetting.Evening => new(Color.FromHex("#1C2750"), Color.FromHex("#EE8A4E"), Color.FromHex("#9A6070"), 0.36f,
+            new Color(1f, 0.62f, 0.36f), 0.7f, 10f, 0.25f, new Color(0.3f, 0.31f, 0.42f)),
+        _ => throw new ArgumentOutOfRangeException(nameof(setting), setting, "the plain lot keeps the scene's own light"),
+    };
+
+    public static float SunHeading(int level) => Headings[((level % Headings.Length) + Headings.Length) % Headings.Length];
+}

@@ -1,0 +1,114 @@
+using System;
+using System.IO;
+using System.Linq;
+using Parking.Engine;
+using Parking.Game.Gameplay.LevelData;
+using Parking.Game.Scenes;
+using Parking.Game.Shell;
+using Parking.Tests.Support;
+using Xunit;
+
+namespace Parking.Tests.Gameplay;
+
+/// <summary>Each level is set in a place its file names; a file naming none keeps the plain lot.</summary>
+public sealed class LevelSettingTests : IDisposable
+{
+    // The level folder a test points the game to stays with its run; the next test reads the shipped ones.
+    public void Dispose() => LevelFile.Root = null!;
+
+    private const string Level = """
+        {
+          "name": "Test",
+          "start": { "position": [0, -10], "heading": 0 },
+          "parkingPlace": { "position": [0, 10], "heading": 0, "size": [3, 6] },
+          "guidePath": [ { "position": [0, -10], "direction": "forward" }, { "position": [0, 10], "direction": "forward" } ]
+        }
+        """;
+
+    [Theory]
+    [InlineData(SceneNames.ParkingMode)]
+    [InlineData(SceneNames.HardParkingMode)]
+    public void Every_shipped_level_names_a_setting_and_no_two_neighbours_share_their_look(string mode)
+    {
+        var settings = new LevelSetting[StoredKeys.LevelsPerMode];
+        for (var i = 0; i < settings.Length; i++)
+        {
+            var (data, problem) = LevelFile.TryLoad(mode, i);
+            Assert.True(data != null, problem);
+            Assert.NotEqual(LevelSetting.Plain, data!.Setting);
+            settings[i] = data.Setting;
+        }
+        for (var i = 1; i < settings.Length; i++)
+        {
+            // Same place: the sun stands elsewhere (shadows, sky glow) and the clouds move.
+            var same = settings[i] == settings[i - 1] && SettingLook.SunHeading(i) == SettingLook.SunHeading(i - 1);
+            Assert.False(same, $"{mode} levels {i} and {i + 1} would look alike");
+        }
+        Assert.True(settings.Distinct().Count() >= 4, $"{mode} uses only {settings.Distinct().Count()} settings");
+    }
+
+    private static GameHost Play(TempDir dir, string? setting)
+    {
+        var root = Path.Combine(dir.Path, "build");
+        var folder = Path.Combine(root, "levels", SceneNames.ParkingMode);
+        Directory.CreateDirectory(folder);
+        var json = setting == null ? Level : Level.Replace("\"name\": \"Test\",", "\"name\": \"Test\", \"setting\": \"" + setting + "\",");
+        File.WriteAllText(Path.Combine(folder, "03.json"), json);
+        return GameplayHost.Start(dir.Path, SceneNames.ParkingMode, 2, beforeLoad: _ => LevelFile.Root = root);
+    }
+
+    [Fact]
+    public void A_file_without_a_setting_keeps_the_plain_lot_under_a_flat_sky()
+    {
+        using var dir = new TempDir();
+        using var host = Play(dir, null);
+        Assert.Null(EngineRuntime.Current.FindObjectOfType<Sky>(includeInactive: true));
+        Assert.Empty(EngineRuntime.Current.FindAll("Scenery", includeInactive: true));
+        Assert.Equal(new Color(0.5f, 0.52f, 0.56f), RenderSettings.ambientLight);
+    }
+
+    [Theory]
+    [InlineData("openLot")]
+    [InlineData("street")]
+    [InlineData("garage")]
+    [InlineData("seafront")]
+    [InlineData("evening")]
+    public void A_setting_brings_its_sky_and_light_and_nothing_of_it_stands_where_a_car_can_drive(string name)
+    {
+        using var dir = new TempDir();
+        using var host = Play(dir, name);
+        var sky = EngineRuntime.Current.FindObjectOfType<Sky>(includeInactive: false);
+        Assert.NotNull(sky);
+        var scenery = Assert.Single(EngineRuntime.Current.FindAll("Scenery", includeInactive: false));
+        var setting = LevelSettings.All.Single(s => LevelSettings.Name(s) == name);
+        Assert.Equal(SettingLook.For(setting).Ambient, RenderSettings.ambientLight);
+        Assert.Equal(SettingLook.For(setting).Horizon, sky!.horizonColor);
+
+        var edge = ParkingLotBuilder.EasyEdge;
+        var drawn = 0;
+        foreach (var renderer in scenery.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            // Paint on the lanes is the only part on the lot's ground, and it lies flat.
+            if (renderer.transform.parent?.gameObject.name == "LaneArrow")
+            {
+                Assert.True(renderer.transform.position.Y < 0.05f);
+                continue;
+            }
+            var p = renderer.transform.position;
+            // The half-size of what it covers on the ground, turned as it stands.
+            var m = System.Numerics.Matrix4x4.CreateFromQuaternion(renderer.transform.rotation);
+            var h = renderer.transform.lossyScale / 2f;
+            var halfX = MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z;
+            var halfZ = MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z;
+            // A flat band of ground may run along the kerb; anything standing must be beyond it.
+            var standing = renderer.shape != PrimitiveType.Plane;
+            var reachX = MathF.Abs(p.X) - (standing ? halfX : 0f);
+            var reachZ = MathF.Abs(p.Z) - (standing ? halfZ : 0f);
+            Assert.True(!standing || reachX >= edge.X || reachZ >= edge.Y,
+                $"{renderer.gameObject.name} at {p} stands inside the kerb");
+            drawn++;
+        }
+        Assert.True(drawn > 20, $"only {drawn} pieces of scenery");
+        Assert.Empty(scenery.GetComponentsInChildren<Collider>(includeInactive: true));
+    }
+}
