@@ -44,6 +44,31 @@ public static class BareLoop
         }
         """;
 
+    /// <summary>The game's own meshes of the run (vehicle bodies, wheels), uploaded as the game drew them.</summary>
+    private static unsafe Raylib_cs.Mesh[] BuiltMeshes(JsonElement root)
+    {
+        if (!root.TryGetProperty("builtMeshes", out var list)) return Array.Empty<Raylib_cs.Mesh>();
+        var result = new Raylib_cs.Mesh[list.GetArrayLength()];
+        var k = 0;
+        foreach (var m in list.EnumerateArray())
+        {
+            var v = Floats(m.GetProperty("vertices"));
+            var n = Floats(m.GetProperty("normals"));
+            var idx = m.GetProperty("indices");
+            var mesh = new Raylib_cs.Mesh { VertexCount = v.Length / 3, TriangleCount = idx.GetArrayLength() / 3 };
+            mesh.Vertices = (float*)Raylib.MemAlloc((uint)(v.Length * sizeof(float)));
+            mesh.Normals = (float*)Raylib.MemAlloc((uint)(n.Length * sizeof(float)));
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(idx.GetArrayLength() * sizeof(ushort)));
+            for (var i = 0; i < v.Length; i++) mesh.Vertices[i] = v[i];
+            for (var i = 0; i < n.Length; i++) mesh.Normals[i] = n[i];
+            var j = 0;
+            foreach (var e in idx.EnumerateArray()) mesh.Indices[j++] = (ushort)e.GetInt32();
+            Raylib.UploadMesh(ref mesh, false);
+            result[k++] = mesh;
+        }
+        return result;
+    }
+
     /// <summary>Draws the meshes for <paramref name="frames"/> frames; with a screenshot file, saves the last one (to check the picture).</summary>
     public static int Run(string meshesFile, int frames, string statsFile, bool instanced = false, string? screenshot = null)
     {
@@ -83,13 +108,16 @@ public static class BareLoop
             Raylib.GenMeshCone(0.5f, 1f, 28),
             Raylib.GenMeshPlane(1f, 1f, 1, 1),
         };
+        var built = BuiltMeshes(root);
+        // 0–4 the primitives, 5 and above the game's built meshes in the order it listed them.
+        Raylib_cs.Mesh MeshFor(int shape) => shape >= 5 && shape - 5 < built.Length ? built[shape - 5] : meshes[(uint)shape < 5u ? shape : 0];
         var material = Raylib.LoadMaterialDefault();
         // Groups of one shape and one colour, in the order the game listed them.
         var groupOf = new int[count];
         var groupKeys = new System.Collections.Generic.List<(int Shape, Raylib_cs.Color Color)>();
         for (var i = 0; i < count; i++)
         {
-            var key = ((uint)shapes[i] < 5u ? shapes[i] : 0, colors[i]);
+            var key = (shapes[i] >= 5 && shapes[i] - 5 < built.Length ? shapes[i] : (uint)shapes[i] < 5u ? shapes[i] : 0, colors[i]);
             var g = groupKeys.IndexOf(key);
             if (g < 0)
             {
@@ -139,7 +167,7 @@ public static class BareLoop
                     unsafe
                     {
                         material.Maps[(int)MaterialMapIndex.Albedo].Color = groupKeys[g].Color;
-                        fixed (Matrix4x4* m = groups[g]) Raylib.DrawMeshInstanced(meshes[groupKeys[g].Shape], material, m, groups[g].Length);
+                        fixed (Matrix4x4* m = groups[g]) Raylib.DrawMeshInstanced(MeshFor(groupKeys[g].Shape), material, m, groups[g].Length);
                     }
                 }
             }
@@ -148,7 +176,7 @@ public static class BareLoop
                 for (var i = 0; i < count; i++)
                 {
                     unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = colors[i]; }
-                    Raylib.DrawMesh(meshes[(uint)shapes[i] < 5u ? shapes[i] : 0], material, models[i]);
+                    Raylib.DrawMesh(MeshFor(shapes[i]), material, models[i]);
                 }
             }
             Rlgl.DrawRenderBatchActive();

@@ -120,6 +120,7 @@ public sealed unsafe class LightingShader : IDisposable
         uniform float pointRange[4];
         uniform vec3 emission;
         uniform int unlit;
+        uniform float smoothness;
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
@@ -200,6 +201,13 @@ public sealed unsafe class LightingShader : IDisposable
                     light += pointLight(gl_FrontFacing ? n : -n);
                 }
                 color = base * light + emission;
+                if (smoothness > 0.0)
+                {
+                    vec3 n = normalize(fragNormal);
+                    if (!gl_FrontFacing) n = -n;
+                    float edge = 1.0 - max(dot(n, normalize(viewPos - fragPosition)), 0.0);
+                    color += fogColor * (smoothness * (0.08 + 0.6 * edge * edge * edge));
+                }
                 #else
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
@@ -220,7 +228,18 @@ public sealed unsafe class LightingShader : IDisposable
                     s8 *= s8;
                     float s32 = s8 * s8;
                     s32 *= s32;
-                    shine += dirColor[i] * (s32 * s8) * 0.22 * seen * step(0.001, ndl);
+                    float s40 = s32 * s8;
+                    // A polished surface: a tighter, brighter highlight (s^160).
+                    float s80 = s40 * s40;
+                    float s160 = s80 * s80;
+                    shine += dirColor[i] * mix(s40 * 0.22, s160 * 2.2 + s40 * 0.12, smoothness) * seen * step(0.001, ndl);
+                }
+                if (smoothness > 0.0)
+                {
+                    // At grazing angles it mirrors the sky (a cheap Fresnel term).
+                    float edge = 1.0 - max(dot(n, toView), 0.0);
+                    light *= 1.0 - 0.35 * smoothness * edge;
+                    shine += fogColor * (smoothness * (0.08 + 0.6 * edge * edge * edge));
                 }
                 if (pointCount > 0) light += pointLight(n);
                 color = base * light + shine + emission;
@@ -233,6 +252,8 @@ public sealed unsafe class LightingShader : IDisposable
         """;
 
     private readonly int _viewPos, _ambient, _dirCount, _dirDirection, _dirColor, _pointCount, _pointPosition, _pointColor, _pointRange;
+    private readonly int _smoothness;
+    private float _lastSmoothness = float.NaN;
     private readonly int _emission, _unlit, _fogColor, _fogStart, _fogEnd, _shadowMap, _shadowMode, _shadowTexel, _lightVP, _shadowOffset, _shadowBias, _shadowFade;
     private Vector3 _lastEmission = new(float.NaN);
     private int _lastUnlit = -1;
@@ -256,6 +277,7 @@ public sealed unsafe class LightingShader : IDisposable
         _pointRange = Loc("pointRange");
         _emission = Loc("emission");
         _unlit = Loc("unlit");
+        _smoothness = Loc("smoothness");
         _fogColor = Loc("fogColor");
         _fogStart = Loc("fogStart");
         _fogEnd = Loc("fogEnd");
@@ -330,8 +352,13 @@ public sealed unsafe class LightingShader : IDisposable
         Raylib.SetShaderValue(Shader, _shadowFade, &fade, ShaderUniformDataType.Vec2);
     }
 
-    public void SetSurface(Vector3 emission, bool unlit)
+    public void SetSurface(Vector3 emission, bool unlit, float smoothness = 0f)
     {
+        if (smoothness != _lastSmoothness)
+        {
+            _lastSmoothness = smoothness;
+            Raylib.SetShaderValue(Shader, _smoothness, &smoothness, ShaderUniformDataType.Float);
+        }
         if (emission != _lastEmission)
         {
             _lastEmission = emission;

@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Parking.Engine;
 using Raylib_cs;
+using Mesh = Raylib_cs.Mesh;
 
 namespace Parking.Desktop.World;
 

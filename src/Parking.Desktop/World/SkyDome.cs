@@ -4,6 +4,7 @@ using Parking.Engine;
 using Raylib_cs;
 using Color = Parking.Engine.Color;
 using RlMaterial = Raylib_cs.Material;
+using Mesh = Raylib_cs.Mesh;
 
 namespace Parking.Desktop.World;
 

@@ -5,6 +5,7 @@ using Parking.Desktop.Drawing;
 using Parking.Desktop.Window;
 using Parking.Engine;
 using Raylib_cs;
+using Mesh = Raylib_cs.Mesh;
 using EngineColor = Parking.Engine.Color;
 using RlMaterial = Raylib_cs.Material;
 
@@ -39,6 +40,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly float[] _pointDistance = new float[LightingShader.MaxPoint];
     private readonly LightingShader[] _shaderPair = new LightingShader[2];
     private PrimitiveMeshes? _meshes;
+    private BuiltMeshes? _built;
     private LightingShader? _shader;
     private LightingShader? _instancedShader;
     private readonly LightingShader?[] _plainPaths = new LightingShader?[3];
@@ -51,7 +53,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private RlMaterial _instancedDepthMaterial;
     private Matrix4x4[] _models = new Matrix4x4[1024];
     private Matrix4x4[] _batch = new Matrix4x4[256];
-    private long[] _keys = new long[1024];
+    private Int128[] _keys = new Int128[1024];
     private int[] _order = new int[1024];
     private float[] _depths = new float[1024];
     private int[] _groupStart = new int[1024];
@@ -222,6 +224,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _ready = true;
         _meshes = new PrimitiveMeshes();
         _sky = new SkyDome();
+        _built = new BuiltMeshes();
         _material = Raylib.LoadMaterialDefault();
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _builtInShader = _material.Shader;
@@ -261,7 +264,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             var r = renderers[i];
             var t = r.transform;
-            var radius = Radius(t.lossyScale);
+            var radius = RadiusOf(r);
             var to = t.position - camPos;
             var along = Vector3.Dot(to, camFwd);
             if (along < -radius) continue;
@@ -281,6 +284,14 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private static float Radius(Vector3 scale) =>
         0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+
+    /// <summary>A sphere about the renderer's origin that holds what it draws.</summary>
+    private static float RadiusOf(MeshRenderer r)
+    {
+        var scale = r.transform.lossyScale;
+        if (r.mesh == null) return Radius(scale);
+        return r.mesh.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+    }
 
     /// <summary>Fills the light uniforms; returns the sun (the strongest directional light), if any.</summary>
     private Light? GatherLights(Vector3 camPos)
@@ -382,7 +393,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var p = r.transform.position;
             var dx = p.X - centre.X;
             var dz = p.Z - centre.Z;
-            var reach = fit.Radius + Radius(r.transform.lossyScale) + MathF.Max(0f, p.Y) * 2f;
+            var reach = fit.Radius + RadiusOf(r) + MathF.Max(0f, p.Y) * 2f;
             if (dx * dx + dz * dz > reach * reach) continue;
             _casters.Add(r);
         }
@@ -433,7 +444,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         return _shaderPair.AsSpan(0, n);
     }
 
-    private Matrix4x4 Model(MeshRenderer r) => DisplaySpace.Model(r.transform, _meshes!.Offset(r.shape));
+    private Matrix4x4 Model(MeshRenderer r) => DisplaySpace.Model(r.transform, r.mesh != null ? Matrix4x4.Identity : _meshes!.Offset(r.shape));
+
+    private Mesh MeshOf(MeshRenderer r) => r.mesh != null ? _built!.Gpu(_built.Slot(r.mesh)) : _meshes!.Mesh(r.shape);
 
     /// <summary>
     /// Draws renderers grouped by what they look like: each group of the same shape and material is one
@@ -451,7 +464,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_keys.Length < n)
         {
             var size = Math.Max(n, _keys.Length * 2);
-            _keys = new long[size];
+            _keys = new Int128[size];
             _order = new int[size];
             _models = new Matrix4x4[size];
             _depths = new float[size];
@@ -468,7 +481,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             _order[i] = i;
             var t = r.transform;
             var piece = PieceOf(t);
-            var own = Radius(t.lossyScale);
+            var own = RadiusOf(r);
             _depths[i] = Vector3.Distance(piece.position, eye) + (own > LargeRadius ? own : 0f);
         }
         Array.Sort(_keys, _order, 0, n);
@@ -510,10 +523,10 @@ public sealed unsafe class WorldRenderer : IDisposable
                 if (shaded) PackNormalScales(count);
                 var first = list[_order[start]];
                 if (shaded) SetSurface(first, many, _instancedShader!);
-                var twoSided = PrimitiveMeshes.TwoSided(first.shape) || (_keys[start] & FlippedBit) != 0;
+                var twoSided = (first.mesh == null && PrimitiveMeshes.TwoSided(first.shape)) || (_keys[start] & FlippedBit) != 0;
                 if (twoSided) Rlgl.DisableBackfaceCulling();
                 fixed (Matrix4x4* m = _batch)
-                    Raylib.DrawMeshInstanced(_meshes!.Mesh(first.shape), many, m, count);
+                    Raylib.DrawMeshInstanced(MeshOf(first), many, m, count);
                 if (twoSided) Rlgl.EnableBackfaceCulling();
             }
         }
@@ -541,17 +554,20 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private const long FlippedBit = 1L << 3;
 
-    /// <summary>Shape and mirroring, and for the lit pass the material's look, packed into one number.</summary>
-    private static long Key(MeshRenderer r, bool flipped, bool shaded)
+    /// <summary>Shape (or built mesh) and mirroring, and for the lit pass the material's look, packed into one number.</summary>
+    private Int128 Key(MeshRenderer r, bool flipped, bool shaded)
     {
         long key = (long)r.shape & 7;
         if (flipped) key |= FlippedBit;
-        if (!shaded) return key;
+        // Built meshes sort after the primitives, one group per mesh.
+        var high = r.mesh != null ? (ulong)(_built!.Slot(r.mesh) + 1) : 0UL;
+        if (!shaded) return new Int128(high, (ulong)key);
         var m = r.material;
         if (m.unlit) key |= 1L << 4;
         key |= (long)Pack(m.color) << 5;
         key |= (long)(Pack(m.emission) & 0xFFFFFF) << 37;
-        return key;
+        high |= (ulong)Rgba.Byte(m.smoothness) << 32;
+        return new Int128(high, (ulong)key);
     }
 
     private static uint Pack(EngineColor c) =>
@@ -561,16 +577,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         var m = r.material;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Rgba.From(m.color);
-        shader.SetSurface(new Vector3(m.emission.r, m.emission.g, m.emission.b), m.unlit);
+        shader.SetSurface(new Vector3(m.emission.r, m.emission.g, m.emission.b), m.unlit, Math.Clamp(m.smoothness, 0f, 1f));
     }
 
     private void DrawOne(MeshRenderer r, Matrix4x4 model, RlMaterial material, bool shaded)
     {
-        var shape = r.shape;
-        var twoSided = PrimitiveMeshes.TwoSided(shape) || model.GetDeterminant() < 0f;
+        var twoSided = (r.mesh == null && PrimitiveMeshes.TwoSided(r.shape)) || model.GetDeterminant() < 0f;
         if (shaded) SetSurface(r, material, _shader!);
         if (twoSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(_meshes!.Mesh(shape), material, Matrix4x4.Transpose(model));
+        Raylib.DrawMesh(MeshOf(r), material, Matrix4x4.Transpose(model));
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -595,7 +610,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                 foreach (var r in list)
                 {
                     json.WriteStartArray();
-                    json.WriteNumberValue((int)r.shape);
+                    // A built mesh is named by 5 + its place in "builtMeshes" below.
+                    json.WriteNumberValue(r.mesh != null ? 5 + _built!.Slot(r.mesh) : (int)r.shape);
                     var m = Model(r);
                     for (var row = 0; row < 4; row++)
                         for (var col = 0; col < 4; col++) json.WriteNumberValue(m[row, col]);
@@ -606,6 +622,34 @@ public sealed unsafe class WorldRenderer : IDisposable
                     json.WriteNumberValue(c.a);
                     json.WriteEndArray();
                 }
+        }
+        json.WriteEndArray();
+        // Each built mesh once, in display space as uploaded: positions, normals, then triangle indices.
+        json.WriteStartArray("builtMeshes");
+        for (var slot = 0; _built != null && slot < _built.Count; slot++)
+        {
+            var mesh = _built.Source(slot);
+            json.WriteStartObject();
+            json.WriteStartArray("vertices");
+            foreach (var v in mesh.Vertices)
+            {
+                json.WriteNumberValue(v.X);
+                json.WriteNumberValue(v.Y);
+                json.WriteNumberValue(-v.Z);
+            }
+            json.WriteEndArray();
+            json.WriteStartArray("normals");
+            foreach (var v in mesh.Normals)
+            {
+                json.WriteNumberValue(v.X);
+                json.WriteNumberValue(v.Y);
+                json.WriteNumberValue(-v.Z);
+            }
+            json.WriteEndArray();
+            json.WriteStartArray("indices");
+            foreach (var i in mesh.Triangles) json.WriteNumberValue(i);
+            json.WriteEndArray();
+            json.WriteEndObject();
         }
         json.WriteEndArray();
     }
@@ -625,6 +669,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shadow?.Dispose();
         _sky?.Dispose();
         _meshes?.Dispose();
+        _built?.Dispose();
         foreach (var s in _plainPaths) s?.Dispose();
         foreach (var s in _instancedPaths) s?.Dispose();
         // The materials' shaders are owned above; only their map arrays remain.

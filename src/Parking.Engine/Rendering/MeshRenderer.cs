@@ -1,9 +1,12 @@
 namespace Parking.Engine;
 
-/// <summary>Draws a primitive shape with a material at its object's transform.</summary>
+/// <summary>Draws a primitive shape, or a <see cref="mesh"/> when one is set, with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Behaviour
 {
     public PrimitiveType shape { get; set; } = PrimitiveType.Cube;
+
+    /// <summary>A built shape drawn instead of <see cref="shape"/>; shared between renderers that look alike.</summary>
+    public Mesh? mesh { get; set; }
 
     public Material material { get; set; } = new(Color.white);
 

@@ -19,7 +19,16 @@ public static class MenuWorldBuilder
 
     private static readonly Vector3 ShowroomOrigin = new(100f, 0f, 0f);
     private const float StandPitch = 18f;
-    private const float VehicleYaw = 215f;
+    /// <summary>
+    /// Each vehicle's turn on its stand (215° shows three quarters of the front) and how far it stands
+    /// back from the camera: each at the angle that shows what sets it apart (the pickup's bed from
+    /// behind, the sports car's low nose), the long ones far enough back to fit the view.
+    /// </summary>
+    private static readonly (float Yaw, float Back)[] Poses =
+    {
+        (215f, 0f), (220f, 0f), (212f, 0.2f), (35f, 0.3f), (208f, 0.6f),
+        (225f, -0.1f), (205f, 0f), (218f, 0f), (212f, 0.9f), (220f, 1.1f),
+    };
 
     public static MenuWorld Build()
     {
@@ -104,7 +113,10 @@ public static class MenuWorldBuilder
             stand.transform.localPosition = at + new Vector3(0f, 0.1f, 0f);
             stand.transform.localRotation = pitch;
             var holder = new GameObject("Vehicle", stand.transform);
-            holder.transform.localRotation = Quaternion.Normalize(level * Euler.FromEuler(0f, VehicleYaw, 0f));
+            var pose = Poses[i % Poses.Length];
+            holder.transform.localRotation = Quaternion.Normalize(level * Euler.FromEuler(0f, pose.Yaw, 0f));
+            // Back along the ground, away from the camera (the stand's own z is tilted with the view).
+            holder.transform.localPosition = Vector3.Transform(new Vector3(0f, 0f, pose.Back), level);
             VehicleModels.Build(i, holder.transform);
             stand.SetActive(false);
             stands[i] = stand;

@@ -1,16 +1,18 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Parking.Engine;
 
 namespace Parking.Game.Scenes;
 
 /// <summary>
-/// The ten vehicles of the game as visual models built from primitives, in the order of the vehicle
+/// The ten vehicles of the game as visual models, in the order of the vehicle
 /// list (index 0, the hatchback, is always owned). A model faces +z with its origin on the ground under
 /// the centre of the car. Its children: "Body" (every body part), the wheel pivots "WheelFL", "WheelFR",
 /// "WheelRL", "WheelRR" at the wheel centres (steer a pivot about y, spin it about x), the brake lights
-/// "BrakeLightL", "BrakeLightR" (switch their material's emission) and the headlights "HeadlightL",
-/// "HeadlightR". Left is −x.
+/// "BrakeLightL", "BrakeLightR" and the reversing lights "ReverseLightL", "ReverseLightR" (switch their
+/// material's emission) and the headlights "HeadlightL", "HeadlightR". Left is −x. The bodies are meshes
+/// of rounded panels, one per look, made once per run and shared by every copy of the model.
 /// </summary>
 public static class VehicleModels
 {
@@ -40,75 +42,136 @@ public static class VehicleModels
         return Specs[index];
     }
 
+    /// <summary>The emission a lit reversing light takes; unlit it is black.</summary>
+    public static readonly Color ReverseLightGlow = new(0.95f, 0.95f, 0.9f);
+
+    private static readonly RunScoped<VehicleDesign?[]?> s_designs = new();
+
+    private static readonly Color GlassTint = Color.FromHex("#1A2530");
+    private static readonly Color Trim = Color.FromHex("#232527");
+    private static readonly Color Chrome = Color.FromHex("#C9CED2");
+    private static readonly Color Accent = Color.FromHex("#F2F2F2");
+    private static readonly Color Well = Color.FromHex("#101112");
+    private static readonly Color Tyre = Color.FromHex("#1C1C1C");
+    private static readonly Color RimDark = Color.FromHex("#3A3E42");
+    private static readonly Color Rim = Color.FromHex("#B8BFC5");
+
+    /// <summary>Triangles of one model with its wheels (for keeping a lot of parked cars cheap).</summary>
+    public static int TriangleCount(int index)
+    {
+        var d = DesignOf(index);
+        var n = 0;
+        foreach (var (_, mesh) in d.Parts) n += mesh.triangleCount;
+        return n + 4 * (d.Wheel.Tyre.triangleCount + d.Wheel.Disc.triangleCount + d.Wheel.Spokes.triangleCount);
+    }
+
     /// <summary>Builds the model of vehicle <paramref name="index"/> under <paramref name="parent"/> (at its origin).</summary>
     public static GameObject Build(int index, Transform? parent)
     {
         var model = Dimensions(index);
+        var design = DesignOf(index);
         var root = new GameObject(model.DisplayName, parent);
         var body = new GameObject("Body", root.transform);
-        var b = new VehicleBodyBuilder(model, body.transform);
-        switch (index)
+        foreach (var (look, mesh) in design.Parts)
         {
-            case 0: b.Hatchback(); break;
-            case 1: b.Sedan(); break;
-            case 2: b.Suv(); break;
-            case 3: b.Pickup(); break;
-            case 4: b.Van(); break;
-            case 5: b.SportsCar(); break;
-            case 6: b.OffRoader(); break;
-            case 7: b.Taxi(); break;
-            case 8: b.Minibus(); break;
-            default: b.SmallTruck(); break;
+            var part = new GameObject(look.ToString(), body.transform);
+            var renderer = part.AddComponent<MeshRenderer>();
+            renderer.mesh = mesh;
+            renderer.material = MaterialOf(look, model.Color);
+            // Wells sit inside the body: they shade nothing that shows.
+            if (look == BodyLook.Well) renderer.castShadows = false;
         }
-        AddWheels(root.transform, model, index == 6 || index == 9);
-        AddLights(root.transform, model, b.LightHeight, b.FrontZ, b.RearZ);
+        AddWheels(root.transform, model, design.Wheel);
+        AddLights(root.transform, model, design.Lamps);
         return root;
     }
 
-    private static void AddWheels(Transform root, VehicleStats model, bool chunky)
+    private static VehicleDesign DesignOf(int index)
+    {
+        var model = Dimensions(index);
+        var designs = s_designs.Value ??= new VehicleDesign?[Specs.Length];
+        return designs[index] ??= VehicleBodyBuilder.Design(index, model);
+    }
+
+    private static Material MaterialOf(BodyLook look, Color paint) => look switch
+    {
+        BodyLook.Paint => new Material(paint) { smoothness = 0.45f },
+        BodyLook.Glass => new Material(GlassTint) { smoothness = 0.9f },
+        BodyLook.Trim => new Material(Trim) { smoothness = 0.1f },
+        BodyLook.Chrome => new Material(Chrome) { smoothness = 0.8f },
+        BodyLook.Accent => new Material(Accent) { smoothness = 0.4f },
+        BodyLook.Tyre => new Material(Tyre),
+        BodyLook.RimDisc => new Material(RimDark) { smoothness = 0.3f },
+        _ => new Material(Well),
+    };
+
+    private static void AddWheels(Transform root, VehicleStats model, WheelMeshes wheel)
     {
         var x = model.Track / 2f;
         var z = model.Wheelbase / 2f;
-        var width = model.WheelRadius * (chunky ? 0.85f : 0.65f);
-        Wheel(root, "WheelFL", new Vector3(-x, model.WheelRadius, z), model.WheelRadius, width);
-        Wheel(root, "WheelFR", new Vector3(x, model.WheelRadius, z), model.WheelRadius, width);
-        Wheel(root, "WheelRL", new Vector3(-x, model.WheelRadius, -z), model.WheelRadius, width);
-        Wheel(root, "WheelRR", new Vector3(x, model.WheelRadius, -z), model.WheelRadius, width);
+        Wheel(root, "WheelFL", new Vector3(-x, model.WheelRadius, z), wheel);
+        Wheel(root, "WheelFR", new Vector3(x, model.WheelRadius, z), wheel);
+        Wheel(root, "WheelRL", new Vector3(-x, model.WheelRadius, -z), wheel);
+        Wheel(root, "WheelRR", new Vector3(x, model.WheelRadius, -z), wheel);
     }
 
-    private static readonly Color Tyre = Color.FromHex("#1C1C1C");
-    private static readonly Color Rim = Color.FromHex("#B0B7BC");
-    private static readonly Quaternion OnItsSide = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-
-    private static void Wheel(Transform root, string name, Vector3 centre, float radius, float width)
+    private static void Wheel(Transform root, string name, Vector3 centre, WheelMeshes wheel)
     {
         var pivot = new GameObject(name, root);
         pivot.transform.localPosition = centre;
-        var d = radius * 2f;
-        // An upright cylinder turned about z lies along x, the axle.
-        var tyre = Primitives.Create(PrimitiveType.Cylinder, "Tyre", pivot.transform, Vector3.Zero, new Vector3(d, width, d), Tyre);
-        tyre.transform.localRotation = OnItsSide;
-        var rim = Primitives.Create(PrimitiveType.Cylinder, "Rim", pivot.transform, Vector3.Zero, new Vector3(d * 0.62f, width * 1.04f, d * 0.62f), Rim);
-        rim.transform.localRotation = OnItsSide;
-        // A spoke across the rim makes the spin visible.
-        Primitives.Create(PrimitiveType.Cube, "Spoke", pivot.transform, Vector3.Zero, new Vector3(width * 1.08f, d * 0.58f, d * 0.12f), Tyre);
+        Part(pivot.transform, "Tyre", wheel.Tyre, new Material(Tyre));
+        Part(pivot.transform, "Rim", wheel.Disc, new Material(RimDark) { smoothness = 0.3f });
+        Part(pivot.transform, "Spokes", wheel.Spokes, new Material(Rim) { smoothness = 0.7f });
     }
 
-    private static void AddLights(Transform root, VehicleStats model, float height, float frontZ, float rearZ)
+    private static MeshRenderer Part(Transform parent, string name, Mesh mesh, Material material)
     {
-        var x = model.Width / 2f - 0.22f;
-        var size = new Vector3(0.3f, 0.13f, 0.06f);
-        Lamp(root, "HeadlightL", new Vector3(-x, height, frontZ + 0.02f), size, new Color(1f, 0.97f, 0.85f), new Color(0.9f, 0.88f, 0.75f));
-        Lamp(root, "HeadlightR", new Vector3(x, height, frontZ + 0.02f), size, new Color(1f, 0.97f, 0.85f), new Color(0.9f, 0.88f, 0.75f));
-        Lamp(root, "BrakeLightL", new Vector3(-x, height, rearZ - 0.02f), size, new Color(0.55f, 0.04f, 0.04f), Color.black);
-        Lamp(root, "BrakeLightR", new Vector3(x, height, rearZ - 0.02f), size, new Color(0.55f, 0.04f, 0.04f), Color.black);
+        var go = new GameObject(name, parent);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.mesh = mesh;
+        renderer.material = material;
+        return renderer;
     }
 
-    private static void Lamp(Transform root, string name, Vector3 at, Vector3 size, Color color, Color emission)
+    private static readonly RunScoped<Dictionary<Vector2, Mesh>?> s_lamps = new();
+
+    /// <summary>A lamp's lens: a thin rounded slab facing along z, centred on its object.</summary>
+    private static Mesh LampMesh(Vector2 size)
     {
-        var lamp = Primitives.Create(PrimitiveType.Cube, name, root, at, size, color);
-        var renderer = lamp.GetComponent<MeshRenderer>()!;
-        renderer.material.emission = emission;
+        var made = s_lamps.Value ??= new Dictionary<Vector2, Mesh>();
+        if (made.TryGetValue(size, out var known)) return known;
+        var b = new MeshBuilder();
+        b.RoundedExtrusion(SideProfile.Box(-0.03f, 0.03f, -size.Y / 2f, size.Y / 2f, MathF.Min(0.03f, size.Y / 3f), 1), -size.X / 2f, size.X / 2f, 0.025f, 1);
+        return made[size] = b.Build($"Lamp{size.X:0.00}x{size.Y:0.00}");
+    }
+
+    private static void AddLights(Transform root, VehicleStats model, LampPlaces at)
+    {
+        var x = model.Width / 2f - at.HeadSize.X / 2f - 0.1f;
+        var head = LampMesh(at.HeadSize);
+        var headColour = new Color(1f, 0.97f, 0.85f);
+        var headGlow = new Color(0.9f, 0.88f, 0.75f);
+        Lamp(root, "HeadlightL", new Vector3(-x, at.HeadY, at.FrontZ), head, headColour, headGlow);
+        Lamp(root, "HeadlightR", new Vector3(x, at.HeadY, at.FrontZ), head, headColour, headGlow);
+        var rx = model.Width / 2f - at.RearSize.X / 2f - 0.08f;
+        var rear = LampMesh(at.RearSize);
+        Lamp(root, "BrakeLightL", new Vector3(-rx, at.RearY, at.RearZ), rear, new Color(0.55f, 0.04f, 0.04f), Color.black);
+        Lamp(root, "BrakeLightR", new Vector3(rx, at.RearY, at.RearZ), rear, new Color(0.55f, 0.04f, 0.04f), Color.black);
+        // Reversing lights: small and white, beside the brake lights towards the middle.
+        var small = LampMesh(new Vector2(MathF.Min(0.12f, at.RearSize.X * 0.6f), MathF.Min(0.07f, at.RearSize.Y * 0.6f)));
+        var ix = rx - at.RearSize.X / 2f - 0.09f;
+        var iy = at.RearY - at.RearSize.Y / 2f + 0.04f;
+        Lamp(root, "ReverseLightL", new Vector3(-ix, iy, at.RearZ), small, new Color(0.78f, 0.78f, 0.76f), Color.black);
+        Lamp(root, "ReverseLightR", new Vector3(ix, iy, at.RearZ), small, new Color(0.78f, 0.78f, 0.76f), Color.black);
+    }
+
+    private static void Lamp(Transform root, string name, Vector3 at, Mesh mesh, Color color, Color emission)
+    {
+        var lamp = new GameObject(name, root);
+        lamp.transform.localPosition = at;
+        var renderer = lamp.AddComponent<MeshRenderer>();
+        renderer.mesh = mesh;
+        renderer.material = new Material(color) { emission = emission, smoothness = 0.6f };
         renderer.castShadows = false;
     }
 }

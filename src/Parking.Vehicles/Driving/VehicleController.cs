@@ -22,6 +22,8 @@ public sealed class VehicleController : Behaviour
     private Transform? _wheelFL, _wheelFR, _wheelRL, _wheelRR;
     private Material? _brakeLightL, _brakeLightR;
     private bool _brakeLightsOn;
+    private Material? _reverseLightL, _reverseLightR;
+    private bool _reverseLightsOn;
     private float _wheelSpin;
     private float _shiftUntil = -1f;
     private float _frontZ = 1.3f;
@@ -97,6 +99,9 @@ public sealed class VehicleController : Behaviour
 
     public Color brakeLightGlow { get; set; } = new(1f, 0.12f, 0.08f);
 
+    /// <summary>The glow of the reversing lights ("ReverseLightL", "ReverseLightR") while the gear is R.</summary>
+    public Color reverseLightGlow { get; set; } = new(0.95f, 0.95f, 0.9f);
+
     // ---- driver's inputs ----
 
     /// <summary>0 to 1.</summary>
@@ -169,6 +174,8 @@ public sealed class VehicleController : Behaviour
     public float wheelbase => _frontZ - _rearZ;
 
     public bool brakeLightsOn => _brakeLightsOn;
+
+    public bool reverseLightsOn => _reverseLightsOn;
 
     public Rigidbody? rigid => _rb;
 
@@ -248,6 +255,8 @@ public sealed class VehicleController : Behaviour
         }
         _brakeLightL = FindDeep(transform, "BrakeLightL")?.gameObject.GetComponent<MeshRenderer>()?.material;
         _brakeLightR = FindDeep(transform, "BrakeLightR")?.gameObject.GetComponent<MeshRenderer>()?.material;
+        _reverseLightL = FindDeep(transform, "ReverseLightL")?.gameObject.GetComponent<MeshRenderer>()?.material;
+        _reverseLightR = FindDeep(transform, "ReverseLightR")?.gameObject.GetComponent<MeshRenderer>()?.material;
         var audio = new GameObject("EngineSound", transform);
         _engineAudio = audio.AddComponent<AudioSource>();
         _engineAudio.clip = EngineSoundClip.Get();
@@ -480,6 +489,14 @@ public sealed class VehicleController : Behaviour
         if (_wheelFR != null) _wheelFR.localRotation = front;
         if (_wheelRL != null) _wheelRL.localRotation = rear;
         if (_wheelRR != null) _wheelRR.localRotation = rear;
+        var reversing = currentGear < 0;
+        if (reversing != _reverseLightsOn)
+        {
+            _reverseLightsOn = reversing;
+            var white = reversing ? reverseLightGlow : Color.black;
+            if (_reverseLightL != null) _reverseLightL.emission = white;
+            if (_reverseLightR != null) _reverseLightR.emission = white;
+        }
         var lit = brake > 0.05f || currentGear < 0;
         if (lit == _brakeLightsOn) return;
         _brakeLightsOn = lit;

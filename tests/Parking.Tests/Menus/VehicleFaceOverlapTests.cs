@@ -64,7 +64,7 @@ public class VehicleFaceOverlapTests
         foreach (var r in body.gameObject.GetComponentsInChildren<MeshRenderer>(true))
         {
             var t = r.transform;
-            if (r.shape != PrimitiveType.Cube || t.localRotation != Quaternion.Identity) continue;
+            if (r.mesh != null || r.shape != PrimitiveType.Cube || t.localRotation != Quaternion.Identity) continue;
             var half = t.localScale / 2f;
             parts.Add(new Part(t.gameObject.name, t.localPosition - half, t.localPosition + half, r.material.color));
         }

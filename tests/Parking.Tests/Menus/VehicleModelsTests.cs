@@ -78,11 +78,13 @@ public class VehicleModelsTests
         var max = new Vector3(float.MinValue);
         foreach (var r in body.gameObject.GetComponentsInChildren<MeshRenderer>(true))
         {
-            // The corners of each part's unit box, turned and placed as the part is.
+            // The corners of each part's box (a unit box, or a built mesh's bounds), turned and placed as the part is.
             var t = r.transform;
+            var lo = r.mesh?.BoundsMin ?? new Vector3(-0.5f);
+            var hi = r.mesh?.BoundsMax ?? new Vector3(0.5f);
             for (var c = 0; c < 8; c++)
             {
-                var corner = new Vector3((c & 1) == 0 ? -0.5f : 0.5f, (c & 2) == 0 ? -0.5f : 0.5f, (c & 4) == 0 ? -0.5f : 0.5f);
+                var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
                 var p = Vector3.Transform(corner * t.localScale, t.localRotation) + t.localPosition;
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);

@@ -44,6 +44,16 @@ public sealed class DrivingTests
         Assert.InRange(t.Car.speed, 17f, 20.5f);
         Assert.True(t.Position.Z < -30f);
         Assert.True(t.Car.brakeLightsOn, "reversing lights the rear lamps");
+        Assert.True(t.Car.reverseLightsOn);
+        var reverseLamp = t.Car.transform.Find("ReverseLightL")!.gameObject.GetComponent<MeshRenderer>()!.material;
+        Assert.Equal(t.Car.reverseLightGlow, reverseLamp.emission);
+
+        // Back in drive the white lamps go dark again.
+        t.Host.HoldKey(Key.Up, false);
+        t.Shift(0);
+        t.Host.RunFor(0.2);
+        Assert.False(t.Car.reverseLightsOn);
+        Assert.Equal(Color.black, reverseLamp.emission);
     }
 
     [Fact]

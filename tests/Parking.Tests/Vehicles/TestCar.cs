@@ -25,6 +25,8 @@ public static class TestCar
         Pivot(root.transform, "WheelRR", new Vector3(0.78f, 0.32f, -1.3f));
         Primitives.Create(PrimitiveType.Cube, "BrakeLightL", root.transform, new Vector3(-0.6f, 0.7f, -2.2f), new Vector3(0.3f, 0.1f, 0.05f), Color.red);
         Primitives.Create(PrimitiveType.Cube, "BrakeLightR", root.transform, new Vector3(0.6f, 0.7f, -2.2f), new Vector3(0.3f, 0.1f, 0.05f), Color.red);
+        Primitives.Create(PrimitiveType.Cube, "ReverseLightL", root.transform, new Vector3(-0.35f, 0.65f, -2.2f), new Vector3(0.1f, 0.06f, 0.05f), Color.white);
+        Primitives.Create(PrimitiveType.Cube, "ReverseLightR", root.transform, new Vector3(0.35f, 0.65f, -2.2f), new Vector3(0.1f, 0.06f, 0.05f), Color.white);
         return root.AddComponent<VehicleController>();
     }
 

@@ -1,0 +1,51 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Parking.Engine;
+
+namespace Parking.Game.Scenes;
+
+/// <summary>
+/// A wheel's meshes, its axle along x through the origin: a tyre with rounded shoulders, a dark rim
+/// disc, and bright spokes with a hub on both faces (the spin shows). Made once per size and run,
+/// so every wheel of that size shares them.
+/// </summary>
+internal sealed record WheelMeshes(Mesh Tyre, Mesh Disc, Mesh Spokes)
+{
+    private static readonly RunScoped<Dictionary<(float, float), WheelMeshes>?> s_made = new();
+
+    public static WheelMeshes For(float radius, float width)
+    {
+        var made = s_made.Value ??= new Dictionary<(float, float), WheelMeshes>();
+        if (made.TryGetValue((radius, width), out var known)) return known;
+        var half = width / 2f;
+        var tyre = new MeshBuilder();
+        tyre.RoundedExtrusion(SideProfile.Circle(0f, 0f, radius, 20), -half, half, width * 0.3f, 2);
+        var disc = new MeshBuilder();
+        disc.RoundedExtrusion(SideProfile.Circle(0f, 0f, radius * 0.64f, 20), -half - 0.004f, half + 0.004f, 0.01f, 1);
+        var spokes = new MeshBuilder();
+        var rim = radius * 0.62f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var x0 = side < 0 ? -half - 0.014f : half - 0.01f;
+            var x1 = side < 0 ? -half + 0.01f : half + 0.014f;
+            spokes.RoundedExtrusion(SideProfile.Circle(0f, 0f, radius * 0.2f, 10), side < 0 ? x0 - 0.006f : x0, side < 0 ? x1 : x1 + 0.006f, 0.01f, 1);
+            for (var k = 0; k < 5; k++)
+            {
+                var a = 2f * MathF.PI * k / 5f;
+                var along = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                var across = new Vector2(-along.Y, along.X);
+                var w0 = radius * 0.09f;
+                var w1 = radius * 0.06f;
+                var bar = new List<Vector2>
+                {
+                    along * (radius * 0.15f) - across * w0, along * rim - across * w1, along * rim + across * w1, along * (radius * 0.15f) + across * w0,
+                };
+                spokes.RoundedExtrusion(bar, x0, x1, 0.006f, 1);
+            }
+        }
+        var wheel = new WheelMeshes(tyre.Build($"Tyre{radius:0.00}"), disc.Build($"RimDisc{radius:0.00}"), spokes.Build($"Spokes{radius:0.00}"));
+        made[(radius, width)] = wheel;
+        return wheel;
+    }
+}
