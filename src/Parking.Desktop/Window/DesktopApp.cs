@@ -294,7 +294,8 @@ public sealed class DesktopApp : IDisposable
         if (_vibrated)
         {
             _vibrated = false;
-            _shake.Start(now);
+            // The phone's buzz, drawn as a shake, is motion too: "reduce motion" keeps the view still.
+            if (host.Settings.GetInt(Parking.Game.Shell.StoredKeys.ReduceMotion) != 1) _shake.Start(now);
         }
         _view = new CanvasView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var shaken = Shift(_view, _shake.Offset(now));

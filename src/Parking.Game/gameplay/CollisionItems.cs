@@ -11,6 +11,12 @@ public sealed class CollisionItems : Behaviour
 {
     public bool CanCollid;
 
+    /// <summary>
+    /// For a light obstacle the car knocks over (a cone): its one counted hit is its last, and touching
+    /// it where it fell counts nothing more.
+    /// </summary>
+    public bool countsOnce;
+
     protected override void OnCollisionEnter(Collision collision)
     {
         if (CanCollid || !ObstacleHits.IsPlayer(collision)) return;
@@ -19,7 +25,7 @@ public sealed class CollisionItems : Behaviour
         var count = ObstacleHits.Count(session);
         ObstacleHits.ShowCount(session);
         CanCollid = true;
-        StartCoroutine(CoolDown());
+        if (!countsOnce) StartCoroutine(CoolDown());
         if (session != null && count > ObstacleHits.Tolerated) ObstacleHits.Fail(session, this, FailCause.Hits);
     }
 

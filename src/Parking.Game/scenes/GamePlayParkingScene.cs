@@ -46,6 +46,7 @@ public static class GamePlayParkingScene
         camera.fieldOfView = 60f;
         camera.backgroundColor = Color.FromHex("#9CC3E6");
         GameplayPieces.CameraEffects(camera);
+        rig.gameObject.AddComponent<ReverseView>().rig = rig;
 
         var controller = new GameObject("GamePlayScript");
         controller.AddComponent<AudioSource>();

@@ -26,24 +26,36 @@ public static partial class GameplayPieces
     private static readonly Color ConcreteDark = Color.FromHex("#757575");
     private static readonly Color HazardYellow = Color.FromHex("#FFC400");
 
-    /// <summary>A traffic cone: orange with two white bands on a black foot.</summary>
+    /// <summary>
+    /// A traffic cone: orange with two white bands on a black foot. The car knocks it over and aside
+    /// (<see cref="ConeKnock"/>) and it counts one hit at most, however often it is touched again.
+    /// </summary>
     public static GameObject Cone(Transform? parent, Vector2 position, bool blink = false)
     {
         const float height = 0.75f;
-        var root = Primitives.Create(PrimitiveType.Cone, "Cone", parent, new Vector3(position.X, height / 2f, position.Y),
+        // The body stands on the ground; its drawing is a child, so it can fall over while the body stays flat.
+        var root = new GameObject("Cone", parent);
+        root.transform.localPosition = new Vector3(position.X, 0f, position.Y);
+        var shape = Primitives.Create(PrimitiveType.Cone, "ConeShape", root.transform, new Vector3(0, height / 2f, 0),
             new Vector3(ConeRadius * 2f, height, ConeRadius * 2f), ConeOrange);
         // Bands and foot are sized in the cone's own unit space (1 across at the base, 1 high, centred).
-        Primitives.Create(PrimitiveType.Cylinder, "BandLow", root.transform, new Vector3(0, -0.12f, 0), new Vector3(0.64f, 0.09f, 0.64f), BandWhite);
-        Primitives.Create(PrimitiveType.Cylinder, "BandHigh", root.transform, new Vector3(0, 0.14f, 0), new Vector3(0.39f, 0.08f, 0.39f), BandWhite);
-        Primitives.Create(PrimitiveType.Cube, "Foot", root.transform, new Vector3(0, -0.48f, 0), new Vector3(1.45f, 0.05f, 1.45f), RubberBlack);
-        root.AddComponent<CircleCollider>().radius = 0.5f;
+        Primitives.Create(PrimitiveType.Cylinder, "BandLow", shape.transform, new Vector3(0, -0.12f, 0), new Vector3(0.64f, 0.09f, 0.64f), BandWhite);
+        Primitives.Create(PrimitiveType.Cylinder, "BandHigh", shape.transform, new Vector3(0, 0.14f, 0), new Vector3(0.39f, 0.08f, 0.39f), BandWhite);
+        Primitives.Create(PrimitiveType.Cube, "Foot", shape.transform, new Vector3(0, -0.48f, 0), new Vector3(1.45f, 0.05f, 1.45f), RubberBlack);
+        root.AddComponent<CircleCollider>().radius = ConeRadius;
         // A cone is knocked aside, not run into like a post: a few kilograms with heavy drag so it slides
         // a little and stops, while the car ploughs on.
         var body = root.AddComponent<Rigidbody>();
         body.mass = ConeMass;
         body.drag = 4f;
         body.angularDrag = 4f;
-        return Obstacle(root, blink, ObstacleClips.ConeHit);
+        var knock = root.AddComponent<ConeKnock>();
+        knock.shape = shape.transform;
+        knock.footHalf = ConeRadius * 1.45f;
+        knock.fallenAngle = 180f - MathF.Atan2(height, knock.footHalf) * Mathf.Rad2Deg;
+        var obstacle = Obstacle(root, blink, ObstacleClips.ConeHit);
+        obstacle.GetComponent<CollisionItems>()!.countsOnce = true;
+        return obstacle;
     }
 
     private const float ConeMass = 4f;

@@ -13,7 +13,7 @@ public static class SettingsPanelBuilder
 {
     public static SettingsPanelParts Build(Transform parent, string name, ISettingsHandlers handlers, Action close)
     {
-        var (overlay, box) = MenuUi.Dialog(parent, name, "Settings", "", new Vector2(860, 600));
+        var (overlay, box) = MenuUi.Dialog(parent, name, "Settings", "", new Vector2(860, 700));
         var t = box;
 
         Row(t, "GraphicsLabel", "Graphics", -170);
@@ -35,6 +35,14 @@ public static class SettingsPanelBuilder
         Row(t, "MusicLabel", "Music Volume", 125);
         var music = Ui.Slider(t, "MusicSlider", Ui.Center, new Vector2(160, 125), new Vector2(420, 30));
         music.onValueChanged.AddListener(_ => handlers.UpdateMusic());
+
+        // The player's own comfort, stored at once and kept across starts (the rows above wait for Save).
+        var comfort = t.gameObject.AddComponent<ComfortOptions>();
+        Row(t, "ComfortLabel", "Comfort", 190);
+        comfort.reduceMotionText = Ui.Button(t, "ReduceMotion", "Reduce motion: Off", Ui.Center, new Vector2(37, 190), new Vector2(236, 58),
+            comfort.ToggleReduceMotion, ButtonStyle.Neutral, Theme.SmallSize).GetComponentInChildren<Text>(includeInactive: true);
+        comfort.reverseViewText = Ui.Button(t, "ReverseView", "Look back in R: On", Ui.Center, new Vector2(283, 190), new Vector2(236, 58),
+            comfort.ToggleReverseView, ButtonStyle.Neutral, Theme.SmallSize).GetComponentInChildren<Text>(includeInactive: true);
 
         Ui.Button(t, "SettingsSave", "Save", Ui.Bottom, new Vector2(120, -60), new Vector2(220, 70), handlers.SettingSave, ButtonStyle.Go).preferredFocus = true;
         var closeButton = Ui.Button(t, "SettingsClose", "Close", Ui.Bottom, new Vector2(-120, -60), new Vector2(220, 70), close, ButtonStyle.Neutral);

@@ -49,6 +49,11 @@ public static class StoredKeys
     public const string ControlIndex = "ControlIndex";
     /// <summary>int: controls toggled inside a level, 0 touch buttons, 1 steering wheel.</summary>
     public const string Control = "control";
+    /// <summary>int: 1 calms the screen (no shake on a hit or a bump, no swing of the view); absent or 0 leaves it.
+    /// Stored the moment it is switched and kept across starts.</summary>
+    public const string ReduceMotion = "ReduceMotion";
+    /// <summary>int: 1 keeps the view ahead in R; absent or 0 turns it to look back. Stored at once, kept across starts.</summary>
+    public const string ReverseViewOff = "ReverseViewOff";
 
     // Level results.
     /// <summary>int: coins for the level itself (200 on every completion).</summary>

@@ -19,6 +19,7 @@ public sealed class ChaseCamera : Behaviour
     private float _distanceVelocity;
     private float _heightVelocity;
     private bool _placed;
+    private float _rearTurn;
 
     /// <summary>Followed instead of the active player vehicle when set.</summary>
     public Transform? target { get; set; }
@@ -95,6 +96,18 @@ public sealed class ChaseCamera : Behaviour
     private float _topHeight = -1f;
     private float _topHeightVelocity;
 
+    /// <summary>
+    /// Looks back over the car from ahead of it, as a driver turning round to reverse does (the top-down
+    /// view is left as it is). The view swings round at an even pace in <see cref="rearSwingTime"/>, or cuts at
+    /// once when that is 0.
+    /// </summary>
+    public bool rearView { get; set; }
+
+    public float rearSwingTime { get; set; } = 0.3f;
+
+    /// <summary>How far the view has turned towards the rear, degrees: 0 ahead, 180 looking back.</summary>
+    public float rearTurn => _rearTurn;
+
     /// <summary>Turns the view about the car by this many degrees (a drag on the world sets it).</summary>
     public float orbitYaw { get; set; }
 
@@ -150,6 +163,7 @@ public sealed class ChaseCamera : Behaviour
             _distance = TPSDistance;
             _height = TPSHeight;
             _placed = true;
+            _rearTurn = rearView ? 180f : 0f;
         }
         else if (dt > 0f)
         {
@@ -165,6 +179,12 @@ public sealed class ChaseCamera : Behaviour
             _distance = Mathf.SmoothDamp(_distance, TPSDistance, ref _distanceVelocity, viewSmoothTime, dt);
             _height = Mathf.SmoothDamp(_height, TPSHeight, ref _heightVelocity, viewSmoothTime, dt);
         }
+        var rearGoal = rearView ? 180f : 0f;
+        if (dt <= 0f || rearSwingTime <= 0f)
+        {
+            _rearTurn = rearGoal;
+        }
+        else _rearTurn = Mathf.MoveTowards(_rearTurn, rearGoal, 180f / rearSwingTime * dt);
         var pv = pivot;
         if (pv == null) return;
         if (topDown)
@@ -186,7 +206,7 @@ public sealed class ChaseCamera : Behaviour
         var run = distance + ahead;
         var pitch = Mathf.Clamp(MathF.Atan2(drop, MathF.Max(0.1f, run)) * Mathf.Rad2Deg + orbitPitch, -10f, 85f);
         // Orbiting swings the camera about the car; the pivot keeps looking at the same point ahead.
-        var turn = Euler.FromEuler(0f, orbitYaw, 0f);
+        var turn = Euler.FromEuler(0f, orbitYaw + _rearTurn, 0f);
         pv.localPosition = Vector3.Transform(new Vector3(0f, height, -distance), turn);
         pv.localRotation = turn * Euler.FromEuler(pitch, 0f, 0f);
     }

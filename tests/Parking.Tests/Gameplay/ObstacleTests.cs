@@ -13,9 +13,9 @@ public class ObstacleTests
     private static Vector3 At(float x, float z) => new(x, 0, z);
 
     [Fact]
-    public void The_same_cone_hit_three_times_within_the_cool_down_counts_once_and_vibrates_once()
+    public void The_same_block_hit_three_times_within_the_cool_down_counts_once_and_vibrates_once()
     {
-        using var f = new LevelFixture(level => GameplayPieces.Cone(level, new Vector2(0, 10)));
+        using var f = new LevelFixture(level => GameplayPieces.Block(level, new Vector2(0, 10), 0, new Vector2(1.2f, 0.6f)));
 
         for (var i = 0; i < 3; i++)
         {
@@ -26,7 +26,7 @@ public class ObstacleTests
         Assert.Equal(1, f.Session.collosioncount);
         Assert.Equal("1", f.Session.collisionTxt!.text);
         Assert.Equal(1, f.Vibrations);
-        Assert.True(f.Host.Audio.OneShotCounts.GetValueOrDefault("ConeHit") >= 1, "every contact knocks, counted or not");
+        Assert.True(f.Host.Audio.OneShotCounts.GetValueOrDefault("WallHit") >= 1, "every contact knocks, counted or not");
 
         f.Host.RunFor(2.0); // past the cool-down
         f.NoseInto(At(0, 10));

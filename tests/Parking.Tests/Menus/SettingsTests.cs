@@ -19,6 +19,35 @@ public class SettingsTests
     }
 
     [Fact]
+    public void Reduce_motion_and_the_look_back_in_R_are_stored_when_switched_and_kept_across_a_restart()
+    {
+        using var dir = new TempDir();
+        using (var host = MenuHosts.AtMainMenu(dir.Path))
+        {
+            OpenSettings(host);
+            var motion = host.Find("ReduceMotion/Text")!.GetComponent<Text>()!;
+            var back = host.Find("ReverseView/Text")!.GetComponent<Text>()!;
+            Assert.Equal(("Reduce motion: Off", "Look back in R: On"), (motion.text, back.text));
+            host.Click("ReduceMotion");
+            host.Click("ReverseView");
+            Assert.Equal(("Reduce motion: On", "Look back in R: Off"), (motion.text, back.text));
+            // Stored at once: closing without Save keeps them.
+            host.Click("SettingsClose");
+            Assert.Equal(1, host.Settings.GetInt(StoredKeys.ReduceMotion));
+            Assert.Equal(1, host.Settings.GetInt(StoredKeys.ReverseViewOff));
+        }
+        using (var host = MenuHosts.AtMainMenu(dir.Path))
+        {
+            OpenSettings(host);
+            Assert.Equal("Reduce motion: On", host.Find("ReduceMotion/Text")!.GetComponent<Text>()!.text);
+            Assert.Equal("Look back in R: Off", host.Find("ReverseView/Text")!.GetComponent<Text>()!.text);
+            host.Click("ReduceMotion");
+            Assert.Equal(0, host.Settings.GetInt(StoredKeys.ReduceMotion));
+            Assert.Equal("Reduce motion: Off", host.Find("ReduceMotion/Text")!.GetComponent<Text>()!.text);
+        }
+    }
+
+    [Fact]
     public void A_saved_choice_survives_a_restart_only_for_the_two_volumes()
     {
         using var dir = new TempDir();

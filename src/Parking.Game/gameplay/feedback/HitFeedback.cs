@@ -6,14 +6,16 @@ namespace Parking.Game.Gameplay;
 
 /// <summary>
 /// Makes a counted hit register: the HUD's hit counter flashes and grows for a moment, a "+1 hit" popup
-/// shows under the counter (clear of the road the player is looking at), and a warning sound plays. The counter the player sees stops at the tolerated
-/// number ("3 / 3"), and the failure follows; the session's own count and text go on as they are.
+/// shows under the counter (clear of the road the player is looking at), the view jolts (not with "reduce motion") and a warning sound plays. The counter
+/// the player sees reads what is left before the failing hit ("2 hits left", "Last hit!"); the session's
+/// own count and text, which the log and the stored results use, go on as they are.
 /// </summary>
 public sealed class HitFeedback : Behaviour
 {
     public const string PopupText = "+1 hit";
 
-    private static readonly string[] s_counts = { "0", "1", "2", "3" };
+    /// <summary>The counter by hits counted: three are forgiven, the fourth fails the level.</summary>
+    private static readonly string[] s_left = { "3 hits left", "2 hits left", "1 hit left", "Last hit!", "No hits left" };
 
     /// <summary>The counter the player sees.</summary>
     public Text? counter;
@@ -23,6 +25,9 @@ public sealed class HitFeedback : Behaviour
 
     public AudioSource? source;
     public AudioClip? clip;
+
+    /// <summary>Jolted on each counted hit unless motion is reduced.</summary>
+    public ViewKick? kick;
 
     public Color counterColor = Color.FromHex("#FF8A65");
     public Color flashColor = new(1f, 0.2f, 0.15f);
@@ -35,14 +40,17 @@ public sealed class HitFeedback : Behaviour
     private float _counterSize;
     private Vector2 _popupAt;
 
-    /// <summary>The number the counter shows: the session's count, never above what is tolerated.</summary>
+    /// <summary>The hits counted as far as the counter tells them: the session's count, at most one past what is tolerated.</summary>
     public int shown { get; private set; }
 
     public bool flashing => _flashLeft > 0f;
 
     public bool popupShowing => popup != null && popup.gameObject.activeSelf;
 
-    public static int Capped(int count) => Math.Clamp(count, 0, ObstacleHits.Tolerated);
+    public static int Capped(int count) => Math.Clamp(count, 0, ObstacleHits.Tolerated + 1);
+
+    /// <summary>What the counter reads after <paramref name="count"/> counted hits.</summary>
+    public static string LeftText(int count) => s_left[Capped(count)];
 
     protected override void Start()
     {
@@ -70,6 +78,7 @@ public sealed class HitFeedback : Behaviour
     {
         _flashLeft = flashSeconds;
         source?.PlayOneShot(clip);
+        if (kick != null && !Parking.Game.Menus.ComfortOptions.reduceMotion) kick.Kick();
         if (popup == null) return;
         _popupLeft = popupSeconds;
         popup.text = PopupText;
@@ -79,7 +88,7 @@ public sealed class HitFeedback : Behaviour
     private void Show(int count)
     {
         shown = Capped(count);
-        if (counter != null && !ReferenceEquals(counter.text, s_counts[shown])) counter.text = s_counts[shown];
+        if (counter != null && !ReferenceEquals(counter.text, s_left[shown])) counter.text = s_left[shown];
     }
 
     private void Animate()
