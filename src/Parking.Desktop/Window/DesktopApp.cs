@@ -24,6 +24,7 @@ public sealed class DesktopApp : IDisposable
     private readonly Toast _toast = new();
     private readonly ViewShake _shake = new();
     private readonly ScreenSaverInhibitor _screenSaver = new();
+    private readonly FreedesktopNotifier _notifier = new();
     private readonly GamepadReader _pad = new();
     private readonly MultisampleTarget _msaa = new();
     private bool _msaaWarned;
@@ -95,6 +96,7 @@ public sealed class DesktopApp : IDisposable
         if (!_options.Unattended) hostOptions.Clock = new WallClock();
         hostOptions.LinkOpener = XdgLinkOpener.Open;
         hostOptions.ClipboardWriter = Raylib.SetClipboardText;
+        hostOptions.DesktopNotifier = _notifier;
         var pending = new System.Collections.Generic.List<string>();
         _audio = RaylibAudioBackend.Open(pending.Add);
         hostOptions.Audio = _audio;
@@ -465,6 +467,7 @@ public sealed class DesktopApp : IDisposable
     {
         _sigterm?.Dispose();
         _sigint?.Dispose();
+        _notifier.Dispose();
         try
         {
             _host?.Dispose();

@@ -96,6 +96,23 @@ public sealed class EngineRuntime
     /// <summary>Queues work from any thread to run on the main thread at the start of the next frame.</summary>
     public void Post(Action action) => _mainThread.Enqueue(action);
 
+    private readonly List<Action> _whilePaused = new();
+
+    /// <summary>
+    /// Work that goes on while the app is in the background and no frame runs (a service whose time
+    /// comes must still act); called on the host's thread each time the host is stepped while paused.
+    /// </summary>
+    public void AddPausedTick(Action tick) => _whilePaused.Add(tick);
+
+    internal void TickWhilePaused()
+    {
+        for (var i = 0; i < _whilePaused.Count; i++)
+        {
+            try { _whilePaused[i](); }
+            catch (Exception e) { Log.LogException(e); }
+        }
+    }
+
     // ---- frame ----
 
     public void Step(double realSeconds) => Step(realSeconds, realSeconds);

@@ -150,7 +150,11 @@ public sealed class GameHost : IDisposable
     {
         ThrowIfDisposed();
         if (!_started) Start();
-        if (Runtime.IsPaused) return;
+        if (Runtime.IsPaused)
+        {
+            Runtime.TickWhilePaused();
+            return;
+        }
         var now = Clock.Seconds;
         var real = now - _lastFrameAt;
         var game = now - Math.Max(_lastFrameAt, _resumedAt);

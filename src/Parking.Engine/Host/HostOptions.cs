@@ -53,4 +53,7 @@ public sealed class HostOptions
 
     /// <summary>Puts text on the system clipboard; null only records it.</summary>
     public Action<string>? ClipboardWriter { get; set; }
+
+    /// <summary>The desktop's notification service, for reminders due while the window is in the background; null shows them in the game.</summary>
+    public IDesktopNotifier? DesktopNotifier { get; set; }
 }

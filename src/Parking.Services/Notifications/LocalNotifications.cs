@@ -9,9 +9,11 @@ namespace Parking.Services.Notifications;
 /// <summary>
 /// Stand-in for the device's local-notification service: channels, notifications scheduled for a time
 /// on a channel, and the displayed ones, kept in a file in the data directory so they outlive the run.
-/// While the game runs, a notification whose time comes shows as a toast in the window; one whose time
-/// came while the game was not running counts as displayed, as it would sit in the system's tray.
-/// One instance per run, created on first use.
+/// While the game runs, a notification whose time comes shows as a toast in the window when the window
+/// has focus, and goes to the desktop's notification service when it is in the background or minimised
+/// (the toast again where the desktop has none, or does not take it). One whose time came while the
+/// game was not running counts as displayed, as it would sit in the system's tray. One instance per
+/// run, created on first use.
 /// </summary>
 public sealed class LocalNotifications
 {
@@ -19,14 +21,21 @@ public sealed class LocalNotifications
 
     private readonly NotificationsFile.State _state;
     private readonly List<PostedNotification> _shown = new();
+    private readonly List<PostedNotification> _sentToDesktop = new();
     private readonly GameLog _log;
     private readonly DeviceClock _clock;
+    private readonly Func<bool> _inForeground;
+    private readonly IDesktopNotifier? _desktop;
+    private readonly Action<Action> _post;
     private DateTimeOffset _nextDue = DateTimeOffset.MaxValue;
 
-    private LocalNotifications(string directory, GameLog log, DeviceClock clock)
+    private LocalNotifications(string directory, GameLog log, DeviceClock clock, Func<bool> inForeground, IDesktopNotifier? desktop, Action<Action> post)
     {
         _log = log;
         _clock = clock;
+        _inForeground = inForeground;
+        _desktop = desktop;
+        _post = post;
         FilePath = Path.Combine(directory, NotificationsFile.FileName);
         _state = Load(FilePath, log);
         RecomputeNextDue();
@@ -41,9 +50,12 @@ public sealed class LocalNotifications
             var current = s_current.Value;
             if (current != null) return current;
             var runtime = EngineRuntime.Current;
-            current = new LocalNotifications(Path.GetDirectoryName(runtime.Settings.FilePath) ?? ".", runtime.Log, runtime.DeviceClock);
+            current = new LocalNotifications(Path.GetDirectoryName(runtime.Settings.FilePath) ?? ".", runtime.Log, runtime.DeviceClock,
+                () => runtime.HasFocus && !runtime.IsPaused, runtime.Options.DesktopNotifier, runtime.Post);
             s_current.Value = current;
             NotificationToast.Create(current);
+            // Minimised, no frame runs; a reminder whose time comes then must still reach the desktop.
+            runtime.AddPausedTick(current.Tick);
             return current;
         }
     }
@@ -61,10 +73,13 @@ public sealed class LocalNotifications
     /// <summary>Notifications whose time has come and that nobody has cancelled.</summary>
     public IReadOnlyList<PostedNotification> Displayed => _state.Displayed;
 
-    /// <summary>Notifications that came up while this run was going, in order (what the toast showed).</summary>
+    /// <summary>Notifications that came up while this run was going, in order, in the game or on the desktop.</summary>
     public IReadOnlyList<PostedNotification> ShownThisRun => _shown;
 
-    /// <summary>Raised on the main thread when a notification comes up while the game runs.</summary>
+    /// <summary>Those of <see cref="ShownThisRun"/> that the desktop's notification service took.</summary>
+    public IReadOnlyList<PostedNotification> SentToDesktop => _sentToDesktop;
+
+    /// <summary>Raised on the main thread when a notification is to be shown in the game (the toast).</summary>
     public event Action<PostedNotification>? Shown;
 
     /// <summary>Registers a channel, or updates the one with the same id.</summary>
@@ -126,8 +141,8 @@ public sealed class LocalNotifications
             if (running)
             {
                 _shown.Add(posted);
-                _log.Log($"Notification {posted.Id} shown (due {when}): {posted.Notification.Title} {posted.Notification.Text}");
-                Shown?.Invoke(posted);
+                if (!_inForeground() && SendToDesktop(posted, when)) _log.Log($"Notification {posted.Id} sent to the desktop (due {when}): {posted.Notification.Title} {posted.Notification.Text}");
+                else ShowInGame(posted, when);
             }
             else
             {
@@ -136,6 +151,27 @@ public sealed class LocalNotifications
         }
         RecomputeNextDue();
         return count;
+    }
+
+    private bool SendToDesktop(PostedNotification posted, string when)
+    {
+        if (_desktop == null) return false;
+        var n = posted.Notification;
+        // Not taken after all (the bus went away): the toast shows it once the game is looked at.
+        void NotTaken() => _post(() =>
+        {
+            _sentToDesktop.Remove(posted);
+            ShowInGame(posted, when + "; the desktop did not take it");
+        });
+        if (!_desktop.TrySend(n.Title, n.Text, NotTaken)) return false;
+        _sentToDesktop.Add(posted);
+        return true;
+    }
+
+    private void ShowInGame(PostedNotification posted, string when)
+    {
+        _log.Log($"Notification {posted.Id} shown (due {when}): {posted.Notification.Title} {posted.Notification.Text}");
+        Shown?.Invoke(posted);
     }
 
     private void RecomputeNextDue()

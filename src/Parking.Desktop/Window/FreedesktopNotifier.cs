@@ -1,0 +1,109 @@
+using System;
+using System.Collections.Generic;
+using System.Threading.Tasks;
+using Parking.Engine;
+using Tmds.DBus.Protocol;
+
+namespace Parking.Desktop.Window;
+
+/// <summary>
+/// Hands notifications to the desktop's notification service (org.freedesktop.Notifications) over the
+/// session bus. Each goes out on a worker, one after another, so the frame never waits for the bus.
+/// Without a session bus address it reports no service at once; once the bus or the service has
+/// failed it stops trying, and the game shows its own toast instead, without a word to the player.
+/// </summary>
+public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
+{
+    public const string AppName = "Car Parking";
+
+    private const string Service = "org.freedesktop.Notifications";
+    private const string ObjectPath = "/org/freedesktop/Notifications";
+
+    /// <summary>A service that does not answer in this time counts as gone.</summary>
+    private static readonly TimeSpan ReplyTimeout = TimeSpan.FromSeconds(10);
+
+    private readonly string? _address;
+    private readonly object _gate = new();
+    private Task _queue = Task.CompletedTask;
+    private DBusConnection? _connection;
+    private volatile bool _failed;
+
+    /// <summary>The session bus from the environment, or the bus at <paramref name="address"/>.</summary>
+    public FreedesktopNotifier(string? address = null)
+    {
+        _address = address ?? SessionAddress();
+    }
+
+    /// <summary>A problem with the bus or the service, for the log; null while none has come up.</summary>
+    public string? Problem { get; private set; }
+
+    public bool TrySend(string title, string body, Action onFailed)
+    {
+        if (_failed || string.IsNullOrEmpty(_address)) return false;
+        lock (_gate) _queue = _queue.ContinueWith(_ => Send(title, body, onFailed), TaskScheduler.Default).Unwrap();
+        return true;
+    }
+
+    private async Task Send(string title, string body, Action onFailed)
+    {
+        if (_failed)
+        {
+            onFailed();
+            return;
+        }
+        try
+        {
+            if (_connection == null)
+            {
+                var connection = new DBusConnection(_address!);
+                await connection.ConnectAsync().AsTask().WaitAsync(ReplyTimeout).ConfigureAwait(false);
+                _connection = connection;
+            }
+            await _connection.CallMethodAsync(NotifyCall(_connection, title, body), static (m, _) => m.GetBodyReader().ReadUInt32(), null)
+                .WaitAsync(ReplyTimeout).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is DBusExceptionBase or TimeoutException or System.IO.IOException or InvalidOperationException or ArgumentException)
+        {
+            _failed = true;
+            Problem = e.Message;
+            _connection?.Dispose();
+            _connection = null;
+            onFailed();
+        }
+    }
+
+    /// <summary>Notify(app_name, replaces_id, app_icon, summary, body, actions, hints, expire_timeout).</summary>
+    private static MessageBuffer NotifyCall(DBusConnection connection, string title, string body)
+    {
+        using var writer = connection.GetMessageWriter();
+        writer.WriteMethodCallHeader(destination: Service, path: ObjectPath, @interface: Service, member: "Notify", signature: "susssasa{sv}i");
+        writer.WriteString(AppName);
+        writer.WriteUInt32(0);
+        writer.WriteString("");
+        writer.WriteString(title);
+        writer.WriteString(body);
+        writer.WriteArray(Array.Empty<string>());
+        writer.WriteDictionary(new Dictionary<string, VariantValue>());
+        writer.WriteInt32(-1); // the service's own display time
+        return writer.CreateMessage();
+    }
+
+    private static string? SessionAddress()
+    {
+        try
+        {
+            return DBusAddress.Session;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        _failed = true;
+        _connection?.Dispose();
+        _connection = null;
+    }
+}
