@@ -22,6 +22,9 @@ public sealed class GearLever : Behaviour
     /// <summary>What the last shift to park decided (a refused park says why, for the player's hint).</summary>
     public ParkVerdict parkVerdict;
 
+    /// <summary>The last shift to park's whole answer, with why it was refused.</summary>
+    public ParkCheck parkCheck;
+
     private DashboardLever? _lever;
 
     /// <summary>The way the lever last asked the car to drive (−1 reverse, 1 forward) and whether the car has got there.</summary>
@@ -101,7 +104,9 @@ public sealed class GearLever : Behaviour
         // A completed level stays completed: the gauge is already full, so parking again would pay again.
         var session = GamePlayScript.instance;
         if (p != Park || session is { OutcomeDecided: true }) return;
-        parkVerdict = Judge(vehicle.gameObject);
+        var played = session != null ? PlayedLevel.Bay(session)?.gameObject.GetComponent<ParkingBay>() : null;
+        parkCheck = Check(vehicle.gameObject, played);
+        parkVerdict = parkCheck.Verdict;
         if (parkVerdict != ParkVerdict.Parked) return;
         Debug.Log("Ho gya complete");
         isInParking = true;
@@ -112,11 +117,20 @@ public sealed class GearLever : Behaviour
     /// Whether the car in play is parked in the place it is in, by the one parking rule: what a shift to
     /// park decides, and what the bay's outline shows before the shift.
     /// </summary>
-    public static ParkVerdict Judge(GameObject vehicle)
+    public static ParkVerdict Judge(GameObject vehicle) => Check(vehicle).Verdict;
+
+    /// <summary>
+    /// The same decision with its reasons. Outside the parking place's core the car is refused whatever
+    /// the paint says; <paramref name="played"/> (the level's bay) still tells the player where it stands.
+    /// </summary>
+    public static ParkCheck Check(GameObject vehicle, ParkingBay? played = null)
     {
         var player = PlayerScript.instance;
         var bay = player != null && player.isInFinish ? player.finishBay : null;
-        return bay == null ? ParkVerdict.Outside : ParkingRule.Judge(vehicle, bay);
+        if (bay != null) return ParkingRule.Check(vehicle, bay);
+        if (played == null) return new ParkCheck(ParkVerdict.Outside, ParkFault.NotInBay, BayEdges.None, false);
+        var check = ParkingRule.Check(vehicle, played);
+        return check.Verdict == ParkVerdict.Outside ? check : new ParkCheck(ParkVerdict.Outside, ParkFault.NotInBay, BayEdges.None, check.OnBay);
     }
 
     protected override void Update()

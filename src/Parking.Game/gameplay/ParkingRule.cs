@@ -49,10 +49,90 @@ public static class ParkingRule
     }
 
     /// <summary>The whole rule: inside and nearly stopped (<paramref name="speed"/> in metres a second, either direction).</summary>
-    public static ParkVerdict Judge(Area car, Area bay, float speed)
+    public static ParkVerdict Judge(Area car, Area bay, float speed) => Check(car, bay, speed).Verdict;
+
+    /// <summary>A car turned more than this against the bay (either way in) is told to straighten up first, degrees.</summary>
+    public const float StraightDegrees = 4f;
+
+    /// <summary>
+    /// The rule with its reasons: the verdict of <see cref="Judge(Area, Area, float)"/>, the edges the car
+    /// stands beyond (by more than the tolerance) and why it is not parked. A car turned against the bay
+    /// that would be in if squared up where it stands is told to straighten up; otherwise the corner that
+    /// sticks out most names the side of the car that is out.
+    /// </summary>
+    public static ParkCheck Check(Area car, Area bay, float speed)
     {
-        if (!IsInside(car, bay)) return ParkVerdict.Outside;
-        return MathF.Abs(speed) < MaxSpeed ? ParkVerdict.Parked : ParkVerdict.Moving;
+        var a = car.Heading * MathF.PI / 180f;
+        var forward = new Vector2(MathF.Sin(a), MathF.Cos(a));
+        var right = new Vector2(MathF.Cos(a), -MathF.Sin(a));
+        var f = forward * (car.Length / 2f);
+        var r = right * (car.Width / 2f);
+        var crossed = BayEdges.None;
+        var worst = float.MinValue;
+        var worstNormal = Vector2.Zero;
+        Corner(car.Position - r - f, bay, ref crossed, ref worst, ref worstNormal);
+        Corner(car.Position + r - f, bay, ref crossed, ref worst, ref worstNormal);
+        Corner(car.Position + r + f, bay, ref crossed, ref worst, ref worstNormal);
+        Corner(car.Position - r + f, bay, ref crossed, ref worst, ref worstNormal);
+        var onBay = Overlaps(car, bay);
+        if (worst <= Tolerance)
+        {
+            var parked = MathF.Abs(speed) < MaxSpeed;
+            return new ParkCheck(parked ? ParkVerdict.Parked : ParkVerdict.Moving, parked ? ParkFault.None : ParkFault.Moving, BayEdges.None, true);
+        }
+        if (!onBay) return new ParkCheck(ParkVerdict.Outside, ParkFault.NotInBay, BayEdges.None, false);
+        var turn = MathF.Abs(Mathf.DeltaAngle(car.Heading, bay.Heading));
+        if (turn > 90f) turn = 180f - turn;
+        if (turn > StraightDegrees && IsInside(car with { Heading = Squared(car.Heading, bay.Heading) }, bay))
+            return new ParkCheck(ParkVerdict.Outside, ParkFault.Crooked, crossed, true);
+        // The edge the worst corner stands beyond, seen from the car.
+        var ahead = Vector2.Dot(worstNormal, forward);
+        var side = Vector2.Dot(worstNormal, right);
+        var fault = MathF.Abs(ahead) >= MathF.Abs(side)
+            ? ahead > 0f ? ParkFault.FrontOut : ParkFault.RearOut
+            : side > 0f ? ParkFault.TooFarRight : ParkFault.TooFarLeft;
+        return new ParkCheck(ParkVerdict.Outside, fault, crossed, true);
+    }
+
+    /// <summary>The heading of the bay's two ways in that is nearer to <paramref name="heading"/>.</summary>
+    private static float Squared(float heading, float bayHeading) =>
+        MathF.Abs(Mathf.DeltaAngle(heading, bayHeading)) <= 90f ? bayHeading : bayHeading + 180f;
+
+    private static void Corner(Vector2 point, Area bay, ref BayEdges crossed, ref float worst, ref Vector2 normal)
+    {
+        var local = bay.ToLocal(point);
+        var x = MathF.Abs(local.X) - bay.Width / 2f;
+        var y = MathF.Abs(local.Y) - bay.Length / 2f;
+        if (x > Tolerance) crossed |= local.X > 0f ? BayEdges.Right : BayEdges.Left;
+        if (y > Tolerance) crossed |= local.Y > 0f ? BayEdges.End : BayEdges.Mouth;
+        var beyond = MathF.Max(x, y);
+        if (beyond <= worst) return;
+        worst = beyond;
+        var h = bay.Heading * MathF.PI / 180f;
+        normal = x >= y
+            ? new Vector2(MathF.Cos(h), -MathF.Sin(h)) * MathF.Sign(local.X)
+            : new Vector2(MathF.Sin(h), MathF.Cos(h)) * MathF.Sign(local.Y);
+    }
+
+    /// <summary>Whether two rectangles on the ground share any area (separating axes).</summary>
+    public static bool Overlaps(Area a, Area b) =>
+        !Separated(a, b, a.Heading) && !Separated(a, b, a.Heading + 90f) && !Separated(a, b, b.Heading) && !Separated(a, b, b.Heading + 90f);
+
+    private static bool Separated(Area a, Area b, float axisHeading)
+    {
+        var h = axisHeading * MathF.PI / 180f;
+        var axis = new Vector2(MathF.Sin(h), MathF.Cos(h));
+        var d = MathF.Abs(Vector2.Dot(b.Position - a.Position, axis));
+        return d >= Reach(a, axis) + Reach(b, axis);
+    }
+
+    /// <summary>Half the rectangle's extent along a unit axis.</summary>
+    private static float Reach(Area r, Vector2 axis)
+    {
+        var h = r.Heading * MathF.PI / 180f;
+        var f = new Vector2(MathF.Sin(h), MathF.Cos(h));
+        var s = new Vector2(f.Y, -f.X);
+        return MathF.Abs(Vector2.Dot(f, axis)) * r.Length / 2f + MathF.Abs(Vector2.Dot(s, axis)) * r.Width / 2f;
     }
 
     public static bool Completes(Area car, Area bay, float speed) => Judge(car, bay, speed) == ParkVerdict.Parked;
@@ -93,6 +173,9 @@ public static class ParkingRule
 
     /// <summary>The rule for a vehicle and a painted bay as they stand now.</summary>
     public static ParkVerdict Judge(GameObject vehicle, ParkingBay bay) => Judge(FootprintOf(vehicle), bay.area, SpeedOf(vehicle));
+
+    /// <summary>The rule with its reasons for a vehicle and a painted bay as they stand now.</summary>
+    public static ParkCheck Check(GameObject vehicle, ParkingBay bay) => Check(FootprintOf(vehicle), bay.area, SpeedOf(vehicle));
 
     /// <summary>The footprint part for a vehicle and a painted bay as they stand now (what the green outline shows).</summary>
     public static bool IsInside(GameObject vehicle, ParkingBay bay) => IsInside(FootprintOf(vehicle), bay.area);

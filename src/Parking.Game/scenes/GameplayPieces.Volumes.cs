@@ -75,7 +75,7 @@ public static partial class GameplayPieces
     }
 
     /// <summary>
-    /// The parking place: a blue bay with white lines on both sides and across the far end and a big "P"
+    /// The parking place: a blue bay with white lines on all four edges (the way in too) and a big "P"
     /// painted on the ground. Its trigger (tagged "Finish") is a core in the middle of the bay, so a car
     /// that only touches the lines is not in. Its <see cref="ParkingBay"/> holds the painted size the parking
     /// rule measures the car against.
@@ -94,6 +94,7 @@ public static partial class GameplayPieces
         Paint(t, "LineLeft", new Vector2(-size.X / 2f, 0), new Vector2(line, size.Y), LineWhite, 0.002f);
         Paint(t, "LineRight", new Vector2(size.X / 2f, 0), new Vector2(line, size.Y), LineWhite, 0.002f);
         Paint(t, "LineEnd", new Vector2(0, size.Y / 2f), new Vector2(size.X + line, line), LineWhite, 0.002f);
+        Paint(t, "LineMouth", new Vector2(0, -size.Y / 2f), new Vector2(size.X + line, line), LineWhite, 0.002f);
         PaintP(t, MathF.Min(size.X * 0.55f, size.Y * 0.3f));
         return root;
     }

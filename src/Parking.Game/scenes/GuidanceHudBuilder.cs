@@ -23,12 +23,14 @@ public static class GuidanceHudBuilder
         canvas.gameObject.AddComponent<DragOrbit>().rig = rig;
         // With the driving controls: shown while the car can be driven, and drawn under every panel.
         Map(controls);
-        Arrow(canvas);
-        Legend(canvas);
-        Cue(canvas);
+        var arrow = Arrow(canvas);
+        var legend = Legend(canvas);
+        var cue = Cue(canvas);
+        arrow.cue = legend.cue = cue;
+        cue.sharesSlot = new[] { legend.chip, arrow.arrow?.gameObject, arrow.distanceText?.gameObject };
     }
 
-    private static void Legend(Transform canvas)
+    private static BayLegend Legend(Transform canvas)
     {
         var legend = new GameObject("BayLegend", canvas).AddComponent<BayLegend>();
         var chip = Ui.Box(canvas, "BayLegendChip", Ui.TopLeft, Vector2.Zero, Vector2.One, new Color(0.05f, 0.07f, 0.1f, 0.85f));
@@ -42,9 +44,10 @@ public static class GuidanceHudBuilder
         text.raycastTarget = false;
         chip.gameObject.SetActive(false);
         legend.chip = chip.gameObject;
+        return legend;
     }
 
-    private static void Cue(Transform canvas)
+    private static AlignmentCue Cue(Transform canvas)
     {
         var cue = new GameObject("AlignmentCue", canvas).AddComponent<AlignmentCue>();
         cue.lever = canvas.gameObject.GetComponentInChildren<GearLever>(includeInactive: true);
@@ -57,6 +60,7 @@ public static class GuidanceHudBuilder
         box.gameObject.SetActive(false);
         cue.hint = text;
         cue.hintBox = box.gameObject;
+        return cue;
     }
 
     private static void Map(Transform canvas)
@@ -73,7 +77,7 @@ public static class GuidanceHudBuilder
         map.car = car;
     }
 
-    private static void Arrow(Transform canvas)
+    private static BayArrow Arrow(Transform canvas)
     {
         var pointer = new GameObject("BayArrow", canvas).AddComponent<BayArrow>();
         var arrow = Ui.Image(canvas, "BayArrowIcon", Ui.TopLeft, Vector2.Zero, Vector2.One, Theme.Go, "pointer");
@@ -85,5 +89,6 @@ public static class GuidanceHudBuilder
         distance.gameObject.SetActive(false);
         pointer.arrow = arrow;
         pointer.distanceText = distance;
+        return pointer;
     }
 }

@@ -8,9 +8,9 @@ namespace Parking.Game.Scenes;
 /// Where the level's screen puts its pieces. The middle of the canvas (<see cref="Road"/>) shows the road
 /// ahead while the car can be driven, in every camera, so nothing of the HUD sits there: the status card,
 /// the map, the hit popup and the reverse, handbrake and horn buttons take the left; the view buttons, the
-/// sensors and the gear lever the right; the bay's compass and its legend a slot under the top banner; the
-/// hint, the parking gauge and the "Parked!" band a strip under the road between the steering and the
-/// pedals. The top banner keeps its place; the card and the compass stay out of it.
+/// sensors and the gear lever the right; the hint, the bay's legend and its compass, one at a time, a slot under
+/// the top banner; the parking gauge and the "Parked!" band a strip under the road between the steering
+/// and the pedals. The top banner keeps its place; the card and the compass stay out of it.
 /// </summary>
 public static class HudLayout
 {
@@ -37,15 +37,19 @@ public static class HudLayout
 
     public static readonly RectF SensorsSwitch = new(945, 356, 150, 40);
 
-    /// <summary>The compass to an unseen bay and, in its place while the car is in the bay, the bay's legend; under the top banner.</summary>
+    /// <summary>
+    /// One slot under the top banner, for one thing at a time: the hint after a refused park, else the
+    /// bay's legend while the car is in it, else the compass to an unseen bay.
+    /// </summary>
+    public static readonly RectF Message = new(440, 72, 400, 62);
+
+    public static readonly RectF Legend = new(520, 76, 240, 52);
+
     public static readonly RectF Compass = new(604, 70, 72, 72);
 
     public static readonly RectF CompassDistance = new(684, 88, 110, 36);
 
-    public static readonly RectF Legend = new(520, 76, 240, 52);
-
-    /// <summary>Under the road, between the steering and the pedals: the hint, the parking gauge, the "Parked!" band.</summary>
-    public static readonly RectF Message = new(380, 552, 520, 64);
+    /// <summary>Under the road, between the steering and the pedals: the parking gauge, the "Parked!" band.</summary>
 
     public static readonly RectF Gauge = new(410, 556, 460, 54);
 

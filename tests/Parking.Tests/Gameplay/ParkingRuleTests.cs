@@ -45,6 +45,56 @@ public class ParkingRuleTests
         Assert.Equal(verdict == ParkVerdict.Parked, ParkingRule.Completes(car, Bay, speed));
     }
 
+    public static TheoryData<string, Area, float, ParkFault, BayEdges> Reasons() => new()
+    {
+        { "square in the middle", Car(0, 0), 0f, ParkFault.None, BayEdges.None },
+        { "in, rolling", Car(0, 0), 2f / 3.6f, ParkFault.Moving, BayEdges.None },
+        { "nose over the far line", Car(0, 1.2f), 0f, ParkFault.FrontOut, BayEdges.End },
+        { "backed in too far: its rear over the far line", Car(0, 1.2f, 180f), 0f, ParkFault.RearOut, BayEdges.End },
+        { "not far enough in: rear over the mouth", Car(0, -1.3f), 0f, ParkFault.RearOut, BayEdges.Mouth },
+        { "right side over the right line", Car(0.75f, 0), 0f, ParkFault.TooFarRight, BayEdges.Right },
+        { "left side over the left line", Car(-0.8f, 0.2f), 0f, ParkFault.TooFarLeft, BayEdges.Left },
+        // Facing out of the bay the car's right is the bay's left.
+        { "facing out, over the bay's left line", Car(-0.8f, 0, 180f), 0f, ParkFault.TooFarRight, BayEdges.Left },
+        { "skewed 25 degrees in the middle", Car(0, 0, 25f), 0f, ParkFault.Crooked, BayEdges.Left | BayEdges.Right },
+        { "across the bay", Car(0, 0, 90f), 0f, ParkFault.Crooked, BayEdges.Left | BayEdges.Right },
+        { "a hair turned and its nose out", Car(0, 1.2f, 2f), 0f, ParkFault.FrontOut, BayEdges.End },
+        { "turned and too far right to fit squared", Car(1.0f, 0, 10f), 0f, ParkFault.TooFarRight, BayEdges.Right },
+        { "half out over a corner", Car(1.2f, 2.5f), 0f, ParkFault.FrontOut, BayEdges.End | BayEdges.Right },
+        { "beside the bay, touching nothing", Car(3f, 0), 0f, ParkFault.NotInBay, BayEdges.None },
+        { "far away", Car(30f, -40f), 0f, ParkFault.NotInBay, BayEdges.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reasons))]
+    public void A_refusal_names_what_is_out_and_the_edges_crossed(string name, Area car, float speed, ParkFault fault, BayEdges crossed)
+    {
+        var check = ParkingRule.Check(car, Bay, speed);
+        Assert.True(fault == check.Fault, $"{name}: {check.Fault}");
+        Assert.True(crossed == check.Crossed, $"{name}: edges {check.Crossed}");
+        // The reasons never disagree with the verdict.
+        Assert.Equal(ParkingRule.Judge(car, Bay, speed), check.Verdict);
+        Assert.Equal(fault == ParkFault.None, check.Verdict == ParkVerdict.Parked);
+        Assert.Equal(fault == ParkFault.Moving, check.Verdict == ParkVerdict.Moving);
+        Assert.Equal(fault != ParkFault.NotInBay, check.OnBay);
+    }
+
+    [Fact]
+    public void Each_reason_has_its_own_words()
+    {
+        var words = new System.Collections.Generic.Dictionary<ParkFault, string>
+        {
+            [ParkFault.FrontOut] = "Front is out",
+            [ParkFault.RearOut] = "Rear is out",
+            [ParkFault.TooFarLeft] = "Too far left",
+            [ParkFault.TooFarRight] = "Too far right",
+            [ParkFault.Crooked] = "Straighten up",
+            [ParkFault.Moving] = "Stop first",
+            [ParkFault.NotInBay] = "Park inside the bay",
+        };
+        foreach (var (fault, text) in words) Assert.Equal(text, ParkCheck.HintFor(fault));
+    }
+
     [Fact]
     public void The_rule_holds_for_a_turned_bay_too()
     {

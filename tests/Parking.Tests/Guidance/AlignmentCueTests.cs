@@ -11,10 +11,19 @@ using Vector2 = System.Numerics.Vector2;
 
 namespace Parking.Tests.Guidance;
 
-/// <summary>The bay's outline turns green exactly when a shift to park would take, by the lever's own rule.</summary>
+/// <summary>
+/// The bay's outline turns green exactly when a shift to park would take, by the lever's own rule; short of
+/// that, the edges the car stands beyond are red while it is on the bay, and a refused shift says why, in
+/// the rule's own words.
+/// </summary>
 public sealed class AlignmentCueTests
 {
     private static readonly Vector3 Bay = new(0, 0, 30);
+
+    private static readonly (string, BayEdges)[] Lines =
+    {
+        ("LineLeft", BayEdges.Left), ("LineRight", BayEdges.Right), ("LineEnd", BayEdges.End), ("LineMouth", BayEdges.Mouth),
+    };
 
     public static IEnumerable<object[]> Poses()
     {
@@ -31,25 +40,34 @@ public sealed class AlignmentCueTests
     [MemberData(nameof(Poses))]
     public void The_outline_is_green_exactly_when_park_takes(float across, float along, float heading)
     {
-        var (f, lever, gear, cue, lines) = Level();
+        var (f, lever, gear, cue, place) = Level();
         using var _ = f;
         f.MoveCar(Bay + new Vector3(across, 0, along), heading);
         f.Host.RunFor(0.2);
         var green = cue.isReady;
-        Assert.Equal(green ? cue.readyColor : cue.idleColor, lines.color);
+        // What the rule says of this pose, asked directly.
+        var rule = ParkingRule.Check(ParkingRule.FootprintOf(f.Body.gameObject), place.GetComponent<ParkingBay>()!.area, 0f);
+        Assert.Equal(rule.Verdict == ParkVerdict.Parked, green);
+        foreach (var (line, edge) in Lines)
+        {
+            var color = place.transform.Find(line)!.gameObject.GetComponent<MeshRenderer>()!.material.color;
+            var expected = green ? cue.readyColor : rule.OnBay && (rule.Crossed & edge) != 0 ? cue.crossedColor : cue.idleColor;
+            Assert.True(expected == color, $"{line}: {color}, the rule: {rule}");
+        }
 
         lever.value = 1f;
         f.Host.Step();
         Assert.Equal(green, gear.isInParking);
         f.Host.Step();
         Assert.Equal(!green, cue.hintShowing);
-        if (!green) Assert.Equal(AlignmentCue.OutsideHint, cue.hint!.text);
+        if (!green) Assert.Equal(rule.Hint, cue.hint!.text);
     }
 
     [Fact]
     public void The_sweep_holds_both_answers_and_a_rolling_car_gets_the_stop_hint()
     {
         var greens = 0;
+        var reds = 0;
         var total = 0;
         foreach (var pose in Poses())
         {
@@ -58,9 +76,11 @@ public sealed class AlignmentCueTests
             f.MoveCar(Bay + new Vector3((float)pose[0], 0, (float)pose[1]), (float)pose[2]);
             f.Host.RunFor(0.2);
             if (cue.isReady) greens++;
+            if (cue.redEdges != BayEdges.None) reds++;
             total++;
         }
         Assert.InRange(greens, 1, total - 1);
+        Assert.InRange(reds, 1, total - greens);
 
         var (g, lever, gear, c, _) = Level();
         using var ___ = g;
@@ -78,7 +98,7 @@ public sealed class AlignmentCueTests
         Assert.False(c.hintShowing);
     }
 
-    private static (LevelFixture, DashboardLever, GearLever, AlignmentCue, Material) Level()
+    private static (LevelFixture, DashboardLever, GearLever, AlignmentCue, GameObject) Level()
     {
         DashboardLever? lever = null;
         AlignmentCue? cue = null;
@@ -95,7 +115,6 @@ public sealed class AlignmentCueTests
             cue.hint = Ui.Label(canvas.transform, "Hint", "", Ui.Center, Vector2.Zero, new Vector2(300, 40));
             cue.hint.gameObject.SetActive(false);
         });
-        var line = place!.transform.Find("LineLeft")!.gameObject.GetComponent<MeshRenderer>()!.material;
-        return (f, lever!, lever!.GetComponent<GearLever>()!, cue!, line);
+        return (f, lever!, lever!.GetComponent<GearLever>()!, cue!, place!);
     }
 }

@@ -121,7 +121,7 @@ public sealed class HudLayoutTests
 
     public static TheoryData<string> DrivingStates => new()
     {
-        "chase", "low chase", "bonnet", "top-down", "steering wheel", "hit popup", "refusal hint", "in the bay", "parking gauge",
+        "chase", "low chase", "bonnet", "top-down", "steering wheel", "hit popup", "refusal hint", "refusal in the bay", "in the bay", "parking gauge",
         "chase, top banner", "top-down, top banner", "settings", "pause, medium banner",
     };
 
@@ -157,6 +157,18 @@ public sealed class HudLayoutTests
                 host.Step();
                 Assert.True(host.FindBehaviour<AlignmentCue>()!.hintShowing);
                 return true;
+            case "refusal in the bay":
+            {
+                GameplayHost.ParkInBay(host);
+                var body = session.ActiveVehicle!.GetComponent<Rigidbody>()!;
+                body.rotation = body.rotation * Euler.FromEuler(0f, 30f, 0f);
+                host.RunFor(0.1);
+                Assert.True(GearLever.instance!.Select(GearLever.Park));
+                host.Step();
+                Assert.True(host.FindBehaviour<AlignmentCue>()!.hintShowing);
+                Assert.Equal("Straighten up", host.FindBehaviour<AlignmentCue>()!.hint!.text);
+                return true;
+            }
             case "in the bay":
                 GameplayHost.ParkInBay(host);
                 Assert.True(host.FindBehaviour<BayLegend>()!.showing);

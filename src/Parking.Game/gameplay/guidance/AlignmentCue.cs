@@ -3,19 +3,23 @@ using Parking.Engine;
 namespace Parking.Game.Gameplay;
 
 /// <summary>
-/// Shows the player when park will take: the played bay's painted lines turn from white to green exactly
-/// while the gear lever's own judgement (<see cref="GearLever.Judge"/>) would start the confirmation, and
-/// a shift to park that was refused shows a short hint saying why.
+/// Shows the player when park will take and, when it will not, why: the played bay's four painted edges
+/// turn from white to green exactly while the gear lever's own judgement (<see cref="GearLever.Check"/>)
+/// would start the confirmation; while the car is on the bay, the edges it stands beyond turn red; and a
+/// shift to park that was refused shows a short hint naming what is wrong ("Front is out", "Straighten
+/// up", "Stop first", …) from the same answer.
 /// </summary>
 public sealed class AlignmentCue : Behaviour
 {
     public const string OutsideHint = "Park inside the bay";
-    public const string MovingHint = "Stop the car, then shift to P";
+    public const string MovingHint = "Stop first";
 
     private static readonly string[] LineNames = { "LineLeft", "LineRight", "LineEnd", "LineMouth" };
+    private static readonly BayEdges[] LineEdges = { BayEdges.Left, BayEdges.Right, BayEdges.End, BayEdges.Mouth };
 
     public Color idleColor = new(0.96f, 0.96f, 0.96f);
     public Color readyColor = new(0.2f, 0.9f, 0.3f);
+    public Color crossedColor = new(0.95f, 0.18f, 0.15f);
 
     /// <summary>The hint's text, shown for <see cref="hintSeconds"/> after a refused shift to park.</summary>
     public Text? hint;
@@ -25,6 +29,9 @@ public sealed class AlignmentCue : Behaviour
 
     public float hintSeconds = 2.5f;
 
+    /// <summary>What shares the hint's slot on screen (the bay's legend, the compass): hidden the moment the hint shows.</summary>
+    public GameObject?[] sharesSlot = System.Array.Empty<GameObject?>();
+
     /// <summary>The lever whose shifts are watched.</summary>
     public GearLever? lever;
 
@@ -32,12 +39,20 @@ public sealed class AlignmentCue : Behaviour
     public Transform? bay;
 
     private readonly Material?[] _lines = new Material?[LineNames.Length];
+    private readonly int[] _painted = new int[LineNames.Length];
     private Transform? _bay;
+    private ParkingBay? _area;
     private int _lastGear;
     private float _hintLeft;
 
     /// <summary>Whether the outline is green now.</summary>
     public bool isReady { get; private set; }
+
+    /// <summary>The edges drawn red now.</summary>
+    public BayEdges redEdges { get; private set; }
+
+    /// <summary>The answer the edges show now.</summary>
+    public ParkCheck check { get; private set; }
 
     protected override void LateUpdate()
     {
@@ -45,13 +60,20 @@ public sealed class AlignmentCue : Behaviour
         if (session == null) return;
         if (_bay == null || _bay.IsDestroyed) FindLines(session);
         var car = session.ActiveVehicle;
-        var ready = car != null && GearLever.Judge(car) == ParkVerdict.Parked;
-        if (ready != isReady) Paint(ready);
+        check = car != null ? GearLever.Check(car, _area) : default;
+        isReady = car != null && check.Verdict == ParkVerdict.Parked;
+        redEdges = !isReady && check.OnBay ? check.Crossed : BayEdges.None;
+        Paint();
         WatchLever();
         if (_hintLeft > 0f)
         {
             _hintLeft -= Time.deltaTime;
-            if (_hintLeft <= 0f) HintShown(false);
+            // A hint about parking is stale once the confirmation runs or the level is decided.
+            if (_hintLeft <= 0f || lever is { isInParking: true } || session.OutcomeDecided)
+            {
+                _hintLeft = 0f;
+                HintShown(false);
+            }
         }
     }
 
@@ -64,7 +86,9 @@ public sealed class AlignmentCue : Behaviour
         if (gear != GearLever.Park || lever.isInParking || hint == null) return;
         var verdict = lever.parkVerdict;
         if (verdict != ParkVerdict.Outside && verdict != ParkVerdict.Moving) return;
-        hint.text = verdict == ParkVerdict.Moving ? MovingHint : OutsideHint;
+        // This frame's answer of the same check the lever made at the shift, with this bay for the detail.
+        hint.text = check.Verdict == verdict ? check.Hint : lever.parkCheck.Hint;
+        foreach (var other in sharesSlot) other?.SetActive(false);
         HintShown(true);
         _hintLeft = hintSeconds;
     }
@@ -77,21 +101,29 @@ public sealed class AlignmentCue : Behaviour
     private void FindLines(GamePlayScript session)
     {
         _bay = bay != null ? bay : PlayedLevel.Bay(session);
+        _area = _bay?.gameObject.GetComponent<ParkingBay>();
         for (var i = 0; i < LineNames.Length; i++)
+        {
             _lines[i] = _bay?.Find(LineNames[i])?.gameObject.GetComponent<MeshRenderer>()?.material;
-        if (_bay != null) Paint(isReady);
+            _painted[i] = -1;
+        }
     }
 
-    private void Paint(bool ready)
+    /// <summary>The colour the given edge is painted now.</summary>
+    public Color LineColor(BayEdges edge) => isReady ? readyColor : (redEdges & edge) != 0 ? crossedColor : idleColor;
+
+    private void Paint()
     {
-        isReady = ready;
-        var color = ready ? readyColor : idleColor;
         for (var i = 0; i < _lines.Length; i++)
         {
             var m = _lines[i];
             if (m == null) continue;
+            var state = isReady ? 1 : (redEdges & LineEdges[i]) != 0 ? 2 : 0;
+            if (state == _painted[i]) continue;
+            _painted[i] = state;
+            var color = state == 1 ? readyColor : state == 2 ? crossedColor : idleColor;
             m.color = color;
-            m.emission = ready ? readyColor * new Color(0.35f, 0.35f, 0.35f) : Color.black;
+            m.emission = state == 0 ? Color.black : color * new Color(0.35f, 0.35f, 0.35f);
         }
     }
 }

@@ -8,7 +8,8 @@ namespace Parking.Game.Gameplay;
 /// A compass in a fixed slot under the top banner that points the way to the played level's bay, as seen
 /// on the screen, whenever the bay is off the screen, with the distance to it. It stays out of the middle
 /// of the screen, which shows the road; hidden while the bay is in view, while the car is in the bay
-/// (the bay's legend takes the slot then) and while the level cannot be driven.
+/// (the bay's legend takes the slot then), while a hint
+/// after a refused park takes it, and while the level cannot be driven.
 /// </summary>
 public sealed class BayArrow : Behaviour
 {
@@ -19,6 +20,9 @@ public sealed class BayArrow : Behaviour
 
     /// <summary>The distance beside the arrow.</summary>
     public Text? distanceText;
+
+    /// <summary>The hint that takes the arrow's slot while it shows.</summary>
+    public AlignmentCue? cue;
 
     private Transform? _bay;
 
@@ -33,7 +37,7 @@ public sealed class BayArrow : Behaviour
         var driving = session != null && session.AllControlls != null && session.AllControlls.activeInHierarchy && !session.isComplete;
         var inBay = PlayerScript.instance is { isInFinish: true };
         var car = session?.ActiveVehicle;
-        if (!driving || inBay || camera == null || _bay == null || car == null || ViewProjection.IsOnScreen(camera, _bay.position))
+        if (!driving || inBay || cue is { hintShowing: true } || camera == null || _bay == null || car == null || ViewProjection.IsOnScreen(camera, _bay.position))
         {
             Show(false);
             return;

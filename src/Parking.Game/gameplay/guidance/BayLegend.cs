@@ -4,7 +4,8 @@ namespace Parking.Game.Gameplay;
 
 /// <summary>
 /// Says what the green marker over the car means: while the car is in the bay (the marker shows exactly
-/// then) and the level can be driven, a chip with the marker's colour reads "In the bay".
+/// then) and the level can be driven, a chip with the marker's colour reads "In the bay", unless a hint
+/// after a refused park has the slot.
 /// </summary>
 public sealed class BayLegend : Behaviour
 {
@@ -13,13 +14,16 @@ public sealed class BayLegend : Behaviour
     /// <summary>The chip shown and hidden.</summary>
     public GameObject? chip;
 
+    /// <summary>The hint that takes the legend's slot while it shows.</summary>
+    public AlignmentCue? cue;
+
     public bool showing => chip != null && chip.activeSelf;
 
     protected override void LateUpdate()
     {
         var session = GamePlayScript.instance;
         var driving = session != null && session.AllControlls != null && session.AllControlls.activeInHierarchy && !session.OutcomeDecided;
-        var on = driving && PlayerScript.instance is { isInFinish: true } && GearLever.instance is not { isInParking: true };
+        var on = driving && PlayerScript.instance is { isInFinish: true } && GearLever.instance is not { isInParking: true } && cue is not { hintShowing: true };
         if (chip != null && chip.activeSelf != on) chip.SetActive(on);
     }
 }

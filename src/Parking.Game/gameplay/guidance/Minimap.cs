@@ -62,7 +62,13 @@ public sealed class Minimap : Behaviour
         _vehicle = session.ActiveVehicle != null ? session.ActiveVehicle.transform : null;
         if (car != null && _vehicle != null)
         {
-            car.offset = MapPoint(_vehicle.position);
+            // Kept on the map's face when the car drives beyond the level's things, not drawn over its neighbours.
+            var at = MapPoint(_vehicle.position);
+            var size = face.size;
+            var own = car.size;
+            car.offset = new Vector2(
+                Math.Clamp(at.X, own.X * car.pivot.X, MathF.Max(own.X * car.pivot.X, size.X - own.X * (1f - car.pivot.X))),
+                Math.Clamp(at.Y, own.Y * car.pivot.Y, MathF.Max(own.Y * car.pivot.Y, size.Y - own.Y * (1f - car.pivot.Y))));
             car.rotation = Euler.Heading(_vehicle.forward) - 90f;
         }
     }
