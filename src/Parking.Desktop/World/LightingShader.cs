@@ -6,7 +6,7 @@ namespace Parking.Desktop.World;
 
 /// <summary>
 /// The world's shader (GLSL 330): ambient light, up to two directional lights (the first may cast
-/// shadows from a shadow map), up to four point lights with a range, a little specular shine, emission
+/// shadows from a shadow map), up to eight point lights with a range, a little specular shine, emission
 /// added on top, unlit surfaces, and distance fog that blends into the sky at the end of the view. Each
 /// quality has its own path, so a pixel costs what that quality shows: Low sums the directional light
 /// per vertex and has no shine or shadows; Medium and High light each pixel and filter the shadow edge.
@@ -14,7 +14,7 @@ namespace Parking.Desktop.World;
 public sealed unsafe class LightingShader : IDisposable
 {
     public const int MaxDirectional = 2;
-    public const int MaxPoint = 4;
+    public const int MaxPoint = 8;
     public const int ShadowSlot = 10;
 
     // Shared by both vertex shaders: at Low (PATH 0) the directional light is summed per vertex, for
@@ -115,9 +115,9 @@ public sealed unsafe class LightingShader : IDisposable
         uniform vec3 dirDirection[2];
         uniform vec3 dirColor[2];
         uniform int pointCount;
-        uniform vec3 pointPosition[4];
-        uniform vec3 pointColor[4];
-        uniform float pointRange[4];
+        uniform vec3 pointPosition[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
         uniform vec3 emission;
         uniform int unlit;
         uniform float smoothness;
@@ -172,7 +172,7 @@ public sealed unsafe class LightingShader : IDisposable
         vec3 pointLight(vec3 n)
         {
             vec3 light = vec3(0.0);
-            for (int i = 0; i < 4; i++)
+            for (int i = 0; i < 8; i++)
             {
                 if (i >= pointCount) break;
                 vec3 d = pointPosition[i] - fragPosition;

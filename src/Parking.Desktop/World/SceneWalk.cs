@@ -17,6 +17,8 @@ public sealed class SceneWalk
 
     public Camera? MainCamera { get; private set; }
 
+    public List<ContactShadow> ContactShadows { get; } = new(64);
+
     /// <summary>The first live sky, or null.</summary>
     public Sky? Sky { get; private set; }
 
@@ -26,6 +28,7 @@ public sealed class SceneWalk
         Lights.Clear();
         MainCamera = null;
         Sky = null;
+        ContactShadows.Clear();
         var roots = runtime.ActiveScene.RootObjects;
         for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
         var persistent = runtime.PersistentRoots;
@@ -39,6 +42,8 @@ public sealed class SceneWalk
         if (renderer != null && renderer.enabled) Renderers.Add(renderer);
         var light = go.GetComponent<Light>();
         if (light != null && light.enabled) Lights.Add(light);
+        var contact = go.GetComponent<ContactShadow>();
+        if (contact != null && contact.enabled) ContactShadows.Add(contact);
         if (Sky == null)
         {
             var sky = go.GetComponent<Sky>();

@@ -61,6 +61,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private int[] _groupOrder = new int[1024];
     private ShadowMap? _shadow;
     private SkyDome? _sky;
+    private ContactShadows? _contact;
     private int _shadowFailedSize;
     private Matrix4x4 _lastView;
     private Matrix4x4 _lastProjection;
@@ -171,6 +172,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         DrawBatched(_opaque, shaded: true, camPos);
+        _contact!.Draw(_walk.ContactShadows, camPos);
         if (_walk.Sky != null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -225,6 +227,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _meshes = new PrimitiveMeshes();
         _sky = new SkyDome();
         _built = new BuiltMeshes();
+        _contact = new ContactShadows();
         _material = Raylib.LoadMaterialDefault();
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _builtInShader = _material.Shader;
@@ -299,6 +302,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Light? sun = null;
         Light? second = null;
         var pointCount = 0;
+        var left = float.MaxValue;
         var lights = _walk.Lights;
         for (var i = 0; i < lights.Count; i++)
         {
@@ -321,13 +325,22 @@ public sealed unsafe class WorldRenderer : IDisposable
             else
             {
                 slot = Farthest(pointCount);
-                if (_pointDistance[slot] <= d) continue;
+                if (_pointDistance[slot] <= d)
+                {
+                    left = MathF.Min(left, d);
+                    continue;
+                }
+                left = MathF.Min(left, _pointDistance[slot]);
             }
             _pointDistance[slot] = d;
             _pointPosition[slot] = DisplaySpace.Point(l.transform.position);
             _pointColor[slot] = Rgb(l.color) * l.intensity;
             _pointRange[slot] = MathF.Max(0.01f, l.range);
         }
+        // A light about to be swapped for one left out is already faded to nothing: as the camera moves
+        // along a row of lamps, they hand over without a flicker.
+        if (left < float.MaxValue)
+            for (var i = 0; i < pointCount; i++) _pointColor[i] *= Math.Clamp((left - _pointDistance[i]) / PointHandover, 0f, 1f);
         var dirCount = 0;
         if (sun != null)
         {
@@ -346,6 +359,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         return sun;
     }
+
+    /// <summary>Metres over which a point light fades out before a nearer one takes its place.</summary>
+    private const float PointHandover = 6f;
 
     private int Farthest(int count)
     {
@@ -668,6 +684,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _scaled.Dispose();
         _shadow?.Dispose();
         _sky?.Dispose();
+        _contact?.Dispose();
         _meshes?.Dispose();
         _built?.Dispose();
         foreach (var s in _plainPaths) s?.Dispose();

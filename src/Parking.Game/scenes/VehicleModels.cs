@@ -83,6 +83,8 @@ public static class VehicleModels
         }
         AddWheels(root.transform, model, design.Wheel);
         AddLights(root.transform, model, design.Lamps);
+        // A little wider and longer than the body: the darkening spills out past the tyres.
+        root.AddComponent<ContactShadow>().size = new System.Numerics.Vector2(model.Width * 1.2f, model.Length * 1.1f);
         return root;
     }
 

@@ -1,0 +1,68 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Parking.Engine;
+using Raylib_cs;
+
+namespace Parking.Desktop.World;
+
+/// <summary>
+/// Draws each <see cref="ContactShadow"/> as a soft dark patch lying on the ground under its object,
+/// turned with it, blended over what is drawn there; patches fade out with distance, where they would
+/// be smaller than a pixel. All of them go in one batch with one texture.
+/// </summary>
+public sealed class ContactShadows : IDisposable
+{
+    /// <summary>Height of the patch above the ground: over the paint, under anything standing.</summary>
+    private const float Lift = 0.025f;
+
+    private const float FadeStart = 35f;
+    private const float FadeEnd = 70f;
+
+    private readonly Texture2D _blob = ProceduralTextures.Blob(64);
+
+    public void Draw(List<ContactShadow> shadows, Vector3 camPos)
+    {
+        if (shadows.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_blob.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            var t = s.transform;
+            var p = t.position;
+            var away = Vector3.Distance(p, camPos);
+            var fade = Math.Clamp((FadeEnd - away) / (FadeEnd - FadeStart), 0f, 1f);
+            if (fade <= 0f) continue;
+            var fwd = t.forward;
+            var flat = new Vector3(fwd.X, 0f, fwd.Z);
+            flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+            var right = new Vector3(flat.Z, 0f, -flat.X);
+            var along = flat * (s.size.Y / 2f);
+            var across = right * (s.size.X / 2f);
+            var centre = new Vector3(p.X, Lift, p.Z);
+            Rlgl.Color4ub(0, 0, 0, (byte)(255f * Math.Clamp(s.strength, 0f, 1f) * fade));
+            Corner(centre - across - along, 0f, 0f);
+            Corner(centre - across + along, 0f, 1f);
+            Corner(centre + across + along, 1f, 1f);
+            Corner(centre + across - along, 1f, 0f);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Corner(Vector3 world, float u, float v)
+    {
+        var d = DisplaySpace.Point(world);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(_blob);
+}
