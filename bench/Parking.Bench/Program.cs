@@ -10,7 +10,7 @@ namespace Parking.Bench;
 /// "all" prints the table of speed goals (see BenchAll); "window [names]" only the window figures;
 /// "prove [--jobs N] [--compare]" every vehicle through the forty levels across processes (see ProofRun).
 /// With names on the command line ("frames", "fixture", "crowd", "pieces", "loads", "levels", "vehicles") only those run;
-/// "vehicles" may be followed by vehicle numbers.
+/// "vehicles" may be followed by vehicle numbers. "planner" alone plans and drives every level for every vehicle.
 /// </summary>
 public static class Program
 {
@@ -52,6 +52,9 @@ public static class Program
                 s => names.Length == 0 || Array.Exists(names, a => s.Name.Contains(a, StringComparison.OrdinalIgnoreCase)), load);
             return 0;
         }
+        if (args.Length == 5 && args[0] == "planner" && args[1] == "trace")
+            return PlannerTrace.Run(args[2], int.Parse(args[3], CultureInfo.InvariantCulture), int.Parse(args[4], CultureInfo.InvariantCulture));
+        if (args.Length > 0 && args[0] == "planner") return PlannerDrive.Run(Numbers(args), Array.IndexOf(args, "plan") > 0);
         if (Wants(args, "frames")) FrameCost.Run();
         if (Wants(args, "fixture")) FixtureDrive.Run();
         if (Wants(args, "crowd")) PhysicsCrowd.Run();

@@ -3,6 +3,8 @@ using System.Collections.Generic;
 using System.Numerics;
 using Parking.Engine;
 using Parking.Game.Gameplay.LevelData;
+using Parking.Game.Gameplay.Planner;
+using Parking.Game.Scenes;
 using Parking.Game.Shell;
 using Parking.Vehicles;
 
@@ -17,6 +19,7 @@ public sealed class Autopilot : Behaviour
 {
     private static readonly RunScoped<Autopilot?> s_instance = new();
     private static readonly RunScoped<bool> s_engageOnStart = new();
+    private static readonly RunScoped<bool> s_planPaths = new();
 
     /// <summary>The key that hands the car to the autopilot and back.</summary>
     public const Key ToggleKey = Key.F2;
@@ -45,6 +48,16 @@ public sealed class Autopilot : Behaviour
         get => s_engageOnStart.Value;
         set => s_engageOnStart.Value = value;
     }
+
+    /// <summary>Drive a path the planner finds for the level and vehicle instead of the file's hand-made one.</summary>
+    public static bool PlanPaths
+    {
+        get => s_planPaths.Value;
+        set => s_planPaths.Value = value;
+    }
+
+    /// <summary>What the planner gave for this level, when <see cref="PlanPaths"/> asked for it.</summary>
+    public PlanResult? Plan { get; private set; }
 
     public PathFollower? Follower => _follower;
 
@@ -78,7 +91,18 @@ public sealed class Autopilot : Behaviour
             Debug.LogWarning("Autopilot: no guide path (" + problem + ")");
             return;
         }
-        var segments = GuidePath.Segments(level.GuidePath);
+        List<DriveSegment> segments;
+        if (PlanPaths)
+        {
+            Plan = PathPlanner.Plan(level, ParkingLot.GroundFor(mode), PlannerCar.For(Math.Clamp(PlayerPrefs.GetInt(StoredKeys.Vehicle), 0, VehicleModels.Count - 1)));
+            if (Plan.Path == null)
+            {
+                Debug.LogWarning("Autopilot: no planned path (" + Plan.Problem + ")");
+                return;
+            }
+            segments = Plan.Path.ToDriveSegments();
+        }
+        else segments = GuidePath.Segments(level.GuidePath);
         if (segments.Count == 0) return;
         SetPath(segments);
         // The lever may still be hidden (the intro hides the controls), so inactive ones count.

@@ -6,9 +6,10 @@ namespace Parking.Game.Gameplay;
 /// <summary>A stretch of the guide path driven in one direction, as points on the ground plane (x, z).</summary>
 public sealed class DriveSegment
 {
-    public DriveSegment(bool reverse, IReadOnlyList<Vector2> points)
+    public DriveSegment(bool reverse, IReadOnlyList<Vector2> points, bool tracksRearAxle = false)
     {
         Reverse = reverse;
+        TracksRearAxle = tracksRearAxle;
         Points = points;
         var lengths = new float[points.Count];
         for (var i = 1; i < points.Count; i++) lengths[i] = lengths[i - 1] + Vector2.Distance(points[i - 1], points[i]);
@@ -18,6 +19,12 @@ public sealed class DriveSegment
     private readonly float[] _cumulative;
 
     public bool Reverse { get; }
+
+    /// <summary>
+    /// The points are the rear axle's track (a planned path) rather than the car's centre (a hand-made
+    /// one): the stretch ends when the rear axle, not the centre, reaches its last point.
+    /// </summary>
+    public bool TracksRearAxle { get; }
 
     public IReadOnlyList<Vector2> Points { get; }
 
@@ -35,6 +42,39 @@ public sealed class DriveSegment
             var d = Points[n - 1] - Points[n - 2];
             return d.LengthSquared() > 1e-8f ? Vector2.Normalize(d) : Vector2.UnitY;
         }
+    }
+
+    /// <summary>Unit direction of travel at arc length <paramref name="s"/> (the end's beyond it).</summary>
+    public Vector2 DirectionAt(float s)
+    {
+        var i = PieceAt(s);
+        var d = Points[i] - Points[i - 1];
+        return d.LengthSquared() > 1e-10f ? Vector2.Normalize(d) : EndDirection;
+    }
+
+    /// <summary>
+    /// How sharply the track turns at arc length <paramref name="s"/>, radians a metre, positive turning
+    /// from +x towards +z; read from the points' own bends, so only dense points (a planned path) give a
+    /// useful figure. Zero beyond the ends.
+    /// </summary>
+    public float CurvatureAt(float s)
+    {
+        if (s <= 0f || s >= Length || Points.Count < 3) return 0f;
+        var i = PieceAt(s);
+        if (i >= Points.Count - 1) i = Points.Count - 2;
+        var a = Points[i] - Points[i - 1];
+        var b = Points[i + 1] - Points[i];
+        var turn = System.MathF.Atan2(a.X * b.Y - a.Y * b.X, Vector2.Dot(a, b));
+        var span = (a.Length() + b.Length()) / 2f;
+        return span > 1e-4f ? turn / span : 0f;
+    }
+
+    /// <summary>Index of the last point of the piece holding arc length <paramref name="s"/> (1 to the last).</summary>
+    private int PieceAt(float s)
+    {
+        var i = 1;
+        while (i < Points.Count - 1 && _cumulative[i] < s) i++;
+        return i;
     }
 
     /// <summary>The point at arc length <paramref name="s"/>; past the end, on the end's straight extension.</summary>

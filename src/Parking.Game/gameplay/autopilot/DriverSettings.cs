@@ -37,6 +37,17 @@ public sealed class DriverSettings
 
     public float LookaheadMax { get; set; } = 6f;
 
+    /// <summary>On a planned track, how far ahead its bend is read: this many seconds of travel, plus <see cref="TrackPreviewMin"/> metres.</summary>
+    public float TrackPreviewSeconds { get; set; } = 0.25f;
+
+    public float TrackPreviewMin { get; set; } = 0.2f;
+
+    /// <summary>On a planned track, turn per radian of heading off it (radians a metre per radian).</summary>
+    public float TrackHeadingGain { get; set; } = 1.2f;
+
+    /// <summary>On a planned track, turn per metre off it (radians a metre per metre).</summary>
+    public float TrackOffsetGain { get; set; } = 0.6f;
+
     /// <summary>A stretch is done once its end is this close (or passed).</summary>
     public float StopTolerance { get; set; } = 0.2f;
 

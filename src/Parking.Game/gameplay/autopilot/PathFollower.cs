@@ -100,14 +100,17 @@ public sealed class PathFollower
         // The rear axle steers along the path; the car's origin is what must reach the path's end.
         _progress = segment.Project(rear, _progress);
         _originProgress = segment.Project(position, _originProgress);
-        Remaining = segment.Length - _originProgress;
+        Remaining = segment.Length - (segment.TracksRearAxle ? _progress : _originProgress);
 
         var command = new DriveCommand { Lever = Lever };
         switch (Phase)
         {
             case DrivePhase.Shifting:
-                // Never drive off in the wrong gear: wait, braking, until the lever's gear is in.
+                // Never drive off in the wrong gear: wait, braking, until the lever's gear is in. Meanwhile
+                // the wheels are turned for the way ahead, as a driver does at a standstill: turning them
+                // only once rolling takes the first metre of a bend wide.
                 command.Brake = 1f;
+                if (!_settling && !_backingOff) command.Steer = Pursue(segment, position, heading, rear, speed, out _);
                 if (MathF.Abs(speed) < _settings.StoppedSpeed && gearEngaged)
                 {
                     Phase = _settling ? DrivePhase.Settling : _backingOff ? DrivePhase.BackingOff : DrivePhase.Driving;
@@ -144,21 +147,7 @@ public sealed class PathFollower
 
         // Travel speed along the direction this stretch is driven in.
         var along = segment.Reverse ? -speed : speed;
-        var lookahead = Math.Clamp(_settings.LookaheadMin + _settings.LookaheadPerSpeed * MathF.Abs(speed),
-            _settings.LookaheadMin, _settings.LookaheadMax);
-        // Forward, the aim is taken from part way between the rear axle and the centre: aiming from the
-        // axle alone leaves a long car's nose swinging wide as a bend ends, into the cars beside a bay's
-        // mouth; from the centre it cuts bends. Reversing, the axle leads and aims from itself.
-        var aimFrom = segment.Reverse ? _progress : _progress + (_originProgress - _progress) * _settings.AimShare;
-        var target = segment.PointAt(aimFrom + lookahead);
-        var motion = segment.Reverse ? -heading : heading;
-        var toTarget = target - rear;
-        var alpha = MathF.Atan2(toTarget.X * motion.Y - toTarget.Y * motion.X, Vector2.Dot(toTarget, motion));
-        var curvature = 2f * MathF.Sin(alpha) / MathF.Max(toTarget.Length(), 0.5f);
-        var wheel = MathF.Atan(curvature * _settings.Wheelbase);
-        if (segment.Reverse) wheel = -wheel;
-        var maxWheel = _settings.MaxSteerDegrees * MathF.PI / 180f;
-        command.Steer = Math.Clamp(wheel / maxWheel, -1f, 1f);
+        command.Steer = Pursue(segment, position, heading, rear, speed, out var curvature);
 
         var cruise = segment.Reverse ? _settings.ReverseSpeed : _settings.CruiseSpeed;
         var toStop = MathF.Max(Remaining - _settings.StopTolerance, 0f);
@@ -196,6 +185,60 @@ public sealed class PathFollower
             command.Brake = Math.Clamp(-_settings.BrakeGain * error, 0f, 1f);
         }
         return command;
+    }
+
+    /// <summary>The steering for this stretch: a planned rear-axle track is followed closely, a hand-made path by pure pursuit.</summary>
+    private float Pursue(DriveSegment segment, Vector2 position, Vector2 heading, Vector2 rear, float speed, out float curvature)
+    {
+        if (segment.TracksRearAxle) return Track(segment, heading, rear, speed, out curvature);
+        return PurePursuit(segment, position, heading, rear, speed, out curvature);
+    }
+
+    /// <summary>
+    /// Follows a planned track with the rear axle: the track's own bend, read a little ahead to make up for
+    /// the wheels' turning time, corrected by how far the axle stands off the track and how far the car
+    /// points off it. The rear axle moves as a point that turns on its own, forward or back, so one law
+    /// serves both directions.
+    /// </summary>
+    private float Track(DriveSegment segment, Vector2 heading, Vector2 rear, float speed, out float curvature)
+    {
+        var motion = segment.Reverse ? -heading : heading;
+        var s = _progress;
+        var tangent = segment.DirectionAt(s);
+        var offset = rear - segment.PointAt(s);
+        // Both in the ground's counter-clockwise sense: + is to the left of the track, + turns left.
+        var across = tangent.X * offset.Y - tangent.Y * offset.X;
+        var angle = MathF.Atan2(tangent.X * motion.Y - tangent.Y * motion.X, Vector2.Dot(tangent, motion));
+        var ahead = segment.CurvatureAt(s + _settings.TrackPreviewSeconds * MathF.Abs(speed) + _settings.TrackPreviewMin);
+        var sinc = MathF.Abs(angle) > 1e-4f ? MathF.Sin(angle) / angle : 1f;
+        var k = ahead * MathF.Cos(angle) / MathF.Max(0.2f, 1f - ahead * across)
+            - _settings.TrackHeadingGain * angle - _settings.TrackOffsetGain * sinc * across;
+        curvature = MathF.Abs(k);
+        // A counter-clockwise turn is a left turn of the wheel forward and a right turn reversing.
+        var wheel = MathF.Atan(-k * _settings.Wheelbase);
+        if (segment.Reverse) wheel = -wheel;
+        var maxWheel = _settings.MaxSteerDegrees * MathF.PI / 180f;
+        return Math.Clamp(wheel / maxWheel, -1f, 1f);
+    }
+
+    /// <summary>Pure pursuit: the steering that puts the rear axle on the arc through the point a lookahead along the stretch.</summary>
+    private float PurePursuit(DriveSegment segment, Vector2 position, Vector2 heading, Vector2 rear, float speed, out float curvature)
+    {
+        var lookahead = Math.Clamp(_settings.LookaheadMin + _settings.LookaheadPerSpeed * MathF.Abs(speed),
+            _settings.LookaheadMin, _settings.LookaheadMax);
+        // Forward, the aim is taken from part way between the rear axle and the centre: aiming from the
+        // axle alone leaves a long car's nose swinging wide as a bend ends, into the cars beside a bay's
+        // mouth; from the centre it cuts bends. Reversing, the axle leads and aims from itself.
+        var aimFrom = segment.Reverse ? _progress : _progress + (_originProgress - _progress) * _settings.AimShare;
+        var target = segment.PointAt(aimFrom + lookahead);
+        var motion = segment.Reverse ? -heading : heading;
+        var toTarget = target - rear;
+        var alpha = MathF.Atan2(toTarget.X * motion.Y - toTarget.Y * motion.X, Vector2.Dot(toTarget, motion));
+        curvature = 2f * MathF.Sin(alpha) / MathF.Max(toTarget.Length(), 0.5f);
+        var wheel = MathF.Atan(curvature * _settings.Wheelbase);
+        if (segment.Reverse) wheel = -wheel;
+        var maxWheel = _settings.MaxSteerDegrees * MathF.PI / 180f;
+        return Math.Clamp(wheel / maxWheel, -1f, 1f);
     }
 
     /// <summary>Drives the other way for <see cref="DriverSettings.BackOffDistance"/>, then shifts back and resumes the stretch.</summary>

@@ -1,0 +1,47 @@
+namespace Parking.Game.Gameplay.Planner;
+
+/// <summary>
+/// How finely the planner searches and how much room it keeps. The grid and step were chosen on the
+/// shipped levels: a coarser step misses the chicanes' gaps, a finer one doubles the search time.
+/// </summary>
+public sealed record PlannerSettings
+{
+    /// <summary>Cell of the search grid, metres.</summary>
+    public float Cell { get; init; } = 0.5f;
+
+    /// <summary>Heading steps in a full turn.</summary>
+    public int HeadingBins { get; init; } = 72;
+
+    /// <summary>Length of one motion primitive, metres.</summary>
+    public float Step { get; init; } = 1.2f;
+
+    /// <summary>Spacing of the poses checked for collision along a move, metres.</summary>
+    public float CheckSpacing { get; init; } = 0.25f;
+
+    /// <summary>
+    /// Room kept around the car, metres, tried in turn until a path is found: the autopilot's car lags
+    /// behind a planned bend by a few tenths, so the first try keeps that much. Near the start and the bay
+    /// the room shrinks to what the level leaves there.
+    /// </summary>
+    public float[] Margins { get; init; } = { 0.45f, 0.3f, 0.18f, 0.08f };
+
+    /// <summary>Most nodes expanded per margin before the planner gives up.</summary>
+    public int MaxExpansions { get; init; } = 40000;
+
+    /// <summary>Metres of path a change between forward and reverse costs (the stop and the shift).</summary>
+    public float GearChangeCost { get; init; } = 4f;
+
+    /// <summary>A metre driven in reverse costs this many forward.</summary>
+    public float ReverseFactor { get; init; } = 1.3f;
+
+    /// <summary>Extra cost per metre at full lock, and per change of the wheel angle from one move to the next.</summary>
+    public float SteerCost { get; init; } = 0.15f;
+
+    public float SteerChangeCost { get; init; } = 0.4f;
+
+    /// <summary>Weight on the distance still to go (above 1 trades the shortest path for a quicker search).</summary>
+    public float HeuristicWeight { get; init; } = 1.6f;
+
+    /// <summary>Within this distance of the bay every expanded node tries the direct curve into it; farther, every eighth.</summary>
+    public float ShotRange { get; init; } = 14f;
+}

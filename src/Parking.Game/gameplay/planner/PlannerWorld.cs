@@ -1,0 +1,139 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Parking.Game.Gameplay.LevelData;
+
+namespace Parking.Game.Gameplay.Planner;
+
+/// <summary>
+/// What a car must keep clear of in a level, as rectangles: every obstacle, every parked car, every hazard
+/// zone and every traffic car where it waits; and the lot's edge. Each rectangle keeps the level file's
+/// field name, so a blocked plan can say what blocks it.
+/// </summary>
+public sealed class PlannerWorld
+{
+    private readonly Box[] _boxes;
+    private readonly string[] _names;
+    private readonly Area _lot;
+    private readonly Vector2 _lotRight;
+    private readonly Vector2 _lotForward;
+
+    /// <summary>The index <see cref="FirstHit"/> gives for leaving the lot.</summary>
+    public const int OutsideLot = -2;
+
+    public const int Clear = -1;
+
+    private readonly struct Box
+    {
+        public readonly Vector2 Centre;
+        public readonly Vector2 Right;
+        public readonly Vector2 Forward;
+        public readonly float HalfWidth;
+        public readonly float HalfLength;
+        public readonly float Radius;
+
+        public Box(Area a)
+        {
+            Centre = a.Position;
+            var h = a.Heading * MathF.PI / 180f;
+            Forward = new Vector2(MathF.Sin(h), MathF.Cos(h));
+            Right = new Vector2(MathF.Cos(h), -MathF.Sin(h));
+            HalfWidth = a.Width / 2f;
+            HalfLength = a.Length / 2f;
+            Radius = MathF.Sqrt(HalfWidth * HalfWidth + HalfLength * HalfLength);
+        }
+    }
+
+    public PlannerWorld(LevelData.LevelData level, Area lot)
+    {
+        var areas = new List<Area>();
+        var names = new List<string>();
+        for (var i = 0; i < level.Obstacles.Count; i++) { areas.Add(level.Obstacles[i].Area); names.Add("obstacles[" + i + "]"); }
+        for (var i = 0; i < level.ParkedCars.Count; i++) { areas.Add(LevelFile.Footprint(level.ParkedCars[i])); names.Add("parkedCars[" + i + "]"); }
+        for (var i = 0; i < level.HazardZones.Count; i++) { areas.Add(level.HazardZones[i]); names.Add("hazardZones[" + i + "]"); }
+        for (var i = 0; i < level.Traffic.Count; i++)
+            for (var c = 0; c < level.Traffic[i].Cars.Count; c++)
+            {
+                areas.Add(LevelFile.Waiting(level.Traffic[i].Cars[c]));
+                names.Add("traffic[" + i + "].cars[" + c + "]");
+            }
+        _boxes = new Box[areas.Count];
+        for (var i = 0; i < areas.Count; i++) _boxes[i] = new Box(areas[i]);
+        _names = names.ToArray();
+        _lot = lot;
+        var lh = lot.Heading * MathF.PI / 180f;
+        _lotForward = new Vector2(MathF.Sin(lh), MathF.Cos(lh));
+        _lotRight = new Vector2(MathF.Cos(lh), -MathF.Sin(lh));
+    }
+
+    public Area Lot => _lot;
+
+    public int Count => _boxes.Length;
+
+    /// <summary>The level file's name for what <see cref="FirstHit"/> returned.</summary>
+    public string NameOf(int hit) => hit == OutsideLot ? "the edge of the lot" : hit >= 0 ? _names[hit] : "nothing";
+
+    /// <summary>
+    /// The first thing a car of size (<paramref name="width"/>, <paramref name="length"/>) centred at
+    /// <paramref name="centre"/> facing <paramref name="forward"/> comes within <paramref name="margin"/> of;
+    /// <see cref="Clear"/> when none.
+    /// </summary>
+    public int FirstHit(Vector2 centre, Vector2 forward, float width, float length, float margin)
+    {
+        var right = new Vector2(forward.Y, -forward.X);
+        var hw = width / 2f + margin;
+        var hl = length / 2f + margin;
+        // Inside the lot: each corner's offsets along the lot's axes within its half sizes.
+        var d = centre - _lot.Position;
+        var cx = Vector2.Dot(d, _lotRight);
+        var cy = Vector2.Dot(d, _lotForward);
+        var ex = hw * MathF.Abs(Vector2.Dot(right, _lotRight)) + hl * MathF.Abs(Vector2.Dot(forward, _lotRight));
+        var ey = hw * MathF.Abs(Vector2.Dot(right, _lotForward)) + hl * MathF.Abs(Vector2.Dot(forward, _lotForward));
+        if (MathF.Abs(cx) + ex > _lot.Width / 2f || MathF.Abs(cy) + ey > _lot.Length / 2f) return OutsideLot;
+
+        var radius = MathF.Sqrt(hw * hw + hl * hl);
+        for (var i = 0; i < _boxes.Length; i++)
+        {
+            ref readonly var b = ref _boxes[i];
+            var between = b.Centre - centre;
+            var reach = radius + b.Radius;
+            if (between.LengthSquared() >= reach * reach) continue;
+            if (Overlaps(between, right, forward, hw, hl, b)) return i;
+        }
+        return Clear;
+    }
+
+    /// <summary>Separating axes of two rectangles; touching counts as clear.</summary>
+    private static bool Overlaps(Vector2 between, Vector2 right, Vector2 forward, float hw, float hl, in Box b)
+    {
+        return !Separates(right, between, right, forward, hw, hl, b)
+            && !Separates(forward, between, right, forward, hw, hl, b)
+            && !Separates(b.Right, between, right, forward, hw, hl, b)
+            && !Separates(b.Forward, between, right, forward, hw, hl, b);
+    }
+
+    private static bool Separates(Vector2 axis, Vector2 between, Vector2 right, Vector2 forward, float hw, float hl, in Box b)
+    {
+        var ra = hw * MathF.Abs(Vector2.Dot(right, axis)) + hl * MathF.Abs(Vector2.Dot(forward, axis));
+        var rb = b.HalfWidth * MathF.Abs(Vector2.Dot(b.Right, axis)) + b.HalfLength * MathF.Abs(Vector2.Dot(b.Forward, axis));
+        return MathF.Abs(Vector2.Dot(between, axis)) >= ra + rb;
+    }
+
+    /// <summary>Whether a point of the ground lies within <paramref name="reach"/> of any piece (for the coarse distance map).</summary>
+    public bool Near(Vector2 point, float reach)
+    {
+        var d = point - _lot.Position;
+        if (MathF.Abs(Vector2.Dot(d, _lotRight)) + reach > _lot.Width / 2f || MathF.Abs(Vector2.Dot(d, _lotForward)) + reach > _lot.Length / 2f) return true;
+        for (var i = 0; i < _boxes.Length; i++)
+        {
+            ref readonly var b = ref _boxes[i];
+            var local = point - b.Centre;
+            var x = MathF.Abs(Vector2.Dot(local, b.Right)) - b.HalfWidth;
+            var y = MathF.Abs(Vector2.Dot(local, b.Forward)) - b.HalfLength;
+            var outside = new Vector2(MathF.Max(x, 0f), MathF.Max(y, 0f)).Length();
+            var inside = MathF.Min(MathF.Max(x, y), 0f);
+            if (outside + inside < reach) return true;
+        }
+        return false;
+    }
+}
