@@ -25,6 +25,8 @@ public static class PlannerDrive
         var dir = Path.Combine(Path.GetTempPath(), "parking-bench-" + Guid.NewGuid().ToString("N"));
         var times = new List<double>();
         var failures = new List<string>();
+        var touches = new List<string>();
+        var slowest = (Ms: 0.0, Name: "");
         var (solved, total, hits, touched) = (0, 0, 0, 0);
         var wall = Stopwatch.StartNew();
         try
@@ -42,11 +44,13 @@ public static class PlannerDrive
                         if (level == null) { failures.Add(name + ": " + problem); continue; }
                         var plan = PathPlanner.Plan(level, ParkingLot.GroundFor(mode), car);
                         times.Add(plan.Milliseconds);
+                        if (plan.Milliseconds > slowest.Ms) slowest = (plan.Milliseconds, name);
                         if (plan.Path == null) { failures.Add(name + ": not planned, " + plan.Problem); continue; }
                         if (planOnly) { solved++; continue; }
                         var run = Drive(dir, mode, i, v);
                         hits += run.Collisions;
                         if (run.Collisions > 0) touched++;
+                        if (run.Collisions > 0 && run.Completed) touches.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: parked with {run.Collisions} hit{(run.Collisions == 1 ? "" : "s")}"));
                         if (run.Completed && run.TimeLeft > 0f && run.Collisions <= 3 && run.HazardsEntered == 0) solved++;
                         else failures.Add(string.Create(CultureInfo.InvariantCulture,
                             $"{name}: {run.Outcome}, hits {run.Collisions}, hazards {run.HazardsEntered}, time left {run.TimeLeft:0.0} s (plan {plan.Path.Length:0.0} m, {plan.Path.GearChanges} gear changes, margin {plan.Margin:0.00} m)"));
@@ -62,10 +66,11 @@ public static class PlannerDrive
             $"solved {solved}/{total}{(planOnly ? " (planned only, not driven)" : "")}"));
         if (times.Count > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"plan time ms: min {times[0]:0.0} / median {times[times.Count / 2]:0.0} / max {times[^1]:0.0}"));
+                $"plan time ms: min {times[0]:0.0} / median {times[times.Count / 2]:0.0} / max {times[^1]:0.0} ({slowest.Name})"));
         if (!planOnly) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"hits: {hits} in {touched} runs"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wall {wall.Elapsed.TotalSeconds:0.0} s"));
-        foreach (var f in failures) Console.WriteLine("  " + f);
+        foreach (var f in failures) Console.WriteLine("  failed " + f);
+        foreach (var t in touches) Console.WriteLine("  " + t);
         return solved == total ? 0 : 1;
     }
 

@@ -43,10 +43,10 @@ public sealed class DriverSettings
     public float TrackPreviewMin { get; set; } = 0.2f;
 
     /// <summary>On a planned track, turn per radian of heading off it (radians a metre per radian).</summary>
-    public float TrackHeadingGain { get; set; } = 1.2f;
+    public float TrackHeadingGain { get; set; } = 2.0f;
 
     /// <summary>On a planned track, turn per metre off it (radians a metre per metre).</summary>
-    public float TrackOffsetGain { get; set; } = 0.6f;
+    public float TrackOffsetGain { get; set; } = 0.4f;
 
     /// <summary>A stretch is done once its end is this close (or passed).</summary>
     public float StopTolerance { get; set; } = 0.2f;

@@ -46,9 +46,12 @@ public static class PathPlanner
 
         var expansions = 0;
         Search? last = null;
-        foreach (var margin in settings.Margins)
+        for (var m = 0; m < settings.Margins.Length; m++)
         {
-            var search = new Search(world, map, car, settings, start, goals, margin, level.Start.Position, bay.Position);
+            var margin = settings.Margins[m];
+            // The tries between the roomiest and the tightest give up sooner: what they cannot find quickly the tightest will.
+            var budget = m == 0 || m == settings.Margins.Length - 1 ? settings.MaxExpansions : settings.MaxExpansions / 4;
+            var search = new Search(world, map, car, settings, start, goals, margin, level.Start.Position, bay.Position, budget);
             var path = search.Run();
             expansions += search.Expansions;
             last = search;
@@ -92,6 +95,7 @@ public static class PathPlanner
         private readonly float _startRoom;
         private readonly float _goalRoom;
         private readonly float _maxCurvature;
+        private readonly int _budget;
         private readonly Dictionary<string, int> _hitsNearGoal = new(StringComparer.Ordinal);
 
         // Nodes, by index.
@@ -104,8 +108,9 @@ public static class PathPlanner
         private readonly HashSet<int> _closed = new();
 
         public Search(PlannerWorld world, DistanceMap map, PlannerCar car, PlannerSettings s, PlannerPose start, PlannerPose[] goals,
-            float margin, Vector2 startCentre, Vector2 goalCentre)
+            float margin, Vector2 startCentre, Vector2 goalCentre, int budget)
         {
+            _budget = budget;
             _world = world;
             _map = map;
             _car = car;
@@ -158,7 +163,8 @@ public static class PathPlanner
         private float MarginAt(Vector2 centre)
         {
             var m = _margin;
-            var span = _car.Length;
+            // Near the start and the bay the car moves slowly, so strays little from its path.
+            var span = 2f * _car.Length;
             var ds = Vector2.Distance(centre, _startCentre);
             if (ds < span) m = MathF.Min(m, _startRoom + (_margin - _startRoom) * ds / span);
             var dg = Vector2.Distance(centre, _goalCentre);
@@ -212,12 +218,18 @@ public static class PathPlanner
             _best[Key(_start)] = root;
             open.Enqueue(root, (Estimate(_start), 0));
             var order = 1;
-            while (open.TryDequeue(out var n, out _))
+            // The first clear curve into the bay is kept, and the search goes on a little while for a
+            // cheaper one: the first is often a shunt where a plain drive in a few metres on would do.
+            List<PathSample>? found = null;
+            var foundCost = float.PositiveInfinity;
+            var foundAt = 0;
+            while (open.TryDequeue(out var n, out var priority))
             {
+                if (found != null && (priority.F >= foundCost || Expansions - foundAt > _s.ExtraExpansions)) break;
                 var key = Key(_pose[n]);
                 if (_closed.Contains(key) || _best[key] != n) continue;
                 _closed.Add(key);
-                if (++Expansions > _s.MaxExpansions) break;
+                if (++Expansions > _budget) break;
 
                 var pose = _pose[n];
                 var centre = pose.Centre(_car.RearAxleOffset);
@@ -227,10 +239,15 @@ public static class PathPlanner
                     NearestDistance = toGoal;
                     Nearest = centre;
                 }
-                if (toGoal < _s.ShotRange || Expansions % 8 == 1)
+                if ((toGoal < _s.ShotRange && Expansions % 2 == 1) || Expansions % 8 == 1)
                 {
-                    var shot = Shot(pose, _direction[n]);
-                    if (shot != null) return Shortcut(Build(n, shot));
+                    var shot = Shot(pose, _direction[n], toGoal < _s.ShotRange, out var shotCost);
+                    if (shot != null && _g[n] + shotCost < foundCost)
+                    {
+                        if (found == null) foundAt = Expansions;
+                        found = Build(n, shot);
+                        foundCost = _g[n] + shotCost;
+                    }
                 }
 
                 foreach (var dir in new sbyte[] { 1, -1 })
@@ -250,7 +267,7 @@ public static class PathPlanner
                         open.Enqueue(child, (g + _s.HeuristicWeight * h, order++));
                     }
             }
-            return null;
+            return found != null ? Shortcut(found) : null;
         }
 
         private float Cost(int parent, float k, sbyte dir)
@@ -295,19 +312,23 @@ public static class PathPlanner
         }
 
         /// <summary>The cheapest turning-circle curve from a pose into a goal that is clear all along, as samples; null when none is.</summary>
-        private List<PathSample>? Shot(PlannerPose from, sbyte arrivedIn)
+        /// <remarks>Far from the bay only curves without a change of direction count: a turn in the lot's far corner is no way to park.</remarks>
+        private List<PathSample>? Shot(PlannerPose from, sbyte arrivedIn, bool near, out float cost)
         {
+            cost = 0f;
             List<(float Cost, RsWord Word)> candidates = new();
             foreach (var goal in _goals)
                 foreach (var w in ReedsShepp.Words(from, goal, _car.MinTurnRadius))
-                    candidates.Add((WordCost(w, arrivedIn), w));
+                    if (near || Cusps(w) == 0) candidates.Add((WordCost(w, arrivedIn), w));
             candidates.Sort((a, b) => a.Cost.CompareTo(b.Cost));
             var tried = 0;
-            foreach (var (_, word) in candidates)
+            foreach (var (c, word) in candidates)
             {
                 if (++tried > 6) break;
                 var samples = Trace(from, word);
-                if (samples != null) return samples;
+                if (samples == null) continue;
+                cost = c;
+                return samples;
             }
             return null;
         }
@@ -394,6 +415,20 @@ public static class PathPlanner
                 i = next;
             }
             return result;
+        }
+
+        private static int Cusps(RsWord w)
+        {
+            var n = 0;
+            var dir = 0;
+            for (var i = 0; i < w.Count; i++)
+            {
+                if (Math.Abs(w.Span(i)) < 1e-4) continue;
+                var d = w.Span(i) > 0 ? 1 : -1;
+                if (dir != 0 && d != dir) n++;
+                dir = d;
+            }
+            return n;
         }
 
         private static sbyte LastDirection(RsWord w)

@@ -25,8 +25,11 @@ public sealed record PlannerSettings
     /// </summary>
     public float[] Margins { get; init; } = { 0.45f, 0.3f, 0.18f, 0.08f };
 
-    /// <summary>Most nodes expanded per margin before the planner gives up.</summary>
+    /// <summary>Most nodes expanded at the roomiest and at the tightest margin before the planner gives up; a quarter of it at each between.</summary>
     public int MaxExpansions { get; init; } = 40000;
+
+    /// <summary>Nodes expanded after the first way into the bay is found, looking for a cheaper one.</summary>
+    public int ExtraExpansions { get; init; } = 300;
 
     /// <summary>Metres of path a change between forward and reverse costs (the stop and the shift).</summary>
     public float GearChangeCost { get; init; } = 4f;
@@ -42,6 +45,6 @@ public sealed record PlannerSettings
     /// <summary>Weight on the distance still to go (above 1 trades the shortest path for a quicker search).</summary>
     public float HeuristicWeight { get; init; } = 1.6f;
 
-    /// <summary>Within this distance of the bay every expanded node tries the direct curve into it; farther, every eighth.</summary>
+    /// <summary>Within this distance of the bay every other expanded node tries the direct curve into it; farther, every eighth.</summary>
     public float ShotRange { get; init; } = 14f;
 }

@@ -54,7 +54,11 @@ public sealed class PlannerWorld
         for (var i = 0; i < level.Traffic.Count; i++)
             for (var c = 0; c < level.Traffic[i].Cars.Count; c++)
             {
-                areas.Add(LevelFile.Waiting(level.Traffic[i].Cars[c]));
+                var car = level.Traffic[i].Cars[c];
+                areas.Add(LevelFile.Waiting(car));
+                names.Add("traffic[" + i + "].cars[" + c + "]");
+                // Once set moving it drives its path and stays where the path ends.
+                areas.Add(Resting(car));
                 names.Add("traffic[" + i + "].cars[" + c + "]");
             }
         _boxes = new Box[areas.Count];
@@ -64,6 +68,15 @@ public sealed class PlannerWorld
         var lh = lot.Heading * MathF.PI / 180f;
         _lotForward = new Vector2(MathF.Sin(lh), MathF.Cos(lh));
         _lotRight = new Vector2(MathF.Cos(lh), -MathF.Sin(lh));
+    }
+
+    /// <summary>Where a traffic car stops: at its path's last point, facing along the path's last stretch.</summary>
+    private static Area Resting(MovingCarData car)
+    {
+        var dims = Scenes.VehicleModels.Dimensions(car.Model);
+        var d = car.Path[^1] - car.Path[^2];
+        var heading = d.LengthSquared() > 1e-8f ? MathF.Atan2(d.X, d.Y) * 180f / MathF.PI : 0f;
+        return new Area(car.Path[^1], heading, new Vector2(dims.Width, dims.Length));
     }
 
     public Area Lot => _lot;
