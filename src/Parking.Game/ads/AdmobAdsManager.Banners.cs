@@ -205,7 +205,7 @@ public partial class AdmobAdsManager
                 return;
             }
             if (!isAdmobBannerInitialized || IsSBannerBeingDisplayed) return;
-            // Re-armed only: the load below, for a banner not ready, is the Part's own.
+            // Re-armed only: the branch below already loads a banner that is not ready.
             if (WantsAd(SmallAdaptiveBannerhighEcpm, AdLoads.SmallAdaptiveBanner)) smallAdaptiveBanner_High_Ecpm = true;
             if (!smallAdaptiveBanner_High_Ecpm) return;
             Logging.Log("GT >> Admob:smallAdaptiveBanner:ShowCall_H_Ecpm");
@@ -250,7 +250,7 @@ public partial class AdmobAdsManager
     /// <summary>
     /// A show that finds a banner view without an ad and none coming (its failures switched the format
     /// off, its retries ran out, or its retry came due offline) asks for one: the player is in front of
-    /// the place where it belongs. A show before any view exists keeps the Part's own load.
+    /// the place where it belongs. A show before any view exists loads through its own branch.
     /// </summary>
     private bool WantsAd(BannerView? view, AdLoads load) => view != null && !view.IsLoaded && (_loading & load) == 0;
 

@@ -128,9 +128,10 @@ public partial class AdmobAdsManager
         iAdStatus = AdLoadingStatus.NotLoaded;
         if (!Interstitial_High) return;
         interstitial?.Destroy();
-        if (!MayRequest(AdLoads.Interstitial)) return;
-        InterstitialAd.Load(ADMOB_ID.ADMOB_INTERTITIAL_AD_ID_HIGH_ECPM, new AdRequest(),
-            (ad, error) => OnMain(() => HandleInterstitialReload(ad, error)));
+        // Held without consent or network; the owed load is then the ordinary one.
+        if (MayRequest(AdLoads.Interstitial))
+            InterstitialAd.Load(ADMOB_ID.ADMOB_INTERTITIAL_AD_ID_HIGH_ECPM, new AdRequest(),
+                (ad, error) => OnMain(() => HandleInterstitialReload(ad, error)));
         AdmobGA_Helper.GA_Log(AdmobGAEvents.InterstitialAdClosed_High_ECPM);
         Logging.Log("GT >> Admob:iad:Closed_H_Ecpm");
         interstitialRetryAttempt = 0;

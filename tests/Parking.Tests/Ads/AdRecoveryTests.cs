@@ -60,7 +60,7 @@ public class AdRecoveryTests
         Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu, 10));
         host.RunFor(300);
         var m = AdHosts.Manager;
-        // The Parts' retries (30, 60 and 120 s) are spent.
+        // The scheduled retries (30, 60 and 120 s) are spent.
         Assert.Equal(3, m.RetryCounters.Banner1);
         Assert.Equal(3, m.RetryCounters.Medium);
         var network = AdHosts.Network;
