@@ -19,9 +19,13 @@ public sealed class CollisionItemCar : Behaviour
     public float AlarmDelay = 1f;
     public bool startAlarm;
 
+    private readonly PlayerContact _contact = new();
+
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (CanCollid || !ObstacleHits.IsPlayer(collision)) return;
+        if (!ObstacleHits.IsPlayer(collision)) return;
+        // A scrape that lets go and touches again at once is the same contact: one hit.
+        if (!_contact.Begin(Time.time) || CanCollid) return;
         Handheld.Vibrate();
         var session = GamePlayScript.instance;
         var count = ObstacleHits.Count(session);
@@ -35,6 +39,11 @@ public sealed class CollisionItemCar : Behaviour
     }
 
     /// <summary>Toggles every alarm light each <see cref="AlarmDelay"/> seconds while the alarm is on.</summary>
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (ObstacleHits.IsPlayer(collision)) _contact.End(Time.time);
+    }
+
     private IEnumerator Alarm()
     {
         // A zero or negative delay would toggle every frame at best; hold it to one frame's worth.

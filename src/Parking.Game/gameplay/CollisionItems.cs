@@ -17,9 +17,13 @@ public sealed class CollisionItems : Behaviour
     /// </summary>
     public bool countsOnce;
 
+    private readonly PlayerContact _contact = new();
+
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (CanCollid || !ObstacleHits.IsPlayer(collision)) return;
+        if (!ObstacleHits.IsPlayer(collision)) return;
+        // A scrape that lets go and touches again at once is the same contact: one hit.
+        if (!_contact.Begin(Time.time) || CanCollid) return;
         Handheld.Vibrate();
         var session = GamePlayScript.instance;
         var count = ObstacleHits.Count(session);
@@ -27,6 +31,11 @@ public sealed class CollisionItems : Behaviour
         CanCollid = true;
         if (!countsOnce) StartCoroutine(CoolDown());
         if (session != null && count > ObstacleHits.Tolerated) ObstacleHits.Fail(session, this, FailCause.Hits);
+    }
+
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (ObstacleHits.IsPlayer(collision)) _contact.End(Time.time);
     }
 
     private IEnumerator CoolDown()

@@ -82,12 +82,64 @@ public sealed class SensorTests
         }
     }
 
+    [Theory]
+    // what stands where (x, z of its centre; the car is at the origin facing +z, its bumpers at z = ±2.2),
+    // which sensor must see it, and the gap it must read (m), within a tolerance
+    [InlineData("parked car ahead", 0.4f, 2.2f + 1.0f, "front", 1.0f, 0.03f)]
+    [InlineData("parked car behind", -0.3f, -2.2f - 0.7f, "rear", 0.7f, 0.03f)]
+    [InlineData("parked car alongside, right", 0.9f + 0.5f, 0f, "front", 0.5f, 0.03f)]
+    [InlineData("parked car alongside, left", -(0.9f + 0.5f), 0f, "rear", 0.5f, 0.03f)]
+    [InlineData("cone ahead, between two rays", 0.13f, 2.2f + 0.8f, "front", 0.8f, 0.05f)]
+    [InlineData("barrier behind", 0f, -2.2f - 1.5f, "rear", 1.5f, 0.05f)]
+    public void Parked_cars_and_every_solid_obstacle_are_seen_with_their_distance(string what, float x, float z, string end, float gap, float tolerance)
+    {
+        ParkingSensors? made = null;
+        using var f = new LevelFixture(level =>
+        {
+            var at = new Vector2(x, z);
+            if (what.StartsWith("parked car", StringComparison.Ordinal))
+            {
+                // The far end's box edge faces the car: place the car by its near face.
+                var dims = VehicleModels.Dimensions(1);
+                var alongside = what.Contains("alongside", StringComparison.Ordinal);
+                var half = alongside ? dims.Width / 2f : dims.Length / 2f;
+                at = alongside ? new Vector2(x + MathF.Sign(x) * half, z) : new Vector2(x, z + MathF.Sign(z) * half);
+                GameplayPieces.ParkedCar(level, at, 0f, 1);
+            }
+            else if (what.StartsWith("cone", StringComparison.Ordinal))
+                GameplayPieces.Cone(level, new Vector2(x, z + GameplayPieces.ConeRadius));
+            else
+                GameplayPieces.Barrier(level, new Vector2(x, z - 0.2f), 0f, new Vector2(3f, 0.4f));
+            made = Sensors(level);
+        });
+        f.Car.StartEngine();
+        f.MoveCar(Vector3.Zero);
+        f.Host.RunFor(0.1);
+        var sensors = made!;
+        var seen = end == "front" ? sensors.frontGap : sensors.rearGap;
+        var other = end == "front" ? sensors.rearGap : sensors.frontGap;
+        Assert.True(seen < SensorRule.Range, $"{what}: the {end} sensor saw nothing");
+        Assert.Equal(gap, seen, tolerance);
+        if (!what.Contains("alongside", StringComparison.Ordinal)) Assert.True(float.IsPositiveInfinity(other), $"{what}: the other end read {other}");
+        Assert.True(SensorRule.Bars(seen) > 0);
+    }
+
     private static LevelFixture Fixture(out ParkingSensors sensors)
     {
         ParkingSensors? made = null;
         var f = new LevelFixture(level =>
         {
             GameplayPieces.Block(level, new Vector2(0, BlockFace + 0.3f), 0f, new Vector2(4f, 0.6f));
+            made = Sensors(level);
+        });
+        f.Car.StartEngine();
+        sensors = made!;
+        return f;
+    }
+
+    private static ParkingSensors Sensors(Transform level)
+    {
+            ParkingSensors made;
             var hud = new GameObject("Sensors", level);
             made = hud.AddComponent<ParkingSensors>();
             made.frontBars = Bars(hud.transform);
@@ -98,10 +150,7 @@ public sealed class SensorTests
             made.tone = new GameObject("Tone", hud.transform).AddComponent<AudioSource>();
             made.beepClip = SensorClips.Beep;
             made.toneClip = SensorClips.Tone;
-        });
-        f.Car.StartEngine();
-        sensors = made!;
-        return f;
+            return made;
     }
 
     private static Image[] Bars(Transform parent)

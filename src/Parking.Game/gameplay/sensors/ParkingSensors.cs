@@ -105,20 +105,36 @@ public sealed class ParkingSensors : Behaviour
         var centre = box != null ? t.TransformPoint(box.center) : t.position;
         var fwd = t.forward;
         var right = t.right;
-        frontGap = Nearest(centre + fwd * half.Y, fwd, right, half.X, body);
-        rearGap = Nearest(centre - fwd * half.Y, -fwd, right, half.X, body);
+        frontGap = Nearest(centre, fwd, right, half, body);
+        rearGap = Nearest(centre, -fwd, -right, half, body);
     }
 
-    /// <summary>The shortest of three rays, at the bumper's middle and near its two corners.</summary>
-    private static float Nearest(Vector3 bumper, Vector3 direction, Vector3 right, float halfWidth, Rigidbody? self)
+    /// <summary>
+    /// The nearest solid thing off one end of the car: rays straight out from seven points across the
+    /// bumper (closer together than a cone is wide), one out of each corner at 45°, and one sideways from
+    /// each flank near that end, so the cars of the next bays are seen as the car pulls in between them.
+    /// The sideways rays reach only <see cref="SensorRule.SideRange"/>, so a lane's walls at a normal
+    /// distance stay quiet.
+    /// </summary>
+    private static float Nearest(Vector3 centre, Vector3 ahead, Vector3 side, Vector2 half, Rigidbody? self)
     {
+        var bumper = centre + ahead * half.Y;
         var best = float.PositiveInfinity;
-        for (var i = -1; i <= 1; i++)
-        {
-            var from = bumper + right * (i * MathF.Max(0f, halfWidth - 0.15f));
-            if (Physics.Raycast(from, direction, out var hit, SensorRule.Range, false, self) && hit.distance < best) best = hit.distance;
-        }
+        var across = MathF.Max(0f, half.X - 0.1f);
+        for (var i = -3; i <= 3; i++) Ray(bumper + side * (across * i / 3f), ahead, SensorRule.Range, self, ref best);
+        var diagonal = Vector3.Normalize(ahead + side);
+        var otherDiagonal = Vector3.Normalize(ahead - side);
+        Ray(bumper + side * half.X, diagonal, SensorRule.Range, self, ref best);
+        Ray(bumper - side * half.X, otherDiagonal, SensorRule.Range, self, ref best);
+        var flank = centre + ahead * MathF.Max(0f, half.Y - SensorRule.SideInset);
+        Ray(flank + side * half.X, side, SensorRule.SideRange, self, ref best);
+        Ray(flank - side * half.X, -side, SensorRule.SideRange, self, ref best);
         return best;
+    }
+
+    private static void Ray(Vector3 from, Vector3 direction, float range, Rigidbody? self, ref float best)
+    {
+        if (Physics.Raycast(from, direction, out var hit, range, false, self) && hit.distance < best) best = hit.distance;
     }
 
     private void Sound(GamePlayScript session, GameObject car)

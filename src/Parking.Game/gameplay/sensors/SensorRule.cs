@@ -15,6 +15,12 @@ public static class SensorRule
     public const float RedBelow = 0.6f;
     public const float ContinuousBelow = 0.3f;
     public const float SlowestInterval = 0.9f;
+
+    /// <summary>How far the sideways rays of the flanks reach, metres: a car or wall this close beside an end is heard.</summary>
+    public const float SideRange = 0.9f;
+
+    /// <summary>How far back from the bumper the sideways rays leave the flank, metres.</summary>
+    public const float SideInset = 0.5f;
     public const float FastestInterval = 0.12f;
 
     /// <summary>Seconds between beeps for a gap in metres: infinity for none, 0 for a continuous tone.</summary>
