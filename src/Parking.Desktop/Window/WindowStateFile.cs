@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Text.Json;
+using Parking.Engine;
 
 namespace Parking.Desktop.Window;
 
@@ -12,6 +13,9 @@ namespace Parking.Desktop.Window;
 public static class WindowStateFile
 {
     public const string FileName = "window.json";
+
+    /// <summary>Cap of the file: a few numbers.</summary>
+    public const long MaxBytes = 64 * 1024;
 
     /// <summary>Largest side or coordinate believed (several 8K monitors side by side).</summary>
     private const int Limit = 100_000;
@@ -26,7 +30,7 @@ public static class WindowStateFile
         if (!File.Exists(path)) return null;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(DataFile.ReadExistingText(path, MaxBytes, dataDirectory));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
             var state = new WindowState(Int(root, "x"), Int(root, "y"), Int(root, "width"), Int(root, "height"), Bool(root, "fullscreen"));
@@ -48,7 +52,7 @@ public static class WindowStateFile
         var temp = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = DataFile.CreateFresh(temp))
             {
                 using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {

@@ -171,8 +171,13 @@ public sealed class GameLog : IDisposable
         }
     }
 
-    private static StreamWriter Open(string path) =>
-        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false), 16 * 1024);
+    private StreamWriter Open(string path)
+    {
+        // Never through a link or into a FIFO: such an entry is moved aside and a new file started.
+        var stream = DataFile.OpenAppend(path, FileAccess.Write, out var aside);
+        if (aside != null) _entries.Add(new LogEntry(LogLevel.Warning, $"The log file {path} was no plain file; it was moved to {aside} and a new one started.", 0));
+        return new StreamWriter(stream, new UTF8Encoding(false), 16 * 1024);
+    }
 
     /// <summary>The full file becomes "game.log.1" (replacing the one before) and the log goes on in a new one.</summary>
     private void Rotate()

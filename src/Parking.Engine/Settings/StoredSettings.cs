@@ -56,7 +56,7 @@ public sealed class StoredSettings
     private string? _saveProblem;
 
     public StoredSettings(string directory, GameLog log)
-        : this(directory, log, File.ReadAllBytes)
+        : this(directory, log, path => DataFile.Read(path, DataFile.StoreMaxBytes, directory) ?? throw new FileNotFoundException(path + " is gone", path))
     {
     }
 
@@ -377,7 +377,9 @@ public sealed class StoredSettings
                 Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
                 _directoryReady = true;
             }
-            using (var handle = File.OpenHandle(_temp!, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whatever holds the temporary name (a stale file, a link, a FIFO) goes first, unopened.
+            File.Delete(_temp!);
+            using (var handle = File.OpenHandle(_temp!, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 RandomAccess.Write(handle, buffer.WrittenSpan, 0);
                 RandomAccess.FlushToDisk(handle);
@@ -444,6 +446,12 @@ public sealed class StoredSettings
             json.WriteEndObject();
             json.WriteEndObject();
             json.Flush();
+            // A file past the cap would be refused at the next start, and every key in it lost with it.
+            if (buffer.WrittenCount > DataFile.StoreMaxBytes)
+            {
+                Failed($"the settings have grown past the {DataFile.Size(DataFile.StoreMaxBytes)} a settings file may have");
+                return false;
+            }
             return true;
         }
         catch (Exception e)
@@ -457,9 +465,16 @@ public sealed class StoredSettings
     {
         if (!File.Exists(FilePath)) return;
         byte[] bytes;
+        string? refused = null;
         try
         {
             bytes = readFile(FilePath);
+        }
+        catch (RefusedFileException e)
+        {
+            // Not a plain file of a sane size: damaged, as far as the game is concerned.
+            bytes = Array.Empty<byte>();
+            refused = e.Message;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -470,18 +485,18 @@ public sealed class StoredSettings
             return;
         }
         var dropped = new List<string>();
-        var damage = SettingsFileReader.Read(bytes, _entries, dropped);
+        var damage = refused ?? SettingsFileReader.Read(bytes, _entries, dropped);
         if (damage == null)
         {
             _fileIsGood = dropped.Count == 0;
             if (dropped.Count == 0) return;
             foreach (var d in dropped) _log.LogWarning($"Stored settings file {FilePath}: the entry {d}; it was dropped and the other entries were kept.");
-            _log.LogWarning($"Stored settings file {FilePath} had {Entries(dropped.Count)} that could not be read; the file as it was is kept as {KeepAside()}.");
+            _log.LogWarning($"Stored settings file {FilePath} had {Entries(dropped.Count)} that could not be read; the file as it was is kept as {KeepAside(FilePath)}.");
             MarkDirty();
             return;
         }
 
-        var aside = KeepAside();
+        var aside = KeepAside(FilePath);
         _entries.Clear();
         if (TryRestoreFromBackup(readFile, out var backupDropped))
         {
@@ -489,9 +504,14 @@ public sealed class StoredSettings
             foreach (var d in backupDropped) _log.LogWarning($"Stored settings file {BackupPath}: the entry {d}; it was dropped and the other entries were kept.");
             MarkDirty();
         }
+        else if (_backupDamage != null)
+            _log.LogWarning($"Stored settings file {FilePath} is damaged ({damage}); it was kept as {aside}. Its last good copy {BackupPath} is damaged too ({_backupDamage}); it was kept as {KeepAside(BackupPath)}. The game starts from defaults.");
         else
             _log.LogWarning($"Stored settings file {FilePath} is damaged ({damage}); it was kept as {aside} and the game starts from defaults.");
     }
+
+    // Why the last good copy could not be restored either, when it exists and is damaged.
+    private string? _backupDamage;
 
     private bool TryRestoreFromBackup(Func<string, byte[]> readFile, out List<string> dropped)
     {
@@ -500,9 +520,15 @@ public sealed class StoredSettings
         try
         {
             var restored = new Dictionary<string, Entry>(StringComparer.Ordinal);
-            if (SettingsFileReader.Read(readFile(BackupPath), restored, dropped) != null) return false;
+            _backupDamage = SettingsFileReader.Read(readFile(BackupPath), restored, dropped);
+            if (_backupDamage != null) return false;
             foreach (var (k, v) in restored) _entries[k] = v;
             return true;
+        }
+        catch (RefusedFileException e)
+        {
+            _backupDamage = e.Message;
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -514,19 +540,19 @@ public sealed class StoredSettings
     /// Moves the damaged file aside under a name of its own (two damaged starts within a second keep
     /// both); the name it now has, or a note that it could not be moved.
     /// </summary>
-    private string KeepAside()
+    private static string KeepAside(string path)
     {
-        var stamp = $"{FilePath}.damaged-{DateTime.UtcNow:yyyyMMddTHHmmss.fffZ}";
+        var stamp = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddTHHmmss.fffZ}";
         for (var n = 1; n < 1000; n++)
         {
             var aside = n == 1 ? stamp : $"{stamp}-{n}";
-            if (File.Exists(aside)) continue;
+            if (File.Exists(aside) || new FileInfo(aside).LinkTarget != null) continue;
             try
             {
-                File.Move(FilePath, aside, overwrite: false);
+                File.Move(path, aside, overwrite: false);
                 return aside;
             }
-            catch (IOException) when (File.Exists(aside) && File.Exists(FilePath))
+            catch (IOException) when (File.Exists(aside) && File.Exists(path))
             {
                 // Another start took this name between the look and the move; try the next one.
             }
@@ -535,7 +561,7 @@ public sealed class StoredSettings
                 break;
             }
         }
-        return FilePath + " (could not be moved)";
+        return path + " (could not be moved)";
     }
 
     private static string Entries(int n) => n == 1 ? "1 entry" : $"{n} entries";

@@ -34,7 +34,7 @@ public sealed class AdUnitSettings
         var settings = new AdUnitSettings();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(DataFile.ReadExistingText(path, DataFile.ConfigMaxBytes));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file is not a JSON object");
             settings.EnableTestAds = root.TryGetProperty("enableTestAds", out var t) && t.ValueKind == JsonValueKind.True;

@@ -43,7 +43,7 @@ public static class LinkSettings
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllText(path));
+            doc = JsonDocument.Parse(DataFile.ReadExistingText(path, DataFile.ConfigMaxBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

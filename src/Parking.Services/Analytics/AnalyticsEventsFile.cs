@@ -4,16 +4,21 @@ using System.Globalization;
 using System.IO;
 using System.Text;
 using System.Text.Json;
+using Parking.Engine;
 
 namespace Parking.Services;
 
 /// <summary>
 /// The events file: one JSON object a line, {"time":…,"name":…,"params":[{"name":…,"type":…,"value":…}]},
-/// appended and flushed per event so a crash loses nothing that was accepted.
+/// appended and flushed per event so a crash loses nothing that was accepted. Like the log, the file
+/// becomes "analytics-events.jsonl.1" (replacing the one before) once it passes <see cref="MaxFileBytes"/>,
+/// so the two together stay bounded.
 /// </summary>
 public static class AnalyticsEventsFile
 {
     public const string FileName = "analytics-events.jsonl";
+
+    public const long MaxFileBytes = 4 * 1024 * 1024;
 
     private const string TimeFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
 
@@ -57,10 +62,20 @@ public static class AnalyticsEventsFile
     /// Appends one event and pushes it to the operating system before returning. A last line torn by a
     /// crash is closed first, so the new event does not join the damaged one.
     /// </summary>
-    public static void Append(string path, AnalyticsEvent e)
+    public static void Append(string path, AnalyticsEvent e) => Append(path, e, MaxFileBytes, out _);
+
+    /// <summary>Appends one event, first rotating a file past <paramref name="maxFileBytes"/>; a link or FIFO in its place is moved aside.</summary>
+    public static void Append(string path, AnalyticsEvent e, long maxFileBytes, out string? movedAside)
     {
         var bytes = Encoding.UTF8.GetBytes(Line(e) + "\n");
-        using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        var stream = DataFile.OpenAppend(path, FileAccess.ReadWrite, out movedAside);
+        if (stream.Length > maxFileBytes)
+        {
+            stream.Dispose();
+            File.Move(path, path + ".1", overwrite: true);
+            stream = DataFile.OpenAppend(path, FileAccess.ReadWrite, out _);
+        }
+        using var open = stream;
         if (stream.Length > 0)
         {
             stream.Seek(-1, SeekOrigin.End);
@@ -71,22 +86,35 @@ public static class AnalyticsEventsFile
         stream.Flush(flushToDisk: false);
     }
 
-    /// <summary>Every readable event in the file, oldest first; damaged lines (a torn last write) are counted and skipped.</summary>
+    /// <summary>
+    /// Every readable event in the rotated file and the file, oldest first; damaged lines (a torn last
+    /// write) are counted and skipped, and a file that is no plain file of a sane size counts as one.
+    /// </summary>
     public static List<AnalyticsEvent> Read(string path, out int damagedLines)
     {
         var events = new List<AnalyticsEvent>();
         damagedLines = 0;
-        if (!File.Exists(path)) return events;
-        string[] lines;
-        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
-        using (var reader = new StreamReader(stream, Encoding.UTF8))
-            lines = reader.ReadToEnd().Split('\n');
-        foreach (var line in lines)
+        foreach (var file in new[] { path + ".1", path })
         {
-            if (line.Length == 0) continue;
-            var e = Parse(line);
-            if (e == null) damagedLines++;
-            else events.Add(e);
+            string? text;
+            try
+            {
+                // A file that passed its size by one long last event is still read; far beyond is refused.
+                text = DataFile.ReadText(file, 2 * MaxFileBytes, Path.GetDirectoryName(path));
+            }
+            catch (RefusedFileException)
+            {
+                damagedLines++;
+                continue;
+            }
+            if (text == null) continue;
+            foreach (var line in text.Split('\n'))
+            {
+                if (line.Length == 0) continue;
+                var e = Parse(line);
+                if (e == null) damagedLines++;
+                else events.Add(e);
+            }
         }
         return events;
     }

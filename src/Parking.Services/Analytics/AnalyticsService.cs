@@ -80,6 +80,12 @@ public sealed class AnalyticsService
 
     public string EventsFilePath { get; }
 
+    /// <summary>Events kept in memory at most; older ones are forgotten (the file keeps its own bound).</summary>
+    public const int MaxEvents = 50_000;
+
+    /// <summary>Events of this run forgotten from memory to keep it bounded.</summary>
+    public int EventsForgotten { get; private set; }
+
     public IReadOnlyList<AnalyticsEvent> Events
     {
         get
@@ -188,18 +194,29 @@ public sealed class AnalyticsService
         var broken = AnalyticsRules.Check(name, parameters);
         if (broken != null)
         {
-            lock (_gate) _dropped.Add(new DroppedAnalyticsEvent(name, parameters, broken));
+            lock (_gate)
+            {
+                if (_dropped.Count >= MaxEvents) _dropped.RemoveRange(0, MaxEvents / 10);
+                _dropped.Add(new DroppedAnalyticsEvent(name, parameters, broken));
+            }
             _log?.LogWarning($"Analytics: event \"{name}\" dropped: {broken}.");
             return false;
         }
         var e = new AnalyticsEvent(RunClock.UtcNow, name, parameters);
         lock (_gate)
         {
+            // A run of days keeps the newest events; the oldest go a tenth at a time, so adding stays cheap.
+            if (_events.Count >= MaxEvents)
+            {
+                _events.RemoveRange(0, MaxEvents / 10);
+                EventsForgotten += MaxEvents / 10;
+            }
             _events.Add(e);
             if (_fileBroken) return true;
             try
             {
-                AnalyticsEventsFile.Append(EventsFilePath, e);
+                AnalyticsEventsFile.Append(EventsFilePath, e, AnalyticsEventsFile.MaxFileBytes, out var aside);
+                if (aside != null) _log?.LogWarning($"Analytics: {AnalyticsEventsFile.FileName} was no plain file; it was moved to {Path.GetFileName(aside)} and a new one started.");
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {

@@ -22,6 +22,9 @@ public sealed class CrashReporter
     /// <summary>Reports kept per run; an exception thrown every frame must not fill the disk.</summary>
     public const int MaxReports = 50;
 
+    /// <summary>Size past which the reports file becomes its ".1" file and a new one is started.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     private static CrashReporter? s_active;
     private static int s_hooked;
 
@@ -95,7 +98,15 @@ public sealed class CrashReporter
             try
             {
                 var bytes = Encoding.UTF8.GetBytes(Line(report) + "\n");
-                using var stream = new FileStream(ReportsFilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                var stream = DataFile.OpenAppend(ReportsFilePath, FileAccess.Write, out _);
+                if (stream.Length > MaxFileBytes)
+                {
+                    // Bounded across runs as the log is: the older reports become the ".1" file.
+                    stream.Dispose();
+                    File.Move(ReportsFilePath, ReportsFilePath + ".1", overwrite: true);
+                    stream = DataFile.OpenAppend(ReportsFilePath, FileAccess.Write, out _);
+                }
+                using var open = stream;
                 stream.Write(bytes, 0, bytes.Length);
                 stream.Flush(flushToDisk: dying);
             }

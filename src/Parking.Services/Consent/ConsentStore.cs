@@ -32,7 +32,7 @@ public sealed class ConsentStore
         if (!File.Exists(FilePath)) return ConsentRecord.None;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(FilePath));
+            using var doc = JsonDocument.Parse(DataFile.ReadText(FilePath, DataFile.StoreMaxBytes, Path.GetDirectoryName(FilePath)) ?? "");
             var root = doc.RootElement;
             if (root.GetProperty("version").GetInt32() != Version) throw new FormatException("unknown version");
             var choice = root.GetProperty("choice").GetString() switch
@@ -44,7 +44,7 @@ public sealed class ConsentStore
             };
             return new ConsentRecord(choice, root.GetProperty("personalisedAds").GetBoolean(), root.GetProperty("adMeasurement").GetBoolean());
         }
-        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or RefusedFileException)
         {
             KeepAside(e.Message);
             return ConsentRecord.None;
@@ -62,7 +62,7 @@ public sealed class ConsentStore
         var temp = FilePath + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = DataFile.CreateFresh(temp))
             {
                 using (var json = new Utf8JsonWriter(stream))
                 {

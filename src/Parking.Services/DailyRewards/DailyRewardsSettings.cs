@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Text.Json;
+using Parking.Engine;
 
 namespace Parking.Services.DailyRewards;
 
@@ -36,7 +37,7 @@ public sealed class DailyRewardsSettings
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = DataFile.ReadExistingText(path, DataFile.ConfigMaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

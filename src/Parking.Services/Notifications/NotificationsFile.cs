@@ -4,6 +4,7 @@ using System.Globalization;
 using System.IO;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Parking.Engine;
 
 namespace Parking.Services.Notifications;
 
@@ -18,6 +19,9 @@ public static class NotificationsFile
     public const string FileName = "notifications.json";
     private const int Version = 1;
 
+    /// <summary>Cap of the file: a few reminders take a few kilobytes.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
     public sealed class State
     {
         public int NextId { get; set; } = 1;
@@ -31,7 +35,7 @@ public static class NotificationsFile
         var temp = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = DataFile.CreateFresh(temp))
             {
                 using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
                 {
@@ -63,7 +67,7 @@ public static class NotificationsFile
         if (!File.Exists(path)) return state;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(DataFile.ReadText(path, MaxBytes, Path.GetDirectoryName(path)) ?? "");
             var root = doc.RootElement;
             if (root.GetProperty("version").GetInt32() != Version) throw new InvalidDataException("unknown version");
             state.NextId = root.GetProperty("nextId").GetInt32();
@@ -74,7 +78,7 @@ public static class NotificationsFile
                 foreach (var n in list)
                     if (n.Id >= state.NextId) throw new InvalidDataException($"notification id {n.Id} is not below nextId {state.NextId}");
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or RefusedFileException)
         {
             throw new InvalidDataException(e.Message, e);
         }

@@ -385,4 +385,19 @@ public class StoredSettingsTests
         Assert.Equal("HardParkingMode", disk.GetString("ModeName"));
         Assert.Equal(new[] { SettingsFile(dir) }, Directory.GetFiles(dir.Path, StoredSettings.FileName + "*"));
     }
+
+    [Fact]
+    public void Settings_grown_past_the_cap_are_not_written_and_the_player_is_told()
+    {
+        using var dir = new TempDir();
+        using var host = Restart(dir);
+        host.Settings.SetInt("Coin", 100);
+        host.Settings.Save();
+        host.Settings.SetString("Huge", new string('x', (int)DataFile.StoreMaxBytes));
+        host.Settings.Save();
+        // The last file that a start can read stays; the notice says why nothing more is saved.
+        Assert.Equal(100, OnDisk(dir).GetInt("Coin"));
+        Assert.False(OnDisk(dir).HasKey("Huge"));
+        Assert.StartsWith(StoredSettings.SaveProblemPrefix + "the settings have grown past the 4 MB", host.Settings.SaveProblem);
+    }
 }

@@ -75,7 +75,8 @@ public static class LevelFile
         {
             if (new FileInfo(path).Length > MaxFileBytes)
                 return (null, display + ": (file): larger than " + MaxFileBytes / 1024 + " KB", false);
-            var text = File.ReadAllText(path);
+            // A FIFO or a device in the file's place reads as empty; a link to something huge is refused.
+            var text = DataFile.ReadExistingText(path, MaxFileBytes);
             // Every gameplay scene reads all forty files; a file whose text is what was checked before gets
             // the same verdict without parsing it again. A changed file is checked afresh.
             var checkedFiles = s_checked.Value ??= new Dictionary<string, CheckedLevel>(StringComparer.Ordinal);
