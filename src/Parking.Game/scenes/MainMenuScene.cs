@@ -54,6 +54,10 @@ public static class MainMenuScene
         var main = BuildMainMenuPanel(canvas, menu, BuildShareAndRate());
         var showroom = ShowroomPanelBuilder.Build(canvas, vehicle, world);
         var (modePanel, levelPanel) = ModeLevelPanelBuilder.Build(canvas, mode, level);
+        // Continue runs on the menu's controller object, which is live while the start panel shows.
+        var resume = menuObject.AddComponent<ContinueGame>();
+        (resume.LoadingPanel, resume.LoadingSlider, resume.LoadingText) = (level.LoadingPanel, level.LoadingSlider, level.LoadingText);
+        resume.caption = ContinueButton(start.transform, resume);
         var settings = SettingsPanelBuilder.Build(canvas, "SettingsPanel", menu, menu.SettingOffBtn);
         BuildOverlays(canvas, menu);
         about = AboutPanelBuilder.Build(canvas, ThirdPartyNotices.DefaultPath);
@@ -124,6 +128,17 @@ public static class MainMenuScene
         Ui.Label(promoted.transform, "Text", "Try our new game", Ui.Bottom, new Vector2(0, -35), new Vector2(200, 50), Theme.SmallSize, bold: true);
         menu.LinkButtons = new Button?[] { more, rate, privacy, promoted };
         return panel.gameObject;
+    }
+
+    /// <summary>Beside Let's Go, on its left: where it leads in small type under its name.</summary>
+    private static Text ContinueButton(Transform startPanel, ContinueGame resume)
+    {
+        var button = Ui.Button(startPanel, "Continue", "", Ui.Bottom, new Vector2(-360, -128), new Vector2(300, 80), resume.Continue, ButtonStyle.Primary);
+        var b = button.transform;
+        Ui.Label(b, "Text", "Continue", Ui.Center, new Vector2(0, -11), new Vector2(280, 40), Theme.ButtonSize, bold: true);
+        var caption = Ui.Label(b, "Where", "", Ui.Center, new Vector2(0, 22), new Vector2(280, 24), Theme.SmallSize - 4, color: Theme.TextColor.WithAlpha(0.9f));
+        caption.raycastTarget = false;
+        return caption;
     }
 
     private static ShareAndRate BuildShareAndRate()

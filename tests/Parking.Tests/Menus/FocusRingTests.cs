@@ -16,7 +16,7 @@ public class FocusRingTests
         using var host = MenuHosts.AtMainMenu(dir.Path);
         (string Screen, string[] Order, string First)[] screens =
         {
-            ("start", new[] { "Exit", "InhouseAd", "LetsGo", "About", "MoreApps", "RateUs", "PrivacyChoices", "PrivacyPolicy" }, "LetsGo"),
+            ("start", new[] { "Exit", "InhouseAd", "Continue", "LetsGo", "About", "MoreApps", "RateUs", "PrivacyChoices", "PrivacyPolicy" }, "LetsGo"),
             ("main", new[] { "MenuBack", "Play", "Gift", "UnlockAll", "DailyReward", "SettingsButton", "Share", "Rate" }, "Play"),
             ("showroom", new[] { "VehicleBack", "Right", "VehicleNext" }, "VehicleNext"),
             ("mode", new[] { "ModeBack", "ParkingModeButton", "HardParkingModeButton" }, "ParkingModeButton"),
