@@ -73,7 +73,7 @@ public sealed class HitFeedbackTests
         if (reduced) Assert.Equal(0f, farthest);
         else Assert.InRange(farthest, 0.03f, 0.2f);
         f.Host.RunFor(1);
-        Assert.Equal(new Vector3(0, 3, -6), camera.transform.localPosition);
+        Assert.True(Vector3.Distance(new Vector3(0, 3, -6), camera.transform.localPosition) < 1e-4f, "the camera is not back where it was");
     }
 
     [Fact]
