@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Raylib_cs;
+using SurfaceKind = Parking.Engine.SurfaceTexture;
 
 namespace Parking.Desktop.World;
 
@@ -16,6 +17,7 @@ public sealed unsafe class LightingShader : IDisposable
     public const int MaxDirectional = 2;
     public const int MaxPoint = 8;
     public const int ShadowSlot = 10;
+    public const int DetailSlot = 11;
 
     // Shared by both vertex shaders: at Low (PATH 0) the directional light is summed per vertex, for
     // each side of the surface, so the pixel only looks it up. Boxes are flat-faced, so for them it is
@@ -120,6 +122,9 @@ public sealed unsafe class LightingShader : IDisposable
         uniform float pointRange[8];
         uniform vec3 emission;
         uniform int unlit;
+        uniform sampler2D detailMap;
+        uniform vec4 detailMask;
+        uniform float detailScale;
         uniform float smoothness;
         uniform vec3 fogColor;
         uniform float fogStart;
@@ -186,6 +191,13 @@ public sealed unsafe class LightingShader : IDisposable
         void main()
         {
             vec3 base = colDiffuse.rgb;
+            if (detailScale > 0.0)
+            {
+                // Laid in world space on the face's main plane, so it never stretches with a scaled box.
+                vec3 an = abs(fragNormal);
+                vec2 uv = an.y > 0.7 ? fragPosition.xz : (an.x > an.z ? fragPosition.zy : fragPosition.xy);
+                base *= 2.0 * dot(texture(detailMap, uv * detailScale), detailMask);
+            }
             vec3 color;
             if (unlit == 1)
             {
@@ -252,7 +264,8 @@ public sealed unsafe class LightingShader : IDisposable
         """;
 
     private readonly int _viewPos, _ambient, _dirCount, _dirDirection, _dirColor, _pointCount, _pointPosition, _pointColor, _pointRange;
-    private readonly int _smoothness;
+    private readonly int _smoothness, _detailMask, _detailScale;
+    private SurfaceKind _lastTexture = (SurfaceKind)(-1);
     private float _lastSmoothness = float.NaN;
     private readonly int _emission, _unlit, _fogColor, _fogStart, _fogEnd, _shadowMap, _shadowMode, _shadowTexel, _lightVP, _shadowOffset, _shadowBias, _shadowFade;
     private Vector3 _lastEmission = new(float.NaN);
@@ -278,6 +291,8 @@ public sealed unsafe class LightingShader : IDisposable
         _emission = Loc("emission");
         _unlit = Loc("unlit");
         _smoothness = Loc("smoothness");
+        _detailMask = Loc("detailMask");
+        _detailScale = Loc("detailScale");
         _fogColor = Loc("fogColor");
         _fogStart = Loc("fogStart");
         _fogEnd = Loc("fogEnd");
@@ -290,6 +305,8 @@ public sealed unsafe class LightingShader : IDisposable
         _shadowFade = Loc("shadowFade");
         var slot = ShadowSlot;
         Raylib.SetShaderValue(Shader, _shadowMap, &slot, ShaderUniformDataType.Int);
+        var detail = DetailSlot;
+        Raylib.SetShaderValue(Shader, Loc("detailMap"), &detail, ShaderUniformDataType.Int);
     }
 
     public Shader Shader { get; }
@@ -350,6 +367,25 @@ public sealed unsafe class LightingShader : IDisposable
         Raylib.SetShaderValue(Shader, _shadowOffset, &normalOffset, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _shadowBias, &bias, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _shadowFade, &fade, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>
+    /// The pattern a surface multiplies its colour by: which channel of the detail map, and how many
+    /// repeats a metre (asphalt fine, concrete's stains broad).
+    /// </summary>
+    public void SetTexture(SurfaceKind texture)
+    {
+        if (texture == _lastTexture) return;
+        _lastTexture = texture;
+        var (mask, scale) = texture switch
+        {
+            SurfaceKind.Asphalt => (new Vector4(1, 0, 0, 0), 0.45f),
+            SurfaceKind.Concrete => (new Vector4(0, 1, 0, 0), 0.2f),
+            SurfaceKind.Paint => (new Vector4(0, 0, 1, 0), 0.35f),
+            _ => (Vector4.Zero, 0f),
+        };
+        Raylib.SetShaderValue(Shader, _detailMask, &mask, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _detailScale, &scale, ShaderUniformDataType.Float);
     }
 
     public void SetSurface(Vector3 emission, bool unlit, float smoothness = 0f)

@@ -36,13 +36,13 @@ public static class SurfacePatterns
         for (var i = 0; i < n; i++)
         {
             // Asphalt: stones, plus the odd darker chip.
-            var asphalt = 0.86f + 0.30f * fine[i];
-            if (rng.NextDouble() < 0.015) asphalt *= 0.72f;
+            var asphalt = 1f + 0.13f * fine[i];
+            if (rng.NextDouble() < 0.015) asphalt *= 0.8f;
             // Concrete: large pale and dark stains, fine sand on top.
-            var concrete = 0.84f + 0.22f * blotch[i] + 0.08f * fine[i];
+            var concrete = 1f + 0.12f * blotch[i] + 0.05f * fine[i];
             // Paint: mostly whole, worn through in patches and along scuffs.
             var worn = Math.Clamp((wear[i] - 0.58f) * 3.2f, 0f, 1f);
-            var paint = 1.04f - 0.30f * worn - 0.06f * fine[i];
+            var paint = 1.03f - 0.28f * worn - 0.04f * fine[i];
             pixels[i * 4] = ToByte(asphalt);
             pixels[i * 4 + 1] = ToByte(concrete);
             pixels[i * 4 + 2] = ToByte(paint);
@@ -65,7 +65,8 @@ public static class SurfacePatterns
                 var v = Math.Abs((y + 0.5f) / size * 2f - 1f);
                 // A squircle's distance: flat under the body, rounded at the corners.
                 var d = MathF.Pow(MathF.Pow(u, 4f) + MathF.Pow(v, 4f), 0.25f);
-                var a = Math.Clamp((1f - d) / 0.45f, 0f, 1f);
+                // Gone a little inside the edge, so no texel of the border shows as a line.
+                var a = Math.Clamp((0.96f - d) / 0.45f, 0f, 1f);
                 pixels[y * size + x] = (byte)MathF.Round(255f * a * a * (3f - 2f * a));
             }
         return pixels;

@@ -62,6 +62,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private ShadowMap? _shadow;
     private SkyDome? _sky;
     private ContactShadows? _contact;
+    private Texture2D _detail;
     private int _shadowFailedSize;
     private Matrix4x4 _lastView;
     private Matrix4x4 _lastProjection;
@@ -169,6 +170,9 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Rlgl.EnableTexture(_shadow!.DepthTexture);
                 Rlgl.ActiveTextureSlot(0);
             }
+            Rlgl.ActiveTextureSlot(LightingShader.DetailSlot);
+            Rlgl.EnableTexture(_detail.Id);
+            Rlgl.ActiveTextureSlot(0);
         }
 
         DrawBatched(_opaque, shaded: true, camPos);
@@ -189,6 +193,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
         }
+        Rlgl.ActiveTextureSlot(LightingShader.DetailSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -228,6 +235,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _sky = new SkyDome();
         _built = new BuiltMeshes();
         _contact = new ContactShadows();
+        _detail = ProceduralTextures.Detail(256);
         _material = Raylib.LoadMaterialDefault();
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _builtInShader = _material.Shader;
@@ -583,6 +591,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         key |= (long)Pack(m.color) << 5;
         key |= (long)(Pack(m.emission) & 0xFFFFFF) << 37;
         high |= (ulong)Rgba.Byte(m.smoothness) << 32;
+        high |= (ulong)((int)m.texture & 3) << 40;
         return new Int128(high, (ulong)key);
     }
 
@@ -594,6 +603,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var m = r.material;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Rgba.From(m.color);
         shader.SetSurface(new Vector3(m.emission.r, m.emission.g, m.emission.b), m.unlit, Math.Clamp(m.smoothness, 0f, 1f));
+        shader.SetTexture(m.texture);
     }
 
     private void DrawOne(MeshRenderer r, Matrix4x4 model, RlMaterial material, bool shaded)
@@ -685,6 +695,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shadow?.Dispose();
         _sky?.Dispose();
         _contact?.Dispose();
+        Raylib.UnloadTexture(_detail);
         _meshes?.Dispose();
         _built?.Dispose();
         foreach (var s in _plainPaths) s?.Dispose();

@@ -16,6 +16,9 @@ public sealed class Material
     /// </summary>
     public float smoothness { get; set; }
 
+    /// <summary>The pattern laid over the colour; none by default.</summary>
+    public SurfaceTexture texture { get; set; }
+
     /// <summary>Drawn without shading (markings, signs).</summary>
     public bool unlit { get; set; }
 }

@@ -44,14 +44,14 @@ public static class ParkingLotBuilder
         Primitives.Create(PrimitiveType.Plane, "Grass", t, new Vector3(0, -0.02f, 0), new Vector3(320, 1, 320), Grass);
         var lot = ParkingLot.Easy;
         var half = lot.Size / 2f + new Vector2(4f, 4f);
-        WorldParts.TiledGround(t, "Asphalt", half * 2f, 6f, Asphalt, AsphaltPatch, AsphaltJoint);
+        WorldParts.TiledGround(t, "Asphalt", half * 2f, 6f, Asphalt, AsphaltPatch, AsphaltJoint, SurfaceTexture.Asphalt);
 
         // A low kerb all round keeps the car on the lot; it is not an obstacle that counts.
         var kerb = new Vector3(0.5f, 0.25f, 0f);
-        WorldParts.SolidBox(t, "KerbNorth", new Vector2(0, half.Y), 0, new Vector3(half.X * 2f, kerb.Y, kerb.X), Kerb);
-        WorldParts.SolidBox(t, "KerbSouth", new Vector2(0, -half.Y), 0, new Vector3(half.X * 2f, kerb.Y, kerb.X), Kerb);
-        WorldParts.SolidBox(t, "KerbEast", new Vector2(half.X, 0), 0, new Vector3(kerb.X, kerb.Y, half.Y * 2f), Kerb);
-        WorldParts.SolidBox(t, "KerbWest", new Vector2(-half.X, 0), 0, new Vector3(kerb.X, kerb.Y, half.Y * 2f), Kerb);
+        WorldParts.SolidBox(t, "KerbNorth", new Vector2(0, half.Y), 0, new Vector3(half.X * 2f, kerb.Y, kerb.X), Kerb, SurfaceTexture.Concrete);
+        WorldParts.SolidBox(t, "KerbSouth", new Vector2(0, -half.Y), 0, new Vector3(half.X * 2f, kerb.Y, kerb.X), Kerb, SurfaceTexture.Concrete);
+        WorldParts.SolidBox(t, "KerbEast", new Vector2(half.X, 0), 0, new Vector3(kerb.X, kerb.Y, half.Y * 2f), Kerb, SurfaceTexture.Concrete);
+        WorldParts.SolidBox(t, "KerbWest", new Vector2(-half.X, 0), 0, new Vector3(kerb.X, kerb.Y, half.Y * 2f), Kerb, SurfaceTexture.Concrete);
 
         // Rows of painted bays along the north and south edges, and an edge line, as a lot has.
         for (var i = -8; i <= 8; i++)
@@ -86,14 +86,14 @@ public static class ParkingLotBuilder
         // looks over the row's bonnets, not into them.
         var inner = new Vector2(lot.Width / 2f + 2f, lot.Length / 2f + 9f);
         Primitives.Create(PrimitiveType.Plane, "Surroundings", t, new Vector3(0, -0.02f, 0), new Vector3(320, 1, 320), Color.FromHex("#6F6A60"));
-        WorldParts.TiledGround(t, "Floor", inner * 2f, 5f, FloorHard, FloorHardSlab, FloorHardJoint);
+        WorldParts.TiledGround(t, "Floor", inner * 2f, 5f, FloorHard, FloorHardSlab, FloorHardJoint, SurfaceTexture.Concrete);
 
         const float wallHeight = 3.2f;
         const float wallThickness = 0.6f;
-        WorldParts.SolidBox(t, "WallNorth", new Vector2(0, inner.Y + wallThickness / 2f), 0, new Vector3(inner.X * 2f + 1.2f, wallHeight, wallThickness), Concrete);
-        WorldParts.SolidBox(t, "WallSouth", new Vector2(0, -inner.Y - wallThickness / 2f), 0, new Vector3(inner.X * 2f + 1.2f, wallHeight, wallThickness), Concrete);
-        WorldParts.SolidBox(t, "WallEast", new Vector2(inner.X + wallThickness / 2f, 0), 0, new Vector3(wallThickness, wallHeight, inner.Y * 2f), Concrete);
-        WorldParts.SolidBox(t, "WallWest", new Vector2(-inner.X - wallThickness / 2f, 0), 0, new Vector3(wallThickness, wallHeight, inner.Y * 2f), Concrete);
+        WorldParts.SolidBox(t, "WallNorth", new Vector2(0, inner.Y + wallThickness / 2f), 0, new Vector3(inner.X * 2f + 1.2f, wallHeight, wallThickness), Concrete, SurfaceTexture.Concrete);
+        WorldParts.SolidBox(t, "WallSouth", new Vector2(0, -inner.Y - wallThickness / 2f), 0, new Vector3(inner.X * 2f + 1.2f, wallHeight, wallThickness), Concrete, SurfaceTexture.Concrete);
+        WorldParts.SolidBox(t, "WallEast", new Vector2(inner.X + wallThickness / 2f, 0), 0, new Vector3(wallThickness, wallHeight, inner.Y * 2f), Concrete, SurfaceTexture.Concrete);
+        WorldParts.SolidBox(t, "WallWest", new Vector2(-inner.X - wallThickness / 2f, 0), 0, new Vector3(wallThickness, wallHeight, inner.Y * 2f), Concrete, SurfaceTexture.Concrete);
         // A yellow-and-black band along the foot of each wall.
         WorldParts.Paint(t, "HazardBandN", new Vector2(0, inner.Y - 0.3f), 0, new Vector2(inner.X * 2f, 0.6f), LineYellow);
         WorldParts.Paint(t, "HazardBandS", new Vector2(0, -inner.Y + 0.3f), 0, new Vector2(inner.X * 2f, 0.6f), LineYellow);
@@ -112,8 +112,8 @@ public static class ParkingLotBuilder
         // Pillars at the ends of the rows hold up the deck above.
         for (var i = -2; i <= 2; i++)
         {
-            WorldParts.SolidBox(t, "PillarN", new Vector2(i * 13.6f + 1.7f, inner.Y - 6.4f), 0, new Vector3(0.7f, wallHeight, 0.7f), ConcreteDark);
-            WorldParts.SolidBox(t, "PillarS", new Vector2(i * 13.6f + 1.7f, -inner.Y + 6.4f), 0, new Vector3(0.7f, wallHeight, 0.7f), ConcreteDark);
+            WorldParts.SolidBox(t, "PillarN", new Vector2(i * 13.6f + 1.7f, inner.Y - 6.4f), 0, new Vector3(0.7f, wallHeight, 0.7f), ConcreteDark, SurfaceTexture.Concrete);
+            WorldParts.SolidBox(t, "PillarS", new Vector2(i * 13.6f + 1.7f, -inner.Y + 6.4f), 0, new Vector3(0.7f, wallHeight, 0.7f), ConcreteDark, SurfaceTexture.Concrete);
         }
         return env;
     }

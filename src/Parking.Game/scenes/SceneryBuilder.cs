@@ -210,11 +210,13 @@ public static class SceneryBuilder
     /// <summary>A flat band along one side, starting <paramref name="from"/> metres out from the rectangle.</summary>
     private static void Strip(Transform t, string name, int side, Vector2 inner, float from, float width, float length, Color color, float y, bool shine = false)
     {
+        var texture = color == Road ? SurfaceTexture.Asphalt : color == Pavement || color == DeckConcrete || color == Promenade ? SurfaceTexture.Concrete : SurfaceTexture.None;
         var centre = Side(side, inner + new Vector2(from + width / 2f, from + width / 2f), 0f);
         var size = side < 2 ? new Vector3(length, 1f, width) : new Vector3(width, 1f, length);
         var go = Primitives.Create(PrimitiveType.Plane, name, t, WorldParts.Ground(centre, y), size, color);
         var renderer = go.GetComponent<MeshRenderer>()!;
         renderer.castShadows = false;
+        renderer.material.texture = texture;
         if (shine) renderer.material.emission = new Color(0.02f, 0.05f, 0.08f);
     }
 
@@ -222,6 +224,7 @@ public static class SceneryBuilder
     {
         var go = Primitives.Create(PrimitiveType.Cube, name, t, WorldParts.Ground(at, lift + size.Y / 2f), size, color);
         go.transform.localRotation = WorldParts.Yaw(heading);
+        if (color == Parapet) go.GetComponent<MeshRenderer>()!.material.texture = SurfaceTexture.Concrete;
         go.GetComponent<MeshRenderer>()!.castShadows = shadows;
         return go;
     }

@@ -46,10 +46,11 @@ public static class WorldParts
     /// a darker joint between them: a surface the eye can judge distance and speed on. The slabs at the
     /// edges are cut to fit.
     /// </summary>
-    public static void TiledGround(Transform parent, string name, Vector2 size, float tile, Color a, Color b, Color joint)
+    public static void TiledGround(Transform parent, string name, Vector2 size, float tile, Color a, Color b, Color joint, SurfaceTexture texture = SurfaceTexture.None)
     {
         var group = new GameObject(name, parent).transform;
-        Primitives.Create(PrimitiveType.Plane, "Joints", group, Vector3.Zero, new Vector3(size.X, 1f, size.Y), joint);
+        Primitives.Create(PrimitiveType.Plane, "Joints", group, Vector3.Zero, new Vector3(size.X, 1f, size.Y), joint)
+            .GetComponent<MeshRenderer>()!.material.texture = texture;
         var nx = (int)MathF.Ceiling(size.X / tile);
         var nz = (int)MathF.Ceiling(size.Y / tile);
         const float gap = 0.06f;
@@ -64,18 +65,21 @@ public static class WorldParts
                 var centre = new Vector3((x0 + x1) / 2f, 0.005f, (z0 + z1) / 2f);
                 var scale = new Vector3(MathF.Max(0.01f, x1 - x0 - gap), 1f, MathF.Max(0.01f, z1 - z0 - gap));
                 var slab = Primitives.Create(PrimitiveType.Plane, "Slab", group, centre, scale, (i + j) % 2 == 0 ? a : b);
-                slab.GetComponent<MeshRenderer>()!.castShadows = false;
+                var slabRenderer = slab.GetComponent<MeshRenderer>()!;
+                slabRenderer.castShadows = false;
+                slabRenderer.material.texture = texture;
             }
         }
     }
 
-    /// <summary>Flat paint on the ground: unlit, so it reads the same in sun and shade.</summary>
+    /// <summary>Flat paint on the ground: unlit, so it reads the same in sun and shade, and worn in places.</summary>
     public static GameObject Paint(Transform parent, string name, Vector2 position, float heading, Vector2 size, Color color, float lift = 0f)
     {
         var go = Primitives.Create(PrimitiveType.Plane, name, parent, Ground(position, PaintHeight + lift), new Vector3(size.X, 1f, size.Y), color);
         go.transform.localRotation = Yaw(heading);
         var renderer = go.GetComponent<MeshRenderer>()!;
         renderer.material.unlit = true;
+        renderer.material.texture = SurfaceTexture.Paint;
         renderer.castShadows = false;
         return go;
     }
@@ -93,9 +97,10 @@ public static class WorldParts
     }
 
     /// <summary>A solid box standing on the ground: drawn, and a static body the cars collide with.</summary>
-    public static GameObject SolidBox(Transform parent, string name, Vector2 position, float heading, Vector3 size, Color color)
+    public static GameObject SolidBox(Transform parent, string name, Vector2 position, float heading, Vector3 size, Color color, SurfaceTexture texture = SurfaceTexture.None)
     {
         var go = Primitives.Create(PrimitiveType.Cube, name, parent, Ground(position, size.Y / 2f), size, color);
+        go.GetComponent<MeshRenderer>()!.material.texture = texture;
         go.transform.localRotation = Yaw(heading);
         go.AddComponent<BoxCollider>();
         return go;
