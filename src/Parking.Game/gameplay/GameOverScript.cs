@@ -52,7 +52,7 @@ public sealed class GameOverScript : Behaviour
     {
         totalEarning = PlayerPrefs.GetInt(StoredKeys.TotalEarning) + PlayerPrefs.GetInt(StoredKeys.Earning)
             + PlayerPrefs.GetInt(StoredKeys.TotalBonus);
-        if (TimeBonusText != null) TimeBonusText.text = " " + PlayerPrefs.GetInt(StoredKeys.Time) + " Sec";
+        if (TimeBonusText != null) TimeBonusText.text = " " + TimerText.Format(PlayerPrefs.GetInt(StoredKeys.Time));
         if (CoinBonusText != null) CoinBonusText.text = " $ " + PlayerPrefs.GetInt(StoredKeys.Earning);
         if (TotalBonusText != null) TotalBonusText.text = " $ " + PlayerPrefs.GetInt(StoredKeys.TotalBonus);
 

@@ -2,27 +2,25 @@ using System.Globalization;
 
 namespace Parking.Game.Menus;
 
-/// <summary>A coin display's text, rebuilt only when the balance changes (the display is refreshed every frame).</summary>
+/// <summary>
+/// A coin display's text beside its coin icon: the amount alone, in groups of three ("12,500"; the icon
+/// says it is coins), rebuilt only when the balance changes (the display is refreshed every frame).
+/// </summary>
 public sealed class CoinText
 {
-    private readonly string _prefix;
-    private readonly string _suffix;
     private int _value;
     private string? _text;
-
-    public CoinText(string prefix = " $ ", string suffix = "")
-    {
-        _prefix = prefix;
-        _suffix = suffix;
-    }
 
     public string For(int coins)
     {
         if (_text == null || coins != _value)
         {
             _value = coins;
-            _text = _prefix + coins.ToString(CultureInfo.InvariantCulture) + _suffix;
+            _text = Amount(coins);
         }
         return _text;
     }
+
+    /// <summary>The game's one way of writing a number of coins.</summary>
+    public static string Amount(int coins) => coins.ToString("N0", CultureInfo.InvariantCulture);
 }

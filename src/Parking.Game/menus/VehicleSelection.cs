@@ -63,7 +63,7 @@ public sealed class VehicleSelection : Behaviour
     /// <summary>Display names by index, for <see cref="vehicleNameTxt"/>.</summary>
     public string[] vehicleNames = System.Array.Empty<string>();
 
-    private readonly CoinText _coins = new(" $ ", " ");
+    private readonly CoinText _coins = new();
     private string[] _priceLabels = System.Array.Empty<string>();
 
     protected override void Awake()
@@ -223,7 +223,7 @@ public sealed class VehicleSelection : Behaviour
         SoundManager.instance?.ButtonClick();
         Buy();
         if (totalEarningTxt != null)
-            totalEarningTxt.text = "$" + PlayerPrefs.GetInt(StoredKeys.Coin).ToString(CultureInfo.InvariantCulture) + " ";
+            totalEarningTxt.text = _coins.For(PlayerPrefs.GetInt(StoredKeys.Coin));
         unlockDialog?.SetActive(false);
     }
 

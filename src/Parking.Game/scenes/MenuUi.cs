@@ -32,7 +32,7 @@ public static class MenuUi
         box.roundness = 0.5f;
         box.outline = Theme.Accent.WithAlpha(0.8f);
         Ui.Image(box.transform, "CoinIcon", Ui.Left, new Vector2(34, 0), new Vector2(40, 40), Theme.Accent, icon: "coin");
-        var text = Ui.Label(box.transform, "Coins", " $ 0", Ui.Center, new Vector2(22, 0), new Vector2(180, 50), Theme.ButtonSize, TextAnchor.MiddleLeft, Theme.Accent, bold: true);
+        var text = Ui.Label(box.transform, "Coins", "0", Ui.Center, new Vector2(22, 0), new Vector2(180, 50), Theme.ButtonSize, TextAnchor.MiddleLeft, Theme.Accent, bold: true);
         return text;
     }
 

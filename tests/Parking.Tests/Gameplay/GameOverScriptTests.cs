@@ -84,7 +84,7 @@ public class GameOverScriptTests
         using var host = OnResults(dir, "", totalBonus: 12);
         host.RunFor(5);
         var results = host.FindBehaviour<GameOverScript>()!;
-        Assert.Equal(" 37 Sec", TextOf(host, "TimeBonusText"));
+        Assert.Equal(" 0:37", TextOf(host, "TimeBonusText"));
         Assert.Equal(" $ 500", TextOf(host, "ScoreBonusText"));
         Assert.Equal(" $ 12", TextOf(host, "TotalBonusText"));
         Assert.False(results.isComplete);

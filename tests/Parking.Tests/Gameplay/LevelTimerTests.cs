@@ -10,28 +10,29 @@ namespace Parking.Tests.Gameplay;
 public class LevelTimerTests
 {
     [Theory]
-    [InlineData(44.7f, "44Sec")]
-    [InlineData(59.99f, "59Sec")]
+    [InlineData(44.7f, "0:44")]
+    [InlineData(59.99f, "0:59")]
     [InlineData(60f, "1:00")]
     [InlineData(125.7f, "2:05")]
     [InlineData(600.2f, "10:00")]
-    [InlineData(0f, "0Sec")]
-    [InlineData(-0.4f, "0Sec")]
-    [InlineData(-1.2f, "-1Sec")]
-    public void The_time_left_reads_in_seconds_below_a_minute_and_in_minutes_above(float seconds, string shown)
+    [InlineData(0f, "0:00")]
+    [InlineData(-0.4f, "0:00")]
+    [InlineData(-1.2f, "-0:01")]
+    [InlineData(-75.5f, "-1:15")]
+    public void The_time_left_reads_in_minutes_and_seconds_above_and_below_a_minute(float seconds, string shown)
     {
         Assert.Equal(shown, TimerText.Format(seconds));
         Assert.Equal(shown, new TimerText().Of(seconds));
     }
 
     [Fact]
-    public void The_cached_text_follows_whole_seconds_and_the_switch_at_a_minute()
+    public void The_cached_text_follows_whole_seconds_across_a_minute()
     {
         var text = new TimerText();
         var first = text.Of(61.9f);
         Assert.Same(first, text.Of(61.2f));
         Assert.Equal("1:00", text.Of(60.5f));
-        Assert.Equal("59Sec", text.Of(59.5f));
+        Assert.Equal("0:59", text.Of(59.5f));
     }
 
     /// <summary>A hard parking level with the given time left, run until its timer has started.</summary>
@@ -45,7 +46,7 @@ public class LevelTimerTests
 
     [Theory]
     [InlineData(120f, "1:59")]
-    [InlineData(60f, "59Sec")]
+    [InlineData(60f, "0:59")]
     public void The_first_running_frame_subtracts_before_it_shows(float start, string shown)
     {
         using var dir = new TempDir();
@@ -61,7 +62,7 @@ public class LevelTimerTests
         using var host = Running(dir, 0f);
         var session = GameplayHost.Session;
         host.Step();
-        Assert.Equal("0Sec", session.timeRemaning!.text);
+        Assert.Equal("0:00", session.timeRemaning!.text);
         Assert.Equal(0, host.Settings.GetInt(StoredKeys.Time));
         Assert.True(session.isStart);
         var collisions = host.Audio.OneShotCounts.GetValueOrDefault("Collision");
@@ -69,6 +70,6 @@ public class LevelTimerTests
         host.Step();
         Assert.False(session.isStart);
         Assert.Equal(collisions + 1, host.Audio.OneShotCounts.GetValueOrDefault("Collision"));
-        Assert.Equal("0Sec", session.timeRemaning.text);
+        Assert.Equal("0:00", session.timeRemaning.text);
     }
 }

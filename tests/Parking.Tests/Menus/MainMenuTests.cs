@@ -16,10 +16,10 @@ public class MainMenuTests
     {
         using var dir = new TempDir();
         using var host = MenuHosts.AtMainMenu(dir.Path);
-        Assert.Equal(" $ 0", TextOf(host, "StartCoins/Coins"));
+        Assert.Equal("0", TextOf(host, "StartCoins/Coins"));
         host.Click("LetsGo");
         host.Step();
-        Assert.Equal(" $ 0", TextOf(host, "MenuCoins/Coins"));
+        Assert.Equal("0", TextOf(host, "MenuCoins/Coins"));
         Assert.False(host.Find("StartPanel")!.activeSelf);
         Assert.Empty(Hosts.UnexpectedErrors(host));
     }
@@ -31,11 +31,11 @@ public class MainMenuTests
         using var host = MenuHosts.AtMainMenu(dir.Path, s => s.SetInt(StoredKeys.Coin, 250));
         host.Click("LetsGo");
         host.Step();
-        Assert.Equal(" $ 250", TextOf(host, "MenuCoins/Coins"));
+        Assert.Equal("250", TextOf(host, "MenuCoins/Coins"));
         host.FindBehaviour<MainMenuScript>()!.GiveReward();
         host.Step();
-        Assert.Equal(" $ 750", TextOf(host, "MenuCoins/Coins"));
-        Assert.Equal(" $ 750", TextOf(host, "StartCoins/Coins"));
+        Assert.Equal("750", TextOf(host, "MenuCoins/Coins"));
+        Assert.Equal("750", TextOf(host, "StartCoins/Coins"));
         Assert.Equal(750, host.FindBehaviour<MainMenuScript>()!.giftBonus);
         Assert.True(host.Find("GiftRewardSuccess")!.activeSelf);
     }

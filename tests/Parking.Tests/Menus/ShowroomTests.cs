@@ -21,7 +21,7 @@ public class ShowroomTests
         using var host = MenuHosts.AtMainMenu(dir.Path);
         MenuHosts.ToShowroom(host);
         Assert.Equal(1, host.Settings.GetInt(StoredKeys.VehicleOwned(0)));
-        Assert.Equal(" $ 0 ", host.Find("VehicleCoins/Coins")!.GetComponent<Text>()!.text);
+        Assert.Equal("0", host.Find("VehicleCoins/Coins")!.GetComponent<Text>()!.text);
         Assert.False(Active(host, "Buy"));
         Assert.False(Active(host, "Left"));
         Assert.True(Active(host, "Right"));
@@ -108,7 +108,7 @@ public class ShowroomTests
         Assert.True(Active(host, "VehicleSelectionPanel"));
         host.RunFor(3);
         Assert.Equal(!buys, Active(host, "InsufficientCash"));
-        Assert.Equal(buys ? " $ 0 " : " $ 999 ", host.Find("VehicleCoins/Coins")!.GetComponent<Text>()!.text);
+        Assert.Equal(buys ? "0" : "999", host.Find("VehicleCoins/Coins")!.GetComponent<Text>()!.text);
 
         if (buys)
         {

@@ -25,7 +25,7 @@ public sealed class MenuProgressTests
         MenuHosts.ToShowroom(host);
         host.Click("VehicleNext");
         host.Step();
-        Assert.Equal(" $ 1234", host.Find("ModeCoins/Coins")!.GetComponent<Text>()!.text);
+        Assert.Equal("1,234", host.Find("ModeCoins/Coins")!.GetComponent<Text>()!.text);
         host.Click("ParkingModeButton");
         Assert.True(host.RunUntil(() => host.Find("ParkingLevels") != null, 6));
         host.Step();
@@ -38,9 +38,9 @@ public sealed class MenuProgressTests
         Assert.Equal(3, Lit(1));
         Assert.Equal(1, Lit(2));
         Assert.Equal(0, Lit(3));
-        Assert.Equal(" $ 1234", host.Find("LevelCoins/Coins")!.GetComponent<Text>()!.text);
+        Assert.Equal("1,234", host.Find("LevelCoins/Coins")!.GetComponent<Text>()!.text);
         host.Settings.SetInt(StoredKeys.Coin, 2000);
         host.Step();
-        Assert.Equal(" $ 2000", host.Find("LevelCoins/Coins")!.GetComponent<Text>()!.text);
+        Assert.Equal("2,000", host.Find("LevelCoins/Coins")!.GetComponent<Text>()!.text);
     }
 }

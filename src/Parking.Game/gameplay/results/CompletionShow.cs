@@ -108,7 +108,7 @@ public sealed class CompletionShow : Behaviour
         _lastShownCoins = int.MinValue;
         for (var i = 0; i < stars.Length; i++) if (stars[i] != null) stars[i].color = starDim;
         var whole = (int)timeTaken;
-        if (timeText != null) timeText.text = string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", whole / 60, whole % 60);
+        if (timeText != null) timeText.text = TimerText.Format(whole);
         if (hitsText != null) hitsText.text = hits.ToString(CultureInfo.InvariantCulture);
         ShowCoins();
     }
@@ -137,6 +137,6 @@ public sealed class CompletionShow : Behaviour
     {
         if (coinsText == null || coinsShown == _lastShownCoins) return;
         _lastShownCoins = coinsShown;
-        coinsText.text = coinsShown.ToString("N0", CultureInfo.InvariantCulture);
+        coinsText.text = Parking.Game.Menus.CoinText.Amount(coinsShown);
     }
 }
