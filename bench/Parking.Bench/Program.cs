@@ -8,7 +8,8 @@ namespace Parking.Bench;
 /// <summary>
 /// Headless measurements: the cost of a frame, and how much faster than real time the game drives itself.
 /// "all" prints the table of speed goals (see BenchAll); "window [names]" only the window figures;
-/// "prove [--jobs N] [--compare]" every vehicle through the forty levels across processes (see ProofRun).
+/// "prove [--jobs N] [--compare]" every vehicle through the forty levels across processes (see ProofRun);
+/// "engine-sound [FILE.wav] [vehicle]" renders a scripted drive's engine and tyres to a WAV and measures the note.
 /// With names on the command line ("frames", "fixture", "crowd", "pieces", "loads", "levels", "vehicles") only those run;
 /// "vehicles" may be followed by vehicle numbers. "planner" alone plans and drives every level for every vehicle.
 /// </summary>
@@ -21,6 +22,8 @@ public static class Program
             return BareLoop.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[3], Array.IndexOf(args, "instanced", 4) >= 0,
                 Array.IndexOf(args, "--screenshot", 4) is var at and >= 4 && at + 1 < args.Length ? args[at + 1] : null);
         if (args.Length > 0 && args[0] == "prove") return ProofRun.Command(args);
+        if (args.Length > 0 && args[0] == "engine-sound")
+            return EngineSoundRender.Run(args.Length > 1 ? args[1] : "engine-sound.wav", args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0);
         if (args.Length >= 2 && args[0] == "prove-child") return ProofRun.Child(args[1], args[2..]);
         if (args.Length == 2 && args[0] == "bare-window") return BareWindow.Run(args[1]);
         if (args.Length == 2 && args[0] == "kill-child") return KillRound.Child(args[1]);

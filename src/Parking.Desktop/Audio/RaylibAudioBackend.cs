@@ -8,11 +8,18 @@ namespace Parking.Desktop.Audio;
 /// <summary>
 /// Makes the engine's voices audible through Raylib. Each clip becomes one sound (kept in the clip's
 /// backend handle); every voice plays an alias of it, so one clip can sound several times at once.
-/// Looping voices are replayed when they run out. Aliases are pooled per clip and reused.
+/// Looping voices are replayed when they run out. Aliases are pooled per clip and reused. A streamed
+/// clip plays through an audio stream of its own that its generator refills each frame, half a buffer
+/// (about 46 ms) at a time.
 /// </summary>
-public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
+    /// <summary>Samples per half of a stream's buffer: short enough for the engine note to follow the pedal.</summary>
+    private const int StreamFrames = 1024;
+
     private readonly Dictionary<int, Voice> _voices = new();
+    private readonly Dictionary<int, StreamVoice> _streams = new();
+    private readonly float[] _fill = new float[StreamFrames];
     private readonly List<ClipSound> _clips = new();
     private readonly List<int> _loopScratch = new();
 
@@ -39,6 +46,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Play(int voiceId, AudioClip clip, float volume, float pitch, bool loop)
     {
+        if (clip.isStreamed)
+        {
+            PlayStream(voiceId, clip, volume, pitch);
+            return;
+        }
         var sound = SoundOf(clip);
         if (sound == null) return;
         var alias = sound.Rent();
@@ -48,8 +60,38 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _voices[voiceId] = new Voice(sound, alias, loop);
     }
 
+    private void PlayStream(int voiceId, AudioClip clip, float volume, float pitch)
+    {
+        Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        var stream = Raylib.LoadAudioStream((uint)clip.frequency, 32, 1);
+        Raylib.SetAudioStreamBufferSizeDefault(0);
+        if (!Raylib.IsAudioStreamValid(stream)) return;
+        var voice = new StreamVoice(stream, clip.OpenStream());
+        Refill(voice);
+        Raylib.SetAudioStreamVolume(stream, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetAudioStreamPitch(stream, Math.Clamp(pitch, 0.05f, 8f));
+        Raylib.PlayAudioStream(stream);
+        _streams[voiceId] = voice;
+    }
+
+    private void Refill(StreamVoice voice)
+    {
+        // Both halves at most: a frame that took longer than a buffer simply skips what it missed.
+        for (var k = 0; k < 2 && Raylib.IsAudioStreamProcessed(voice.Stream); k++)
+        {
+            voice.Generator.Fill(_fill);
+            fixed (float* data = _fill) Raylib.UpdateAudioStream(voice.Stream, data, StreamFrames);
+        }
+    }
+
     public void Stop(int voiceId)
     {
+        if (_streams.Remove(voiceId, out var streamed))
+        {
+            Raylib.StopAudioStream(streamed.Stream);
+            Raylib.UnloadAudioStream(streamed.Stream);
+            return;
+        }
         if (!_voices.Remove(voiceId, out var voice)) return;
         Raylib.StopSound(voice.Alias);
         voice.Clip.Return(voice.Alias);
@@ -57,6 +99,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void SetVolume(int voiceId, float volume)
     {
+        if (_streams.TryGetValue(voiceId, out var streamed)) Raylib.SetAudioStreamVolume(streamed.Stream, Math.Clamp(volume, 0f, 1f));
         if (_voices.TryGetValue(voiceId, out var voice)) Raylib.SetSoundVolume(voice.Alias, Math.Clamp(volume, 0f, 1f));
     }
 
@@ -64,6 +107,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void SetPitch(int voiceId, float pitch)
     {
         if (_voices.TryGetValue(voiceId, out var voice)) Raylib.SetSoundPitch(voice.Alias, Math.Clamp(pitch, 0.05f, 8f));
+        if (_streams.TryGetValue(voiceId, out var streamed)) Raylib.SetAudioStreamPitch(streamed.Stream, Math.Clamp(pitch, 0.05f, 8f));
     }
 
     public void Update()
@@ -72,6 +116,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             if (voice.Loop && !Raylib.IsSoundPlaying(voice.Alias)) _loopScratch.Add(id);
         foreach (var id in _loopScratch) Raylib.PlaySound(_voices[id].Alias);
         _loopScratch.Clear();
+        foreach (var voice in _streams.Values) Refill(voice);
     }
 
     private ClipSound? SoundOf(AudioClip clip)
@@ -87,6 +132,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
+        foreach (var s in _streams.Values)
+        {
+            Raylib.StopAudioStream(s.Stream);
+            Raylib.UnloadAudioStream(s.Stream);
+        }
+        _streams.Clear();
         foreach (var voice in _voices.Values) Raylib.StopSound(voice.Alias);
         _voices.Clear();
         foreach (var clip in _clips) clip.Unload();
@@ -95,6 +146,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     private readonly record struct Voice(ClipSound Clip, Sound Alias, bool Loop);
+
+    private sealed record StreamVoice(AudioStream Stream, IAudioGenerator Generator);
 
     private sealed class ClipSound
     {
@@ -112,7 +165,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
         public bool Playable => Raylib.IsSoundValid(Sound);
 
-        public static unsafe ClipSound Create(AudioClip clip)
+        public static ClipSound Create(AudioClip clip)
         {
             var pcm = PcmConversion.ToPcm16(clip.Samples);
             fixed (short* data = pcm)

@@ -43,6 +43,15 @@ public sealed class AudioSource : Behaviour
 
     public bool loop { get; set; }
 
+    /// <summary>Seconds over which the main clip rises from silence when it starts (music coming in).</summary>
+    public float fadeInSeconds { get; set; }
+
+    /// <summary>
+    /// Seconds over which the main clip dies away instead of stopping dead, when it is stopped or its
+    /// object is destroyed (a scene change): the next scene's music then comes in over the end of this one.
+    /// </summary>
+    public float fadeOutSeconds { get; set; }
+
     public bool playOnAwake { get; set; }
 
     public bool isPlaying => !destroyed && gameObject.runtime.Audio.IsPlaying(this);

@@ -6,6 +6,9 @@ namespace Parking.Engine;
 /// <summary>
 /// The voices playing in a run. Each source has at most one main voice (Play) and any number of
 /// overlapping one-shots. Playback advances in real time, so a frozen time scale does not stop sound.
+/// A main voice may rise from silence when it starts and die away when it is stopped or its source
+/// goes (<see cref="AudioSource.fadeInSeconds"/>, <see cref="AudioSource.fadeOutSeconds"/>): a dying
+/// voice no longer belongs to its source, so the source can play again at once over its tail.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -33,6 +36,27 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>Voices dying away after their source stopped them or went.</summary>
+    public int FadingVoiceCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var v in _voices)
+                if (v.Detached) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The loudness a playing voice of this clip has now (0 to 1), its fade included; 0 when none plays.</summary>
+    public float LevelOf(string clipName)
+    {
+        var level = 0f;
+        foreach (var v in _voices)
+            if (v.Clip.name == clipName) level = MathF.Max(level, Effective(v));
+        return level;
+    }
+
     /// <summary>How many one-shots have started in this run, per clip name.</summary>
     public IReadOnlyDictionary<string, int> OneShotCounts => _oneShotCounts;
 
@@ -53,6 +77,11 @@ public sealed class AudioSystem
     {
         if (!oneShot) StopMain(source);
         var voice = new Voice(_nextId++, source, clip, volumeScale, oneShot, !oneShot && source.loop);
+        if (!oneShot && source.fadeInSeconds > 0f)
+        {
+            voice.Gain = 0f;
+            voice.FadeRate = 1f / source.fadeInSeconds;
+        }
         _voices.Add(voice);
         if (oneShot) _oneShotCounts[clip.name] = _oneShotCounts.TryGetValue(clip.name, out var n) ? n + 1 : 1;
         _backend.Play(voice.Id, clip, Effective(voice), source.pitch, voice.Loop);
@@ -63,11 +92,7 @@ public sealed class AudioSystem
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
-            if (v.Source == source && !v.OneShot)
-            {
-                _backend.Stop(v.Id);
-                _voices.RemoveAt(i);
-            }
+            if (v.Source == source && !v.OneShot && !v.Detached) End(i, source.fadeOutSeconds);
         }
     }
 
@@ -76,36 +101,50 @@ public sealed class AudioSystem
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
-            if (v.Source != source) continue;
-            _backend.Stop(v.Id);
-            _voices.RemoveAt(i);
+            if (v.Source != source || v.Detached) continue;
+            End(i, v.OneShot ? 0f : source.fadeOutSeconds);
         }
+    }
+
+    /// <summary>Stops voice <paramref name="index"/> now, or lets it die away over <paramref name="fadeSeconds"/> on its own.</summary>
+    private void End(int index, float fadeSeconds)
+    {
+        var v = _voices[index];
+        if (fadeSeconds > 0f && v.Gain > 0f)
+        {
+            v.FrozenVolume = v.Source.mute ? 0f : v.Source.volume;
+            v.Detached = true;
+            v.FadeRate = -1f / fadeSeconds;
+            return;
+        }
+        _backend.Stop(v.Id);
+        _voices.RemoveAt(index);
     }
 
     internal bool IsPlaying(AudioSource source)
     {
         foreach (var v in _voices)
-            if (v.Source == source && !v.OneShot) return true;
+            if (v.Source == source && !v.OneShot && !v.Detached) return true;
         return false;
     }
 
     internal float PositionOf(AudioSource source)
     {
         foreach (var v in _voices)
-            if (v.Source == source && !v.OneShot) return (float)v.Position;
+            if (v.Source == source && !v.OneShot && !v.Detached) return (float)v.Position;
         return 0f;
     }
 
     internal void VolumeChanged(AudioSource source)
     {
         foreach (var v in _voices)
-            if (v.Source == source) _backend.SetVolume(v.Id, Effective(v));
+            if (v.Source == source && !v.Detached) _backend.SetVolume(v.Id, Effective(v));
     }
 
     internal void PitchChanged(AudioSource source)
     {
         foreach (var v in _voices)
-            if (v.Source == source && !v.OneShot) _backend.SetPitch(v.Id, source.pitch);
+            if (v.Source == source && !v.OneShot && !v.Detached) _backend.SetPitch(v.Id, source.pitch);
     }
 
     internal void Update(double realSeconds)
@@ -113,13 +152,24 @@ public sealed class AudioSystem
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
-            if (v.Source.destroyed)
+            if (v.Source.destroyed && !v.Detached)
             {
-                _backend.Stop(v.Id);
-                _voices.RemoveAt(i);
-                continue;
+                End(i, v.OneShot ? 0f : v.Source.fadeOutSeconds);
+                if (i >= _voices.Count || _voices[i] != v) continue;
             }
-            v.Position += realSeconds * Math.Max(0.01f, v.Source.pitch);
+            if (v.FadeRate != 0f)
+            {
+                v.Gain = Math.Clamp(v.Gain + v.FadeRate * (float)realSeconds, 0f, 1f);
+                if (v.Gain <= 0f && v.FadeRate < 0f)
+                {
+                    _backend.Stop(v.Id);
+                    _voices.RemoveAt(i);
+                    continue;
+                }
+                if (v.Gain >= 1f && v.FadeRate > 0f) v.FadeRate = 0f;
+                _backend.SetVolume(v.Id, Effective(v));
+            }
+            v.Position += realSeconds * Math.Max(0.01f, v.Detached ? 1f : v.Source.pitch);
             if (v.Position >= v.Clip.length)
             {
                 if (v.Loop && v.Clip.length > 0) v.Position %= v.Clip.length;
@@ -139,7 +189,11 @@ public sealed class AudioSystem
         _voices.Clear();
     }
 
-    private float Effective(Voice v) => v.Source.mute ? 0f : v.Source.volume * v.VolumeScale * _listenerVolume;
+    private float Effective(Voice v)
+    {
+        var own = v.Detached ? v.FrozenVolume : v.Source.mute ? 0f : v.Source.volume;
+        return own * v.VolumeScale * _listenerVolume * v.Gain;
+    }
 
     private sealed class Voice(int id, AudioSource source, AudioClip clip, float volumeScale, bool oneShot, bool loop)
     {
@@ -150,5 +204,17 @@ public sealed class AudioSystem
         public bool OneShot { get; } = oneShot;
         public bool Loop { get; } = loop;
         public double Position { get; set; }
+
+        /// <summary>The fade's share of the voice's volume, 0 to 1.</summary>
+        public float Gain { get; set; } = 1f;
+
+        /// <summary>Gain per second: above 0 rising, below 0 dying away, 0 steady.</summary>
+        public float FadeRate { get; set; }
+
+        /// <summary>Dying away on its own: no longer its source's voice.</summary>
+        public bool Detached { get; set; }
+
+        /// <summary>The source's volume when the voice was let go.</summary>
+        public float FrozenVolume { get; set; }
     }
 }

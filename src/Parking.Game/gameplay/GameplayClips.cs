@@ -1,3 +1,4 @@
+using System;
 using Parking.Engine;
 
 namespace Parking.Game.Gameplay;
@@ -37,6 +38,28 @@ public static class GameplayClips
         (784, 0.08f), (1175, 0.16f),
     }, 0.3f);
 
-    /// <summary>A steady square tone, as a car horn sounds; it loops while the button is held.</summary>
-    public static AudioClip Horn => s_horn.Value ??= AudioSynth.Tone("Horn", 0.5f, 415, 415, 0.35f, AudioSynth.Wave.Square, 0f);
+    /// <summary>
+    /// A car's two-tone horn (410 and 512 Hz, a major third apart, each a buzzing reed's rich tone),
+    /// looping while the button is held. Half a second holds a whole number of cycles of both, so the
+    /// loop joins without a click.
+    /// </summary>
+    public static AudioClip Horn => s_horn.Value ??= BuildHorn();
+
+    private static AudioClip BuildHorn()
+    {
+        const int rate = AudioSynth.Rate;
+        var n = rate / 2;
+        var data = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (float)rate;
+            var s = 0f;
+            foreach (var hz in new[] { 410f, 512f })
+                for (var h = 1; h <= 7; h++)
+                    s += MathF.Sin(2f * MathF.PI * hz * h * t) / h * (h % 2 == 1 ? 1f : 0.45f);
+            // Saturated like a driven diaphragm: loud and a little harsh.
+            data[i] = 0.32f * MathF.Tanh(1.6f * s);
+        }
+        return new AudioClip("Horn", data, rate);
+    }
 }

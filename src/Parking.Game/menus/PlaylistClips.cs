@@ -1,8 +1,12 @@
 using Parking.Engine;
+using Parking.Game.Shell;
 
 namespace Parking.Game.Menus;
 
-/// <summary>The six music tracks of the in-level playlist, synthesised once per run when first asked for.</summary>
+/// <summary>
+/// The six music tracks of the in-level playlist, each composed as it plays from its own style, so
+/// none repeats in the minutes of a level; made once per run when first asked for.
+/// </summary>
 public static class PlaylistClips
 {
     public const int Count = 6;
@@ -13,22 +17,12 @@ public static class PlaylistClips
 
     private static AudioClip[] Build() => new[]
     {
-        // Each track differs in key, tempo, contour and timbre.
-        AudioSynth.Melody("Track1_Cruise", Notes(new float[] { 262, 330, 392, 523, 392, 330 }, 0.3f, 4), 0.22f, AudioSynth.Wave.Triangle),
-        AudioSynth.Melody("Track2_Downtown", Notes(new float[] { 220, 262, 220, 196, 247, 294, 247, 220 }, 0.2f, 4), 0.16f, AudioSynth.Wave.Square),
-        AudioSynth.Melody("Track3_Sunset", Notes(new float[] { 349, 440, 523, 440, 392, 330, 294, 0 }, 0.45f, 3), 0.24f, AudioSynth.Wave.Sine),
-        AudioSynth.Melody("Track4_Highway", Notes(new float[] { 330, 330, 494, 440, 392, 370, 392, 440 }, 0.15f, 6), 0.14f, AudioSynth.Wave.Saw),
-        AudioSynth.Melody("Track5_NightShift", Notes(new float[] { 147, 175, 220, 175, 165, 196, 247, 196 }, 0.35f, 3), 0.2f, AudioSynth.Wave.Triangle),
-        AudioSynth.Melody("Track6_Garage", Notes(new float[] { 587, 523, 494, 440, 494, 523, 587, 659 }, 0.25f, 4), 0.18f, AudioSynth.Wave.Square),
+        // Each track differs in key, tempo, mode, timbre and how busy its tune is.
+        new MusicStyle("Track1_Cruise", 101, 112f, 60, false, AudioSynth.Wave.Triangle, false, 0.55f, 270f).Clip(),
+        new MusicStyle("Track2_Downtown", 202, 122f, 57, true, AudioSynth.Wave.Square, false, 0.45f, 300f).Clip(),
+        new MusicStyle("Track3_Sunset", 303, 88f, 65, false, AudioSynth.Wave.Sine, true, 0.6f, 330f).Clip(),
+        new MusicStyle("Track4_Highway", 404, 132f, 64, false, AudioSynth.Wave.Saw, false, 0.4f, 240f).Clip(),
+        new MusicStyle("Track5_NightShift", 505, 96f, 50, true, AudioSynth.Wave.Triangle, true, 0.55f, 285f).Clip(),
+        new MusicStyle("Track6_Garage", 606, 118f, 62, true, AudioSynth.Wave.Square, false, 0.45f, 315f).Clip(),
     };
-
-    private static (float Hz, float Seconds)[] Notes(float[] pitches, float seconds, int repeats)
-    {
-        var notes = new (float, float)[pitches.Length * repeats];
-        for (var r = 0; r < repeats; r++)
-            for (var i = 0; i < pitches.Length; i++)
-                // Every other pass lifts the phrase a fourth, so a loop does not sound stuck.
-                notes[r * pitches.Length + i] = (r % 2 == 1 && pitches[i] > 0 ? pitches[i] * 4f / 3f : pitches[i], seconds);
-        return notes;
-    }
 }

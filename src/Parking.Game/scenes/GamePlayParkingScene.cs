@@ -92,6 +92,8 @@ public static class GamePlayParkingScene
         var music = new GameObject("Music", settingsObject.transform).AddComponent<AudioSource>();
         music.loop = true;
         music.volume = 0.6f;
+        music.fadeInSeconds = MusicFade.In;
+        music.fadeOutSeconds = MusicFade.Out;
         settings.MusicSound = music;
         settings.MainMenuMusic = PlaylistClips.Tracks;
 

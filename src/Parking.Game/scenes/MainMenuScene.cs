@@ -25,6 +25,9 @@ public static class MainMenuScene
         var music = musicObject.AddComponent<AudioSource>();
         music.loop = true;
         music.volume = 0.6f;
+        // The music comes in softly and dies away over the next scene's start, never cut dead.
+        music.fadeInSeconds = MusicFade.In;
+        music.fadeOutSeconds = MusicFade.Out;
 
         AnalyticsSetup.AddTo(null);
         AdPlacements.Facade(); // removes itself when the first scene's facade lives

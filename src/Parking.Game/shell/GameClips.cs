@@ -13,11 +13,9 @@ public static class GameClips
 
     public static AudioClip Click1 => s_click1.Value ??= AudioSynth.Tone("Click1", 0.16f, 660, 1320, 0.45f, AudioSynth.Wave.Triangle, 4f);
 
-    public static AudioClip MenuMusic => s_menuMusic.Value ??= AudioSynth.Melody("MainMenuMusic", new (float, float)[]
-    {
-        (392, 0.25f), (494, 0.25f), (587, 0.25f), (784, 0.5f), (659, 0.25f), (587, 0.25f), (494, 0.5f),
-        (440, 0.25f), (523, 0.25f), (659, 0.25f), (880, 0.5f), (784, 0.25f), (659, 0.25f), (587, 0.5f), (0, 0.25f),
-    });
+    /// <summary>The menu's music: an easy-going major groove, composed as it plays (see <see cref="MusicComposer"/>).</summary>
+    public static AudioClip MenuMusic => s_menuMusic.Value ??=
+        new MusicStyle("MainMenuMusic", 11, 104f, 55, false, AudioSynth.Wave.Triangle, false, 0.55f, 300f).Clip();
 
     /// <summary>Makes every clip now, so the first click does not pay for it.</summary>
     public static void Prepare()

@@ -1,43 +1,16 @@
-using System;
 using Parking.Engine;
 
 namespace Parking.Vehicles;
 
-/// <summary>The engine's looped note, synthesised once per run: a low firing pulse with a little rumble.</summary>
+/// <summary>The streamed clips of a car's own sounds, each played from its car's synthesiser.</summary>
 public static class EngineSoundClip
 {
-    private const int Rate = 22050;
-    private const float BaseHz = 45f; // a whole number of cycles in the loop, so it joins without a click
+    /// <summary>How long a voice of these runs before it loops on: the synthesiser never repeats, so this is only a position.</summary>
+    private const float Length = 600f;
 
-    private static readonly RunScoped<AudioClip?> s_clip = new(null);
+    /// <summary>The engine's note, made by <paramref name="synth"/> from the car's revolutions and throttle.</summary>
+    public static AudioClip For(EngineSynth synth) => new("EngineLoop", () => synth, Length, EngineSynth.Rate);
 
-    public static AudioClip Get() => s_clip.Value ??= Build();
-
-    private static AudioClip Build()
-    {
-        var n = Rate; // one second
-        var data = new float[n];
-        var rng = new Random(7);
-        var rumble = 0f;
-        for (var i = 0; i < n; i++)
-        {
-            var t = i / (float)Rate;
-            var phase = 2f * MathF.PI * BaseHz * t;
-            // Odd and even harmonics of the firing rate; the pulse shape gives the "chug".
-            var s = 0.55f * MathF.Sin(phase) + 0.3f * MathF.Sin(2f * phase + 0.4f) + 0.18f * MathF.Sin(3f * phase + 1.1f)
-                + 0.1f * MathF.Sin(4f * phase + 2.3f);
-            var pulse = 0.6f + 0.4f * MathF.Max(0f, MathF.Sin(phase * 0.5f));
-            rumble += ((float)(rng.NextDouble() * 2 - 1) - rumble) * 0.08f;
-            data[i] = 0.35f * (s * pulse + 0.5f * rumble);
-        }
-        // Fade the seam of the noise over a few milliseconds.
-        var fade = Rate / 200;
-        for (var i = 0; i < fade; i++)
-        {
-            var k = i / (float)fade;
-            data[i] *= k;
-            data[n - 1 - i] *= k;
-        }
-        return new AudioClip("EngineLoop", data, Rate);
-    }
+    /// <summary>The tyres' squeal, made by <paramref name="synth"/> from how hard they slide.</summary>
+    public static AudioClip For(TyreSynth synth) => new("TyreSqueal", () => synth, Length, TyreSynth.Rate);
 }

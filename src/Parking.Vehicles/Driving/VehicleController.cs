@@ -19,6 +19,9 @@ public sealed class VehicleController : Behaviour
 
     private Rigidbody? _rb;
     private AudioSource? _engineAudio;
+    private AudioSource? _tyreAudio;
+    private readonly EngineSynth _engineSynth = new();
+    private readonly TyreSynth _tyreSynth = new();
     private Transform? _wheelFL, _wheelFR, _wheelRL, _wheelRR;
     private Material? _brakeLightL, _brakeLightR;
     private bool _brakeLightsOn;
@@ -181,6 +184,18 @@ public sealed class VehicleController : Behaviour
 
     public AudioSource? engineSoundSource => _engineAudio;
 
+    /// <summary>The synthesiser of the engine's note (its live revs and throttle).</summary>
+    public EngineSynth engineSound => _engineSynth;
+
+    /// <summary>The synthesiser of the tyres' squeal.</summary>
+    public TyreSynth tyreSound => _tyreSynth;
+
+    /// <summary>
+    /// How hard the tyres slide, 0 (holding) to 1: sideways at an axle beyond what the grip took out,
+    /// hard braking or the handbrake at speed. The squeal follows it.
+    /// </summary>
+    public float tyreSlip { get; private set; }
+
     public bool isPlayerControlled => VehiclePackage.activePlayerVehicle == this;
 
     /// <summary>Front wheel angle at full lock at the current speed, degrees.</summary>
@@ -200,17 +215,15 @@ public sealed class VehicleController : Behaviour
     {
         if (engineRunning) return;
         engineRunning = true;
-        if (_engineAudio != null && _engineAudio.isActiveAndEnabled)
-        {
-            _engineAudio.pitch = PitchFor(minEngineRPM);
-            _engineAudio.Play();
-        }
+        _engineSynth.rpm = minEngineRPM;
+        if (_engineAudio != null && _engineAudio.isActiveAndEnabled) _engineAudio.Play();
     }
 
     public void KillEngine()
     {
         engineRunning = false;
         engineRPM = 0f;
+        _engineSynth.rpm = 0f;
         _engineAudio?.Stop();
     }
 
@@ -221,6 +234,7 @@ public sealed class VehicleController : Behaviour
         var delay = MathF.Max(0f, gearShiftingDelay);
         // A time stamp, not a flag: a change whose routine is stopped half way cannot leave the clutch out.
         _shiftUntil = Time.time + delay;
+        if (gear != currentGear) _engineSynth.Shift();
         if (delay > 0f) yield return new WaitForSeconds(delay);
         currentGear = gear;
     }
@@ -259,15 +273,22 @@ public sealed class VehicleController : Behaviour
         _reverseLightR = FindDeep(transform, "ReverseLightR")?.gameObject.GetComponent<MeshRenderer>()?.material;
         var audio = new GameObject("EngineSound", transform);
         _engineAudio = audio.AddComponent<AudioSource>();
-        _engineAudio.clip = EngineSoundClip.Get();
+        _engineAudio.clip = EngineSoundClip.For(_engineSynth);
         _engineAudio.loop = true;
         _engineAudio.volume = 0.5f;
+        var tyres = new GameObject("TyreSound", transform);
+        _tyreAudio = tyres.AddComponent<AudioSource>();
+        _tyreAudio.clip = EngineSoundClip.For(_tyreSynth);
+        _tyreAudio.loop = true;
+        _tyreAudio.volume = 0.45f;
     }
 
     protected override void OnEnable()
     {
         if (CompareTag("Player")) VehiclePackage.SetActivePlayerVehicle(this);
         if (engineRunning && _engineAudio != null && !_engineAudio.isPlaying) _engineAudio.Play();
+        // Only the car the player drives squeals: it is the one the camera is with.
+        if (CompareTag("Player") && _tyreAudio != null && !_tyreAudio.isPlaying) _tyreAudio.Play();
     }
 
     protected override void OnDisable()
@@ -329,6 +350,8 @@ public sealed class VehicleController : Behaviour
 
         if (rb.isKinematic || !rb.isActiveAndEnabled)
         {
+            tyreSlip = 0f;
+            _tyreSynth.slip = 0f;
             UpdateLooks(0f, dt, brake);
             return;
         }
@@ -369,7 +392,21 @@ public sealed class VehicleController : Behaviour
             frontTotal = Grip(rb, frontPoint, frontLateral, frontTotal, frontHold);
             rearTotal = Grip(rb, rearPoint, right, rearTotal, rearHold);
         }
+        UpdateSlip(rb, frontPoint, frontLateral, rearPoint, right, brake, handbrake);
         UpdateLooks(Vector3.Dot(rb.velocity, fwd), dt, brake);
+    }
+
+    /// <summary>How hard the tyres slide now (see <see cref="tyreSlip"/>), handed to the squeal.</summary>
+    private void UpdateSlip(Rigidbody rb, Vector3 frontPoint, Vector3 frontLateral, Vector3 rearPoint, Vector3 right, float brake, float handbrake)
+    {
+        var slide = MathF.Max(MathF.Abs(Vector3.Dot(rb.GetPointVelocity(frontPoint), frontLateral)), MathF.Abs(Vector3.Dot(rb.GetPointVelocity(rearPoint), right)));
+        var fromSide = Mathf.Clamp01((slide - 0.35f) / 2f);
+        // Braking near the grip's limit, and locked rear wheels, squeal without any sideways slide.
+        var fromBrake = brake * Mathf.Clamp01((brake - 0.55f) / 0.45f) * Mathf.Clamp01((speed - 12f) / 30f) * 0.7f;
+        var fromHandbrake = handbrake * Mathf.Clamp01((speed - 8f) / 25f) * 0.8f;
+        tyreSlip = MathF.Max(fromSide, MathF.Max(fromBrake, fromHandbrake));
+        _tyreSynth.slip = tyreSlip;
+        _tyreSynth.speed = speed;
     }
 
     /// <summary>The sideways impulse at one axle that stops it sliding, keeping the axle's total within its hold.</summary>
@@ -446,10 +483,11 @@ public sealed class VehicleController : Behaviour
         }
         var target = Mathf.Lerp(minEngineRPM, maxEngineRPM, Mathf.Clamp01(load) * 0.85f + throttle * 0.15f);
         engineRPM = Mathf.MoveTowards(engineRPM <= 0f ? minEngineRPM : engineRPM, target, 9000f * Time.fixedDeltaTime);
-        if (_engineAudio != null) _engineAudio.pitch = PitchFor(engineRPM);
+        _engineSynth.rpm = engineRPM;
+        _engineSynth.throttle = throttle;
+        // Working hard: the pedal down while the car is still slow for its gear.
+        _engineSynth.load = throttle * (1f - Mathf.Clamp01(load));
     }
-
-    private float PitchFor(float rpm) => 0.6f + 1.4f * Mathf.InverseLerp(minEngineRPM, maxEngineRPM, rpm);
 
     private void ReadPlayerInput()
     {

@@ -5,6 +5,14 @@ namespace Parking.Tests.Support;
 /// <summary>Plain measures of mono samples, for tests that listen to what the game synthesises.</summary>
 public static class SoundMeasure
 {
+    /// <summary>The next <paramref name="seconds"/> of a generator, as the backend would pull them (in blocks).</summary>
+    public static float[] Render(Parking.Engine.IAudioGenerator generator, float seconds, int rate)
+    {
+        var data = new float[(int)(seconds * rate)];
+        for (var at = 0; at < data.Length; at += 1024) generator.Fill(data.AsSpan(at, Math.Min(1024, data.Length - at)));
+        return data;
+    }
+
     public static float Rms(ReadOnlySpan<float> s)
     {
         if (s.Length == 0) return 0f;

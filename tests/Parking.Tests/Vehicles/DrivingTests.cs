@@ -219,9 +219,10 @@ public sealed class DrivingTests
         Assert.True(source.isPlaying);
         Assert.True(source.loop);
         t.Host.RunFor(0.5);
-        var idle = source.pitch;
+        var idle = Note(t.Car.engineSound);
         Assert.True(t.AccelerateTo(15));
-        Assert.True(source.pitch > idle + 0.2f, $"idle {idle}, driving {source.pitch}");
+        var driving = Note(t.Car.engineSound);
+        Assert.True(driving > idle * 1.3f, $"idle {idle:0.0} Hz, driving {driving:0.0} Hz");
         t.Car.KillEngine();
         Assert.False(source.isPlaying);
         Assert.False(t.Car.engineRunning);
@@ -317,11 +318,23 @@ public sealed class DrivingTests
         host.Step();
         car.StartEngine();
         Assert.Contains("EngineLoop", audio.Started);
+        // The device plays a stream opened from the clip it was given: that stream is what is heard.
+        var heard = audio.Clips.Find(c => c.name == "EngineLoop")!.OpenStream();
+        host.RunFor(0.3);
+        var idle = Measured(heard);
         host.HoldKey(Key.Up, true);
         host.RunFor(1);
-        Assert.NotEmpty(audio.Pitches);
-        Assert.True(audio.Pitches[^1].Pitch > audio.Pitches[0].Pitch);
-        Assert.Equal(car.engineSoundSource!.pitch, audio.Pitches[^1].Pitch);
+        var revving = Measured(heard);
+        Assert.True(revving > idle * 1.3f, $"idle {idle:0.0} Hz, revving {revving:0.0} Hz");
+    }
+
+    /// <summary>The engine note's fundamental now, Hz: half a second rendered, the last 0.3 s measured.</summary>
+    private static float Note(EngineSynth synth) => Measured(synth);
+
+    private static float Measured(IAudioGenerator heard)
+    {
+        var samples = Parking.Tests.Support.SoundMeasure.Render(heard, 0.5f, EngineSynth.Rate);
+        return Parking.Tests.Support.SoundMeasure.Fundamental(samples.AsSpan(samples.Length - (int)(0.3f * EngineSynth.Rate)), EngineSynth.Rate, 15f, 300f);
     }
 
     [Fact]

@@ -10,7 +10,13 @@ public sealed class RecordingAudio : IAudioBackend
 
     public List<string> Started { get; } = new();
 
-    public void Play(int voiceId, AudioClip clip, float volume, float pitch, bool loop) => Started.Add(clip.name);
+    public List<AudioClip> Clips { get; } = new();
+
+    public void Play(int voiceId, AudioClip clip, float volume, float pitch, bool loop)
+    {
+        Started.Add(clip.name);
+        Clips.Add(clip);
+    }
 
     public void Stop(int voiceId) { }
 
