@@ -18,4 +18,7 @@ public static class Application
     public static void Quit() => D.Quit();
 
     public static void OpenURL(string url) => D.OpenUrl(url);
+
+    /// <summary>Opens a link as <see cref="OpenURL"/> does and says whether it went to the browser (false: refused or failed).</summary>
+    public static bool TryOpenURL(string url) => D.OpenUrl(url);
 }

@@ -26,13 +26,8 @@ public sealed class ShareAndRate : Behaviour
 
     public void RateUs()
     {
-        var url = LinkSettings.Get(OutboundLink.RateUs);
-        if (url == null)
-        {
-            Debug.LogWarning($"The link \"{OutboundLink.RateUs}\" is not configured; nothing was opened.");
-            return;
-        }
-        Application.OpenURL(url);
+        var said = MainMenuScript.OpenAndSay(OutboundLink.RateUs);
+        if (MainMenuScript.instance is { IsDestroyed: false } menu) menu.ShowMessage(said);
     }
 
     private IEnumerator ShareText()

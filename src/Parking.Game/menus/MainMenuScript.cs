@@ -199,17 +199,33 @@ public sealed partial class MainMenuScript : Behaviour, ISettingsHandlers
 
     public void InhouseAdClick() => OpenLink(OutboundLink.InhouseAd);
 
-    private static void OpenLink(OutboundLink link)
+    /// <summary>What a link button says once it has acted: the player is looking at the window, not at the browser.</summary>
+    public const string LinkOpened = "Opened in the browser";
+
+    public const string LinkFailed = "Could not open the browser";
+
+    public const string LinkMissing = "This link is not available";
+
+    private void OpenLink(OutboundLink link)
     {
         SoundManager.instance?.ButtonClick();
+        ShowMessage(OpenAndSay(link));
+    }
+
+    /// <summary>Opens a link of the build's settings and returns what to tell the player.</summary>
+    public static string OpenAndSay(OutboundLink link)
+    {
         var url = LinkSettings.Get(link);
         if (url == null)
         {
             Debug.LogWarning($"The link \"{link}\" is not configured; nothing was opened.");
-            return;
+            return LinkMissing;
         }
-        Application.OpenURL(url);
+        return Application.TryOpenURL(url) ? LinkOpened : LinkFailed;
     }
+
+    /// <summary>A short message in the notice panel for its 2 seconds.</summary>
+    public void ShowMessage(string message) => ShowNotice(message);
 
     // ---- rewards ----
 

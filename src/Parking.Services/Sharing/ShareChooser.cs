@@ -14,9 +14,26 @@ public sealed class ShareChooser : Behaviour, IPlatformLayer
 {
     private static readonly RunScoped<ShareChooser?> s_current = new();
 
+    public const string Copied = "Copied";
+    public const string CopyFailed = "Could not copy the text";
+    public const string MailOpened = "Opened in the mail program";
+    public const string MailFailed = "Could not open the mail program";
+
+    /// <summary>Seconds a confirmation stays, in real time.</summary>
+    public const double ToastSeconds = 2;
+
     public GameObject? Sheet;
     public Text? TitleText;
     public Text? PreviewText;
+
+    /// <summary>The confirmation under the sheet's place, as the system's own toast: what the chosen way did.</summary>
+    public GameObject? Toast;
+    public Text? ToastText;
+
+    private double _toastUntil = -1;
+    private bool _toastPending;
+
+    public bool ToastShowing => Toast != null && Toast.activeSelf;
 
     /// <summary>What is being shared, while the sheet is up.</summary>
     public string Subject { get; private set; } = "";
@@ -43,15 +60,27 @@ public sealed class ShareChooser : Behaviour, IPlatformLayer
     public void CopyToClipboard()
     {
         if (!IsOpen) return;
-        if (EngineRuntime.Current.Device.CopyToClipboard(Body)) Debug.Log("Shared text copied to the clipboard.");
+        var copied = EngineRuntime.Current.Device.CopyToClipboard(Body);
+        if (copied) Debug.Log("Shared text copied to the clipboard.");
         Close();
+        Say(copied ? Copied : CopyFailed);
     }
 
     public void Email()
     {
         if (!IsOpen) return;
-        EngineRuntime.Current.Device.OpenMailDraft(MailDraft.Link(Subject, Body));
+        var opened = EngineRuntime.Current.Device.OpenMailDraft(MailDraft.Link(Subject, Body));
         Close();
+        Say(opened ? MailOpened : MailFailed);
+    }
+
+    private void Say(string message)
+    {
+        if (Toast == null) return;
+        if (ToastText != null) ToastText.text = message;
+        Toast.SetActive(true);
+        // Its time starts at the end of this frame, when the layer next hears the real clock.
+        _toastPending = true;
     }
 
     public void Close() => Sheet?.SetActive(false);
@@ -77,6 +106,16 @@ public sealed class ShareChooser : Behaviour, IPlatformLayer
 
     public void EndFrame(double realtime)
     {
+        if (_toastPending)
+        {
+            _toastPending = false;
+            _toastUntil = realtime + ToastSeconds;
+        }
+        else if (_toastUntil >= 0 && realtime >= _toastUntil && Toast != null)
+        {
+            _toastUntil = -1;
+            Toast.SetActive(false);
+        }
     }
 
     protected override void OnDestroy() => EngineRuntime.Current.RemoveLayer(this);
@@ -113,7 +152,21 @@ public sealed class ShareChooser : Behaviour, IPlatformLayer
         Option(box.transform, "ShareCancel", "Cancel", 292, chooser.Close, new Color(0.78f, 0.8f, 0.84f));
         sheetObject.SetActive(false);
 
+        var toast = new GameObject("ShareToast", root.transform).AddComponent<Panel>();
+        toast.Place(new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(460, 64), new Vector2(0.5f, 1f));
+        toast.color = new Color(0.13f, 0.13f, 0.15f, 0.92f);
+        toast.roundness = 0.5f;
+        toast.raycastTarget = false;
+        var toastText = new GameObject("Text", toast.transform).AddComponent<Text>();
+        toastText.Fill();
+        toastText.fontSize = 26;
+        toastText.bold = true;
+        toastText.color = new Color(0.96f, 0.96f, 0.97f);
+        toastText.raycastTarget = false;
+        toast.gameObject.SetActive(false);
+
         (chooser.Sheet, chooser.TitleText, chooser.PreviewText) = (sheetObject, title, preview);
+        (chooser.Toast, chooser.ToastText) = (toast.gameObject, toastText);
         DontDestroyOnLoad(root);
         EngineRuntime.Current.AddLayer(chooser);
         s_current.Value = chooser;
