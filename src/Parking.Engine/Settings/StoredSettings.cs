@@ -5,7 +5,6 @@ using System.Globalization;
 using System.IO;
 using System.Text;
 using System.Text.Json;
-using System.Threading;
 
 namespace Parking.Engine;
 
@@ -18,6 +17,8 @@ namespace Parking.Engine;
 /// later cannot be read at all is restored from the last good one. Keys named by <see cref="WriteAtOnce"/>
 /// (what the player would lose: money, ownership, unlocks) skip the delay: the frame that changes one
 /// hands the whole store to the writer at its end, so changes made together reach the disk together.
+/// Reading the file at start is <see cref="SettingsLoader"/>'s, putting snapshots on disk
+/// <see cref="SettingsWriter"/>'s; this type holds the keys and decides when to write.
 /// </summary>
 public sealed class StoredSettings
 {
@@ -29,28 +30,13 @@ public sealed class StoredSettings
     private readonly GameLog _log;
     private readonly object _gate = new();
     private double _dirtySince = -1;
-    private string? _temp;
-    // Three buffers: one being written, one waiting for the writer, one the frame thread fills.
-    private readonly ArrayBufferWriter<byte>[] _buffers = { new(1024), new(1024), new(1024) };
     private Utf8JsonWriter? _json;
-    private bool _directoryReady;
-    // The file on disk is one this store read well or wrote, so a write may keep it as the backup.
-    private bool _fileIsGood;
     // The file exists but could not be read: this run keeps its settings in memory and leaves it alone.
-    private bool _memoryOnly;
-
-    // The background writer: one write at a time, of the newest snapshot the frame thread took. The
-    // writer takes only _queue (never _gate), so the frame thread may wait for it while holding _gate.
-    private Thread? _writer;
-    private readonly object _queue = new();
-    private readonly SemaphoreSlim _work = new(0);
-    private readonly ManualResetEventSlim _idle = new(true);  // nothing waiting and nothing in flight
-    private ArrayBufferWriter<byte>? _next;       // the snapshot waiting for the writer
-    private ArrayBufferWriter<byte>? _inFlight;   // the snapshot the writer is putting on disk
-    private int _written;                         // writes done and not yet counted on the frame thread
-    private readonly List<string> _errors = new(); // failures not yet reported on the frame thread
+    private readonly bool _memoryOnly;
+    // Puts snapshots on disk; it takes only its own lock (never _gate), so the frame thread may wait
+    // for it while holding _gate.
+    private readonly SettingsWriter _writer;
     private readonly List<string> _reported = new();
-    private bool _closing;
     private bool _dueNow;         // a scene change asked for a write without waiting for the delay
     private readonly HashSet<string> _atOnce = new(StringComparer.Ordinal);
     private string? _saveProblem;
@@ -66,7 +52,12 @@ public sealed class StoredSettings
         _log = log;
         FilePath = Path.Combine(directory, FileName);
         BackupPath = Path.Combine(directory, BackupFileName);
-        Load(readFile);
+        _writer = new SettingsWriter(FilePath, BackupPath);
+        var loaded = SettingsLoader.Load(FilePath, BackupPath, log, readFile, _entries);
+        _writer.FileIsGood = loaded.FileIsGood;
+        _memoryOnly = loaded.MemoryOnly;
+        _saveProblem = loaded.SaveProblem;
+        if (loaded.Dirty) MarkDirty();
     }
 
     public string FilePath { get; }
@@ -118,7 +109,7 @@ public sealed class StoredSettings
     {
         get
         {
-            lock (_gate) return _dirtySince >= 0 || !_idle.IsSet;
+            lock (_gate) return _dirtySince >= 0 || !_writer.Idle;
         }
     }
 
@@ -166,7 +157,7 @@ public sealed class StoredSettings
         {
             FinishBackgroundWrites(wait: true);
             if (_memoryOnly || (_dirtySince < 0 && File.Exists(FilePath))) return;
-            var buffer = FreeBuffer();
+            var buffer = _writer.FreeBuffer();
             if (Serialize(buffer)) WriteBuffer(buffer);
         }
     }
@@ -178,7 +169,7 @@ public sealed class StoredSettings
         {
             FinishBackgroundWrites(wait: false);
             if (_memoryOnly || _dirtySince < 0 || (!_dueNow && Clock() - _dirtySince < SaveDelaySeconds)) return;
-            var buffer = FreeBuffer();
+            var buffer = _writer.FreeBuffer();
             if (!Serialize(buffer)) return;
             _dueNow = false;
             if (!WriteInBackground)
@@ -186,20 +177,8 @@ public sealed class StoredSettings
                 WriteBuffer(buffer);
                 return;
             }
-            // The snapshot holds every change so far; it waits behind the write in flight, if any, and
-            // replaces an older snapshot still waiting there (each one is the whole store).
             _dirtySince = -1;
-            lock (_queue)
-            {
-                _next = buffer;
-                _idle.Reset();
-            }
-            if (_writer == null)
-            {
-                _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Stored settings writer" };
-                _writer.Start();
-            }
-            _work.Release();
+            _writer.Enqueue(buffer);
         }
     }
 
@@ -219,7 +198,7 @@ public sealed class StoredSettings
             if (_memoryOnly) return;
             if (_dirtySince < 0)
             {
-                if (!_idle.IsSet || File.Exists(FilePath)) return;
+                if (!_writer.Idle || File.Exists(FilePath)) return;
                 MarkDirty();
             }
             _dueNow = true;
@@ -236,45 +215,8 @@ public sealed class StoredSettings
     /// <summary>Waits for the writes under way and stops the writer thread (the host is quitting).</summary>
     internal void Close()
     {
-        lock (_gate)
-        {
-            FinishBackgroundWrites(wait: true);
-            Volatile.Write(ref _closing, true);
-            if (_writer != null) _work.Release();
-        }
-        _writer?.Join();
-        _writer = null;
-    }
-
-    private void WriterLoop()
-    {
-        while (true)
-        {
-            _work.Wait();
-            if (Volatile.Read(ref _closing)) return;
-            while (true)
-            {
-                ArrayBufferWriter<byte>? buffer;
-                lock (_queue)
-                {
-                    buffer = _next;
-                    _next = null;
-                    _inFlight = buffer;
-                    if (buffer == null)
-                    {
-                        _idle.Set();
-                        break;
-                    }
-                }
-                var error = WriteToDisk(buffer);
-                lock (_queue)
-                {
-                    _inFlight = null;
-                    if (error == null) _written++;
-                    else _errors.Add(error);
-                }
-            }
-        }
+        lock (_gate) FinishBackgroundWrites(wait: true);
+        _writer.Close();
     }
 
     /// <summary>
@@ -283,38 +225,15 @@ public sealed class StoredSettings
     /// </summary>
     private void FinishBackgroundWrites(bool wait)
     {
-        if (wait) _idle.Wait();
-        int written;
-        lock (_queue)
-        {
-            written = _written;
-            _written = 0;
-            if (_errors.Count > 0)
-            {
-                _reported.AddRange(_errors);
-                _errors.Clear();
-            }
-        }
+        var written = _writer.Collect(wait, _reported);
         if (written > 0)
         {
             WriteCount += written;
-            _fileIsGood = true;
             Recovered();
         }
         if (_reported.Count == 0) return;
         foreach (var error in _reported) Failed(error);
         _reported.Clear();
-    }
-
-    /// <summary>A buffer neither waiting for the writer nor being written.</summary>
-    private ArrayBufferWriter<byte> FreeBuffer()
-    {
-        lock (_queue)
-        {
-            foreach (var b in _buffers)
-                if (b != _next && b != _inFlight) return b;
-        }
-        throw new InvalidOperationException("No free settings buffer.");
     }
 
     private void Set(string key, Entry entry)
@@ -337,12 +256,11 @@ public sealed class StoredSettings
     /// <summary>Writes the serialized buffer on this thread.</summary>
     private void WriteBuffer(ArrayBufferWriter<byte> buffer)
     {
-        var error = WriteToDisk(buffer);
+        var error = _writer.WriteNow(buffer);
         if (error == null)
         {
             _dirtySince = -1;
             WriteCount++;
-            _fileIsGood = true;
             Recovered();
         }
         else Failed(error);
@@ -367,57 +285,11 @@ public sealed class StoredSettings
         _log.Log($"Stored settings are written to {FilePath} again.");
     }
 
-    /// <summary>Puts the buffer on disk atomically; the failure's message, or null.</summary>
-    private string? WriteToDisk(ArrayBufferWriter<byte> buffer)
-    {
-        try
-        {
-            if (!_directoryReady)
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                _directoryReady = true;
-            }
-            // Whatever holds the temporary name (a stale file, a link, a FIFO) goes first, unopened.
-            File.Delete(_temp!);
-            using (var handle = File.OpenHandle(_temp!, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                RandomAccess.Write(handle, buffer.WrittenSpan, 0);
-                RandomAccess.FlushToDisk(handle);
-            }
-            // The file being replaced becomes the backup (a hard link, so no copy), then the new one is
-            // renamed into place: at no moment is there no whole settings file.
-            if (Volatile.Read(ref _fileIsGood) && File.Exists(FilePath)) File.Replace(_temp!, FilePath, BackupPath, ignoreMetadataErrors: true);
-            else File.Move(_temp!, FilePath, overwrite: true);
-            return null;
-        }
-        catch (Exception e)
-        {
-            _directoryReady = false;
-            try { File.Delete(_temp!); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            return Reason(e);
-        }
-    }
-
-    /// <summary>Why a write failed, in words a player can act on; the system's own message where there are none.</summary>
-    private string Reason(Exception e)
-    {
-        // The errno of the failed call, which the runtime keeps as the HResult of its I/O errors.
-        var code = e.HResult & 0xFFFF;
-        var reason = e is UnauthorizedAccessException || code == 13 ? "the game's data folder may not be written to"
-            : code == 28 || code == 122 ? "the disk is full"
-            : code == 30 ? "the disk is read-only"
-            : Directory.Exists(FilePath) ? $"there is a folder in place of the file {FileName}"
-            : null;
-        // The player's words, a tab, then the system's message for the log.
-        return reason == null ? e.Message : $"{reason}\t{e.Message}";
-    }
-
     /// <summary>Serializes every key into the buffer; false (logged, changes kept) if that fails.</summary>
     private bool Serialize(ArrayBufferWriter<byte> buffer)
     {
-        // The buffer, the JSON writer and the paths are kept between writes: a level rewrites a key
-        // every second, and each write should cost the disk, not the garbage collector.
-        _temp ??= FilePath + ".tmp";
+        // The buffers and the JSON writer are kept between writes: a level rewrites a key every second,
+        // and each write should cost the disk, not the garbage collector.
         buffer.ResetWrittenCount();
         if (_json == null) _json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
         else _json.Reset(buffer);
@@ -460,111 +332,6 @@ public sealed class StoredSettings
             return false;
         }
     }
-
-    private void Load(Func<string, byte[]> readFile)
-    {
-        if (!File.Exists(FilePath)) return;
-        byte[] bytes;
-        string? refused = null;
-        try
-        {
-            bytes = readFile(FilePath);
-        }
-        catch (RefusedFileException e)
-        {
-            // Not a plain file of a sane size: damaged, as far as the game is concerned.
-            bytes = Array.Empty<byte>();
-            refused = e.Message;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Writing over a file we cannot read would throw away progress that may still be in it.
-            _memoryOnly = true;
-            _saveProblem = $"{SaveProblemPrefix}the file {FileName} cannot be read, so it is left as it is";
-            _log.LogWarning($"Stored settings file {FilePath} cannot be read ({e.Message}); the game starts from defaults and keeps this run's settings in memory only, leaving the file as it is.");
-            return;
-        }
-        var dropped = new List<string>();
-        var damage = refused ?? SettingsFileReader.Read(bytes, _entries, dropped);
-        if (damage == null)
-        {
-            _fileIsGood = dropped.Count == 0;
-            if (dropped.Count == 0) return;
-            foreach (var d in dropped) _log.LogWarning($"Stored settings file {FilePath}: the entry {d}; it was dropped and the other entries were kept.");
-            _log.LogWarning($"Stored settings file {FilePath} had {Entries(dropped.Count)} that could not be read; the file as it was is kept as {KeepAside(FilePath)}.");
-            MarkDirty();
-            return;
-        }
-
-        var aside = KeepAside(FilePath);
-        _entries.Clear();
-        if (TryRestoreFromBackup(readFile, out var backupDropped))
-        {
-            _log.LogWarning($"Stored settings file {FilePath} is damaged ({damage}); it was kept as {aside} and the settings were restored from {BackupPath}.");
-            foreach (var d in backupDropped) _log.LogWarning($"Stored settings file {BackupPath}: the entry {d}; it was dropped and the other entries were kept.");
-            MarkDirty();
-        }
-        else if (_backupDamage != null)
-            _log.LogWarning($"Stored settings file {FilePath} is damaged ({damage}); it was kept as {aside}. Its last good copy {BackupPath} is damaged too ({_backupDamage}); it was kept as {KeepAside(BackupPath)}. The game starts from defaults.");
-        else
-            _log.LogWarning($"Stored settings file {FilePath} is damaged ({damage}); it was kept as {aside} and the game starts from defaults.");
-    }
-
-    // Why the last good copy could not be restored either, when it exists and is damaged.
-    private string? _backupDamage;
-
-    private bool TryRestoreFromBackup(Func<string, byte[]> readFile, out List<string> dropped)
-    {
-        dropped = new List<string>();
-        if (!File.Exists(BackupPath)) return false;
-        try
-        {
-            var restored = new Dictionary<string, Entry>(StringComparer.Ordinal);
-            _backupDamage = SettingsFileReader.Read(readFile(BackupPath), restored, dropped);
-            if (_backupDamage != null) return false;
-            foreach (var (k, v) in restored) _entries[k] = v;
-            return true;
-        }
-        catch (RefusedFileException e)
-        {
-            _backupDamage = e.Message;
-            return false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
-    /// <summary>
-    /// Moves the damaged file aside under a name of its own (two damaged starts within a second keep
-    /// both); the name it now has, or a note that it could not be moved.
-    /// </summary>
-    private static string KeepAside(string path)
-    {
-        var stamp = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddTHHmmss.fffZ}";
-        for (var n = 1; n < 1000; n++)
-        {
-            var aside = n == 1 ? stamp : $"{stamp}-{n}";
-            if (File.Exists(aside) || new FileInfo(aside).LinkTarget != null) continue;
-            try
-            {
-                File.Move(path, aside, overwrite: false);
-                return aside;
-            }
-            catch (IOException) when (File.Exists(aside) && File.Exists(path))
-            {
-                // Another start took this name between the look and the move; try the next one.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                break;
-            }
-        }
-        return path + " (could not be moved)";
-    }
-
-    private static string Entries(int n) => n == 1 ? "1 entry" : $"{n} entries";
 
     internal enum Kind : byte
     {
