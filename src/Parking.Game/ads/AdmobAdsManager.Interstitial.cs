@@ -90,7 +90,6 @@ public partial class AdmobAdsManager
         interstitial.Show();
         isAdmobInitialized_Inter_1 = false;
         AdmobGA_Helper.GA_Log(AdmobGAEvents.InterstitialAdWillDisplayHigh);
-        Report(ReportingIds?.InterstitialReportingId, "ShowInterstitial");
     }
 
     /// <summary>The interstitial failed to show.</summary>
@@ -110,6 +109,8 @@ public partial class AdmobAdsManager
 
     public void HandleOnAdOpened()
     {
+        // Reported once it is on screen: a show that fails draws nothing and counts nothing.
+        Report(ReportingIds?.InterstitialReportingId, "ShowInterstitial");
         iAdStatus = AdLoadingStatus.NotLoaded;
         Constant.isAdPlaying = true;
         if (Interstitial_High)

@@ -87,7 +87,6 @@ public partial class AdmobAdsManager
             ForeGroundedAD = true;
             rewardBasedVideoHighEcpm.Show(HandleRewardBasedVideoRewarded);
             AdmobGA_Helper.GA_Log(AdmobGAEvents.RewardedAdWillDisplay_H_Ecpm);
-            Report(ReportingIds?.RewardedReportingId, "ShowRewardedVideo");
         }
         else
         {
@@ -126,6 +125,7 @@ public partial class AdmobAdsManager
 
     public void HandleRewardBasedVideoOpened()
     {
+        Report(ReportingIds?.RewardedReportingId, "ShowRewardedVideo"); // on screen now, not merely asked for
         if (!RewardVideo_High_ECPM) return;
         rAdStatus = AdLoadingStatus.NotLoaded;
         Logging.Log("GT >> Admob:rad:Displayed_H_Ecpm");

@@ -84,7 +84,6 @@ public partial class AdmobAdsManager
             {
                 Logging.Log("GT >> Admob:riad:WillDisplay_H_ECPM");
                 rewardedInterstitialAdHighECPM.Show(HandleRewardBasedVideoRewarded);
-                Report(ReportingIds?.RewardedInterstitialReportingId, "ShowRewardedInterstitialAd");
             }
             else if (!isRewardedInterLoadedCallBackPending)
             {
@@ -109,6 +108,7 @@ public partial class AdmobAdsManager
 
     public void RewardedInterstitialHandleAdDidPresentHighECPM()
     {
+        Report(ReportingIds?.RewardedInterstitialReportingId, "ShowRewardedInterstitialAd"); // on screen now
         if (!RewardInterstitial_High_ECPM) return;
         riAdStatus = AdLoadingStatus.NotLoaded;
         rewardedInterstitialRetryAttempt = 0;

@@ -110,6 +110,30 @@ public class AdRecoveryTests
         Assert.Equal(1, Reports("Banner_Show"));
     }
 
+    [Theory]
+    [InlineData("interstitial", "ShowInterstitial", 0)]
+    [InlineData("interstitial", "ShowInterstitial", 1)]
+    [InlineData("rewarded", "ShowRewardedVideo", 0)]
+    [InlineData("rewarded", "ShowRewardedVideo", 1)]
+    [InlineData("rewardedinterstitial", "ShowRewardedInterstitialAd", 0)]
+    [InlineData("rewardedinterstitial", "ShowRewardedInterstitialAd", 1)]
+    public void A_full_screen_show_is_reported_only_when_the_ad_came_on_screen(string kind, string label, double showFail)
+    {
+        using var dir = new TempDir();
+        using var host = AdHosts.Initialised(dir.Path, kind + ".showfail=" + showFail.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var m = AdHosts.Manager;
+        switch (kind)
+        {
+            case "interstitial": m.ShowInterstitial(); break;
+            case "rewarded": m.ShowRewardedVideo(() => { }); break;
+            default: m.ShowRewardedInterstitialAd(() => { }); break;
+        }
+        host.RunFor(0.5);
+        var drawn = showFail == 0;
+        Assert.Equal(drawn, AdHosts.Network.Showing != null);
+        Assert.Equal(drawn ? 1 : 0, Reports(label));
+    }
+
     [Fact]
     public void The_first_loads_refused_offline_go_out_when_the_network_comes_back()
     {
