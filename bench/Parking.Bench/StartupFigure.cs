@@ -13,7 +13,12 @@ namespace Parking.Bench;
 /// </summary>
 public static class StartupFigure
 {
-    public sealed record Result(List<double> Published, List<double> Built, List<double> Bare, string? Problem);
+    /// <summary>The launches' figures; <c>Steps</c>: each start-up step of the published game (ms since its process started), per launch.</summary>
+    public sealed record Result(List<double> Published, List<double> Built, List<double> Bare, List<(string Step, List<double> Ms)> Steps, string? Problem)
+    {
+        /// <summary>"step median ms" for each step, in order, as one line.</summary>
+        public string StepLine() => string.Join(", ", Steps.ConvertAll(s => $"{s.Step} {Stats.Median(s.Ms):0}"));
+    }
 
     public static Result Run(string work, int launches = 7)
     {
@@ -24,10 +29,11 @@ public static class StartupFigure
         var built = new List<double>();
         var bare = new List<double>();
         var (bench, prefix) = WindowFigures.SelfCommand();
+        var steps = new List<(string Step, List<double> Ms)>();
         var plain = WindowFigures.DesktopExecutable();
         for (var i = 0; i < launches; i++)
         {
-            if (problem == null) shipped.Add(Once(exe, Path.Combine(work, $"published-{i}")));
+            if (problem == null) shipped.Add(Once(exe, Path.Combine(work, $"published-{i}"), steps));
             built.Add(Once(plain, Path.Combine(work, $"built-{i}")));
             var dir = Path.Combine(work, $"bare-{i}");
             Directory.CreateDirectory(dir);
@@ -35,16 +41,34 @@ public static class StartupFigure
             var args = new List<string>(prefix) { "bare-window", stats };
             bare.Add(WindowRun.Read(stats, WindowRun.Launch(bench, args.ToArray()), 0).FirstFrameMs);
         }
-        return new Result(shipped, built, bare, problem);
+        return new Result(shipped, built, bare, steps, problem);
     }
 
-    private static double Once(string exe, string dir)
+    private static double Once(string exe, string dir, List<(string Step, List<double> Ms)>? steps = null)
     {
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         var stats = Path.Combine(dir, "stats.json");
         var launched = WindowRun.Launch(exe, new[] { "--frames", "3", "--stats", stats, "--data-dir", data, "--network", "wifi", "--seed", "1", "--consent", "accept" });
+        if (steps != null) ReadSteps(stats, steps);
         return WindowRun.Read(stats, launched, 0).FirstFrameMs;
+    }
+
+    private static void ReadSteps(string stats, List<(string Step, List<double> Ms)> steps)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(stats));
+        if (!doc.RootElement.TryGetProperty("startup", out var marks)) return;
+        foreach (var m in marks.EnumerateArray())
+        {
+            var name = m.GetProperty("step").GetString()!;
+            var at = steps.FindIndex(s => s.Step == name);
+            if (at < 0)
+            {
+                steps.Add((name, new List<double>()));
+                at = steps.Count - 1;
+            }
+            steps[at].Ms.Add(m.GetProperty("ms").GetDouble());
+        }
     }
 
     /// <summary>Publishes the game for this machine; the failure's message, or null.</summary>

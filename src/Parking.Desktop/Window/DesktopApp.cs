@@ -39,6 +39,8 @@ public sealed class DesktopApp : IDisposable
     private bool _focused = true;
     private bool _minimised;
     private readonly PointerEvents _pointer = new();
+    private readonly StartupMarks _marks = new();
+    private bool _drawnOnce;
     private bool _vibrated;
     private volatile bool _stopRequested;
     private PosixSignalRegistration? _sigterm;
@@ -49,6 +51,7 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Runs until the game quits or the window closes; the process's exit code.</summary>
     public int Run()
     {
+        _marks.Mark("main");
         var dataDirectory = _options.DataDirectory ?? DataPaths.Default();
         try
         {
@@ -62,12 +65,16 @@ public sealed class DesktopApp : IDisposable
         // The fonts need no window to be rasterised: that goes on while the window opens.
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var fonts = System.Threading.Tasks.Task.Run(() => UiRenderer.RasteriseFonts(Path.Combine(assets, "fonts")));
+        // The sound device needs no window either: it opens while the window does.
+        var pending = new System.Collections.Generic.List<string>();
+        var sound = System.Threading.Tasks.Task.Run(() => RaylibAudioBackend.Open(pending.Add));
         var problem = DisplayCheck.Problem();
         if (problem != null)
         {
             Console.Error.WriteLine($"The window could not be opened. {problem}");
             return 1;
         }
+        _marks.Mark("display checked");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampled window: only High anti-aliases, and it draws into a surface of its own.
         var flags = ConfigFlags.ResizableWindow;
@@ -84,12 +91,14 @@ public sealed class DesktopApp : IDisposable
             Console.Error.WriteLine("The window could not be opened (is there a display? try xvfb-run).");
             return 1;
         }
+        _marks.Mark("window opened");
         var iconProblem = WindowIcon.Apply(assets);
         if (iconProblem != null) notes.Add(iconProblem);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key
         if (saved is { } remembered) PlaceOnMonitors(remembered, notes);
         if (_options.Fullscreen || saved is { Fullscreen: true }) ToggleFullscreen();
+        _marks.Mark("window placed");
 
         var hostOptions = _options.ToHostOptions();
         // Real time is the wall clock's, so a stall or a sleep counts; an unattended run steps 1/60 s a frame.
@@ -97,8 +106,8 @@ public sealed class DesktopApp : IDisposable
         hostOptions.LinkOpener = XdgLinkOpener.Open;
         hostOptions.ClipboardWriter = Raylib.SetClipboardText;
         hostOptions.DesktopNotifier = _notifier;
-        var pending = new System.Collections.Generic.List<string>();
-        _audio = RaylibAudioBackend.Open(pending.Add);
+        _audio = sound.Result;
+        _marks.Mark("sound opened");
         hostOptions.Audio = _audio;
         try
         {
@@ -113,12 +122,17 @@ public sealed class DesktopApp : IDisposable
         foreach (var line in pending) _host.Log.Log(line);
         foreach (var line in notes) _host.Log.LogWarning(line);
         _host.Device.Vibrated += () => _vibrated = true;
+        _marks.Mark("host made");
 
         // The world's meshes and the shaders of the quality in use are made while the fonts finish.
         _world = new WorldRenderer(_host.Log.LogWarning);
         _world.Prepare(_host.Device.QualityLevel);
-        _ui = new UiRenderer(fonts.Result, _host.Log.LogWarning);
+        _marks.Mark("world prepared");
+        var rasterised = fonts.Result;
+        _marks.Mark("fonts rasterised");
+        _ui = new UiRenderer(rasterised, _host.Log.LogWarning);
         _ads = new AdOverlayRenderer(_ui.Regular, _ui.Bold, _host.Log.LogWarning);
+        _marks.Mark("ui made");
         _host.Runtime.Render = DrawFrame;
         if (!_options.Unattended)
         {
@@ -130,6 +144,7 @@ public sealed class DesktopApp : IDisposable
         _sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         _host.Start();
         if (_options.StartScene != null) SceneShortcut.Open(_options.StartScene);
+        _marks.Mark("host started");
 
         if (_options.Unattended) return RunUnattended(_options.Frames!.Value);
         var code = RunInteractive();
@@ -227,13 +242,14 @@ public sealed class DesktopApp : IDisposable
                 return 1;
             }
             Raylib.EndDrawing();
+            if (i == 1) _marks.Mark("first frame shown");
             recorder?.FrameShown();
         }
         if (recorder != null)
         {
             try
             {
-                recorder.Write(_options.StatsFile!, _world!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                recorder.Write(_options.StatsFile!, _world!, _marks, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -292,6 +308,8 @@ public sealed class DesktopApp : IDisposable
     private void DrawFrame()
     {
         var host = _host!;
+        var first = !_drawnOnce;
+        if (first) _marks.Mark("first update done");
         var now = host.Time.realtimeSinceStartup;
         if (_vibrated)
         {
@@ -307,6 +325,9 @@ public sealed class DesktopApp : IDisposable
         FocusRingPainter.Draw(host.UI, shaken, now);
         _ads!.Draw(Parking.Services.Ads.AdNetwork.Existing, shaken);
         DrawBars(shaken);
+        if (!first) return;
+        _drawnOnce = true;
+        _marks.Mark("first frame drawn");
     }
 
     private void DrawOverlay()

@@ -36,7 +36,7 @@ public sealed class FrameRecorder
         _count++;
     }
 
-    public void Write(string path, WorldRenderer world, int width, int height)
+    public void Write(string path, WorldRenderer world, StartupMarks marks, int width, int height)
     {
         using var stream = File.Create(path);
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = false });
@@ -57,6 +57,7 @@ public sealed class FrameRecorder
         for (var i = 1; i < _count; i++) json.WriteNumberValue(_bytes[i] - _bytes[i - 1]);
         json.WriteEndArray();
         world.WriteDrawn(json);
+        marks.Write(json);
         json.WriteEndObject();
     }
 }

@@ -627,6 +627,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         json.WriteNumberValue(_lastViewport.Z);
         json.WriteNumberValue(_lastViewport.W);
         json.WriteEndArray();
+        json.WriteNumber("shadowRedraws", ShadowRedraws);
         WriteMatrix(json, "view", _lastView);
         WriteMatrix(json, "projection", _lastProjection);
         json.WriteStartArray("meshes");
