@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace Parking.Desktop.World;
 
 /// <summary>
-/// An off-screen surface for a 3D view drawn at fewer pixels than the window gives it: the world is
-/// drawn into it, then it is stretched over the view with bilinear filtering, opaque. Made or remade
-/// for the size asked; released when no view needs it.
+/// An off-screen surface for a 3D view drawn apart from the window: at fewer pixels than the window
+/// gives it, or to be smoothed on its way out (<see cref="EdgeSmoothing"/>). The world is drawn into
+/// it, then it is put over the view (stretched with bilinear filtering when smaller), opaque. Made or
+/// remade for the size asked; released when no view needs it.
 /// </summary>
 public sealed class ScaledView : IDisposable
 {
@@ -40,16 +41,25 @@ public sealed class ScaledView : IDisposable
         return true;
     }
 
-    /// <summary>Back to the frame's surface, then the drawn view stretched over (x, y, w, h) of the window, top-left origin.</summary>
-    public void End(float x, float y, float width, float height)
+    /// <summary>
+    /// Back to the frame's surface, then the drawn view put over (x, y, w, h) of the window, top-left
+    /// origin, through <paramref name="smoothing"/> when one is given.
+    /// </summary>
+    public void End(float x, float y, float width, float height, EdgeSmoothing? smoothing = null)
     {
         Rlgl.DrawRenderBatchActive();
         MultisampleTarget.Rebind();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         // Opaque: what the view's see-through things left in the surface's alpha must not show the window.
         Rlgl.DisableColorBlend();
+        if (smoothing != null)
+        {
+            smoothing.SetSize(Width, Height);
+            Raylib.BeginShaderMode(smoothing.Shader);
+        }
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(x, y, width, height), System.Numerics.Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
+        if (smoothing != null) Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
 

@@ -21,6 +21,8 @@ public sealed unsafe class WorldRenderer : IDisposable
 {
     private readonly SceneWalk _walk = new();
     private readonly ScaledView _scaled = new();
+    private EdgeSmoothing? _smoothing;
+    private bool _smoothingWarned;
     private readonly Action<string> _warn;
     private readonly List<MeshRenderer> _opaque = new(1024);
     private readonly List<MeshRenderer> _transparent = new(64);
@@ -135,7 +137,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         var scale = Math.Clamp(MathF.Min(camera.renderScale, profile.RenderScale), 0.25f, 1f);
-        var scaled = scale < 0.999f && _scaled.Begin(Math.Max(1, (int)MathF.Round(view.Width * scale)), Math.Max(1, (int)MathF.Round(view.Height * scale)), Rgba.From(sky));
+        var smoothing = profile.EdgeSmoothing ? Smoothing() : null;
+        var scaled = (scale < 0.999f || smoothing != null) && _scaled.Begin(Math.Max(1, (int)MathF.Round(view.Width * scale)), Math.Max(1, (int)MathF.Round(view.Height * scale)), Rgba.From(sky));
         if (!scaled)
         {
             _scaled.Release();
@@ -201,7 +204,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
-        if (scaled) _scaled.End(MathF.Round(view.X), MathF.Round(view.Y), MathF.Round(view.Width), MathF.Round(view.Height));
+        if (scaled) _scaled.End(MathF.Round(view.X), MathF.Round(view.Y), MathF.Round(view.Width), MathF.Round(view.Height), smoothing);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
@@ -221,11 +224,25 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
+    /// <summary>The edge-smoothing pass, made the first time a quality asks for it; null when the driver refused it.</summary>
+    private EdgeSmoothing? Smoothing()
+    {
+        _smoothing ??= new EdgeSmoothing();
+        if (_smoothing.Valid) return _smoothing;
+        if (!_smoothingWarned)
+        {
+            _smoothingWarned = true;
+            _warn("The anti-aliasing pass could not be compiled; High draws without it.");
+        }
+        return null;
+    }
+
     /// <summary>Makes the meshes and the shaders of a quality now rather than at the first frame that draws the world.</summary>
     public void Prepare(int quality)
     {
         if (!_ready) Prepare();
         UsePath(QualityProfile.For(quality).Level);
+        if (QualityProfile.For(quality).EdgeSmoothing) Smoothing();
     }
 
     private void Prepare()
@@ -693,6 +710,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (!_ready) return;
         _scaled.Dispose();
+        _smoothing?.Dispose();
         _shadow?.Dispose();
         _sky?.Dispose();
         _contact?.Dispose();

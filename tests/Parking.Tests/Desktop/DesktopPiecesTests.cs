@@ -39,7 +39,10 @@ public class DesktopPiecesTests
         Assert.True(medium.Shadows);
         Assert.True(high.ShadowMapSize > medium.ShadowMapSize);
         Assert.True(low.DrawDistance < medium.DrawDistance && medium.DrawDistance < high.DrawDistance);
-        Assert.True(high.Multisampling && !medium.Multisampling && !low.Multisampling);
+        // Only High smooths edges, by one pass over the view; no level pays for multisampling.
+        Assert.True(high.EdgeSmoothing && !medium.EdgeSmoothing && !low.EdgeSmoothing);
+        Assert.False(high.Multisampling || medium.Multisampling || low.Multisampling);
+        Assert.True(low.RenderScale < 1f && medium.RenderScale == 1f && high.RenderScale == 1f);
         Assert.Same(low, QualityProfile.For(-1));
         Assert.Same(high, QualityProfile.For(9));
     }
