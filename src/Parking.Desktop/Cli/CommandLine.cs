@@ -42,7 +42,7 @@ public static class CommandLine
             o.Fullscreen = true;
             return null;
         }),
-        new("--network", "wifi|mobile|offline", "pretend this network instead of reading the system's (F9 cycles)", (o, v) =>
+        new("--network", "wifi|mobile|offline", "pretend this network instead of reading the system's (with --dev, F9 cycles)", (o, v) =>
         {
             var network = ParseNetwork(v!);
             if (network == null) return $"--network wants wifi, mobile or offline, not '{v}'";
@@ -112,6 +112,11 @@ public static class CommandLine
         new("--autopilot", null, "let the autopilot drive every level that starts (F2 takes the car back)", (o, _) =>
         {
             o.Autopilot = true;
+            return null;
+        }),
+        new("--dev", null, "developer's keys: F9 cycles the simulated network (Wi-Fi, mobile data, offline)", (o, _) =>
+        {
+            o.Dev = true;
             return null;
         }),
         new("--consent", "ask|accept|decline|error|not-required", "how the consent form is answered (default ask: the player answers it)", (o, v) =>

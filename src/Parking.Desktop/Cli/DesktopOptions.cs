@@ -49,6 +49,9 @@ public sealed class DesktopOptions
     /// <summary>The autopilot takes each level as it starts.</summary>
     public bool Autopilot { get; set; }
 
+    /// <summary>The developer's keys (F9, the simulated network) work and are listed.</summary>
+    public bool Dev { get; set; }
+
     /// <summary>How the consent stand-in answers; the window asks the player unless told otherwise.</summary>
     public string Consent { get; set; } = "ask";
 

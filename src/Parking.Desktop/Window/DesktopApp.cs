@@ -119,6 +119,7 @@ public sealed class DesktopApp : IDisposable
             return 1;
         }
         Parking.Game.Gameplay.Autopilot.EngageOnStart = _options.Autopilot;
+        Parking.Game.Shell.DeveloperMode.Enabled = _options.Dev;
         foreach (var line in pending) _host.Log.Log(line);
         foreach (var line in notes) _host.Log.LogWarning(line);
         _host.Device.Vibrated += () => _vibrated = true;
@@ -422,7 +423,7 @@ public sealed class DesktopApp : IDisposable
         }
 
         if (Tapped(KeyboardKey.F11)) ToggleFullscreen();
-        if (Tapped(KeyboardKey.F9))
+        if (_options.Dev && Tapped(KeyboardKey.F9))
         {
             var next = NetworkCycle.Next(host.Device.Network);
             host.SetNetwork(next);

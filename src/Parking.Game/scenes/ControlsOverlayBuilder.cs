@@ -48,7 +48,7 @@ public static class ControlsOverlayBuilder
         foreach (var b in SessionBindings.All()) Row(right, n++, b);
         Row(right, n++, "Menus: move between buttons", "Tab / Shift+Tab / arrows", "D-pad");
         Row(right, n++, "Menus: press the ringed button", KeyLabels.Of(Key.Return), KeyLabels.Of(GamepadButton.A));
-        Row(right, n++, "Simulated network", "F9", null);
+        if (DeveloperMode.Enabled) Row(right, n++, "Simulated network (--dev)", "F9", null);
         Row(right, n++, "Full screen", "F11", null);
         Row(right, n, "Screenshot", "F12", null);
 

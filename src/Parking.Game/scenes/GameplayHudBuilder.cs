@@ -168,8 +168,14 @@ public static class GameplayHudBuilder
     private static void Panels(Transform canvas, GamePlayScript session, SettingManager settings)
     {
         // Pause.
-        var (pause, pauseBox) = MenuUi.Dialog(canvas, "PauseDialog", "Paused", "", new Vector2(620, 380));
-        Ui.Button(pauseBox, "Resume", "Resume", Ui.Center, new Vector2(0, -30), new Vector2(320, 76), session.Resume, ButtonStyle.Go).preferredFocus = true;
+        var (pause, pauseBox) = MenuUi.Dialog(canvas, "PauseDialog", "Paused", "", new Vector2(620, 450));
+        Ui.Button(pauseBox, "Resume", "Resume", Ui.Center, new Vector2(0, -55), new Vector2(320, 76), session.Resume, ButtonStyle.Go).preferredFocus = true;
+        // The autopilot for players: back to the level, and the car parks itself while they watch.
+        Ui.Button(pauseBox, "ShowMeHow", SessionBindings.ShowMeHow, Ui.Center, new Vector2(0, 35), new Vector2(320, 64), () =>
+        {
+            session.Resume();
+            Autopilot.instance?.Engage();
+        }, ButtonStyle.Primary, Theme.SmallSize + 2);
         Ui.Button(pauseBox, "Restart", "Retry", Ui.Bottom, new Vector2(-140, -70), new Vector2(240, 70), session.Restart, ButtonStyle.Primary);
         Ui.Button(pauseBox, "Home", "Home", Ui.Bottom, new Vector2(140, -70), new Vector2(240, 70), session.Home, ButtonStyle.Neutral);
         var controlsList = Ui.Button(pauseBox, "ControlsList", "Controls", Ui.TopRight, Vector2.Zero, Vector2.One, null, ButtonStyle.Neutral, Theme.SmallSize);

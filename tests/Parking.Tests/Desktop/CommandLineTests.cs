@@ -21,11 +21,15 @@ public class CommandLineTests
         Assert.False(o.Autopilot);
     }
 
-    [Fact]
-    public void Autopilot_is_a_switch()
+    [Theory]
+    [InlineData("--autopilot")]
+    [InlineData("--dev")]
+    public void Autopilot_and_dev_are_switches_off_unless_given(string name)
     {
-        Assert.True(CommandLine.Parse(new[] { "--autopilot" }).Options!.Autopilot);
-        Assert.False(CommandLine.Parse(new[] { "--autopilot=yes" }).Ok);
+        bool Of(DesktopOptions o) => name == "--dev" ? o.Dev : o.Autopilot;
+        Assert.True(Of(CommandLine.Parse(new[] { name }).Options!));
+        Assert.False(Of(CommandLine.Parse(System.Array.Empty<string>()).Options!));
+        Assert.False(CommandLine.Parse(new[] { name + "=yes" }).Ok);
     }
 
     [Fact]

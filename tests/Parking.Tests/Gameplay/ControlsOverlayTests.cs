@@ -101,4 +101,37 @@ public class ControlsOverlayTests
         Ring.Tap(host, Key.Escape);
         Assert.True(host.Find("ExitDialog")!.activeSelf);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_list_names_the_autopilot_show_me_how_and_shows_the_network_key_only_for_development(bool dev)
+    {
+        using var dir = new TempDir();
+        using var host = Hosts.Game(dir.Path);
+        DeveloperMode.Enabled = dev;
+        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu, 10));
+        host.Step();
+        Ring.Tap(host, Key.F1);
+        var texts = host.Runtime.FindObjectsOfType<Text>(includeInactive: false)
+            .Where(t => t.transform.GetPath().Contains("ControlsOverlay")).Select(t => t.text).ToList();
+        Assert.Contains(texts, t => t.StartsWith("Show me how", System.StringComparison.Ordinal));
+        Assert.DoesNotContain(texts, t => t.Contains("autopilot", System.StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(dev, texts.Contains("F9"));
+    }
+
+    [Fact]
+    public void Show_me_how_on_the_pause_panel_resumes_and_the_car_parks_itself()
+    {
+        using var dir = new TempDir();
+        using var host = GameplayHost.Start(dir.Path, SceneNames.HardParkingMode, 0);
+        Assert.True(host.RunUntil(() => GameplayHost.Session.isStart, 3));
+        host.Click("PauseButton");
+        Assert.True(GameplayHost.Session.pauseDialog!.activeSelf);
+        host.Click("PauseDialog/Dialog/ShowMeHow");
+        Assert.False(GameplayHost.Session.pauseDialog.activeSelf);
+        Assert.True(GameplayHost.Session.isStart);
+        Assert.True(Autopilot.instance!.engaged);
+        Assert.True(host.RunUntil(() => GameplayHost.Session.isComplete, 90), "the autopilot did not park");
+    }
 }
