@@ -296,12 +296,8 @@ public partial class AdmobAdsManager : MediationHandler
 
     private void OnNetworkBack()
     {
-        if (_consentStep == ConsentStep.Failed)
-        {
-            RequestConsentAgainForAds();
-            return; // its answer starts the ads
-        }
-        if (!ConsentInformation.CanRequestAds()) return;
+        if (_consentStep == ConsentStep.Failed) RequestConsentAgainForAds();
+        if (!ConsentInformation.CanRequestAds()) return; // the step's answer starts the ads
         if (isAdmobInitialized) RunRefusedLoads();
         else if (_initFoundNoNetwork && !isAdmobInitCallPending) InitAdmob();
     }

@@ -134,12 +134,22 @@ public class AdRecoveryTests
         Assert.Equal(drawn ? 1 : 0, Reports(label));
     }
 
-    [Fact]
-    public void The_first_loads_refused_offline_go_out_when_the_network_comes_back()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_loads_refused_offline_go_out_when_the_network_comes_back(bool consentFromAnEarlierRun)
     {
         using var dir = new TempDir();
-        using var host = AdHosts.Game(dir.Path);
+        // With an earlier answer and this run's consent requests failing, a tap initialises the ads
+        // and the step keeps failing when the network comes back; the loads must not wait for it.
+        if (consentFromAnEarlierRun) AdHosts.ConsentedBefore(dir.Path);
+        using var host = AdHosts.Game(dir.Path, consent: consentFromAnEarlierRun ? "error" : null);
         var m = AdHosts.Manager;
+        if (consentFromAnEarlierRun)
+        {
+            Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu, 10));
+            m.ShowInterstitial();
+        }
         Assert.True(host.RunUntil(() => m.IsInitialized, 5));
         host.SetNetwork(NetworkReachability.NotReachable);
         host.RunFor(5); // every first load comes due offline
