@@ -44,7 +44,8 @@ public class GuidePathClearanceTests
     [MemberData(nameof(Levels))]
     public void The_guide_path_leaves_room_for_the_car(string mode, int index, int vehicle)
     {
-        var (level, problem) = LevelFile.TryLoad(mode, index);
+        // The shipped files, whatever level folder a test before pointed the game to.
+        var (level, problem) = LevelFile.TryLoad(mode, index, AppContext.BaseDirectory);
         Assert.True(level != null, problem);
         var dims = VehicleModels.Dimensions(vehicle);
         var car = new Vector2(dims.Width + 2 * Margin, dims.Length + 2 * Margin);
