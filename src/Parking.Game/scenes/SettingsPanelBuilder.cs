@@ -49,7 +49,7 @@ public static class SettingsPanelBuilder
         // The back key closes the panel as its Close button does, and that press asks nothing else (the
         // main menu's exit dialog stays down), as a phone's back key closes what is on top.
         overlay.GetComponent<FocusScope>()!.cancelButton = closeButton;
-        Ui.Label(t, "Hint", "Changes apply at once. Save keeps them.", Ui.Bottom, new Vector2(0, -118), new Vector2(700, 30), Theme.SmallSize - 2, color: Theme.TextMuted);
+        Ui.Label(t, "Hint", "Changes apply at once. Save keeps them; Comfort keeps itself.", Ui.Bottom, new Vector2(0, -118), new Vector2(700, 30), Theme.SmallSize - 2, color: Theme.TextMuted);
 
         return new SettingsPanelParts(overlay, sound, music, low.gameObject, medium.gameObject, high.gameObject,
             touch.gameObject, steering.gameObject, on.gameObject, off.gameObject);
