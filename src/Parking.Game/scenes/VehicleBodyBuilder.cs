@@ -127,11 +127,18 @@ internal sealed class VehicleBodyBuilder
     private LampPlaces Pickup()
     {
         const float c = 0.34f, belt = 1.12f, roof = 1.78f;
+        const float floor = 0.92f;
+        // Behind the cab the body steps down to the bed's floor.
         Lower(Bottom(c).At(_zF, 0.6f, 0.12f).At(_zF - 0.07f, 1.05f, 0.18f).At(1.0f, belt + 0.01f, 0.25f)
-            .At(_zR, belt + 0.02f, 0.05f).At(_zR, 0.44f, 0.06f), c);
+            .At(-0.44f, belt + 0.01f, 0.04f).At(-0.6f, floor, 0.04f).At(_zR, floor, 0.03f).At(_zR, 0.44f, 0.06f), c, radius: 0.06f);
         Glasshouse(-0.52f, -0.46f, 0.42f, 1.02f, belt, roof, inset: 0.07f, taper: 0.12f);
-        // The open bed: a dark floor set into the body behind the cab, inside a painted rim.
-        Part(BodyLook.Trim, SideProfile.Box(_zR + 0.1f, -0.62f, 0.95f, belt + 0.035f, 0.02f), -_hw + 0.09f, _hw - 0.09f, 0.01f, 1);
+        // The open bed: painted side walls, a bulkhead and a tailgate round a dark floor.
+        var wall = SideProfile.Box(_zR, -0.5f, floor - 0.05f, belt + 0.02f, 0.02f, 1);
+        Part(BodyLook.Paint, wall, _hw - 0.08f, _hw, 0.02f, 1);
+        Part(BodyLook.Paint, wall, -_hw, -_hw + 0.08f, 0.02f, 1);
+        Part(BodyLook.Paint, SideProfile.Box(_zR - 0.005f, _zR + 0.08f, floor - 0.05f, belt + 0.02f, 0.02f, 1), -_hw + 0.01f, _hw - 0.01f, 0.02f, 1);
+        Part(BodyLook.Paint, SideProfile.Box(-0.62f, -0.5f, floor - 0.05f, belt + 0.02f, 0.02f, 1), -_hw + 0.01f, _hw - 0.01f, 0.02f, 1);
+        Part(BodyLook.Trim, SideProfile.Box(_zR + 0.08f, -0.62f, floor - 0.04f, floor + 0.02f, 0.01f, 1), -_hw + 0.08f, _hw - 0.08f, 0.005f, 1);
         Part(BodyLook.Chrome, SideProfile.Box(_zR - 0.012f, _zR + 0.04f, 0.95f, 0.99f, 0.01f), -0.5f, 0.5f, 0.01f, 1);
         Bumpers(0.34f, 0.6f, BodyLook.Chrome);
         Grille(0.64f, 0.98f, 1.2f);
@@ -255,9 +262,9 @@ internal sealed class VehicleBodyBuilder
     private SideProfile Bottom(float c) =>
         new SideProfile().At(_zR + 0.12f, c, 0.1f).Arch(-_axle, R, _arch, c).Arch(_axle, R, _arch, c).At(_zF - 0.12f, c, 0.1f);
 
-    private void Lower(SideProfile profile, float c)
+    private void Lower(SideProfile profile, float c, float radius = 0.11f)
     {
-        Part(BodyLook.Paint, profile.Build(), -_hw, _hw, 0.11f, 2, taper: 0.03f);
+        Part(BodyLook.Paint, profile.Build(), -_hw, _hw, radius, 2, taper: 0.03f);
         Wells(c);
     }
 

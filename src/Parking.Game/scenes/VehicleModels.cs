@@ -160,7 +160,7 @@ public static class VehicleModels
         Lamp(root, "BrakeLightL", new Vector3(-rx, at.RearY, at.RearZ), rear, new Color(0.55f, 0.04f, 0.04f), Color.black);
         Lamp(root, "BrakeLightR", new Vector3(rx, at.RearY, at.RearZ), rear, new Color(0.55f, 0.04f, 0.04f), Color.black);
         // Reversing lights: small and white, beside the brake lights towards the middle.
-        var small = LampMesh(new Vector2(MathF.Min(0.12f, at.RearSize.X * 0.6f), MathF.Min(0.07f, at.RearSize.Y * 0.6f)));
+        var small = LampMesh(new Vector2(MathF.Min(0.16f, at.RearSize.X * 0.6f), MathF.Min(0.09f, at.RearSize.Y * 0.7f)));
         var ix = rx - at.RearSize.X / 2f - 0.09f;
         var iy = at.RearY - at.RearSize.Y / 2f + 0.04f;
         Lamp(root, "ReverseLightL", new Vector3(-ix, iy, at.RearZ), small, new Color(0.78f, 0.78f, 0.76f), Color.black);
