@@ -59,7 +59,7 @@ public sealed class MeshBuilder
     public Mesh Build(string name) => new(name, _v.ToArray(), _n.ToArray(), _t.ToArray());
 
     /// <summary>
-    /// The rounded extrusion. <paramref name="profile"/> is a closed outline (z, y), any winding, not
+    /// The rounded extrusion (with a radius of 0, a plain prism). <paramref name="profile"/> is a closed outline (z, y), any winding, not
     /// self-crossing, sampled finely where it curves; it is the piece's outer edge as seen from the
     /// side. The piece spans x from <paramref name="x0"/> to <paramref name="x1"/>, its rim rounded over
     /// <paramref name="radius"/> with <paramref name="steps"/> segments per quarter. With
@@ -108,8 +108,10 @@ public sealed class MeshBuilder
         var centreX = (x0 + x1) / 2f;
         var half = (x1 - x0) / 2f;
 
-        // Rings across x, from the left cap's edge over the rim to the right cap's edge.
-        var rings = 2 * steps + 2;
+        // Rings across x, from the left cap's edge over the rim to the right cap's edge; a sharp-edged
+        // piece (no radius) needs only the two edges.
+        var sharp = radius <= 0f;
+        var rings = sharp ? 2 : 2 * steps + 2;
         var grid = new int[n, rings];
         for (var i = 0; i < n; i++)
         {
@@ -118,7 +120,12 @@ public sealed class MeshBuilder
             {
                 float phi;
                 float side;
-                if (k <= steps)
+                if (sharp)
+                {
+                    phi = 0f;
+                    side = k == 0 ? -1f : 1f;
+                }
+                else if (k <= steps)
                 {
                     phi = -MathF.PI / 2f + MathF.PI / 2f * k / steps;
                     side = -1f;

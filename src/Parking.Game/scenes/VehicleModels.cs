@@ -78,8 +78,9 @@ public static class VehicleModels
             var renderer = part.AddComponent<MeshRenderer>();
             renderer.mesh = mesh;
             renderer.material = MaterialOf(look, model.Color);
-            // Wells sit inside the body: they shade nothing that shows.
-            if (look == BodyLook.Well) renderer.castShadows = false;
+            // Only the big panels cast: wells sit inside the body, and the shadow of a handle or a rim
+            // is lost in the body's own while it would cost the shadow pass its triangles.
+            renderer.castShadows = look is BodyLook.Paint or BodyLook.Glass or BodyLook.Trim or BodyLook.Accent;
         }
         AddWheels(root.transform, model, design.Wheel);
         AddLights(root.transform, model, design.Lamps);
@@ -122,8 +123,8 @@ public static class VehicleModels
         var pivot = new GameObject(name, root);
         pivot.transform.localPosition = centre;
         Part(pivot.transform, "Tyre", wheel.Tyre, new Material(Tyre));
-        Part(pivot.transform, "Rim", wheel.Disc, new Material(RimDark) { smoothness = 0.3f });
-        Part(pivot.transform, "Spokes", wheel.Spokes, new Material(Rim) { smoothness = 0.7f });
+        Part(pivot.transform, "Rim", wheel.Disc, new Material(RimDark) { smoothness = 0.3f }).castShadows = false;
+        Part(pivot.transform, "Spokes", wheel.Spokes, new Material(Rim) { smoothness = 0.7f }).castShadows = false;
     }
 
     private static MeshRenderer Part(Transform parent, string name, Mesh mesh, Material material)

@@ -20,16 +20,16 @@ internal sealed record WheelMeshes(Mesh Tyre, Mesh Disc, Mesh Spokes)
         if (made.TryGetValue((radius, width), out var known)) return known;
         var half = width / 2f;
         var tyre = new MeshBuilder();
-        tyre.RoundedExtrusion(SideProfile.Circle(0f, 0f, radius, 20), -half, half, width * 0.3f, 2);
+        tyre.RoundedExtrusion(SideProfile.Circle(0f, 0f, radius, 18), -half, half, width * 0.3f, 2);
         var disc = new MeshBuilder();
-        disc.RoundedExtrusion(SideProfile.Circle(0f, 0f, radius * 0.64f, 20), -half - 0.004f, half + 0.004f, 0.01f, 1);
+        disc.RoundedExtrusion(SideProfile.Circle(0f, 0f, radius * 0.64f, 16), -half - 0.004f, half + 0.004f, 0f);
         var spokes = new MeshBuilder();
         var rim = radius * 0.62f;
         foreach (var side in new[] { -1f, 1f })
         {
             var x0 = side < 0 ? -half - 0.014f : half - 0.01f;
             var x1 = side < 0 ? -half + 0.01f : half + 0.014f;
-            spokes.RoundedExtrusion(SideProfile.Circle(0f, 0f, radius * 0.2f, 10), side < 0 ? x0 - 0.006f : x0, side < 0 ? x1 : x1 + 0.006f, 0.01f, 1);
+            spokes.RoundedExtrusion(SideProfile.Circle(0f, 0f, radius * 0.2f, 8), side < 0 ? x0 - 0.006f : x0, side < 0 ? x1 : x1 + 0.006f, 0.005f, 1);
             for (var k = 0; k < 5; k++)
             {
                 var a = 2f * MathF.PI * k / 5f;
@@ -41,7 +41,7 @@ internal sealed record WheelMeshes(Mesh Tyre, Mesh Disc, Mesh Spokes)
                 {
                     along * (radius * 0.15f) - across * w0, along * rim - across * w1, along * rim + across * w1, along * (radius * 0.15f) + across * w0,
                 };
-                spokes.RoundedExtrusion(bar, x0, x1, 0.006f, 1);
+                spokes.RoundedExtrusion(bar, x0, x1, 0f);
             }
         }
         var wheel = new WheelMeshes(tyre.Build($"Tyre{radius:0.00}"), disc.Build($"RimDisc{radius:0.00}"), spokes.Build($"Spokes{radius:0.00}"));
