@@ -96,7 +96,14 @@ public partial class AdmobAdsManager
     public void OnConsentChanged()
     {
         foreach (var adapter in _partnerAdapters) SendPartnerConsent(adapter);
-        if (ConsentInformation.CanRequestAds() && isAdmobInitialized) RunRefusedLoads();
+        if (!ConsentInformation.CanRequestAds()) return;
+        if (isAdmobInitialized) RunRefusedLoads();
+        else if (_consentStep == ConsentStep.Failed && !isAdmobInitCallPending)
+        {
+            // The answer the manager's own step failed to get came another way (Privacy Choices).
+            _consentStep = ConsentStep.Ended;
+            Network.Initialize(_ => OnMain(InitAdmob));
+        }
     }
 
     /// <summary>Called per adapter reported ready while online: forwards consent to the matching network; the ad network's own entry initialises the manager.</summary>

@@ -103,6 +103,24 @@ public class ConsentBeforeAdsTests
     }
 
     [Fact]
+    public void After_a_failed_step_an_answer_given_under_Privacy_Choices_starts_the_ads_at_once()
+    {
+        using var dir = new TempDir();
+        using var host = Game(dir.Path, "error");
+        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu, 10));
+        host.RunFor(0.5);
+        AssertNoAdRequest(host, "after the failed step");
+
+        ConsentService.Current.Simulation.Answer = ConsentAnswer.Ask;
+        host.Click("PrivacyChoices");
+        Assert.True(host.RunUntil(() => ConsentService.Current.VisibleForm != null, 2));
+        AssertNoAdRequest(host, "with the form up");
+        host.Click("ConsentForm/Main/Consent");
+        Assert.True(host.RunUntil(() => Manager.IsInitialized, 3), "the answer did not start the ads");
+        Assert.True(host.RunUntil(() => AdNetwork.Current.TotalLoadRequests > 0, 3));
+    }
+
+    [Fact]
     public void A_withdrawn_answer_holds_every_load_until_the_new_answer_and_the_loads_then_go_out()
     {
         using var dir = new TempDir();
