@@ -10,4 +10,9 @@ public static class SceneNames
 
     public const string ParkingMode = "ParkingMode";
     public const string HardParkingMode = "HardParkingMode";
+
+    /// <summary>The player's own levels, made in the editor: a mode value of their own, on the open lot.</summary>
+    public const string CustomMode = "CustomMode";
+
+    public const string LevelEditor = "LevelEditor";
 }

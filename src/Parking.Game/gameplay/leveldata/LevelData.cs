@@ -17,4 +17,11 @@ public sealed record LevelData(
     IReadOnlyList<TrafficData> Traffic,
     IReadOnlyList<ColorMarkerData> ColorMarkers,
     IReadOnlyList<GuidePoint> GuidePath,
-    LevelSetting Setting = LevelSetting.Plain);
+    LevelSetting Setting = LevelSetting.Plain)
+{
+    /// <summary>
+    /// A player's level whose guide path the planner found (so it can be won); a level saved without one
+    /// is kept, marked not proven, and cannot be exported. Shipped levels are proven by the bench instead.
+    /// </summary>
+    public bool Proven { get; init; }
+}

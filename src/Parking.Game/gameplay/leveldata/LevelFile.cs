@@ -163,9 +163,9 @@ public static class LevelFile
             if (items.Count < 2) throw root.Fail("guidePath", "needs at least two waypoints");
             for (var i = 0; i < items.Count; i++) guide.Add(ReadGuidePoint(JsonFields.Of(items[i], file, JsonFields.Item("guidePath", i))));
             var setting = ReadSetting(root);
+            var proven = root.Bool("proven", false);
             root.NoOthers();
-
-            var level = new LevelData(name, start, place, obstacles, parked, hazards, traffic, markers, guide, setting);
+            var level = new LevelData(name, start, place, obstacles, parked, hazards, traffic, markers, guide, setting) { Proven = proven };
             CheckPlacement(level, file, lot);
             return level;
         }
