@@ -389,6 +389,8 @@ public sealed class DesktopApp : IDisposable
         _pointer.Deliver(host, view, mouse);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) host.Runtime.Input.AddScroll(wheel);
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and < 0x10000) host.Runtime.Input.AddTyped((char)c);
 
         // Raylib's key state misses a key pressed and released between two frames; its queue of
         // pressed keys does not. Such a tap reaches the game as a key held for one frame.

@@ -32,6 +32,17 @@ public static class KeyMap
         (Key.Backspace, KeyboardKey.Backspace, KeyboardKey.Null),
         (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
         (Key.F1, KeyboardKey.F1, KeyboardKey.Null),
+        (Key.Delete, KeyboardKey.Delete, KeyboardKey.Null),
+        (Key.Q, KeyboardKey.Q, KeyboardKey.Null),
+        (Key.E, KeyboardKey.E, KeyboardKey.Null),
+        (Key.R, KeyboardKey.R, KeyboardKey.Null),
+        (Key.G, KeyboardKey.G, KeyboardKey.Null),
+        (Key.Z, KeyboardKey.Z, KeyboardKey.Null),
+        (Key.Y, KeyboardKey.Y, KeyboardKey.Null),
+        (Key.LeftControl, KeyboardKey.LeftControl, KeyboardKey.RightControl),
+        (Key.Alpha5, KeyboardKey.Five, KeyboardKey.Kp5),
+        (Key.Alpha6, KeyboardKey.Six, KeyboardKey.Kp6),
+        (Key.Alpha7, KeyboardKey.Seven, KeyboardKey.Kp7),
     };
 
     public static bool IsDown(KeyboardKey first, KeyboardKey second) =>

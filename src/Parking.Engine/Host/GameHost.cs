@@ -230,6 +230,12 @@ public sealed class GameHost : IDisposable
 
     public void HoldKey(Key key, bool held) => Runtime.Input.SetKey(key, held);
 
+    /// <summary>Types text, as the keyboard would, for the next frame's text fields.</summary>
+    public void Type(string text)
+    {
+        foreach (var c in text) Runtime.Input.AddTyped(c);
+    }
+
     /// <summary>The gamepad as read now (<see cref="GamepadState.None"/> when unplugged); it holds until set again.</summary>
     public void SetGamepad(in GamepadState state) => Runtime.Input.SetGamepad(state);
 

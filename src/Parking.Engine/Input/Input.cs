@@ -26,6 +26,9 @@ public static class Input
 
     public static float mouseScroll => S.scrollDelta;
 
+    /// <summary>What was typed this frame, for a text field.</summary>
+    public static string inputString => S.typedText;
+
     public static bool GetMouseButton(int button) => button == 0 && S.pointerHeld;
 
     public static bool GetMouseButtonDown(int button) => button == 0 && S.pointerDownThisFrame;

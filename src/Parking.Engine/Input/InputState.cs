@@ -35,6 +35,17 @@ public sealed class InputState
 
     private float _pendingScroll;
 
+    private readonly System.Text.StringBuilder _pendingText = new();
+
+    /// <summary>Characters typed since the last frame (letters, digits, signs, spaces; no control keys), for text fields.</summary>
+    public string typedText { get; private set; } = "";
+
+    /// <summary>A character the keyboard typed; control characters are not text and are dropped.</summary>
+    public void AddTyped(char c)
+    {
+        if (!char.IsControl(c) && _pendingText.Length < 64) _pendingText.Append(c);
+    }
+
     /// <summary>The gamepad's pedals, steering and buttons this frame (none without a pad).</summary>
     public PadInput pad { get; private set; }
 
@@ -97,6 +108,7 @@ public sealed class InputState
         pointerUpThisFrame = false;
         pointerDelta = Vector2.Zero;
         scrollDelta = 0;
+        typedText = "";
     }
 
     internal void BeginFrame()
@@ -126,5 +138,7 @@ public sealed class InputState
         pointerUpThisFrame = !held && wasHeld;
         scrollDelta = _pendingScroll;
         _pendingScroll = 0;
+        typedText = _pendingText.Length == 0 ? "" : _pendingText.ToString();
+        _pendingText.Clear();
     }
 }

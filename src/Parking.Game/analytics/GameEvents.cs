@@ -88,6 +88,21 @@ public sealed class GameEvents : Behaviour
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "Level {0} ended. Success: {1}, Duration: {2} seconds", levelNumber, success, seconds));
     }
 
+    /// <summary>A player's own level starts: events of their own, so the two modes' level figures stay theirs.</summary>
+    public void LogCustomLevelStart(string levelName)
+    {
+        levelStartTime = RunClock.UtcNow;
+        Service.LogEvent("custom_level_start", "level_name", levelName ?? "");
+    }
+
+    public void LogCustomLevelEnd(string levelName, bool success)
+    {
+        Service.LogEvent("custom_level_end",
+            new AnalyticsParameter("level_name", levelName ?? ""),
+            new AnalyticsParameter("Complete", success ? "true" : "false"),
+            new AnalyticsParameter("duration_seconds", (double)SecondsSince(levelStartTime)));
+    }
+
     public void LogUnlockEvent(string unlockType, string unlockName, int currentTruck, int coinsSpent)
     {
         Service.LogEvent("player_unlock",

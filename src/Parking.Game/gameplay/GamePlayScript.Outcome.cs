@@ -69,7 +69,24 @@ public sealed partial class GamePlayScript
             PendingCoins.Owe(EngineRuntime.Current.Settings, LevelEarningCoins + EarningCoins);
             StartCoroutine(LoadingProgressWin(WinAdBreak));
         }
+        else if (mode == SceneNames.CustomMode)
+        {
+            // A player's own level pays nothing and unlocks nothing: parked, it goes back where it came from.
+            var events = Analytics.GameEvents.instance;
+            if (events) events!.LogCustomLevelEnd(CustomLevel?.Data?.Name ?? "", true);
+            Debug.Log("Custom level complete: " + (CustomLevel?.Data?.Name ?? ""));
+            StartCoroutine(CustomDone());
+        }
         StopMusic();
+    }
+
+    /// <summary>Seconds the parked car stays on screen before a player's own level goes back.</summary>
+    public const float CustomDoneDelay = 2.5f;
+
+    private IEnumerator CustomDone()
+    {
+        yield return new WaitForSeconds(CustomDoneDelay);
+        Home();
     }
 
     /// <summary>The win ad break: a gauge over <paramref name="max"/> seconds, the interstitial, then the coins.</summary>
@@ -150,6 +167,7 @@ public sealed partial class GamePlayScript
         var mode = PlayerPrefs.GetString(StoredKeys.ModeName);
         if (mode == SceneNames.HardParkingMode) ReportLevelEnd(PlayerPrefs.GetInt(StoredKeys.HardParkingLevelIndex), mode, false);
         else if (mode == SceneNames.ParkingMode) ReportLevelEnd(PlayerPrefs.GetInt(StoredKeys.LevelIndex), mode, false);
+        else if (mode == SceneNames.CustomMode && Analytics.GameEvents.instance is { } events) events.LogCustomLevelEnd(CustomLevel?.Data?.Name ?? "", false);
         HideBannersAndShowTop(second: false);
     }
 

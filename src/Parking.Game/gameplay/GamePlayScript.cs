@@ -111,6 +111,11 @@ public sealed partial class GamePlayScript : Behaviour
         Debug.Log("SelectedMode:" + mode);
         var isEasy = mode == SceneNames.ParkingMode;
         var isHard = mode == SceneNames.HardParkingMode;
+        if (mode == SceneNames.CustomMode)
+        {
+            StartCustom();
+            return;
+        }
 
         // A stored choice the game cannot play (a damaged settings file, a level whose file is missing or
         // was refused) is said on the level problem panel, never started half-built.
@@ -173,6 +178,52 @@ public sealed partial class GamePlayScript : Behaviour
         switchCameraFunction();
         HideBannersAndShowTop(second: true);
     }
+
+    /// <summary>
+    /// A player's own level, on the open lot: no countdown flight (that belongs to the mode), the controls
+    /// and the engine at once, as in the walled lot; its own analytics events.
+    /// </summary>
+    private void StartCustom()
+    {
+        var vehicle = PlayerPrefs.GetInt(StoredKeys.Vehicle);
+        var entry = CustomLevel;
+        string? problem = null;
+        if (entry == null) problem = "No level of yours was chosen. Choose one in My levels.";
+        else if (vehicle < 0 || vehicle >= Vehicles.Count)
+            problem = string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "The chosen vehicle (number {0}) is not in the garage: its vehicles are 1 to {1}. Choose a vehicle again.", (long)vehicle + 1, Vehicles.Count);
+        else if (entry.PlayerStartPoint == null) problem = entry.Problem ?? "This level cannot be played.";
+        if (problem != null)
+        {
+            ShowLevelProblem(problem);
+            return;
+        }
+        EasyParkingEnv?.SetActive(true);
+        ActiveVehicle = Vehicles[vehicle];
+        entry!.PlayerStartPoint!.parent?.gameObject.SetActive(true);
+        PlaceOnStart(entry.PlayerStartPoint!);
+        _controlsShown ??= ControlsShown;
+        foreach (var car in Vehicles)
+        {
+            var controller = ControllerOf(car);
+            if (controller != null) controller.inputAllowed = _controlsShown;
+        }
+        ActiveVehicle.SetActive(true);
+        if (Player == null) Player = ActiveVehicle;
+        AllControlls?.SetActive(true);
+        StartEngine(ActiveVehicle);
+        if (LevelnoTxt != null) LevelnoTxt.text = "";
+        StartCoroutine(StartAfterWait(1f));
+        ReverseButton?.SetActive(false);
+        cameraPosition = 1;
+        switchCameraFunction();
+        HideBannersAndShowTop(second: true);
+        var events = Analytics.GameEvents.instance;
+        if (events) events!.LogCustomLevelStart(entry.Data?.Name ?? "");
+    }
+
+    /// <summary>The player's own level being played, when the mode is "CustomMode".</summary>
+    public Levels? CustomLevel;
 
     private static Levels? Entry(List<Levels> table, int index) =>
         index >= 0 && index < table.Count ? table[index] : null;
@@ -407,7 +458,12 @@ public sealed partial class GamePlayScript : Behaviour
         SceneLoading.LoadSceneAfter(max, SceneNames.GamePlayParking, op => async = op);
 
     public IEnumerator LoadScene(float max) =>
-        SceneLoading.LoadSceneAfter(max, SceneNames.MainMenu, op => async = op);
+        SceneLoading.LoadSceneAfter(max, HomeScene(), op => async = op);
+
+    /// <summary>Where leaving the level goes: the main menu, or the editor after a test drive.</summary>
+    private static string HomeScene() =>
+        PlayerPrefs.GetString(StoredKeys.ModeName) == SceneNames.CustomMode && PlayerPrefs.GetString(StoredKeys.CustomReturn) == SceneNames.LevelEditor
+            ? SceneNames.LevelEditor : SceneNames.MainMenu;
 
     // ---- session expiry ----
 

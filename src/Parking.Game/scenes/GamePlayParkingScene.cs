@@ -19,6 +19,24 @@ public static class GamePlayParkingScene
     /// <summary>The time limit of every level of both modes, seconds.</summary>
     public const float TimeLimit = 150f;
 
+    /// <summary>The player's level the stored choice names, read from "levels/custom/" with the same checks, built on the open lot.</summary>
+    private static Levels CustomLevelEntry(Transform parent, System.Numerics.Vector2? vehicleSize)
+    {
+        var file = PlayerPrefs.GetString(StoredKeys.CustomLevelFile);
+        var dir = System.IO.Path.GetDirectoryName(EngineRuntime.Current.Settings.FilePath) ?? ".";
+        var entry = CustomLevels.Load(dir, file);
+        var level = new Levels { levelno = entry.Title };
+        if (entry.Data == null)
+        {
+            level.Problem = "This level's file is damaged: " + entry.Problem;
+            Debug.LogWarning(entry.Problem ?? "");
+            return level;
+        }
+        level.Data = entry.Data;
+        level.PlayerStartPoint = LevelBuilder.Build(entry.Data, parent, "CustomLevel", vehicleSize);
+        return level;
+    }
+
     public static void Build(Scene scene)
     {
         RenderSettings.ambientLight = new Color(0.5f, 0.52f, 0.56f);
@@ -64,6 +82,7 @@ public static class GamePlayParkingScene
         var hardPlayed = mode == SceneNames.HardParkingMode ? PlayerPrefs.GetInt(StoredKeys.HardParkingLevelIndex) : -1;
         session.Level = LevelTables.Build(SceneNames.ParkingMode, easyLevels.transform, easyPlayed, vehicleSize);
         session.HardParkingLevel = LevelTables.Build(SceneNames.HardParkingMode, hardLevels.transform, hardPlayed, vehicleSize);
+        if (mode == SceneNames.CustomMode) session.CustomLevel = CustomLevelEntry(easyLevels.transform, vehicleSize);
         // The played level's file names its setting; a file without one keeps the plain lot.
         if (easyPlayed >= 0 && easyPlayed < session.Level.Count && session.Level[easyPlayed].Data is { Setting: not LevelSetting.Plain } easyData)
             SceneryBuilder.Build(easyData.Setting, easyPlayed, easy.transform, ParkingLotBuilder.EasyEdge, ParkingLotBuilder.EasyLanes, light, fill, camera);

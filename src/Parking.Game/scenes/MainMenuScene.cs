@@ -54,7 +54,8 @@ public static class MainMenuScene
         var canvas = Ui.Canvas("Canvas", navigable: true).transform;
         GameObject? about = null;
         var start = BuildStartPanel(canvas, menu, privacy, () => OpenAbout(about));
-        var main = BuildMainMenuPanel(canvas, menu, BuildShareAndRate());
+        var myLevels = BuildMyLevels(canvas);
+        var main = BuildMainMenuPanel(canvas, menu, BuildShareAndRate(), myLevels);
         var showroom = ShowroomPanelBuilder.Build(canvas, vehicle, world);
         var (modePanel, levelPanel) = ModeLevelPanelBuilder.Build(canvas, mode, level);
         // Continue runs on the menu's controller object, which is live while the start panel shows.
@@ -153,7 +154,28 @@ public static class MainMenuScene
         return share;
     }
 
-    private static GameObject BuildMainMenuPanel(Transform canvas, MainMenuScript menu, ShareAndRate share)
+    /// <summary>The list of the player's own levels, over the menu, closed at first.</summary>
+    private static MyLevelsList BuildMyLevels(Transform canvas)
+    {
+        var list = new GameObject("MyLevels").AddComponent<MyLevelsList>();
+        var (overlay, box) = MenuUi.Dialog(canvas, "MyLevelsPanel", "My levels", "", new Vector2(980, 620));
+        list.Panel = overlay;
+        list.Rows = new GameObject("Rows", box).transform;
+        list.Empty = Ui.Label(box, "NoLevels", "No levels yet: Create one, or import one in the editor.", Ui.Center, new Vector2(0, -20), new Vector2(800, 40), Theme.BodySize - 4, color: Theme.TextMuted);
+        list.PageText = Ui.Label(box, "Page", "", Ui.Bottom, new Vector2(0, -45), new Vector2(240, 40), Theme.SmallSize);
+        Ui.Button(box, "MyLevelsPrev", "<", Ui.Bottom, new Vector2(-180, -45), new Vector2(60, 50), () => list.Page(-1), ButtonStyle.Neutral);
+        Ui.Button(box, "MyLevelsNext", ">", Ui.Bottom, new Vector2(180, -45), new Vector2(60, 50), () => list.Page(1), ButtonStyle.Neutral);
+        Ui.Button(box, "MyLevelsCreate", "Create", Ui.BottomLeft, new Vector2(110, -45), new Vector2(160, 56), list.Create, ButtonStyle.Go, Theme.SmallSize);
+        Ui.Button(box, "MyLevelsClose", "Close", Ui.BottomRight, new Vector2(-100, -45), new Vector2(150, 56), list.Close, ButtonStyle.Neutral, Theme.SmallSize).preferredFocus = true;
+        // The rows stand between the title and the buttons.
+        var rows = list.Rows.gameObject.AddComponent<Panel>();
+        rows.Place(Ui.Top, new Vector2(0, 330), new Vector2(940, 460), Ui.Center);
+        rows.color = Color.clear;
+        rows.raycastTarget = false;
+        return list;
+    }
+
+    private static GameObject BuildMainMenuPanel(Transform canvas, MainMenuScript menu, ShareAndRate share, MyLevelsList myLevels)
     {
         var panel = Ui.Panel(canvas, "MainMenuPanel", Color.clear, active: false);
         panel.raycastTarget = false;
@@ -173,6 +195,11 @@ public static class MainMenuScene
         Ui.Button(t, "Share", "Share", Ui.BottomLeft, new Vector2(120, -50), new Vector2(200, 60), share.OnAndroidTextSharingClick, ButtonStyle.Neutral, Theme.SmallSize);
         var rate = Ui.Button(t, "Rate", "Rate", Ui.BottomLeft, new Vector2(330, -50), new Vector2(200, 60), share.RateUs, ButtonStyle.Neutral, Theme.SmallSize);
         rate.interactable = LinkSettings.Get(OutboundLink.RateUs) != null;
+        // The player's own levels, beside the game's own buttons.
+        var own = Ui.Box(t, "OwnLevels", Ui.TopLeft, new Vector2(165, 245), new Vector2(260, 200), new Color(0f, 0f, 0f, 0.45f)).transform;
+        Ui.Label(own, "OwnTitle", "Your own levels", Ui.Top, new Vector2(0, 28), new Vector2(240, 36), Theme.SmallSize, bold: true, color: Theme.Accent);
+        Ui.Button(own, "Create", "Create", Ui.Top, new Vector2(0, 88), new Vector2(220, 60), myLevels.Create, ButtonStyle.Go);
+        Ui.Button(own, "MyLevelsButton", "My levels", Ui.Top, new Vector2(0, 158), new Vector2(220, 60), myLevels.Open, ButtonStyle.Primary);
         Ui.Label(c, "AdNote", "Gift and unlock: watch a short video.", Ui.Bottom, new Vector2(0, -22), new Vector2(360, 30), Theme.SmallSize - 6, color: Theme.TextMuted);
         return panel.gameObject;
     }

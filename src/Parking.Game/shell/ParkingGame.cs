@@ -15,6 +15,7 @@ public static class ParkingGame
         scenes.Add(SceneNames.MainMenu, MainMenuScene.Build);
         scenes.Add(SceneNames.GamePlay, GamePlayScene.Build);
         scenes.Add(SceneNames.GamePlayParking, GamePlayParkingScene.Build);
+        scenes.Add(SceneNames.LevelEditor, LevelEditorScene.Build);
         return scenes;
     }
 

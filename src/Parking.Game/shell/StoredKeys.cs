@@ -36,6 +36,12 @@ public static class StoredKeys
     /// <summary>int: index of the chosen vehicle.</summary>
     public const string Vehicle = "Vehicle";
 
+    /// <summary>The player's level to play in "CustomMode": a file name of "levels/custom/".</summary>
+    public const string CustomLevelFile = "CustomLevelFile";
+
+    /// <summary>Where a player's level goes back to when it ends: "LevelEditor" after a test drive, else the main menu.</summary>
+    public const string CustomReturn = "CustomReturn";
+
     // Settings.
     /// <summary>float: button sound volume 0..1.</summary>
     public const string SoundVolume = "SoundVolume";

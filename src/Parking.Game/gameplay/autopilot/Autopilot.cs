@@ -84,8 +84,10 @@ public sealed class Autopilot : Behaviour
         var mode = PlayerPrefs.GetString(StoredKeys.ModeName);
         var index = mode == SceneNames.HardParkingMode ? PlayerPrefs.GetInt(StoredKeys.HardParkingLevelIndex)
             : mode == SceneNames.ParkingMode ? PlayerPrefs.GetInt(StoredKeys.LevelIndex) : -1;
-        if (index < 0 || index >= StoredKeys.LevelsPerMode) return;
-        var (level, problem) = LevelFile.TryLoad(mode, index);
+        // A player's own level carries its guide path too (the planner's, once proven).
+        var custom = mode == SceneNames.CustomMode ? session.CustomLevel?.Data : null;
+        if (custom == null && (index < 0 || index >= StoredKeys.LevelsPerMode)) return;
+        var (level, problem) = custom != null ? (custom, null) : LevelFile.TryLoad(mode, index);
         if (level == null)
         {
             Debug.LogWarning("Autopilot: no guide path (" + problem + ")");

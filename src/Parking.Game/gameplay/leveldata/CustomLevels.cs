@@ -135,7 +135,7 @@ public static class CustomLevels
         var (data, refused) = Check(text, display);
         if (data == null) return (null, refused);
         var level = prove(data with { Proven = false });
-        var file = FreeName(dataDirectory, FileNameFor(level.Name));
+        var file = NewFileName(dataDirectory, level.Name);
         var (saved, notSaved) = Save(dataDirectory, level, file);
         return saved == null ? (null, notSaved) : (new CustomLevelEntry(saved, level, null), null);
     }
@@ -179,6 +179,9 @@ public static class CustomLevels
             return false;
         }
     }
+
+    /// <summary>A file name for a new level of this name that no file of the folder has yet.</summary>
+    public static string NewFileName(string dataDirectory, string levelName) => FreeName(dataDirectory, FileNameFor(levelName));
 
     private static string FreeName(string dataDirectory, string file)
     {

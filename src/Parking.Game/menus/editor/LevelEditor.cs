@@ -75,10 +75,34 @@ public sealed class LevelEditor
         return d < 0f ? d + 360f : d;
     }
 
+    private LevelDraft? _gestureBase;
+
+    /// <summary>
+    /// Starts a gesture (a drag): the edits until <see cref="EndGesture"/> are one step of undo, from the
+    /// draft as it was now.
+    /// </summary>
+    public void BeginGesture() => _gestureBase ??= Draft;
+
+    public void EndGesture()
+    {
+        var start = _gestureBase;
+        _gestureBase = null;
+        if (start == null || ReferenceEquals(start, Draft)) return;
+        _undo.Add(start);
+        if (_undo.Count > UndoDepth) _undo.RemoveAt(0);
+        _redo.Clear();
+    }
+
     /// <summary>Replaces the draft, keeping the old one for undo; an edit that changes nothing is not one.</summary>
     private bool Change(LevelDraft next)
     {
         if (next == Draft) return false;
+        if (_gestureBase != null)
+        {
+            Draft = next;
+            Refusal = null;
+            return true;
+        }
         _undo.Add(Draft);
         if (_undo.Count > UndoDepth) _undo.RemoveAt(0);
         _redo.Clear();

@@ -1,0 +1,479 @@
+using System;
+using System.Globalization;
+using System.IO;
+using System.Linq;
+using System.Numerics;
+using System.Threading.Tasks;
+using Parking.Engine;
+using Parking.Game.Gameplay.LevelData;
+using Parking.Game.Gameplay.Planner;
+using Parking.Game.Scenes;
+using Parking.Game.Shell;
+
+namespace Parking.Game.Menus.Editor;
+
+/// <summary>
+/// The editor scene's controller: turns the mouse and keys into edits of a <see cref="LevelEditor"/>,
+/// draws the draft from the same builders as the gameplay scene (and the selection, and the checked
+/// path) under a camera looking straight down, and runs Check, Save, Test drive, Import and Export.
+/// </summary>
+public sealed class LevelEditorScript : Behaviour
+{
+    public Camera? View;
+    public Transform? DraftRoot;
+    public Text? Status;
+    public Text? NameText;
+    public Text? PathText;
+    public Text? VehicleText;
+    public Text? SelectionText;
+    public Text? SnapText;
+    public Button?[] Tools = Array.Empty<Button?>();
+
+    /// <summary>Height of the camera over the ground, metres: the view shows about 1.15 times it top to bottom.</summary>
+    public float Height = 80f;
+
+    public Vector2 Centre;
+
+    private LevelEditor _editor = new();
+    private PieceKind? _tool;
+    private bool _placeStart;
+    private bool _dragging;
+    private Vector2 _grab;
+    private Field _typing;
+    private string _pathInput = "";
+    private string _nameInput = "";
+    private Task<PlanResult>? _check;
+    private LevelDraft? _checking;
+    private PlanResult? _lastCheck;
+    private LevelDraft? _shown;
+    private EditorTarget _shownSelection = EditorTarget.None;
+    private bool _showDirty = true;
+
+    private enum Field
+    {
+        None,
+        Name,
+        Path,
+    }
+
+    public LevelEditor Editor => _editor;
+
+    public PlanResult? LastCheck => _lastCheck;
+
+    public bool Checking => _check != null;
+
+    /// <summary>The check running off the frame, if any (a test waits for it instead of stepping frames until it ends).</summary>
+    public Task? PendingCheck => _check;
+
+    public int Vehicle => EditorSession.Vehicle;
+
+    protected override void Start()
+    {
+        _editor = EditorSession.Editor ??= new LevelEditor();
+        Say(_editor.File != null ? "Editing levels/custom/" + _editor.File : "Place pieces from the left; drag to move; Q and E turn; Delete removes.");
+        ShowFields();
+        _showDirty = true;
+    }
+
+    // ---- the view ----
+
+    private float HalfHeight => Height * MathF.Tan(MathF.PI / 6f);
+
+    /// <summary>The point of the ground under a point of the 1280×720 canvas.</summary>
+    public Vector2 GroundAt(Vector2 canvas)
+    {
+        var scale = HalfHeight / 360f;
+        return new Vector2(Centre.X + (canvas.X - 640f) * scale, Centre.Y - (canvas.Y - 360f) * scale);
+    }
+
+    /// <summary>The point of the canvas over a point of the ground.</summary>
+    public Vector2 CanvasAt(Vector2 ground)
+    {
+        var scale = HalfHeight / 360f;
+        return new Vector2(640f + (ground.X - Centre.X) / scale, 360f - (ground.Y - Centre.Y) / scale);
+    }
+
+    private void PlaceCamera()
+    {
+        if (View == null) return;
+        View.transform.position = new Vector3(Centre.X, Height, Centre.Y);
+    }
+
+    // ---- every frame ----
+
+    protected override void Update()
+    {
+        FinishCheck();
+        if (_typing != Field.None) Type();
+        else Keys();
+        Mouse();
+        PlaceCamera();
+        if (_showDirty || !ReferenceEquals(_shown, _editor.Draft) || _shownSelection != _editor.Selected) Show();
+    }
+
+    private static bool Ctrl => Input.GetKey(Key.LeftControl);
+
+    private void Keys()
+    {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            if (_tool != null || _placeStart) PickTool(null);
+            else Back();
+            return;
+        }
+        if (Ctrl && Input.GetKeyDown(Key.Z)) { if (Input.GetKey(Key.LeftShift)) Redo(); else Undo(); }
+        if (Ctrl && Input.GetKeyDown(Key.Y)) Redo();
+        if (Input.GetKeyDown(Key.Delete)) DeleteSelected();
+        if (Input.GetKeyDown(Key.Q)) TurnSelected(-LevelEditor.TurnStep);
+        if (Input.GetKeyDown(Key.E)) TurnSelected(LevelEditor.TurnStep);
+        if (Input.GetKeyDown(Key.G)) ToggleSnap();
+        var tools = new[] { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6, Key.Alpha7 };
+        for (var i = 0; i < tools.Length; i++)
+            if (Input.GetKeyDown(tools[i])) PickTool((PieceKind)i);
+        var shift = Input.GetKey(Key.LeftShift);
+        if (shift && !_editor.Selected.IsNone)
+        {
+            // Shift and the arrows resize the selection: left and right across, up and down along.
+            var across = (Input.GetKeyDown(Key.Right) ? 1 : 0) - (Input.GetKeyDown(Key.Left) ? 1 : 0);
+            var along = (Input.GetKeyDown(Key.Up) ? 1 : 0) - (Input.GetKeyDown(Key.Down) ? 1 : 0);
+            if (across != 0 || along != 0) Resize(across, along);
+            return;
+        }
+        // The arrows and W A S D pan the view; the wheel zooms.
+        var pan = new Vector2(
+            (Input.GetKey(Key.Right) || Input.GetKey(Key.D) ? 1f : 0f) - (Input.GetKey(Key.Left) || Input.GetKey(Key.A) ? 1f : 0f),
+            (Input.GetKey(Key.Up) || Input.GetKey(Key.W) ? 1f : 0f) - (Input.GetKey(Key.Down) || Input.GetKey(Key.S) ? 1f : 0f));
+        if (pan != Vector2.Zero && !Ctrl) Centre = ClampCentre(Centre + pan * Height * 0.6f * Time.unscaledDeltaTime);
+    }
+
+    private static Vector2 ClampCentre(Vector2 c) => Vector2.Clamp(c, new Vector2(-45f), new Vector2(45f));
+
+    private void Mouse()
+    {
+        var scroll = Input.mouseScroll;
+        if (scroll != 0f && !Input.IsPointerOverUI) Height = Math.Clamp(Height * MathF.Pow(0.88f, scroll), 15f, 95f);
+
+        var at = GroundAt(Input.mousePosition);
+        if (Input.GetMouseButtonDown(0) && !Input.IsPointerOverUI)
+        {
+            if (_typing != Field.None) EndTyping();
+            if (_placeStart)
+            {
+                Edit(_editor.Move(EditorTarget.Start, at));
+                _editor.Selected = EditorTarget.Start;
+                _placeStart = false;
+                MarkTools();
+                return;
+            }
+            if (_tool is { } kind)
+            {
+                Edit(_editor.Place(kind, at));
+                return;
+            }
+            _editor.Selected = _editor.At(at);
+            if (!_editor.Selected.IsNone)
+            {
+                _dragging = true;
+                _grab = _editor.PositionOf(_editor.Selected) - at;
+                _editor.BeginGesture();
+            }
+            ShowFields();
+        }
+        if (_dragging && Input.GetMouseButton(0))
+        {
+            var to = _editor.Snapped(at + _grab);
+            if (to != _editor.PositionOf(_editor.Selected)) _editor.Move(_editor.Selected, to);
+        }
+        if (_dragging && !Input.GetMouseButton(0))
+        {
+            _dragging = false;
+            _editor.EndGesture();
+            ShowFields();
+        }
+    }
+
+    private void Type()
+    {
+        var text = _typing == Field.Name ? _nameInput : _pathInput;
+        var typed = Input.inputString;
+        if (typed.Length > 0) text += typed;
+        if (Input.GetKeyDown(Key.Backspace) && text.Length > 0) text = text[..^1];
+        var max = _typing == Field.Name ? LevelEditor.MaxNameLength : 400;
+        if (text.Length > max) text = text[..max];
+        if (_typing == Field.Name) _nameInput = text;
+        else _pathInput = text;
+        if (Input.GetKeyDown(Key.Return) || (Input.GetKeyDown(Key.Escape) && !Input.GetKey(Key.Backspace))) EndTyping();
+        ShowFields();
+    }
+
+    private void EndTyping()
+    {
+        if (_typing == Field.Name && _nameInput != _editor.Draft.Name) Edit(_editor.Rename(_nameInput));
+        _typing = Field.None;
+        ShowFields();
+    }
+
+    // ---- buttons ----
+
+    public void PickTool(PieceKind? kind)
+    {
+        _tool = _tool == kind ? null : kind;
+        _placeStart = false;
+        MarkTools();
+        if (_tool is { } k) Say("Click the lot to place " + Describe(k) + "; Esc stops placing.");
+    }
+
+    public void PickStart()
+    {
+        _tool = null;
+        _placeStart = true;
+        MarkTools();
+        Say("Click the lot where the car starts.");
+    }
+
+    public void SelectBay()
+    {
+        PickTool(null);
+        _editor.Selected = EditorTarget.Bay;
+        Say("The bay: drag it, Q and E turn it, Shift and the arrows size it.");
+        ShowFields();
+    }
+
+    private void MarkTools()
+    {
+        for (var i = 0; i < Tools.Length; i++)
+        {
+            var b = Tools[i];
+            if (b == null) continue;
+            var on = i == 0 ? _placeStart : i >= 2 && _tool == (PieceKind)(i - 2);
+            Ui.Style(b, on ? ButtonStyle.Go : ButtonStyle.Neutral);
+        }
+    }
+
+    public void Undo()
+    {
+        if (_editor.Undo()) Say("Undone.");
+        else Say("Nothing to undo.");
+        ShowFields();
+    }
+
+    public void Redo()
+    {
+        if (_editor.Redo()) Say("Redone.");
+        else Say("Nothing to redo.");
+        ShowFields();
+    }
+
+    public void ToggleSnap()
+    {
+        _editor.Snap = !_editor.Snap;
+        ShowFields();
+    }
+
+    public void DeleteSelected() => Edit(_editor.Delete(_editor.Selected));
+
+    public void TurnSelected(float degrees) => Edit(_editor.Turn(_editor.Selected, degrees));
+
+    public void Resize(int across, int along) => Edit(_editor.Resize(_editor.Selected, across, along));
+
+    public void NextVehicle(int step)
+    {
+        EditorSession.Vehicle = ((EditorSession.Vehicle + step) % VehicleModels.Count + VehicleModels.Count) % VehicleModels.Count;
+        _showDirty = true;
+        ShowFields();
+    }
+
+    public void EditName()
+    {
+        _nameInput = _editor.Draft.Name;
+        _typing = Field.Name;
+        Say("Type the level's name; Return keeps it.");
+        ShowFields();
+    }
+
+    public void EditPath()
+    {
+        _typing = Field.Path;
+        Say("Type a file's path (a folder for Export); Return keeps it.");
+        ShowFields();
+    }
+
+    /// <summary>Plans the draft for the chosen vehicle off the frame; the answer is drawn when it comes.</summary>
+    public void Check()
+    {
+        if (_check != null) return;
+        var draft = _editor.Draft;
+        var vehicle = EditorSession.Vehicle;
+        _checking = draft;
+        _check = Task.Run(() => LevelEditor.Check(draft, vehicle));
+        Say("Checking for " + VehicleModels.Dimensions(vehicle).DisplayName + "…");
+    }
+
+    private void FinishCheck()
+    {
+        if (_check == null || !_check.IsCompleted) return;
+        var result = _check.IsCompletedSuccessfully ? _check.Result : new PlanResult(null, "the check failed (" + _check.Exception?.GetBaseException().Message + ")", Vector2.Zero, 0f, 0f, 0, 0);
+        _editor.Checked(_checking!, EditorSession.Vehicle, result);
+        _lastCheck = result;
+        _check = null;
+        _showDirty = true;
+        var name = VehicleModels.Dimensions(EditorSession.Vehicle).DisplayName;
+        if (result.Path is { } path)
+            Say(string.Create(CultureInfo.InvariantCulture,
+                $"Proven for the {name}: {path.Length:0} m, {path.GearChanges} change{(path.GearChanges == 1 ? "" : "s")} of direction, planned in {result.Milliseconds:0} ms."));
+        else Say("Not solvable for the " + name + ": " + result.Problem);
+        ShowFields();
+    }
+
+    private string DataDirectory => Path.GetDirectoryName(EngineRuntime.Current.Settings.FilePath) ?? ".";
+
+    /// <summary>Saves the draft in "levels/custom/" (proven when the last check holds); true when it was written.</summary>
+    public bool Save()
+    {
+        var level = _editor.ToLevel();
+        // A new level takes a name no other file has; a level opened from a file keeps its file.
+        var (file, problem) = CustomLevels.Save(DataDirectory, level, _editor.File ?? CustomLevels.NewFileName(DataDirectory, level.Name));
+        if (file == null)
+        {
+            Say("Not saved: " + problem);
+            return false;
+        }
+        _editor.File = file;
+        Say("Saved as levels/custom/" + file + (level.Proven ? ", proven." : ", not proven (Check finds a path first)."));
+        return true;
+    }
+
+    /// <summary>Saves the draft and plays it in the gameplay scene as a player's level; the level's end comes back here.</summary>
+    public void TestDrive()
+    {
+        if (!Save()) return;
+        PlayerPrefs.SetString(StoredKeys.ModeName, SceneNames.CustomMode);
+        PlayerPrefs.SetString(StoredKeys.CustomLevelFile, _editor.File!);
+        PlayerPrefs.SetString(StoredKeys.CustomReturn, SceneNames.LevelEditor);
+        PlayerPrefs.SetInt(StoredKeys.Vehicle, EditorSession.Vehicle);
+        SceneManager.LoadSceneAsync(SceneNames.GamePlayParking);
+    }
+
+    public void Export()
+    {
+        if (!_editor.IsProven)
+        {
+            Say("Not exported: the level is not proven. Check it until a path is found, then export.");
+            return;
+        }
+        if (!Save()) return;
+        var (path, problem) = CustomLevels.Export(DataDirectory, _editor.File!, _pathInput);
+        Say(path != null ? "Exported to " + path + "." : "Not exported: " + problem);
+    }
+
+    public void Import()
+    {
+        var vehicle = EditorSession.Vehicle;
+        var (entry, problem) = CustomLevels.Import(DataDirectory, _pathInput, level =>
+        {
+            var plan = PathPlanner.Plan(level, CustomLevels.Lot, PlannerCar.For(vehicle));
+            return plan.Path != null ? level with { GuidePath = plan.Path.ToGuidePoints(), Proven = true } : level;
+        });
+        if (entry == null)
+        {
+            Say("Not imported: " + problem);
+            return;
+        }
+        _editor = EditorSession.Editor = new LevelEditor(LevelDraft.From(entry.Data!), entry.File);
+        _lastCheck = null;
+        _showDirty = true;
+        Say("Imported as levels/custom/" + entry.File + (entry.Proven ? ", proven." : ", not proven."));
+        ShowFields();
+    }
+
+    public void Back()
+    {
+        SceneManager.LoadSceneAsync(SceneNames.MainMenu);
+    }
+
+    private void Edit(bool changed)
+    {
+        if (!changed && _editor.Refusal != null) Say("Not done: " + _editor.Refusal + ".");
+        ShowFields();
+    }
+
+    private void Say(string message)
+    {
+        if (Status != null) Status.text = message;
+    }
+
+    private static string Describe(PieceKind k) => k switch
+    {
+        PieceKind.ParkedCar => "a parked car",
+        PieceKind.Hazard => "a hazard zone",
+        PieceKind.Marker => "a colour marker",
+        _ => "a " + k.ToString().ToLowerInvariant(),
+    };
+
+    private void ShowFields()
+    {
+        if (NameText != null) NameText.text = _typing == Field.Name ? _nameInput + "|" : _editor.Draft.Name;
+        if (PathText != null) PathText.text = _typing == Field.Path ? _pathInput + "|" : _pathInput.Length == 0 ? "file path…" : _pathInput;
+        if (VehicleText != null) VehicleText.text = VehicleModels.Dimensions(EditorSession.Vehicle).DisplayName;
+        if (SnapText != null) SnapText.text = _editor.Snap ? "Snap 0.5 m" : "Snap 0.1 m";
+        if (SelectionText != null)
+        {
+            var s = _editor.Selected;
+            SelectionText.text = s == EditorTarget.Start ? "Start" : s == EditorTarget.Bay ? "Bay"
+                : s.IsPiece && s.Index < _editor.Draft.Pieces.Count ? Describe(_editor.Draft.Pieces[s.Index].Kind)
+                : "Nothing selected";
+        }
+    }
+
+    // ---- drawing the draft ----
+
+    private static readonly Color Selection = Color.FromHex("#FFD600");
+    private static readonly Color ForwardDot = Color.FromHex("#00E5FF");
+    private static readonly Color ReverseDot = Color.FromHex("#FF9100");
+    private static readonly Color Blocked = Color.FromHex("#FF1744");
+
+    private void Show()
+    {
+        _shown = _editor.Draft;
+        _shownSelection = _editor.Selected;
+        _showDirty = false;
+        if (DraftRoot == null) return;
+        foreach (var child in DraftRoot.Children.ToArray()) GameObject.Destroy(child.gameObject);
+        var vehicle = EditorSession.Vehicle;
+        var dims = VehicleModels.Dimensions(vehicle);
+        var start = LevelBuilder.Build(_shown.ToLevel(), DraftRoot, "Draft", new Vector2(dims.Width, dims.Length));
+        start.parent!.gameObject.SetActive(true);
+        var car = VehicleModels.Build(vehicle, start);
+        car.name = "StartCar";
+
+        var sel = _editor.Selected;
+        Area? outline = sel == EditorTarget.Start ? new Area(_shown.Start.Position, _shown.Start.Heading, new Vector2(dims.Width + 0.3f, dims.Length + 0.3f))
+            : sel == EditorTarget.Bay ? _shown.Bay
+            : sel.IsPiece && sel.Index < _shown.Pieces.Count ? LevelDraft.AreaOf(_shown.Pieces[sel.Index]) with { Size = _shown.Pieces[sel.Index].Size + new Vector2(0.3f) }
+            : null;
+        if (outline is { } o) WorldParts.Outline(DraftRoot, "Selection", o, 0.18f, Selection, 0.06f);
+
+        // The checked path, while the draft is the one checked.
+        if (_lastCheck is { } check && ReferenceEquals(_checking, _shown))
+        {
+            if (check.Path is { } path)
+            {
+                var marks = new GameObject("CheckedPath", DraftRoot).transform;
+                var since = 1f;
+                for (var i = 1; i < path.Samples.Count; i++)
+                {
+                    since += Vector2.Distance(path.Samples[i - 1].Pose.Position, path.Samples[i].Pose.Position);
+                    if (since < 0.6f) continue;
+                    since = 0f;
+                    var s = path.Samples[i];
+                    WorldParts.Paint(marks, "PathDot", s.Pose.Centre(path.Car.RearAxleOffset), s.Pose.HeadingDegrees, new Vector2(0.35f, 0.35f), s.Reverse ? ReverseDot : ForwardDot, 0.08f);
+                }
+                WorldParts.Outline(marks, "PathEnd", path.EndFootprint, 0.12f, ForwardDot, 0.07f);
+            }
+            else
+            {
+                WorldParts.Paint(DraftRoot, "StuckAt", check.NearestCentre, 45f, new Vector2(1.2f, 1.2f), Blocked, 0.09f);
+            }
+        }
+    }
+}

@@ -1,0 +1,161 @@
+using System.IO;
+using System.Linq;
+using System.Numerics;
+using Parking.Engine;
+using Parking.Game.Gameplay;
+using Parking.Game.Gameplay.LevelData;
+using Parking.Game.Menus;
+using Parking.Game.Menus.Editor;
+using Parking.Game.Shell;
+using Parking.Tests.Menus;
+using Parking.Tests.Support;
+using Xunit;
+
+namespace Parking.Tests.Editor;
+
+public class EditorSceneTests
+{
+    private static void Press(GameHost host, Key key, Key? with = null)
+    {
+        if (with is { } w) host.HoldKey(w, true);
+        host.HoldKey(key, true);
+        host.Step();
+        host.HoldKey(key, false);
+        if (with is { } w2) host.HoldKey(w2, false);
+        host.Step();
+    }
+
+    private static void ClickGround(GameHost host, LevelEditorScript editor, Vector2 ground)
+    {
+        var p = editor.CanvasAt(ground);
+        host.PointerDown(p.X, p.Y);
+        host.Step();
+        host.PointerUp();
+        host.Step();
+    }
+
+    private static LevelEditorScript OpenEditor(GameHost host)
+    {
+        host.Click("LetsGo");
+        host.Step();
+        host.Click("Create");
+        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.LevelEditor, 5));
+        host.Step();
+        return host.FindBehaviour<LevelEditorScript>()!;
+    }
+
+    [Fact]
+    public void Create_opens_the_editor_where_keys_and_the_mouse_place_drag_turn_undo_and_redo()
+    {
+        using var dir = new TempDir();
+        using var host = MenuHosts.AtMainMenu(dir.Path);
+        var editor = OpenEditor(host);
+        var draft = () => editor.Editor.Draft;
+
+        Press(host, Key.Alpha3);
+        ClickGround(host, editor, new Vector2(8.2f, -0.1f));
+        Assert.Single(draft().Pieces);
+        Assert.Equal(new DraftPiece(PieceKind.Wall, new Vector2(8f, 0f), 0f, new Vector2(0.6f, 8f)), draft().Pieces[0]);
+        Press(host, Key.Escape);
+        Assert.Equal(SceneNames.LevelEditor, host.ActiveSceneName);
+
+        // A drag is one step of undo, however many frames it took.
+        var from = editor.CanvasAt(new Vector2(8f, 2f));
+        host.PointerDown(from.X, from.Y);
+        host.Step();
+        for (var i = 1; i <= 5; i++)
+        {
+            host.PointerMove(from.X - i * 10f, from.Y);
+            host.Step();
+        }
+        host.PointerUp();
+        host.Step();
+        var moved = draft().Pieces[0].Position;
+        Assert.True(moved.X < 8f, $"the wall stayed at {moved}");
+        Press(host, Key.E);
+        Assert.Equal(15f, draft().Pieces[0].Heading);
+        Press(host, Key.Z, Key.LeftControl);
+        Assert.Equal(moved, draft().Pieces[0].Position);
+        Assert.Equal(0f, draft().Pieces[0].Heading);
+        Press(host, Key.Z, Key.LeftControl);
+        Assert.Equal(new Vector2(8f, 0f), draft().Pieces[0].Position);
+        Press(host, Key.Y, Key.LeftControl);
+        Assert.Equal(moved, draft().Pieces[0].Position);
+        Press(host, Key.Delete);
+        Assert.Empty(draft().Pieces);
+
+        // The name is typed.
+        host.Click("LevelName");
+        host.Step();
+        Press(host, Key.Backspace);
+        host.Type("ls!");
+        host.Step();
+        Press(host, Key.Return);
+        Assert.Equal("My Levels!", draft().Name);
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task Check_draws_the_path_save_keeps_it_proven_and_a_test_drive_plays_it_and_comes_back()
+    {
+        using var dir = new TempDir();
+        using var host = MenuHosts.AtMainMenu(dir.Path);
+        var editor = OpenEditor(host);
+        Press(host, Key.Alpha6);
+        ClickGround(host, editor, new Vector2(0f, -8f));
+        Press(host, Key.Escape);
+
+        host.Click("Check");
+        Assert.True(editor.Checking);
+        await editor.PendingCheck!.WaitAsync(System.TimeSpan.FromSeconds(60));
+        host.Step();
+        Assert.False(editor.Checking);
+        Assert.True(editor.LastCheck!.Solved, editor.LastCheck.Problem);
+        Assert.Contains("Proven for the Hatchback", editor.Status!.text);
+        Assert.Contains(host.Runtime.AllObjects(), o => o.name == "PathDot" && o.activeInHierarchy);
+
+        host.Click("Save");
+        host.Step();
+        var entry = CustomLevels.Load(dir.Path, "my-level.json");
+        Assert.True(entry.Proven, entry.Problem);
+        Assert.Single(entry.Data!.HazardZones);
+
+        Autopilot.EngageOnStart = true;
+        host.Click("TestDrive");
+        Assert.True(host.RunUntil(() => GamePlayScript.instance?.CustomLevel != null, 10));
+        var session = GamePlayScript.instance!;
+        Assert.Equal("My Level", session.CustomLevel!.Data!.Name);
+        Assert.True(host.RunUntil(() => session.isComplete, 120), "the test drive did not park");
+        Assert.Equal(0, session.collosioncount);
+        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.LevelEditor, 20));
+        host.Step();
+        // Back with the same draft and its proof.
+        Assert.True(host.FindBehaviour<LevelEditorScript>()!.Editor.IsProven);
+        Assert.Contains(Parking.Services.AnalyticsService.Current.Events, ev => ev.Name == "custom_level_start");
+        Assert.Contains(Parking.Services.AnalyticsService.Current.Events, ev => ev.Name == "custom_level_end");
+    }
+
+    [Fact]
+    public void My_levels_lists_the_saved_levels_and_plays_one()
+    {
+        using var dir = new TempDir();
+        var e = new LevelEditor(LevelDraft.New("Corner"));
+        e.Place(PieceKind.Cone, new Vector2(5f, -5f));
+        var result = LevelEditor.Check(e.Draft, 0);
+        e.Checked(e.Draft, 0, result);
+        Assert.Null(CustomLevels.Save(dir.Path, e.ToLevel()).Problem);
+        Assert.Null(CustomLevels.Save(dir.Path, new LevelEditor(LevelDraft.New("Draft")).ToLevel()).Problem);
+
+        using var host = MenuHosts.AtMainMenu(dir.Path);
+        host.Click("LetsGo");
+        host.Step();
+        host.Click("MyLevelsButton");
+        host.Step();
+        var list = host.FindBehaviour<MyLevelsList>()!;
+        Assert.Equal(new[] { "Corner", "Draft" }, list.Entries.Select(x => x.Title));
+        Assert.Equal("proven", host.Runtime.AllObjects().First(o => o.name == "State" && o.activeInHierarchy).GetComponent<Text>()!.text);
+        host.Click("MyLevelsPanel/Dialog/Rows/Level0/PlayLevel");
+        Assert.True(host.RunUntil(() => GamePlayScript.instance?.CustomLevel != null, 10));
+        Assert.Equal("Corner", GamePlayScript.instance!.CustomLevel!.Data!.Name);
+        Assert.Equal(SceneNames.CustomMode, host.Settings.GetString(StoredKeys.ModeName));
+    }
+}
