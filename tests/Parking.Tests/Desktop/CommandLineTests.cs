@@ -134,7 +134,7 @@ public class CommandLineTests
     {
         Assert.Contains("--bogus", CommandLine.Parse(new[] { "--bogus" }).Error);
         Assert.Contains("lan", CommandLine.Parse(new[] { "--network", "lan" }).Error);
-        Assert.Contains("'Nowhere' (scenes: Splash, MainMenu, GamePlay, GamePlayParking)", CommandLine.Parse(new[] { "--scene", "Nowhere" }).Error);
+        Assert.Contains("'Nowhere' (scenes: Splash, MainMenu, GamePlay, GamePlayParking, LevelEditor)", CommandLine.Parse(new[] { "--scene", "Nowhere" }).Error);
         Assert.Equal("GamePlay", CommandLine.Parse(new[] { "--scene", "GamePlay" }).Options!.StartScene);
     }
 

@@ -17,7 +17,7 @@ public class FocusRingTests
         (string Screen, string[] Order, string First)[] screens =
         {
             ("start", new[] { "Exit", "InhouseAd", "Continue", "LetsGo", "About", "MoreApps", "RateUs", "PrivacyChoices", "PrivacyPolicy" }, "LetsGo"),
-            ("main", new[] { "MenuBack", "Play", "Gift", "UnlockAll", "DailyReward", "SettingsButton", "Share", "Rate" }, "Play"),
+            ("main", new[] { "MenuBack", "Create", "Play", "MyLevelsButton", "Gift", "UnlockAll", "DailyReward", "SettingsButton", "Share", "Rate" }, "Play"),
             ("showroom", new[] { "VehicleBack", "Right", "VehicleNext" }, "VehicleNext"),
             ("mode", new[] { "ModeBack", "ParkingModeButton", "HardParkingModeButton" }, "ParkingModeButton"),
         };
