@@ -80,6 +80,23 @@ public static class BenchAll
         return 0;
     }
 
+    /// <summary>Only the headless rows ("headless"): the forty levels at 1/60 s frames and the bytes per steady frame.</summary>
+    public static int HeadlessOnly()
+    {
+        var work = Path.Combine(Path.GetTempPath(), "parking-bench-headless-" + Guid.NewGuid().ToString("N"));
+        var rows = new List<Row>();
+        try
+        {
+            Headless(work, rows);
+        }
+        finally
+        {
+            try { Directory.Delete(work, true); } catch (IOException) { }
+        }
+        foreach (var r in rows) Console.WriteLine($"{r.Figure}: {r.Measured} ({r.Detail}); goal {r.Goal}");
+        return 0;
+    }
+
     private static void Headless(string work, List<Row> rows)
     {
         var dir = Path.Combine(work, "headless");
@@ -96,8 +113,16 @@ public static class BenchAll
             failed += notCompleted;
         }
         var median = Stats.Median(factors);
-        rows.Add(new Row("forty levels, autopilot, headless, 1/60 s frames, loads included", $"{median:0}x real time", ">= 1000x", median >= 1000,
+        rows.Add(new Row("forty levels, autopilot, headless, 1/60 s frames, loads included", $"{median:0}x real time", ">= 2000x", median >= 2000,
             $"min/median/max {Stats.Triple(factors, "0")} of {LevelRounds}; {failed} not completed; {MachineLoad.Now()}"));
+
+        var parallel = ProofRun.Run(Environment.ProcessorCount);
+        var single = ProofRun.Run(1);
+        var difference = parallel.Problem ?? single.Problem ?? ProofRun.Difference(parallel, single);
+        rows.Add(new Row($"every vehicle through the forty levels, headless, across {parallel.Jobs} processes", $"{parallel.Factor:0}x real time", ">= 10000x, the verdicts of one process",
+            parallel.Factor >= 10000 && difference == null,
+            $"{parallel.Passed}/{parallel.Levels} vehicle-levels passed, {parallel.Simulated:0} s simulated in {parallel.Wall:0.0} s; one process {single.Factor:0}x; " +
+            (difference ?? "the same verdicts as one process") + $"; {MachineLoad.Now()}"));
 
         var menu = FrameCost.MainMenu(dir, 1000, 3000);
         var level = FrameCost.Level(dir, 1000, 3000);

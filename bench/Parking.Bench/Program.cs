@@ -22,6 +22,7 @@ public static class Program
             return BareLoop.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[3], Array.IndexOf(args, "instanced", 4) >= 0,
                 Array.IndexOf(args, "--screenshot", 4) is var at and >= 4 && at + 1 < args.Length ? args[at + 1] : null);
         if (args.Length > 0 && args[0] == "prove") return ProofRun.Command(args);
+        if (args.Length == 1 && args[0] == "headless") return BenchAll.HeadlessOnly();
         if (args.Length > 0 && args[0] == "engine-sound")
             return EngineSoundRender.Run(args.Length > 1 ? args[1] : "engine-sound.wav", args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0);
         if (args.Length >= 2 && args[0] == "prove-child") return ProofRun.Child(args[1], args[2..]);
