@@ -122,7 +122,7 @@ public static class BenchAll
         rows.Add(new Row($"every vehicle through the forty levels, headless, across {parallel.Jobs} processes", $"{parallel.Factor:0}x real time", ">= 10000x, the verdicts of one process",
             parallel.Factor >= 10000 && difference == null,
             $"{parallel.Passed}/{parallel.Levels} vehicle-levels passed, {parallel.Simulated:0} s simulated in {parallel.Wall:0.0} s; one process {single.Factor:0}x; " +
-            (difference ?? "the same verdicts as one process") + $"; {MachineLoad.Now()}"));
+            (difference ?? $"the same verdicts as one process, time left within {ProofRun.LargestTimeLeftDifference(parallel, single):0.00} s") + $"; {MachineLoad.Now()}"));
 
         var menu = FrameCost.MainMenu(dir, 1000, 3000);
         var level = FrameCost.Level(dir, 1000, 3000);

@@ -13,14 +13,16 @@ namespace Parking.Bench;
 
 /// <summary>
 /// The forty levels for every vehicle, proven headless by the autopilot at 1/60 s frames across
-/// several processes ("prove --jobs N", default: the cores). Each level runs in a fresh host, so its
-/// verdict cannot depend on which process ran it or what ran before; with "--compare" the same levels
-/// run in one process too and every verdict (passed, outcome, collisions, hazards, time left) must match.
-/// The figure is simulated seconds over wall seconds of the whole run, process starts included.
+/// several processes ("prove --jobs N", default: the cores). Each process plays the vehicle-levels
+/// dealt to it one after another in one host, as a player plays level after level; with "--compare"
+/// all of them run in one process too and every verdict (passed, outcome, collisions, hazards) must
+/// match, whatever ran before it in its process. The time left may differ by a few frames (the
+/// stand-ins answer on other threads, in wall time); the largest difference is printed. The figure is
+/// simulated seconds over wall seconds of the whole run, process starts included.
 /// </summary>
 public static class ProofRun
 {
-    public sealed record Result(int Jobs, int Levels, int Passed, double Simulated, double Wall, List<string> Verdicts, string? Problem)
+    public sealed record Result(int Jobs, int Levels, int Passed, double Simulated, double Wall, List<string> Verdicts, Dictionary<string, double> TimeLeft, string? Problem)
     {
         public double Factor => Simulated / Wall;
     }
@@ -43,7 +45,7 @@ public static class ProofRun
         var single = Run(1);
         Print(single);
         var difference = Difference(parallel, single);
-        Console.WriteLine(difference ?? $"the same {single.Verdicts.Count} verdicts from {jobs} processes as from one");
+        Console.WriteLine(difference ?? $"the same {single.Verdicts.Count} verdicts from {jobs} processes as from one; time left differs by {LargestTimeLeftDifference(parallel, single):0.00} s at most");
         return difference == null && single.Problem == null ? 0 : 1;
     }
 
@@ -61,6 +63,15 @@ public static class ProofRun
         for (var i = 0; i < left.Count; i++)
             if (left[i] != right[i]) return $"verdicts differ: \"{left[i]}\" ({a.Jobs} processes) vs \"{right[i]}\" ({b.Jobs})";
         return null;
+    }
+
+    /// <summary>The largest difference in seconds left between two runs of the same vehicle-level.</summary>
+    public static double LargestTimeLeftDifference(Result a, Result b)
+    {
+        var largest = 0.0;
+        foreach (var (item, left) in a.TimeLeft)
+            if (b.TimeLeft.TryGetValue(item, out var other)) largest = Math.Max(largest, Math.Abs(left - other));
+        return largest;
     }
 
     /// <summary>Every (vehicle, mode, level), dealt in turn to <paramref name="jobs"/> child processes.</summary>
@@ -88,6 +99,7 @@ public static class ProofRun
                 children.Add((process, process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync()));
             }
             var verdicts = new List<string>();
+            var timeLeft = new Dictionary<string, double>();
             var (simulated, passed) = (0.0, 0);
             string? problem = null;
             foreach (var (process, output, error) in children)
@@ -97,17 +109,19 @@ public static class ProofRun
                 foreach (var line in output.Result.Split('\n'))
                 {
                     if (!line.StartsWith(Prefix, StringComparison.Ordinal)) continue;
-                    // "VERDICT <verdict> | <simulated seconds>": the simulated time is not part of the verdict.
+                    // "VERDICT <verdict> | <time left> <simulated seconds>": neither is part of the verdict.
                     var bar = line.LastIndexOf(" | ", StringComparison.Ordinal);
                     var verdict = line[Prefix.Length..bar];
                     verdicts.Add(verdict);
-                    simulated += double.Parse(line[(bar + 3)..], CultureInfo.InvariantCulture);
+                    var figures = line[(bar + 3)..].Split(' ');
+                    timeLeft[verdict] = double.Parse(figures[0], CultureInfo.InvariantCulture);
+                    simulated += double.Parse(figures[1], CultureInfo.InvariantCulture);
                     if (verdict.Contains(" passed ", StringComparison.Ordinal)) passed++;
                 }
             }
             wall.Stop();
             if (problem == null && verdicts.Count != items.Count) problem = $"{verdicts.Count} verdicts came back for {items.Count} vehicle-levels";
-            return new Result(jobs, items.Count, passed, simulated, wall.Elapsed.TotalSeconds, verdicts, problem);
+            return new Result(jobs, items.Count, passed, simulated, wall.Elapsed.TotalSeconds, verdicts, timeLeft, problem);
         }
         finally
         {
@@ -116,31 +130,31 @@ public static class ProofRun
         }
     }
 
-    /// <summary>A child: each "vehicle.mode.level" in a fresh host, its verdict printed as one line.</summary>
+    /// <summary>A child: each "vehicle.mode.level" in turn in one host, its verdict printed as one line.</summary>
     public static int Child(string dir, IEnumerable<string> items)
     {
         try
         {
+            using var host = ParkingGame.CreateHost(new HostOptions
+            {
+                DataDirectory = dir,
+                Network = NetworkReachability.ReachableViaLocalAreaNetwork,
+                DeviceMemoryMb = 8192,
+                FrameSeconds = 1.0 / 60,
+                Seed = 1,
+            });
+            host.Start();
             foreach (var item in items)
             {
                 var parts = item.Split('.');
                 var vehicle = int.Parse(parts[0], CultureInfo.InvariantCulture);
                 var mode = parts[1] == "0" ? SceneNames.ParkingMode : SceneNames.HardParkingMode;
                 var level = int.Parse(parts[2], CultureInfo.InvariantCulture);
-                using var host = ParkingGame.CreateHost(new HostOptions
-                {
-                    DataDirectory = dir,
-                    Network = NetworkReachability.ReachableViaLocalAreaNetwork,
-                    DeviceMemoryMb = 8192,
-                    FrameSeconds = 1.0 / 60,
-                    Seed = 1,
-                });
-                host.Start();
                 var run = AutopilotRun.Drive(host, mode, level, vehicle);
                 var passed = run.Completed && run.TimeLeft > 0f && run.Collisions <= 3 && run.HazardsEntered == 0;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{Prefix}vehicle {vehicle} {run.Name}: {(passed ? "passed" : "failed")} ({run.Outcome}), collisions {run.Collisions}, " +
-                    $"hazards {run.HazardsEntered}, time left {run.TimeLeft:0.00} s | {run.SimulatedSeconds:0.###}"));
+                    $"hazards {run.HazardsEntered} | {run.TimeLeft:0.00} {run.SimulatedSeconds:0.###}"));
             }
             return 0;
         }
