@@ -69,7 +69,7 @@ public static class SceneryBuilder
 
     private static void ApplyLook(LevelSetting setting, int level, GameObject root, Light sun, Light fill, Camera camera)
     {
-        var look = SettingLook.For(setting);
+        var look = SettingLook.ForLevel(setting, level);
         var sky = root.AddComponent<Sky>();
         sky.zenithColor = look.Zenith;
         sky.horizonColor = look.Horizon;
@@ -168,7 +168,7 @@ public static class SceneryBuilder
             var railAt = edge + new Vector2(walk - 0.5f, walk - 0.5f);
             var half = (side < 2 ? railAt.X : railAt.Y) + 20f;
             Box(t, "Rail", Side(side, railAt, 0f), side < 2 ? 0f : 90f, new Vector3(half * 2f, 0.08f, 0.08f), Rail, 1.0f, shadows: false);
-            for (var a = -half; a <= half; a += 2.5f)
+            for (var a = -half; a <= half; a += 5f)
                 Box(t, "RailPost", Side(side, railAt, a), 0f, new Vector3(0.09f, 1.05f, 0.09f), Rail, 0f, shadows: true);
             for (var a = -half + 4f; a <= half; a += 12f) Palm(t, Side(side, edge + new Vector2(3.5f, 3.5f), a + (float)rng.NextDouble() * 3f));
             _ = across;
@@ -237,7 +237,7 @@ public static class SceneryBuilder
             var heading = side < 2 ? 0f : 90f;
             Box(t, "FenceRail", Side(side, half, 0f), heading, new Vector3(length, 0.1f, 0.06f), FenceWood, 0.45f, shadows: true);
             Box(t, "FenceRail", Side(side, half, 0f), heading, new Vector3(length, 0.1f, 0.06f), FenceWood, 0.95f, shadows: true);
-            for (var a = -length / 2f; a <= length / 2f; a += 2.4f)
+            for (var a = -length / 2f; a <= length / 2f; a += 4f)
                 Box(t, "FencePost", Side(side, half, a), 0f, new Vector3(0.12f, 1.2f, 0.12f), FenceWood, 0f, shadows: true);
         }
     }
@@ -311,7 +311,9 @@ public static class SceneryBuilder
                 // Bands of windows on the face towards the lot.
                 var faceOut = side switch { 0 => new Vector2(0, -1), 1 => new Vector2(0, 1), 2 => new Vector2(-1, 0), _ => new Vector2(1, 0) };
                 var face = centre + faceOut * (depth / 2f + 0.03f);
-                for (var floor = 3f; floor < height - 1.5f; floor += 3.2f)
+                // Four bands at most, however tall: each is a draw the frame pays for.
+                var step = MathF.Max(3.2f, (height - 4f) / 4f);
+                for (var floor = 3f; floor < height - 1.5f; floor += step)
                 {
                     var window = lit && rng.NextDouble() < 0.55 ? WindowLit : WindowGlass;
                     var band = Box(t, lit && window == WindowLit ? "WindowLit" : "Window", face, heading, new Vector3(width - 2.2f, 1.3f, 0.1f), window, floor, shadows: false);

@@ -7,8 +7,8 @@ namespace Parking.Game.Scenes;
 /// <summary>
 /// The light and sky of a setting: sky colours and cloud cover, the sun's colour, strength and height
 /// (degrees above the horizon), the fill light's strength and the ambient light. Each level of a group
-/// turns the sun to a heading of its own and moves the clouds, so two neighbouring levels of one
-/// setting never show the same picture.
+/// has weather and an hour of its own (<see cref="ForLevel"/>), turns the sun to a heading of its own
+/// and moves the clouds, so two neighbouring levels of one setting never show the same picture.
 /// </summary>
 public sealed record SettingLook(
     Color Zenith, Color Horizon, Color Clouds, float CloudCover,
@@ -33,4 +33,42 @@ public sealed record SettingLook(
     };
 
     public static float SunHeading(int level) => Headings[((level % Headings.Length) + Headings.Length) % Headings.Length];
+
+    private static readonly Color Warm = Color.FromHex("#F4C99A");
+    private static readonly Color Haze = Color.FromHex("#D9D9D4");
+    private static readonly Color Deep = Color.FromHex("#1F5FC0");
+
+    /// <summary>
+    /// The look of one level of a setting: the setting's own for the first of each four, then a lower
+    /// sun under more cloud with a warm horizon, a clear high sky, and a hazy one with the sun low
+    /// again: the weather and the hour change from one level to the next.
+    /// </summary>
+    public static SettingLook ForLevel(LevelSetting setting, int level)
+    {
+        var look = For(setting);
+        return (((level % 4) + 4) % 4) switch
+        {
+            1 => look with
+            {
+                CloudCover = MathF.Min(0.9f, look.CloudCover + 0.22f),
+                SunElevation = MathF.Max(6f, look.SunElevation - 18f),
+                Horizon = Color.Lerp(look.Horizon, Warm, 0.3f),
+                Sun = Color.Lerp(look.Sun, Warm, 0.25f),
+            },
+            2 => look with
+            {
+                CloudCover = look.CloudCover * 0.35f,
+                SunElevation = MathF.Min(68f, look.SunElevation + 8f),
+                Zenith = Color.Lerp(look.Zenith, Deep, 0.25f),
+            },
+            3 => look with
+            {
+                CloudCover = MathF.Min(0.9f, look.CloudCover + 0.12f),
+                SunElevation = MathF.Max(5f, look.SunElevation - 26f),
+                Horizon = Color.Lerp(look.Horizon, Haze, 0.35f),
+                Zenith = Color.Lerp(look.Zenith, Haze, 0.2f),
+            },
+            _ => look,
+        };
+    }
 }

@@ -40,9 +40,15 @@ public sealed class LevelSettingTests : IDisposable
         }
         for (var i = 1; i < settings.Length; i++)
         {
-            // Same place: the sun stands elsewhere (shadows, sky glow) and the clouds move.
-            var same = settings[i] == settings[i - 1] && SettingLook.SunHeading(i) == SettingLook.SunHeading(i - 1);
-            Assert.False(same, $"{mode} levels {i} and {i + 1} would look alike");
+            // In the same place the sky and the sun's height differ (they show at every quality, also
+            // where no shadow is cast), and the sun stands elsewhere.
+            if (settings[i] != settings[i - 1]) continue;
+            var a = SettingLook.ForLevel(settings[i - 1], i - 1);
+            var b = SettingLook.ForLevel(settings[i], i);
+            Assert.False(a.Horizon == b.Horizon && a.Zenith == b.Zenith && MathF.Abs(a.CloudCover - b.CloudCover) < 0.1f,
+                $"{mode} levels {i} and {i + 1} have the same sky");
+            Assert.NotEqual(a.SunElevation, b.SunElevation);
+            Assert.NotEqual(SettingLook.SunHeading(i - 1), SettingLook.SunHeading(i));
         }
         Assert.True(settings.Distinct().Count() >= 4, $"{mode} uses only {settings.Distinct().Count()} settings");
     }
@@ -81,8 +87,10 @@ public sealed class LevelSettingTests : IDisposable
         Assert.NotNull(sky);
         var scenery = Assert.Single(EngineRuntime.Current.FindAll("Scenery", includeInactive: false));
         var setting = LevelSettings.All.Single(s => LevelSettings.Name(s) == name);
-        Assert.Equal(SettingLook.For(setting).Ambient, RenderSettings.ambientLight);
-        Assert.Equal(SettingLook.For(setting).Horizon, sky!.horizonColor);
+        // Level 3 of a group of four: its own weather.
+        Assert.Equal(SettingLook.ForLevel(setting, 2).Ambient, RenderSettings.ambientLight);
+        Assert.Equal(SettingLook.ForLevel(setting, 2).Horizon, sky!.horizonColor);
+        Assert.Equal(SettingLook.ForLevel(setting, 2).Zenith, sky.zenithColor);
 
         var edge = ParkingLotBuilder.EasyEdge;
         var drawn = 0;
