@@ -88,6 +88,9 @@ public static class GamePlayParkingScene
             SceneryBuilder.Build(easyData.Setting, easyPlayed, easy.transform, ParkingLotBuilder.EasyEdge, ParkingLotBuilder.EasyLanes, light, fill, camera);
         if (hardPlayed >= 0 && hardPlayed < session.HardParkingLevel.Count && session.HardParkingLevel[hardPlayed].Data is { Setting: not LevelSetting.Plain } hardData)
             SceneryBuilder.Build(hardData.Setting, hardPlayed, hard.transform, ParkingLotBuilder.HardEdge, ParkingLotBuilder.HardLanes, light, fill, camera);
+        // A player's level stands on the open lot, in the place its file names.
+        if (mode == SceneNames.CustomMode && session.CustomLevel?.Data is { Setting: not LevelSetting.Plain } customData)
+            SceneryBuilder.Build(customData.Setting, 0, easy.transform, ParkingLotBuilder.EasyEdge, ParkingLotBuilder.EasyLanes, light, fill, camera);
         session.ChaseCamera = rig.gameObject;
         session.TotalTime = TimeLimit;
         session.LevelCompleteSound = GameplayClips.LevelComplete;
