@@ -2,11 +2,13 @@ using System.IO;
 using System.Threading.Tasks;
 using Parking.Desktop.Window;
 using Parking.Engine;
+using Parking.Game.Ads;
 using Parking.Game.Gameplay.LevelData;
 using Parking.Game.Menus;
 using Parking.Game.Shell;
 using Parking.Services;
 using Parking.Services.Consent;
+using Parking.Services.DailyRewards;
 using Parking.Tests.Support;
 using Xunit;
 
@@ -48,6 +50,9 @@ public class HostileFileTests
         { AnalyticsEventsFile.FileName, Hostility.Fifo, null },
         { AnalyticsEventsFile.FileName, Hostility.LinkOut, "Analytics: analytics-events.jsonl was no plain file" },
         { AnalyticsEventsFile.FileName, Hostility.LinkToZero, "Analytics: analytics-events.jsonl was no plain file" },
+        { CrashReporter.FileName, Hostility.Fifo, null },
+        { CrashReporter.FileName, Hostility.LinkOut, null },
+        { CrashReporter.FileName, Hostility.LinkToZero, null },
     };
 
     [Theory(Timeout = Limit)]
@@ -69,6 +74,8 @@ public class HostileFileTests
             // Nothing came from a decoy or from a file past its cap.
             Assert.NotEqual(999, host.Settings.GetInt(StoredKeys.Coin));
             host.Settings.SetInt(StoredKeys.Coin, 5);
+            // A crash report, so the reports file is written too.
+            host.Log.LogException(new System.InvalidOperationException("a test's own exception"));
             host.RunFor(1.5);
             if (message != null) Assert.True(host.Log.ContainsFragment(message), "no message: " + message);
         });
@@ -142,6 +149,17 @@ public class HostileFileTests
             LinkSettings.FilePath = links;
             Assert.Null(LinkSettings.Get(OutboundLink.MoreApps));
             Assert.True(host.Log.ContainsFragment("The link settings"));
+
+            var ads = Path.Combine(decoys.Path, AdUnitSettings.FileName);
+            HostileFile.Make(ads, hostility, decoys.Path, oversized: "{\"enableTestAds\": true}", capBytes: DataFile.ConfigMaxBytes);
+            Assert.False(AdUnitSettings.Read(ads).EnableTestAds);
+            Assert.True(host.Log.ContainsFragment("The ad unit settings"));
+
+            var rewards = Path.Combine(decoys.Path, DailyRewards.SettingsFileName);
+            HostileFile.Make(rewards, hostility, decoys.Path, oversized: "{}", capBytes: DataFile.ConfigMaxBytes);
+            DailyRewards.SettingsPath = rewards;
+            Assert.Null(DailyRewards.instance.Settings);
+            Assert.True(host.Log.ContainsFragment("The daily rewards cannot be claimed"));
 
             var level = LevelFile.PathOf(SceneNames.ParkingMode, 0, decoys.Path);
             Directory.CreateDirectory(Path.GetDirectoryName(level)!);
