@@ -38,7 +38,12 @@ public sealed class AlignmentCue : Behaviour
     /// <summary>The bay whose lines are painted; the played level's when unset.</summary>
     public Transform? bay;
 
+    /// <summary>A crossed edge is drawn this many times its painted width, so it reads from the driver's seat.</summary>
+    public float crossedWidth = 2.5f;
+
     private readonly Material?[] _lines = new Material?[LineNames.Length];
+    private readonly Transform?[] _lineObjects = new Transform?[LineNames.Length];
+    private readonly System.Numerics.Vector3[] _lineScales = new System.Numerics.Vector3[LineNames.Length];
     private readonly int[] _painted = new int[LineNames.Length];
     private Transform? _bay;
     private ParkingBay? _area;
@@ -104,7 +109,10 @@ public sealed class AlignmentCue : Behaviour
         _area = _bay?.gameObject.GetComponent<ParkingBay>();
         for (var i = 0; i < LineNames.Length; i++)
         {
-            _lines[i] = _bay?.Find(LineNames[i])?.gameObject.GetComponent<MeshRenderer>()?.material;
+            var line = _bay?.Find(LineNames[i]);
+            _lines[i] = line?.gameObject.GetComponent<MeshRenderer>()?.material;
+            _lineObjects[i] = line;
+            if (line != null) _lineScales[i] = line.localScale;
             _painted[i] = -1;
         }
     }
@@ -124,6 +132,12 @@ public sealed class AlignmentCue : Behaviour
             var color = state == 1 ? readyColor : state == 2 ? crossedColor : idleColor;
             m.color = color;
             m.emission = state == 0 ? Color.black : color * new Color(0.35f, 0.35f, 0.35f);
+            var t = _lineObjects[i];
+            if (t == null) continue;
+            // The thin side of the line (across a side line, along the end lines) widens while crossed.
+            var scale = _lineScales[i];
+            var wide = state == 2 ? crossedWidth : 1f;
+            t.localScale = scale.X < scale.Z ? scale with { X = scale.X * wide } : scale with { Z = scale.Z * wide };
         }
     }
 }
