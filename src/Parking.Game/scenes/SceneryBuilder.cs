@@ -185,7 +185,7 @@ public static class SceneryBuilder
     {
         // Street lights round the lot, and the town's lit windows beyond.
         for (var side = 0; side < 4; side++)
-            for (var a = -3; a <= 3; a++) LampPost(t, Side(side, edge + new Vector2(1.5f, 1.5f), a * 13f + 6.5f), lit: true, intensity: 1.6f);
+            for (var a = -3; a <= 3; a++) LampPost(t, Side(side, edge + new Vector2(1.5f, 1.5f), a * 13f + 6.5f), lit: true, intensity: 2.2f, range: 26f);
         Ring(t, "Pavement", edge, 6f, Pavement, -0.012f);
         Buildings(t, edge + new Vector2(18f, 18f), rng, level, lit: true);
     }
@@ -276,7 +276,7 @@ public static class SceneryBuilder
     }
 
     /// <summary>A lamp post; a lit one carries a point light under its head.</summary>
-    private static void LampPost(Transform t, Vector2 at, bool lit, float intensity = 1.2f)
+    private static void LampPost(Transform t, Vector2 at, bool lit, float intensity = 1.2f, float range = 20f)
     {
         var post = WorldParts.Anchor(t, "LampPost", at, 0f).transform;
         WorldParts.Detail(PrimitiveType.Cylinder, post, "Pole", new Vector3(0, 3f, 0), new Vector3(0.18f, 6f, 0.18f), Pole);
@@ -289,7 +289,7 @@ public static class SceneryBuilder
         light.type = LightType.Point;
         light.color = LampLight;
         light.intensity = intensity;
-        light.range = 20f;
+        light.range = range;
     }
 
     /// <summary>A row of buildings along each side, beyond <paramref name="front"/>; lit windows at dusk.</summary>
