@@ -42,6 +42,12 @@ public sealed class DriverSettings
 
     public float TrackPreviewMin { get; set; } = 0.2f;
 
+    /// <summary>
+    /// On a planned track, the speed (m/s) allowed where the bend ahead changes by one radian of wheel
+    /// (bend change times wheelbase): lower where the wheel must swing further, never above this over 0.3.
+    /// </summary>
+    public float SwingSpeed { get; set; } = 1f;
+
     /// <summary>On a planned track, turn per radian of heading off it (radians a metre per radian).</summary>
     public float TrackHeadingGain { get; set; } = 2.0f;
 

@@ -154,6 +154,15 @@ public sealed class PathFollower
         var wanted = MathF.Min(cruise, MathF.Sqrt(2f * _settings.Deceleration * toStop));
         var bend = MathF.Abs(curvature);
         if (bend > 1e-3f) wanted = MathF.Min(wanted, MathF.Sqrt(_settings.LateralAcceleration / bend));
+        if (segment.TracksRearAxle)
+        {
+            // Where the planned bend changes (the swing of an S) the wheels need time to turn across:
+            // slow enough that the car covers little ground meanwhile.
+            var s = _progress;
+            var change = 0f;
+            for (var d = 0.5f; d <= 2.5f; d += 0.5f) change = MathF.Max(change, MathF.Abs(segment.CurvatureAt(s + d) - segment.CurvatureAt(s)));
+            wanted = MathF.Min(wanted, _settings.SwingSpeed / MathF.Max(change * _settings.Wheelbase, 0.3f));
+        }
         wanted = MathF.Max(wanted, _settings.CreepSpeed);
 
         // Pushing against something that does not give: pull back and take the line again, as a driver would.

@@ -222,6 +222,7 @@ public static class PathPlanner
             // cheaper one: the first is often a shunt where a plain drive in a few metres on would do.
             List<PathSample>? found = null;
             var foundCost = float.PositiveInfinity;
+            var foundTail = 0;
             var foundAt = 0;
             while (open.TryDequeue(out var n, out var priority))
             {
@@ -241,11 +242,12 @@ public static class PathPlanner
                 }
                 if ((toGoal < _s.ShotRange && Expansions % 2 == 1) || Expansions % 8 == 1)
                 {
-                    var shot = Shot(pose, _direction[n], toGoal < _s.ShotRange, out var shotCost);
+                    var shot = Shot(pose, _direction[n], toGoal < _s.ShotRange, out var shotCost, out var tail);
                     if (shot != null && _g[n] + shotCost < foundCost)
                     {
                         if (found == null) foundAt = Expansions;
                         found = Build(n, shot);
+                        foundTail = tail;
                         foundCost = _g[n] + shotCost;
                     }
                 }
@@ -267,7 +269,7 @@ public static class PathPlanner
                         open.Enqueue(child, (g + _s.HeuristicWeight * h, order++));
                     }
             }
-            return found != null ? Shortcut(found) : null;
+            return found != null ? Shortcut(found, foundTail) : null;
         }
 
         private float Cost(int parent, float k, sbyte dir)
@@ -313,25 +315,46 @@ public static class PathPlanner
 
         /// <summary>The cheapest turning-circle curve from a pose into a goal that is clear all along, as samples; null when none is.</summary>
         /// <remarks>Far from the bay only curves without a change of direction count: a turn in the lot's far corner is no way to park.</remarks>
-        private List<PathSample>? Shot(PlannerPose from, sbyte arrivedIn, bool near, out float cost)
+        /// <remarks>
+        /// A curve that ends with a straight run along the bay is preferred: the car then enters square,
+        /// and the driver's last corrections happen outside the lines. Where the bay leaves no room for one
+        /// (between two cars at the kerb) the curve goes straight to the goal.
+        /// </remarks>
+        private List<PathSample>? Shot(PlannerPose from, sbyte arrivedIn, bool near, out float cost, out int tail)
         {
             cost = 0f;
-            List<(float Cost, RsWord Word)> candidates = new();
+            tail = 0;
+            var lead = LeadIn;
+            List<(float Cost, RsWord Word, int Tail)> candidates = new();
             foreach (var goal in _goals)
+            {
                 foreach (var w in ReedsShepp.Words(from, goal, _car.MinTurnRadius))
-                    if (near || Cusps(w) == 0) candidates.Add((WordCost(w, arrivedIn), w));
+                    if (near || Cusps(w) == 0) candidates.Add((WordCost(w, arrivedIn) + _s.DirectEntryCost, w, 0));
+                foreach (var into in new[] { 1f, -1f })
+                {
+                    var before = new PlannerPose(goal.X - into * lead * MathF.Cos(goal.Theta), goal.Z - into * lead * MathF.Sin(goal.Theta), goal.Theta);
+                    foreach (var w in ReedsShepp.Words(from, before, _car.MinTurnRadius))
+                    {
+                        var word = w.Then(RsKind.Straight, into * lead);
+                        if (near || Cusps(word) == 0) candidates.Add((WordCost(word, arrivedIn), word, (int)MathF.Ceiling(lead / _s.CheckSpacing)));
+                    }
+                }
+            }
             candidates.Sort((a, b) => a.Cost.CompareTo(b.Cost));
             var tried = 0;
-            foreach (var (c, word) in candidates)
+            foreach (var (c, word, t) in candidates)
             {
-                if (++tried > 6) break;
+                if (++tried > 8) break;
                 var samples = Trace(from, word);
                 if (samples == null) continue;
                 cost = c;
+                tail = t;
                 return samples;
             }
             return null;
         }
+
+        private float LeadIn => MathF.Max(1.5f, 0.4f * _car.Length);
 
         private float WordCost(RsWord w, sbyte arrivedIn)
         {
@@ -382,12 +405,13 @@ public static class PathPlanner
         /// curve reaches more cheaply replaces what lies between. The search's moves zigzag on the grid;
         /// a driver following a zigzag swings its corners wide.
         /// </summary>
-        private List<PathSample> Shortcut(List<PathSample> path)
+        private List<PathSample> Shortcut(List<PathSample> path, int keepTail)
         {
             const int stride = 4;
             var result = new List<PathSample> { path[0] };
             var i = 0;
-            var last = path.Count - 1;
+            // The straight run into the bay stays as it is.
+            var last = Math.Max(0, path.Count - 1 - keepTail);
             while (i < last)
             {
                 var joined = false;
@@ -414,6 +438,7 @@ public static class PathPlanner
                 for (var k = i + 1; k <= next; k++) result.Add(path[k]);
                 i = next;
             }
+            for (var k = last + 1; k < path.Count; k++) result.Add(path[k]);
             return result;
         }
 

@@ -31,6 +31,9 @@ public sealed record PlannerSettings
     /// <summary>Nodes expanded after the first way into the bay is found, looking for a cheaper one.</summary>
     public int ExtraExpansions { get; init; } = 300;
 
+    /// <summary>Metres of path a curve straight onto the goal costs beyond one that ends with a straight run along the bay.</summary>
+    public float DirectEntryCost { get; init; } = 12f;
+
     /// <summary>Metres of path a change between forward and reverse costs (the stop and the shift).</summary>
     public float GearChangeCost { get; init; } = 4f;
 

@@ -25,6 +25,18 @@ public sealed class RsWord
     /// <summary>Total length driven, either way.</summary>
     public double Length { get; }
 
+    /// <summary>This word with one more piece at its end.</summary>
+    public RsWord Then(RsKind kind, double span)
+    {
+        var kinds = new RsKind[_kinds.Length + 1];
+        var spans = new double[_spans.Length + 1];
+        _kinds.CopyTo(kinds, 0);
+        _spans.CopyTo(spans, 0);
+        kinds[^1] = kind;
+        spans[^1] = span;
+        return new RsWord(kinds, spans);
+    }
+
     public RsWord Scaled(float radius)
     {
         var spans = new double[_spans.Length];
