@@ -191,6 +191,8 @@ public sealed unsafe class LightingShader : IDisposable
         void main()
         {
             vec3 base = colDiffuse.rgb;
+            #if PATH > 0
+            // Low leaves the grain out: a texture read a pixel is a good part of its budget.
             if (detailScale > 0.0)
             {
                 // Laid in world space on the face's main plane, so it never stretches with a scaled box.
@@ -198,6 +200,7 @@ public sealed unsafe class LightingShader : IDisposable
                 vec2 uv = an.y > 0.7 ? fragPosition.xz : (an.x > an.z ? fragPosition.zy : fragPosition.xy);
                 base *= 2.0 * dot(texture(detailMap, uv * detailScale), detailMask);
             }
+            #endif
             vec3 color;
             if (unlit == 1)
             {
