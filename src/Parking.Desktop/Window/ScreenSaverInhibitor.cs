@@ -54,7 +54,7 @@ public sealed partial class ScreenSaverInhibitor : IDisposable
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        try { XCloseDisplay(_display); } catch (DllNotFoundException) { }
+        XCloseDisplay(_display); // the display was opened through this library, so it is loaded
         _display = IntPtr.Zero;
     }
 }

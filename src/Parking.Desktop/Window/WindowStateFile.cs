@@ -73,7 +73,7 @@ public static class WindowStateFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = $"The window state could not be saved to {FileName}: {e.Message}";
-            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
+            if (DataFile.TryDelete(temp) is { } stays) problem += $" (the temporary file stays: {stays})";
             return false;
         }
     }

@@ -18,11 +18,9 @@ public static class PeakResident
                 return long.Parse(space < 0 ? digits : digits[..space]);
             }
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-        }
-        catch (UnauthorizedAccessException)
-        {
+            return -1; // unknown, as on a system without the status file
         }
         return -1;
     }

@@ -123,12 +123,24 @@ public static class DataFile
 
     private static void Remove(string path)
     {
+        // A missing directory means nothing stands at the name; creating the file then says why it cannot.
+        if (Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(path)))) File.Delete(path);
+    }
+
+    /// <summary>
+    /// Removes a leftover temporary file after a failed write: null when it is gone (or never was), else why it
+    /// stays, for the caller's own message about the failed write.
+    /// </summary>
+    public static string? TryDelete(string path)
+    {
         try
         {
             File.Delete(path);
+            return null;
         }
-        catch (DirectoryNotFoundException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            return e.Message;
         }
     }
 

@@ -21,6 +21,8 @@ public static class OsNetworkProbe
         }
         catch (NetworkInformationException)
         {
+            // Interfaces that cannot be read are no way out; polled every 2 s, so no log line each time.
+            return NetworkReachability.NotReachable;
         }
         return NetworkReachability.NotReachable;
     }

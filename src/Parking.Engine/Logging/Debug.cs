@@ -12,4 +12,6 @@ public static class Debug
     public static void LogError(object? message) => EngineRuntime.Current.Log.LogError(message?.ToString() ?? "Null");
 
     public static void LogException(Exception e) => EngineRuntime.Current.Log.LogException(e);
+
+    public static void LogException(string prefix, Exception e) => EngineRuntime.Current.Log.LogException(prefix, e);
 }

@@ -74,6 +74,13 @@ public sealed class GameLog : IDisposable
         ExceptionLogged?.Invoke(e);
     }
 
+    /// <summary>An error line of <paramref name="prefix"/> followed by the exception's full text, reported like any logged exception.</summary>
+    public void LogException(string prefix, Exception e)
+    {
+        Write(LogLevel.Error, prefix + e);
+        ExceptionLogged?.Invoke(e);
+    }
+
     /// <summary>True when a line with exactly this text was written.</summary>
     public bool Contains(string message)
     {
@@ -166,7 +173,8 @@ public sealed class GameLog : IDisposable
     {
         lock (_gate)
         {
-            try { _file?.Flush(); _file?.Dispose(); } catch (IOException) { }
+            try { _file?.Flush(); _file?.Dispose(); }
+            catch (IOException e) { Console.Error.WriteLine($"The log file could not be closed: {e.Message}"); }
             _file = null;
         }
     }

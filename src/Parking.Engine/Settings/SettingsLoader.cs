@@ -109,6 +109,7 @@ internal static class SettingsLoader
             catch (IOException) when (File.Exists(aside) && File.Exists(path))
             {
                 // Another start took this name between the look and the move; try the next one.
+                continue;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

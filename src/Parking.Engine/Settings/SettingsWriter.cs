@@ -167,8 +167,8 @@ internal sealed class SettingsWriter
         catch (Exception e)
         {
             _directoryReady = false;
-            try { File.Delete(_temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            return Reason(e);
+            var stays = DataFile.TryDelete(_temp);
+            return stays == null ? Reason(e) : $"{Reason(e)} (the temporary file stays: {stays})";
         }
     }
 

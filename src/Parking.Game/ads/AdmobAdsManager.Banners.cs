@@ -121,7 +121,7 @@ public partial class AdmobAdsManager
         }
         catch (Exception e)
         {
-            Logging.Log("Small Banner Error: " + e);
+            Logging.Error("Small Banner Error: ", e);
         }
     }
 
@@ -155,7 +155,7 @@ public partial class AdmobAdsManager
         }
         catch (Exception e)
         {
-            Logging.Log("Small Banner Error: " + e);
+            Logging.Error("Small Banner Error: ", e);
         }
     }
 
@@ -191,7 +191,7 @@ public partial class AdmobAdsManager
         }
         catch (Exception e)
         {
-            Logging.Log("Medium Banner Error: " + e);
+            Logging.Error("Medium Banner Error: ", e);
         }
     }
 
@@ -225,7 +225,7 @@ public partial class AdmobAdsManager
         }
         catch (Exception e)
         {
-            Logging.Log("Small Adaptive Banner Error: " + e);
+            Logging.Error("Small Adaptive Banner Error: ", e);
         }
     }
 
@@ -243,7 +243,7 @@ public partial class AdmobAdsManager
         }
         catch (Exception e)
         {
-            Logging.Log("Small Smart Banner Error: " + e);
+            Logging.Error("Small Smart Banner Error: ", e);
         }
     }
 

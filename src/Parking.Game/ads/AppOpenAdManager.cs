@@ -70,7 +70,7 @@ public sealed class AppOpenAdManager
         }
         catch (Exception e)
         {
-            Debug.Log("GT >> AppOpen:Show failed: " + e.Message);
+            Debug.LogException("GT >> AppOpen:Show failed: ", e);
             HandleAdFailedToShow(null);
         }
     }

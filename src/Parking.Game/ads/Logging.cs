@@ -1,3 +1,4 @@
+using System;
 using Parking.Engine;
 
 namespace Parking.Game.Ads;
@@ -6,4 +7,7 @@ namespace Parking.Game.Ads;
 public static class Logging
 {
     public static void Log(string message) => Debug.Log(message);
+
+    /// <summary>A failure the manager caught so its caller goes on: an error line with the whole exception.</summary>
+    public static void Error(string prefix, Exception e) => Debug.LogException(prefix, e);
 }

@@ -32,8 +32,11 @@ public sealed class CrashReporter
     private readonly Queue<string> _lines = new();
     private readonly List<CrashReport> _reports = new();
 
+    private readonly GameLog? _log;
+
     internal CrashReporter(string dataDirectory, GameLog? log)
     {
+        _log = log;
         ReportsFilePath = Path.Combine(dataDirectory, FileName);
         if (log != null) log.ExceptionLogged += e => Record(e, ReportUncaughtExceptionsAsFatal);
         Volatile.Write(ref s_active, this);
@@ -45,6 +48,9 @@ public sealed class CrashReporter
     }
 
     public bool ReportUncaughtExceptionsAsFatal { get; set; }
+
+    /// <summary>Why the last report could not be written to its file, or null while every one was.</summary>
+    public string? WriteProblem { get; private set; }
 
     public string ReportsFilePath { get; }
 
@@ -112,7 +118,10 @@ public sealed class CrashReporter
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
-                // The in-memory record stays; a crash report must never cause another crash.
+                // The in-memory record stays; a crash report must never cause another crash. Said once, as a
+                // warning (an exception here would be reported again).
+                if (WriteProblem == null) _log?.LogWarning($"Crash reports cannot be written to {FileName} ({error.Message}); they are kept for this run only.");
+                WriteProblem = error.Message;
             }
         }
     }

@@ -87,7 +87,7 @@ public sealed class ConsentStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log?.LogError($"Consent: the answer could not be written to {FileName} ({e.Message}); it holds for this run only.");
-            try { File.Delete(temp); } catch (Exception) { /* the temp file may not exist */ }
+            if (DataFile.TryDelete(temp) is { } stays) _log?.LogWarning($"Consent: the temporary file beside {FileName} stays ({stays}).");
             return false;
         }
     }

@@ -53,9 +53,10 @@ public static class NotificationsFile
             }
             File.Move(temp, path, overwrite: true);
         }
-        catch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            if (DataFile.TryDelete(temp) is { } stays)
+                throw new IOException($"{e.Message} (the temporary file stays: {stays})", e);
             throw;
         }
     }

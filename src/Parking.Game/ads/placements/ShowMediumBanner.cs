@@ -17,7 +17,7 @@ public sealed class ShowMediumBanner : Behaviour
             var manager = GameObject.FindObjectOfType<MediationHandler>();
             if (manager != null && ShowMBanner) manager.ShowMediumBanner(MediumBannerPos);
         }
-        catch (Exception) { /* a placement never disturbs its panel */ }
+        catch (Exception e) { Debug.LogException(e); } // logged, never thrown into the panel that opens or closes
     }
 
     protected override void OnDisable()
@@ -26,6 +26,6 @@ public sealed class ShowMediumBanner : Behaviour
         {
             GameObject.FindObjectOfType<MediationHandler>()?.HideMediumBannerEvent();
         }
-        catch (Exception) { /* a placement never disturbs its panel */ }
+        catch (Exception e) { Debug.LogException(e); } // logged, never thrown into the panel that opens or closes
     }
 }

@@ -17,6 +17,6 @@ public sealed class ShowSmallBanner : Behaviour
         {
             GameObject.FindObjectOfType<MediationHandler>()?.HideSmallBannerEvent();
         }
-        catch (Exception) { /* a placement never disturbs its panel */ }
+        catch (Exception e) { Debug.LogException(e); } // logged, never thrown into the panel that opens or closes
     }
 }
