@@ -84,6 +84,9 @@ public sealed partial class MainMenuScript : Behaviour, ISettingsHandlers
         HideBanners();
         for (var i = 0; i < LinkButtons.Length; i++)
             if (LinkButtons[i] is { } button) button.interactable = LinkSettings.Get((OutboundLink)i) != null;
+        // Coins a level earned in a run that ended before its completion panel were credited at this start.
+        var credited = PendingCoins.TakeCreditedAtStart();
+        if (credited > 0) ShowMessage(PendingCoins.CreditedMessage(credited));
     }
 
     protected override void Update()

@@ -50,6 +50,11 @@ public class ProgressDurabilityTests
             Assert.Equal(5, again.Settings.GetInt(StoredKeys.LevelUnlocked));
             Assert.Equal(750, again.Settings.GetInt(StoredKeys.Coin));
             Assert.Equal(after < 9, again.Log.ContainsFragment("700 coins of the completed level were credited, balance 750"));
+            // The player is told on the main menu, once.
+            Assert.True(again.RunUntil(() => again.ActiveSceneName == SceneNames.MainMenu, 10));
+            again.Step();
+            var notice = again.FindBehaviour<Parking.Game.Menus.MainMenuScript>()!.internetPanelDis!;
+            Assert.Equal(after < 9, notice.gameObject.activeInHierarchy && notice.text == PendingCoins.CreditedMessage(700));
             again.Dispose();
             // Credited once: a further start pays nothing more.
             using var third = Hosts.Game((killed ?? dir).Path);
