@@ -24,7 +24,7 @@ internal sealed class SideProfile
     /// A wheel opening along a bottom edge at height <paramref name="bottom"/>: a circle of
     /// <paramref name="radius"/> about (<paramref name="z"/>, <paramref name="centreY"/>), going forward.
     /// </summary>
-    public SideProfile Arch(float z, float centreY, float radius, float bottom, int segments = 10)
+    public SideProfile Arch(float z, float centreY, float radius, float bottom, int segments = 8)
     {
         var dy = centreY - bottom;
         if (dy >= radius) return this;
@@ -41,7 +41,7 @@ internal sealed class SideProfile
     }
 
     /// <summary>The outline with its rounded corners sampled.</summary>
-    public List<Vector2> Build(int cornerSteps = 3)
+    public List<Vector2> Build(int cornerSteps = 2)
     {
         var n = _points.Count;
         var result = new List<Vector2>(n * (cornerSteps + 1));
@@ -71,7 +71,7 @@ internal sealed class SideProfile
     }
 
     /// <summary>A rounded rectangle, for small parts (bumpers, lamps, mirrors).</summary>
-    public static List<Vector2> Box(float z0, float z1, float y0, float y1, float radius, int cornerSteps = 2) =>
+    public static List<Vector2> Box(float z0, float z1, float y0, float y1, float radius, int cornerSteps = 1) =>
         new SideProfile().At(z0, y0, radius).At(z1, y0, radius).At(z1, y1, radius).At(z0, y1, radius).Build(cornerSteps);
 
     /// <summary>A circle about (z, y).</summary>

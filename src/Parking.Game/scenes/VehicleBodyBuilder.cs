@@ -79,7 +79,10 @@ internal sealed class VehicleBodyBuilder
         var roof = roofSign ? 1.38f : 1.43f;
         Lower(Bottom(c).At(_zF, 0.44f, 0.12f).At(_zF - 0.06f, 0.7f, 0.18f).At(0.9f, belt + 0.01f, 0.4f)
             .At(-1.5f, belt + 0.01f, 0.2f).At(_zR + 0.1f, belt + 0.04f, 0.12f).At(_zR, 0.74f, 0.1f).At(_zR + 0.02f, 0.34f, 0.08f), c);
-        var top = Glasshouse(-1.5f, -0.85f, 0.05f, 0.92f, belt, roof, inset: 0.08f, taper: 0.22f, bPillar: -0.4f);
+        // The taxi is the estate of the saloon: its roof runs on to a steep tailgate, room for luggage.
+        var top = roofSign
+            ? Glasshouse(_zR + 0.18f, _zR + 0.35f, 0.05f, 0.92f, belt, roof, inset: 0.08f, taper: 0.2f, bPillar: -0.4f, cPillar: 0.22f)
+            : Glasshouse(-1.5f, -0.85f, 0.05f, 0.92f, belt, roof, inset: 0.08f, taper: 0.22f, bPillar: -0.4f);
         Bumpers(0.2f, 0.44f, BodyLook.Trim);
         Grille(0.46f, 0.64f, 0.8f);
         Mirrors(0.85f, belt);
@@ -89,7 +92,7 @@ internal sealed class VehicleBodyBuilder
         if (roofSign)
         {
             // The taxi's lit roof sign, and a checker band along both sides.
-            Part(BodyLook.Accent, SideProfile.Box(-0.5f, -0.1f, roof + 0.02f, roof + 0.22f, 0.05f), -0.35f, 0.35f, 0.05f);
+            Part(BodyLook.Accent, SideProfile.Box(-0.55f, -0.05f, roof + 0.02f, roof + 0.26f, 0.05f), -0.36f, 0.36f, 0.05f);
             Part(BodyLook.Trim, SideProfile.Box(-0.55f, -0.05f, roof - 0.01f, roof + 0.03f, 0.01f), -0.4f, 0.4f, 0.01f, 1);
             const int squares = 14;
             var z0 = _zR + 0.45f;
@@ -276,7 +279,7 @@ internal sealed class VehicleBodyBuilder
     {
         var hwg = _hw - inset;
         var bottom = belt - 0.05f;
-        var glass = new SideProfile().At(rearBase, bottom, 0.06f).At(frontBase + 0.04f, bottom, 0.06f).At(frontTop, roof, 0.12f).At(rearTop, roof, 0.12f).Build();
+        var glass = new SideProfile().At(rearBase, bottom, 0.06f).At(frontBase + 0.04f, bottom, 0.06f).At(frontTop, roof, 0.12f).At(rearTop, roof, 0.12f).Build(3);
         Part(BodyLook.Glass, glass, -hwg, hwg, 0.1f, 2, taper);
         var span = roof - bottom;
         var top = hwg * (1f - taper);
@@ -419,7 +422,7 @@ internal sealed class VehicleBodyBuilder
         return b;
     }
 
-    private void Part(BodyLook look, List<Vector2> profile, float x0, float x1, float radius, int steps = 2, float taper = 0f, float taperFrom = 0f, float taperSpan = 0f) =>
+    private void Part(BodyLook look, List<Vector2> profile, float x0, float x1, float radius, int steps = 1, float taper = 0f, float taperFrom = 0f, float taperSpan = 0f) =>
         Look(look).RoundedExtrusion(profile, x0, x1, radius, steps, taper, taperFrom, taperSpan);
 }
 

@@ -20,7 +20,7 @@ internal sealed record WheelMeshes(Mesh Tyre, Mesh Disc, Mesh Spokes)
         if (made.TryGetValue((radius, width), out var known)) return known;
         var half = width / 2f;
         var tyre = new MeshBuilder();
-        tyre.RoundedExtrusion(SideProfile.Circle(0f, 0f, radius, 18), -half, half, width * 0.3f, 2);
+        tyre.RoundedExtrusion(SideProfile.Circle(0f, 0f, radius, 16), -half, half, width * 0.3f, 2);
         var disc = new MeshBuilder();
         disc.RoundedExtrusion(SideProfile.Circle(0f, 0f, radius * 0.64f, 16), -half - 0.004f, half + 0.004f, 0f);
         var spokes = new MeshBuilder();
