@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using Parking.Engine;
+using Parking.Game.Ads;
 using Parking.Game.Shell;
 
 namespace Parking.Endurance;
@@ -28,21 +30,16 @@ public sealed class Monkey
         NetworkReachability.NotReachable, NetworkReachability.ReachableViaCarrierDataNetwork, NetworkReachability.ReachableViaLocalAreaNetwork,
     };
 
-    /// <summary>The starts of the error lines the game writes as the status of an outside service.</summary>
-    public static readonly string[] StatusErrors =
+    /// <summary>The starts of the error lines the game writes as the status of an outside service: the ad manager's own, then the others'.</summary>
+    public static readonly IReadOnlyList<string> StatusErrors = AdmobAdsManager.OwnErrorLines.Concat(new[]
     {
-        "rewarded interstitial ad failed to load an ad with error: ",
-        "GT >> Admob:rad:FailedToShow: ",
-        "Show_ref_Load",
-        "Failed_to_Load",
-        "Add_Showed",
         "Firebase initialization failed: ",
         "Could not resolve all Firebase dependencies: ",
         "Consent info update failed: ",
         "The privacy options form is not available",
         "No consent form is available to load.",
         "A consent form is already showing.",
-    };
+    }).ToArray();
 
     private readonly GameHost _host;
     private readonly Random _random;

@@ -1,5 +1,6 @@
 using System;
 using System.Collections;
+using System.Collections.Generic;
 using Parking.Engine;
 using Parking.Services.Ads;
 using Parking.Services.Consent;
@@ -21,7 +22,7 @@ public partial class AdmobAdsManager : MediationHandler
     public const string MaxRetryWarning = "Max retry attempts reached. No more retries.";
 
     /// <summary>The starts of the lines the manager writes at error level by design: traces and failures of the network, not faults.</summary>
-    private static readonly string[] OwnErrorLines =
+    public static IReadOnlyList<string> OwnErrorLines { get; } = new[]
     {
         "Show_ref_Load", "Failed_to_Load", "Add_Showed",
         "rewarded interstitial ad failed to load an ad with error: ", "GT >> Admob:rad:FailedToShow: ",

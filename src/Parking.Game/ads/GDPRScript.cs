@@ -7,6 +7,7 @@ namespace Parking.Game.Ads;
 /// A stand-alone load-then-show chain: when a form is available it loads one, shows it while consent is
 /// required, and after each showing loads a fresh one. It never initialises ads.
 /// </summary>
+[Parking.Game.Shell.NotPlaced("the first scene asks through the ad manager's consent step; a second asker would show the form twice")]
 public sealed class GDPRScript : Behaviour
 {
     public ConsentForm? _consentForm;

@@ -4,6 +4,7 @@ using Parking.Services.Consent;
 namespace Parking.Game.Ads;
 
 /// <summary>A small callback-style wrapper over the consent service; each completion gets the error's message or null.</summary>
+[Parking.Game.Shell.NotPlaced("the ad manager's consent step and the Privacy Choices button cover every ask; nothing needs the callback wrapper")]
 public sealed class UmpManager : Parking.Engine.Behaviour
 {
     public void GatherConsent(Action<string?>? onComplete)

@@ -7,6 +7,7 @@ namespace Parking.Game.Gameplay;
 /// An orbit camera around a target: dragging turns it (pitch held between the limits), and left alone it
 /// keeps turning slowly. A drag is a press that starts on the world, not on a widget, and moves.
 /// </summary>
+[Parking.Game.Shell.NotPlaced("the chase rig swings on a drag itself; this script's idle turn and pose writes would fight the chase")]
 public sealed class MouseOrbitScript : Behaviour
 {
     /// <summary>Canvas units of pointer movement to one step of the "Mouse X"/"Mouse Y" axes.</summary>

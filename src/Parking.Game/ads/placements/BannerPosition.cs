@@ -4,6 +4,7 @@ using Parking.Engine;
 namespace Parking.Game.Ads;
 
 /// <summary>Two seconds after it starts, anchors <see cref="position"/> to the middle of its parent's left edge.</summary>
+[Parking.Game.Shell.NotPlaced("no layout of ours needs an element re-anchored after two seconds")]
 public sealed class BannerPosition : Behaviour
 {
     public UIElement? position;

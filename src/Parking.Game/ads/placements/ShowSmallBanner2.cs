@@ -5,6 +5,7 @@ using Parking.Services.Ads;
 namespace Parking.Game.Ads;
 
 /// <summary>On a panel: shows nothing when it comes up; hides the second small banner when it goes.</summary>
+[Parking.Game.Shell.NotPlaced("nothing in the game shows the second small banner, so no panel hides it")]
 public sealed class ShowSmallBanner2 : Behaviour
 {
     public AdPosition SmallBannerPos = AdPosition.TopLeft;
