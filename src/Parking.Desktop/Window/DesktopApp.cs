@@ -65,6 +65,7 @@ public sealed class DesktopApp : IDisposable
         // The fonts need no window to be rasterised: that goes on while the window opens.
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var fonts = System.Threading.Tasks.Task.Run(() => UiRenderer.RasteriseFonts(Path.Combine(assets, "fonts")));
+        var patterns = WorldPatterns.Start();
         // The sound device needs no window either: it opens while the window does.
         var pending = new System.Collections.Generic.List<string>();
         var sound = System.Threading.Tasks.Task.Run(() => RaylibAudioBackend.Open(pending.Add));
@@ -126,7 +127,7 @@ public sealed class DesktopApp : IDisposable
         _marks.Mark("host made");
 
         // The world's meshes and the shaders of the quality in use are made while the fonts finish.
-        _world = new WorldRenderer(_host.Log.LogWarning);
+        _world = new WorldRenderer(_host.Log.LogWarning, patterns);
         _world.Prepare(_host.Device.QualityLevel);
         _marks.Mark("world prepared");
         var rasterised = fonts.Result;

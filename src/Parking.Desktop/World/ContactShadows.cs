@@ -19,7 +19,13 @@ public sealed class ContactShadows : IDisposable
     private const float FadeStart = 35f;
     private const float FadeEnd = 70f;
 
-    private readonly Texture2D _blob = ProceduralTextures.Blob(64);
+    private readonly Texture2D _blob;
+
+    /// <param name="patterns">The patch worked out beforehand, or null to work it out here.</param>
+    public ContactShadows(WorldPatterns? patterns = null)
+    {
+        _blob = patterns != null ? ProceduralTextures.Blob(patterns.Blob, WorldPatterns.BlobSize) : ProceduralTextures.Blob(WorldPatterns.BlobSize);
+    }
 
     public void Draw(List<ContactShadow> shadows, Vector3 camPos)
     {

@@ -64,7 +64,7 @@ public sealed unsafe class SkyDome : IDisposable
         }
         """;
 
-    private const int NoiseSize = 256;
+    private const int NoiseSize = WorldPatterns.CloudSize;
 
     private readonly Shader[] _shaders = new Shader[2];
     private readonly int[,] _locs = new int[2, 8];
@@ -72,7 +72,8 @@ public sealed unsafe class SkyDome : IDisposable
     private readonly Texture2D _noise;
     private RlMaterial _material;
 
-    public SkyDome()
+    /// <param name="patterns">The cloud noise worked out beforehand, or null to work it out here.</param>
+    public SkyDome(WorldPatterns? patterns = null)
     {
         for (var i = 0; i < 2; i++)
         {
@@ -83,7 +84,7 @@ public sealed unsafe class SkyDome : IDisposable
         Valid = Raylib.IsShaderValid(_shaders[0]) && _shaders[0].Id != Rlgl.GetShaderIdDefault()
             && Raylib.IsShaderValid(_shaders[1]) && _shaders[1].Id != Rlgl.GetShaderIdDefault();
         _mesh = Raylib.GenMeshSphere(1f, 12, 16);
-        _noise = ProceduralTextures.CloudNoise(NoiseSize);
+        _noise = patterns != null ? ProceduralTextures.CloudNoise(patterns.Clouds, NoiseSize) : ProceduralTextures.CloudNoise(NoiseSize);
         _material = Raylib.LoadMaterialDefault();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _noise;
     }

@@ -71,7 +71,14 @@ public sealed unsafe class WorldRenderer : IDisposable
     private Vector4 _lastViewport;
     private bool _ready;
 
-    public WorldRenderer(Action<string> warn) => _warn = warn;
+    private readonly WorldPatterns? _patterns;
+
+    /// <param name="patterns">The generated patterns, worked out beforehand (else here, when first needed).</param>
+    public WorldRenderer(Action<string> warn, WorldPatterns? patterns = null)
+    {
+        _warn = warn;
+        _patterns = patterns;
+    }
 
     /// <summary>How many renderers the last frame drew (after the draw distance and the view's sides were culled).</summary>
     public int DrawnCount { get; private set; }
@@ -249,10 +256,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _ready = true;
         _meshes = new PrimitiveMeshes();
-        _sky = new SkyDome();
+        _sky = new SkyDome(_patterns);
         _built = new BuiltMeshes();
-        _contact = new ContactShadows();
-        _detail = ProceduralTextures.Detail(256);
+        _contact = new ContactShadows(_patterns);
+        _detail = _patterns != null ? ProceduralTextures.Detail(_patterns.Detail, WorldPatterns.DetailSize) : ProceduralTextures.Detail(WorldPatterns.DetailSize);
         _material = Raylib.LoadMaterialDefault();
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _builtInShader = _material.Shader;

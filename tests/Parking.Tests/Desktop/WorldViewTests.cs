@@ -151,4 +151,27 @@ public class WorldViewTests
         back.M41 = back.M42 = back.M43 = 0f;
         Assert.Equal(Matrix4x4.Transpose(model), back);
     }
+
+    /// <summary>The mipmaps worked out for a generated texture: every level down to 1×1, each texel the mean of four.</summary>
+    [Theory]
+    [InlineData(4, 3)]
+    [InlineData(8, 4)]
+    [InlineData(6, 2)]  // 6 halves once to 3, which does not halve evenly
+    public void A_generated_textures_mipmaps_average_the_level_above(int size, int levels)
+    {
+        var rgba = new byte[size * size * 4];
+        for (var i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 37 % 251);
+        var all = ProceduralTextures.MipChain(rgba, size, out var count);
+        Assert.Equal(levels, count);
+        var expectedLength = 0;
+        for (int s = size, k = 0; k < levels; s /= 2, k++) expectedLength += s * s * 4;
+        Assert.Equal(expectedLength, all.Length);
+        Assert.Equal(rgba, all[..rgba.Length]);
+        // The first texel of the second level: the rounded mean of the top-left 2×2 of the first, per channel.
+        for (var c = 0; c < 4; c++)
+        {
+            var sum = rgba[c] + rgba[4 + c] + rgba[size * 4 + c] + rgba[size * 4 + 4 + c];
+            Assert.Equal((byte)((sum + 2) / 4), all[size * size * 4 + c]);
+        }
+    }
 }
