@@ -21,6 +21,9 @@ public static class DataFile
     /// <summary>Cap of a configuration file shipped beside the game (links, ad units, daily rewards).</summary>
     public const long ConfigMaxBytes = 256 * 1024;
 
+    /// <summary>Why a file read as empty is damaged: it is empty, or it is a FIFO or a device, which read as empty.</summary>
+    public const string EmptyProblem = "the file is empty or is no plain file";
+
     /// <summary>The file's text (see <see cref="ReadText"/>); a missing file is a <see cref="FileNotFoundException"/>.</summary>
     public static string ReadExistingText(string path, long maxBytes, string? within = null) =>
         ReadText(path, maxBytes, within) ?? throw new FileNotFoundException($"Could not find file '{path}'.", path);

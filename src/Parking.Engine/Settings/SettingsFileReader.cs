@@ -19,6 +19,7 @@ internal static class SettingsFileReader
     {
         // Editors write a UTF-8 byte-order mark; the JSON reader refuses one.
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) bytes = bytes[3..];
+        if (bytes.IsEmpty) return DataFile.EmptyProblem;
         JsonDocument doc;
         try
         {

@@ -32,7 +32,9 @@ public sealed class ConsentStore
         if (!File.Exists(FilePath)) return ConsentRecord.None;
         try
         {
-            using var doc = JsonDocument.Parse(DataFile.ReadText(FilePath, DataFile.StoreMaxBytes, Path.GetDirectoryName(FilePath)) ?? "");
+            var text = DataFile.ReadText(FilePath, DataFile.StoreMaxBytes, Path.GetDirectoryName(FilePath)) ?? "";
+            if (text.Length == 0) throw new FormatException(DataFile.EmptyProblem);
+            using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             if (root.GetProperty("version").GetInt32() != Version) throw new FormatException("unknown version");
             var choice = root.GetProperty("choice").GetString() switch

@@ -68,7 +68,9 @@ public static class NotificationsFile
         if (!File.Exists(path)) return state;
         try
         {
-            using var doc = JsonDocument.Parse(DataFile.ReadText(path, MaxBytes, Path.GetDirectoryName(path)) ?? "");
+            var text = DataFile.ReadText(path, MaxBytes, Path.GetDirectoryName(path)) ?? "";
+            if (text.Length == 0) throw new InvalidDataException(DataFile.EmptyProblem);
+            using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             if (root.GetProperty("version").GetInt32() != Version) throw new InvalidDataException("unknown version");
             state.NextId = root.GetProperty("nextId").GetInt32();

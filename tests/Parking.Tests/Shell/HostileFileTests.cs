@@ -28,19 +28,19 @@ public class HostileFileTests
 
     public static TheoryData<string, Hostility, string?> DataDirectoryFiles => new()
     {
-        { StoredSettings.FileName, Hostility.Fifo, "Stored settings file" },
+        { StoredSettings.FileName, Hostility.Fifo, "settings.json is damaged (the file is empty or is no plain file)" },
         { StoredSettings.FileName, Hostility.LinkOut, "is a link out of the folder" },
         { StoredSettings.FileName, Hostility.LinkToZero, "is a link out of the folder" },
         { StoredSettings.FileName, Hostility.Oversized, "is larger than the 4 MB" },
-        { StoredSettings.BackupFileName, Hostility.Fifo, "is damaged too" },
+        { StoredSettings.BackupFileName, Hostility.Fifo, "is damaged too (the file is empty or is no plain file)" },
         { StoredSettings.BackupFileName, Hostility.LinkOut, "is damaged too (" },
         { StoredSettings.BackupFileName, Hostility.LinkToZero, "is damaged too (" },
         { StoredSettings.BackupFileName, Hostility.Oversized, "is larger than the 4 MB" },
-        { ConsentStore.FileName, Hostility.Fifo, "Consent: consent.json is damaged" },
+        { ConsentStore.FileName, Hostility.Fifo, "Consent: consent.json is damaged (the file is empty or is no plain file)" },
         { ConsentStore.FileName, Hostility.LinkOut, "is a link out of the folder" },
         { ConsentStore.FileName, Hostility.LinkToZero, "is a link out of the folder" },
         { ConsentStore.FileName, Hostility.Oversized, "is larger than the 4 MB" },
-        { "notifications.json", Hostility.Fifo, "Notifications file" },
+        { "notifications.json", Hostility.Fifo, "notifications.json is damaged (the file is empty or is no plain file)" },
         { "notifications.json", Hostility.LinkOut, "is a link out of the folder" },
         { "notifications.json", Hostility.LinkToZero, "is a link out of the folder" },
         { "notifications.json", Hostility.Oversized, "is larger than the 1 MB" },
