@@ -120,7 +120,8 @@ public static class MainMenuScene
         menu.StartPnelEarningTxt = MenuUi.CoinDisplay(t, "StartCoins", Ui.TopRight, new Vector2(-150, 55));
         Ui.Button(t, "Exit", "Exit", Ui.TopLeft, new Vector2(100, 55), new Vector2(160, 64), menu.ExitClick, ButtonStyle.Danger);
 
-        Ui.Button(t, "LetsGo", "LET'S GO", Ui.Bottom, new Vector2(0, -120), new Vector2(380, 100), menu.LetsGo, ButtonStyle.Go, Theme.HeadingSize).preferredFocus = true;
+        // Its bottom level with Continue's, clear of the row of small buttons below.
+        Ui.Button(t, "LetsGo", "LET'S GO", Ui.Bottom, new Vector2(0, -138), new Vector2(380, 100), menu.LetsGo, ButtonStyle.Go, Theme.HeadingSize).preferredFocus = true;
         var more = Ui.Button(t, "MoreApps", "More Games", Ui.BottomLeft, new Vector2(130, -50), new Vector2(220, 60), menu.MoreAppClick, ButtonStyle.Neutral, Theme.SmallSize);
         var rate = Ui.Button(t, "RateUs", "Rate Us", Ui.BottomLeft, new Vector2(360, -50), new Vector2(200, 60), menu.RateUsClick, ButtonStyle.Neutral, Theme.SmallSize);
         var privacy = Ui.Button(t, "PrivacyPolicy", "Privacy Policy", Ui.BottomRight, new Vector2(-130, -50), new Vector2(220, 60), menu.PrivacyPolicyClick, ButtonStyle.Neutral, Theme.SmallSize);

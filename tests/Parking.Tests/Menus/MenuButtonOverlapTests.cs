@@ -1,0 +1,63 @@
+using System.Collections.Generic;
+using Parking.Engine;
+using Parking.Game.Scenes;
+using Parking.Tests.Support;
+using Xunit;
+
+namespace Parking.Tests.Menus;
+
+/// <summary>
+/// On every menu screen and dialog a player can reach, no two buttons the pointer or the focus ring can
+/// reach are drawn over each other: a corner under another button is a tap that lands on the wrong one.
+/// </summary>
+public class MenuButtonOverlapTests
+{
+    private static List<string> Overlaps(GameHost host)
+    {
+        var buttons = host.UI.Focus.Candidates(host.UI.DrawList());
+        var faults = new List<string>();
+        for (var i = 0; i < buttons.Count; i++)
+            for (var j = i + 1; j < buttons.Count; j++)
+                if (HudLayout.Overlap(buttons[i].rect, buttons[j].rect))
+                    faults.Add($"{buttons[i].gameObject.name} {buttons[i].rect} and {buttons[j].gameObject.name} {buttons[j].rect}");
+        return faults;
+    }
+
+    [Fact]
+    public void No_two_buttons_of_a_menu_screen_or_dialog_overlap()
+    {
+        using var dir = new TempDir();
+        using var host = MenuHosts.AtMainMenu(dir.Path);
+        // Each step opens a screen or dialog from the one before; its buttons are then checked.
+        (string Screen, string? Open, string? Close)[] walk =
+        {
+            ("start", null, null),
+            ("about", "About", "AboutClose"),
+            ("main", "LetsGo", null),
+            ("settings", "SettingsButton", "SettingsClose"),
+            ("daily reward", "DailyReward", "DailyRewardClose"),
+            ("showroom", "Play", null),
+            ("mode", "VehicleNext", null),
+        };
+        var faults = new List<string>();
+        foreach (var (screen, open, close) in walk)
+        {
+            if (open != null) host.Click(open);
+            host.Step();
+            var seen = Ring.Order(host);
+            // The screen is really up: its own closing button, or a screen's several, are reachable.
+            Assert.True(close != null ? seen.Contains(close) : seen.Count > 1, $"{screen}: {string.Join(", ", seen)}");
+            foreach (var f in Overlaps(host)) faults.Add($"{screen}: {f}");
+            if (close != null)
+            {
+                host.Click(close);
+                host.Step();
+            }
+        }
+        host.Click("ParkingModeButton");
+        host.RunFor(3.1);
+        Assert.Contains("Level1", Ring.Order(host));
+        foreach (var f in Overlaps(host)) faults.Add($"levels: {f}");
+        Assert.Empty(faults);
+    }
+}
