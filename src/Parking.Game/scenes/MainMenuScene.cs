@@ -56,6 +56,8 @@ public static class MainMenuScene
         var start = BuildStartPanel(canvas, menu, privacy, () => OpenAbout(about));
         var myLevels = BuildMyLevels(canvas);
         var main = BuildMainMenuPanel(canvas, menu, BuildShareAndRate(), myLevels);
+        // Over the menu panel it opens from.
+        myLevels.Panel!.transform.SetAsLastSibling();
         var showroom = ShowroomPanelBuilder.Build(canvas, vehicle, world);
         var (modePanel, levelPanel) = ModeLevelPanelBuilder.Build(canvas, mode, level);
         // Continue runs on the menu's controller object, which is live while the start panel shows.

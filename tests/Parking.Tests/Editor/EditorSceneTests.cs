@@ -135,6 +135,32 @@ public class EditorSceneTests
     }
 
     [Fact]
+    public async System.Threading.Tasks.Task A_check_that_finds_no_path_says_why_and_selects_the_piece_in_the_way()
+    {
+        using var dir = new TempDir();
+        using var host = MenuHosts.AtMainMenu(dir.Path);
+        var editor = OpenEditor(host);
+        Press(host, Key.Alpha1);
+        ClickGround(host, editor, new Vector2(10f, 10f));
+        Press(host, Key.Alpha4);
+        ClickGround(host, editor, editor.Editor.Draft.Start.Position + new Vector2(0f, 1.5f));
+        Press(host, Key.Escape);
+        editor.Editor.Selected = EditorTarget.None;
+
+        host.Click("Check");
+        await editor.PendingCheck!.WaitAsync(System.TimeSpan.FromSeconds(60));
+        host.Step();
+        Assert.False(editor.LastCheck!.Solved);
+        // The block is the second piece but the file's second obstacle: the editor maps one to the other.
+        Assert.Equal(new EditorTarget(1), editor.Editor.Selected);
+        Assert.Contains("start: overlaps obstacles[1] (selected)", editor.Status!.text);
+        Assert.Contains(host.Runtime.AllObjects(), o => o.name == "Selection" && o.activeInHierarchy);
+        host.Click("Save");
+        host.Step();
+        Assert.Contains("Not saved", editor.Status.text);
+    }
+
+    [Fact]
     public void My_levels_lists_the_saved_levels_and_plays_one()
     {
         using var dir = new TempDir();

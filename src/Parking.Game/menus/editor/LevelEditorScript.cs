@@ -70,7 +70,20 @@ public sealed class LevelEditorScript : Behaviour
     protected override void Start()
     {
         _editor = EditorSession.Editor ??= new LevelEditor();
+        // A banner left up by a level would cover the tools.
+        if (Ads.AdmobAdsManager.Instance is { IsDestroyed: false } ads)
+        {
+            ads.HideSmallBannerEvent();
+            ads.HideSmallBannerEvent2();
+        }
         Say(_editor.File != null ? "Editing levels/custom/" + _editor.File : "Place pieces from the left; drag to move; Q and E turn; Delete removes.");
+        // Back from a test drive, the proven path is drawn again.
+        if (_editor.Proof is { } proof && _editor.IsProven)
+        {
+            _checking = proof.Draft;
+            _lastCheck = new PlanResult(proof.Path, null, proof.Path.EndFootprint.Position, 0f, 0f, 0, 0);
+            Say("Proven for the " + VehicleModels.Dimensions(proof.Vehicle).DisplayName + (_editor.File != null ? "; levels/custom/" + _editor.File : "") + ".");
+        }
         ShowFields();
         _showDirty = true;
     }
@@ -321,8 +334,30 @@ public sealed class LevelEditorScript : Behaviour
         if (result.Path is { } path)
             Say(string.Create(CultureInfo.InvariantCulture,
                 $"Proven for the {name}: {path.Length:0} m, {path.GearChanges} change{(path.GearChanges == 1 ? "" : "s")} of direction, planned in {result.Milliseconds:0} ms."));
-        else Say("Not solvable for the " + name + ": " + result.Problem);
+        else
+        {
+            var blocker = BlockerIn(result.Problem ?? "");
+            if (!blocker.IsNone) _editor.Selected = blocker;
+            Say("Not solvable for the " + name + ": " + result.Problem + (blocker.IsNone ? "" : " (selected)"));
+        }
         ShowFields();
+    }
+
+    /// <summary>The piece a check's message names by its file field ("obstacles[2]", "parkedCars[0]", "hazardZones[1]").</summary>
+    private EditorTarget BlockerIn(string problem)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(problem, @"(obstacles|parkedCars|hazardZones)\[(\d+)\]");
+        if (!m.Success || !int.TryParse(m.Groups[2].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return EditorTarget.None;
+        bool Of(PieceKind k) => m.Groups[1].Value switch
+        {
+            "obstacles" => k is PieceKind.Cone or PieceKind.Barrier or PieceKind.Wall or PieceKind.Block,
+            "parkedCars" => k == PieceKind.ParkedCar,
+            _ => k == PieceKind.Hazard,
+        };
+        var pieces = _editor.Draft.Pieces;
+        for (var i = 0; i < pieces.Count; i++)
+            if (Of(pieces[i].Kind) && n-- == 0) return new EditorTarget(i);
+        return EditorTarget.None;
     }
 
     private string DataDirectory => Path.GetDirectoryName(EngineRuntime.Current.Settings.FilePath) ?? ".";
