@@ -61,18 +61,21 @@ public sealed class AudioSource : Behaviour
 
     public void Play()
     {
+        CheckMainThread("AudioSource.Play");
         if (clip == null || destroyed || !isActiveAndEnabled) return;
         gameObject.runtime.Audio.Play(this, clip, 1f, oneShot: false);
     }
 
     public void Stop()
     {
+        CheckMainThread("AudioSource.Stop");
         if (!destroyed) gameObject.runtime.Audio.StopMain(this);
     }
 
     /// <summary>Plays a clip once on top of whatever this source is playing.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
+        CheckMainThread("AudioSource.PlayOneShot");
         if (oneShot == null || destroyed || !isActiveAndEnabled) return;
         gameObject.runtime.Audio.Play(this, oneShot, Mathf.Clamp01(volumeScale), oneShot: true);
     }

@@ -22,6 +22,7 @@ public abstract class Behaviour : Component
         get => _enabled;
         set
         {
+            CheckMainThread("Setting enabled");
             if (_enabled == value) return;
             _enabled = value;
             if (this is UIElement or Canvas) gameObject.runtime.UI.Invalidate();

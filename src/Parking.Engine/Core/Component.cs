@@ -7,6 +7,10 @@ public abstract class Component : EngineObject
 
     public GameObject gameObject => _gameObject!;
 
+    /// <summary>See <see cref="EngineRuntime.CheckMainThread"/>; a component not yet on an object belongs to no run.</summary>
+    [System.Diagnostics.Conditional("DEBUG")]
+    internal void CheckMainThread(string operation) => _gameObject?.runtime.CheckMainThread(operation);
+
     public Transform transform => gameObject.transform;
 
     public string tag

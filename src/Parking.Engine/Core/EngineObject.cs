@@ -28,6 +28,7 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj)
     {
         if (obj is null || obj.destroyed) return;
+        EngineRuntime.Current.CheckMainThread("Destroy");
         EngineRuntime.Current.Destroy(obj);
     }
 

@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
 
@@ -93,6 +94,22 @@ public sealed partial class EngineRuntime
 
     internal static void MakeCurrent(EngineRuntime? runtime) => s_current = runtime;
 
+    // The thread that steps the frames; set at creation (scene building) and at each frame.
+    private int _mainThreadId = Environment.CurrentManagedThreadId;
+
+    /// <summary>
+    /// Fails when <paramref name="operation"/> is called off the thread that steps the frames: scene objects,
+    /// components, transforms, widgets and sound belong to that thread, and other threads hand work to it
+    /// with <see cref="Post"/>. Checked in debug builds (the tests), so a missing hop fails a test instead of
+    /// racing the frame now and then.
+    /// </summary>
+    [Conditional("DEBUG")]
+    public void CheckMainThread(string operation)
+    {
+        if (Environment.CurrentManagedThreadId != _mainThreadId)
+            throw new InvalidOperationException($"{operation} was called off the main thread; hand the work over with Post.");
+    }
+
     /// <summary>Queues work from any thread to run on the main thread at the start of the next frame.</summary>
     public void Post(Action action) => _mainThread.Enqueue(action);
 
@@ -120,6 +137,7 @@ public sealed partial class EngineRuntime
     /// <summary>A frame <paramref name="realSeconds"/> after the last, of which <paramref name="gameSeconds"/> were not spent paused.</summary>
     public void Step(double realSeconds, double gameSeconds)
     {
+        _mainThreadId = Environment.CurrentManagedThreadId;
         Time.BeginFrame(realSeconds, gameSeconds);
         ActivatePendingScene();
         DrainMainThread();

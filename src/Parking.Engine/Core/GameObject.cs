@@ -16,6 +16,7 @@ public sealed class GameObject : EngineObject
         transform = new Transform(this);
         components.Add(transform);
         runtime = EngineRuntime.Current;
+        runtime.CheckMainThread("Creating a GameObject");
         runtime.Register(this);
         if (parent != null) transform.SetParent(parent, false);
     }
@@ -46,6 +47,7 @@ public sealed class GameObject : EngineObject
 
     public void SetActive(bool value)
     {
+        runtime.CheckMainThread("SetActive");
         if (_activeSelf == value || destroyed) return;
         var wasActive = activeInHierarchy;
         _activeSelf = value;
@@ -56,6 +58,7 @@ public sealed class GameObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new()
     {
+        runtime.CheckMainThread("AddComponent");
         var component = new T();
         component.Attach(this);
         components.Add(component);

@@ -31,6 +31,7 @@ public sealed class Transform : Component
         get => _localPosition;
         set
         {
+            CheckMainThread("Moving a transform");
             if (_localPosition == value) return;
             _localPosition = value;
             _stamp = ++s_clock;
@@ -42,6 +43,7 @@ public sealed class Transform : Component
         get => _localRotation;
         set
         {
+            CheckMainThread("Moving a transform");
             if (_localRotation == value) return;
             _localRotation = value;
             _stamp = ++s_clock;
@@ -53,6 +55,7 @@ public sealed class Transform : Component
         get => _localScale;
         set
         {
+            CheckMainThread("Moving a transform");
             if (_localScale == value) return;
             _localScale = value;
             _stamp = ++s_clock;
@@ -182,6 +185,7 @@ public sealed class Transform : Component
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
+        CheckMainThread("SetParent");
         if (newParent == _parent) return;
         for (var t = newParent; t != null; t = t._parent)
             if (t == this) throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant.");

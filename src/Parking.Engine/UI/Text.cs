@@ -8,7 +8,17 @@ public sealed class Text : UIElement
         raycastTarget = false;
     }
 
-    public string text { get; set; } = "";
+    private string _text = "";
+
+    public string text
+    {
+        get => _text;
+        set
+        {
+            CheckMainThread("Setting a text");
+            _text = value;
+        }
+    }
 
     public float fontSize { get; set; } = 28;
 

@@ -62,4 +62,50 @@ public class MainThreadTests
         host.Step();
         Assert.Equal(1000, count);
     }
+
+    public static TheoryData<string> MainThreadOnly => new()
+    {
+        "SetActive", "AddComponent", "new GameObject", "Destroy", "enabled", "position", "localScale", "SetParent", "text", "Play", "PlayOneShot",
+    };
+
+    [Theory]
+    [MemberData(nameof(MainThreadOnly))]
+    public void A_main_thread_call_made_from_another_thread_fails_and_works_on_the_main_thread(string call)
+    {
+        using var dir = new TempDir();
+        using var host = Hosts.Bare(dir.Path, _ => { });
+        host.Step();
+        var go = new GameObject("Probe");
+        var other = new GameObject("Other");
+        var text = go.AddComponent<Text>();
+        var source = go.AddComponent<AudioSource>();
+        source.clip = new AudioClip("beep", new float[441]);
+        Action act = call switch
+        {
+            "SetActive" => () => go.SetActive(false),
+            "AddComponent" => () => go.AddComponent<Image>(),
+            "new GameObject" => () => _ = new GameObject("Late"),
+            "Destroy" => () => EngineObject.Destroy(go),
+            "enabled" => () => text.enabled = false,
+            "position" => () => go.transform.position = new System.Numerics.Vector3(1, 0, 0),
+            "localScale" => () => go.transform.localScale = new System.Numerics.Vector3(2, 2, 2),
+            "SetParent" => () => go.transform.SetParent(other.transform),
+            "text" => () => text.text = "changed",
+            "Play" => () => source.Play(),
+            "PlayOneShot" => () => source.PlayOneShot(source.clip),
+            _ => throw new ArgumentException(call),
+        };
+        Exception? failure = null;
+        var worker = new Thread(() =>
+        {
+            try { act(); }
+            catch (Exception e) { failure = e; }
+        });
+        worker.Start();
+        worker.Join();
+        Assert.IsType<InvalidOperationException>(failure);
+        Assert.Contains("main thread", failure!.Message);
+        act(); // the same call on the main thread is fine
+        host.Step();
+    }
 }
