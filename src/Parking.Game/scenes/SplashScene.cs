@@ -26,6 +26,9 @@ public static class SplashScene
         splash.slider = bar;
         splash.LoadingText = percent;
         splash._internetPanel = Ui.OfflinePanel(t, "InternetPanel", splash.Restart);
+        // Over a menu the dimmed screen behind says where the player is; over the splash it would be a
+        // title cut by the dialog and a bar stuck at 0%, so the panel hides the loading screen whole.
+        splash._internetPanel.GetComponent<Image>()!.color = Theme.Backdrop;
 
         // The analytics check's status text is a developer's aid: a player's splash leaves it unset.
         AnalyticsSetup.AddTo(null);

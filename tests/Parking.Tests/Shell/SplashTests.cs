@@ -132,6 +132,38 @@ public class SplashTests
         Assert.Equal(0, host.Log.Count(ConnectivityCheck.Offline)); // the splash only says so on a retry
     }
 
+    /// <summary>
+    /// Offline, the panel is all a player sees: a title half under the dialog, the logo's roof above it and
+    /// a "Loading… 0%" that never moves read as a broken screen. Each splash piece's share that still shows
+    /// through whatever is drawn over it (the panel's backdrop, its dialog) stays out of sight.
+    /// </summary>
+    [Fact]
+    public void Offline_nothing_of_the_loading_screen_shows_around_or_through_the_panel()
+    {
+        using var dir = new TempDir();
+        using var host = Hosts.Game(dir.Path, NetworkReachability.NotReachable);
+        host.RunFor(1);
+        Assert.True(PanelUp(host));
+        var panel = host.Find("InternetPanel")!.transform;
+        var list = host.UI.DrawList();
+        var covers = list.FindAll(e => e is Image i && (e.transform == panel || e.transform.parent == panel) && i.color.a > 0f);
+        Assert.NotEmpty(covers);
+        foreach (var name in new[] { "Logo", "Title", "Tagline", "Loading", "LoadingText", "LoadingBar" })
+        {
+            var piece = host.Find(name)!.GetComponent<UIElement>()!;
+            var at = list.IndexOf(piece);
+            Assert.True(at >= 0, name + " is drawn");
+            var shows = 1f;
+            foreach (var c in covers)
+                if (list.IndexOf(c) > at && Holds(c.rect, piece.rect)) shows *= 1f - ((Image)c).color.a;
+            Assert.True(shows < 0.02f, $"{name} still shows at {shows:0.00} of its strength");
+        }
+    }
+
+    /// <summary>Only a cover over the whole piece hides it; one over a part leaves the rest in sight.</summary>
+    private static bool Holds(RectF outer, RectF inner) =>
+        outer.x <= inner.x && outer.y <= inner.y && outer.xMax >= inner.xMax && outer.yMax >= inner.yMax;
+
     [Fact]
     public void A_retry_while_still_offline_says_so_and_leaves_the_panel_up()
     {
