@@ -13,7 +13,7 @@ namespace Parking.Desktop.World;
 /// </summary>
 public sealed class ContactShadows : IDisposable
 {
-    /// <summary>Height of the patch above the ground: over the paint, under anything standing.</summary>
+    /// <summary>Height of the patch above the ground its object stands on (the object's own height): over the paint, under anything standing.</summary>
     private const float Lift = 0.025f;
 
     private const float FadeStart = 35f;
@@ -49,7 +49,7 @@ public sealed class ContactShadows : IDisposable
             var right = new Vector3(flat.Z, 0f, -flat.X);
             var along = flat * (s.size.Y / 2f);
             var across = right * (s.size.X / 2f);
-            var centre = new Vector3(p.X, Lift, p.Z);
+            var centre = new Vector3(p.X, p.Y + Lift, p.Z);
             Rlgl.Color4ub(0, 0, 0, (byte)(255f * Math.Clamp(s.strength, 0f, 1f) * fade));
             Corner(centre - across - along, 0f, 0f);
             Corner(centre - across + along, 0f, 1f);

@@ -12,7 +12,7 @@ namespace Parking.Desktop.World;
 /// Draws a scene's <see cref="Sky"/>: a sphere around the eye pushed to the far plane, drawn after the
 /// opaque world so only the pixels nothing covered are shaded. The colour runs from the horizon to the
 /// zenith; clouds are a tiling noise made at start-up, seen as a layer above (they thin out towards
-/// the horizon), with a glow round the sun. Low reads the noise once a pixel, the others twice.
+/// the horizon), with a glow round the sun. Low and Medium read the noise once a pixel, High twice.
 /// </summary>
 public sealed unsafe class SkyDome : IDisposable
 {

@@ -192,7 +192,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             var sunDir = sun != null ? Vector3.Normalize(DisplaySpace.Direction(sun.transform.forward)) : -Vector3.UnitY;
             var sunColor = sun != null ? Rgb(sun.color) * MathF.Min(sun.intensity, 1.2f) : Vector3.Zero;
-            _sky!.Draw(_walk.Sky, eye, sunDir, sunColor, detail: profile.Level > 0);
+            _sky!.Draw(_walk.Sky, eye, sunDir, sunColor, detail: profile.Level > 1);
         }
         for (var i = 0; i < _transparent.Count; i++) DrawOne(_transparent[i], Model(_transparent[i]), _material, true);
         DrawnCount = _opaque.Count + _transparent.Count;
