@@ -122,7 +122,7 @@ public sealed class HudLayoutTests
     public static TheoryData<string> DrivingStates => new()
     {
         "chase", "low chase", "bonnet", "top-down", "steering wheel", "hit popup", "refusal hint", "refusal in the bay", "in the bay", "parking gauge",
-        "chase, top banner", "top-down, top banner", "settings", "pause, medium banner",
+        "chase, top banner", "top-down, top banner", "settings", "pause, medium banner", "fourth hit",
     };
 
     /// <summary>Sets up <paramref name="state"/>; true when the car can be driven in it (the road is checked).</summary>
@@ -180,8 +180,25 @@ public sealed class HudLayoutTests
                 Assert.True(GearLever.instance.isInParking);
                 return true;
             case "settings":
+            {
+                // Turned away from the bay, so its compass is up when the dialog opens over it.
+                var body = session.ActiveVehicle!.GetComponent<Rigidbody>()!;
+                body.rotation = body.rotation * Euler.FromEuler(0f, 180f, 0f);
+                host.RunFor(1.5);
+                Assert.True(host.FindBehaviour<BayArrow>()!.showing);
                 host.Click("SettingsButton");
                 host.Step();
+                return false;
+            }
+            case "fourth hit":
+                // The failing hit: counted (its popup), then the fail ad break, as the obstacle starts it.
+                session.collosioncount = 3;
+                host.Step();
+                session.collosioncount++;
+                session.StartCoroutine(session.LoadingProgressFail(5f));
+                host.RunFor(0.3);
+                Assert.True(session.AdLoading_Panel!.activeInHierarchy);
+                Assert.True(host.FindBehaviour<HitFeedback>()!.popupShowing);
                 return false;
             case "pause, medium banner":
                 host.Click("PauseButton");
@@ -233,7 +250,8 @@ public sealed class HudLayoutTests
         Assert.True(GameplayHost.Session.AdLoading_Panel!.activeInHierarchy);
         var faults = Faults(host, driving: false);
         Assert.True(faults.Count == 0, "ad break:\n" + string.Join("\n", faults));
-        Assert.Contains(Visible(host), p => p.Name.EndsWith("ParkedBanner", StringComparison.Ordinal));
+        var parked = Assert.Single(Visible(host), p => p.Name.EndsWith("ParkedBanner", StringComparison.Ordinal));
+        Assert.False(HudLayout.Overlap(parked.Rect, HudLayout.Road), $"Parked! {parked.Rect} covers the road");
 
         Assert.True(host.RunUntil(() => GameplayHost.Session.LevelCompletePanel!.activeInHierarchy, 12));
         host.RunFor(1.5);
