@@ -107,7 +107,7 @@ public sealed class AdNetwork : IPlatformLayer
     public int LastRewardNotificationFrame { get; private set; } = -1;
 
     /// <summary>Thread id the last batch of callbacks ran on.</summary>
-    public static int CallbackThreadId => AdCallbackThread.ManagedThreadId;
+    public static int CallbackThreadId => ServiceCallbacks.LastThreadId;
 
     public IReadOnlyList<BannerView> Banners => _banners;
 
@@ -315,7 +315,7 @@ public sealed class AdNetwork : IPlatformLayer
         var n = 0;
         while (n < _pending.Count && _pending[n].Due <= now) _batch.Add(_pending[n++].Action);
         _pending.RemoveRange(0, n);
-        AdCallbackThread.Run(_batch, _runtime.Log);
+        ServiceCallbacks.Run("The ad network", _batch, _runtime.Log);
         _batch.Clear();
     }
 

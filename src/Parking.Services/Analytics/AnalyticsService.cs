@@ -20,6 +20,9 @@ public sealed class AnalyticsService
     private readonly List<AnalyticsEvent> _events = new();
     private readonly List<DroppedAnalyticsEvent> _dropped = new();
     private readonly List<TaskCompletionSource<DependencyStatus>> _held = new();
+    private readonly List<(double Due, TaskCompletionSource<DependencyStatus> Pending)> _scheduled = new();
+    private readonly List<Action> _dueChecks = new();
+    private CheckDelivery? _delivery;
     private readonly GameLog? _log;
     private bool _fileBroken;
     private int _checkThreadId;
@@ -137,13 +140,48 @@ public sealed class AnalyticsService
         }
         var spread = LatencyJitter <= 0 ? 0 : (EngineRuntime.IsRunning ? EngineRuntime.Current.Random.NextDouble() * 2 - 1 : 0) * LatencyJitter;
         LastCheckLatencySeconds = Math.Max(0, LatencySeconds * (1 + spread));
-        var delay = TimeSpan.FromSeconds(LastCheckLatencySeconds);
-        _ = Task.Run(async () =>
+        if (!EngineRuntime.IsRunning)
         {
-            if (delay > TimeSpan.Zero) await Task.Delay(delay).ConfigureAwait(false);
-            Complete(pending);
-        });
+            ServiceCallbacks.Run("Analytics", new Action[] { () => Complete(pending) }, _log);
+            return pending.Task;
+        }
+        // Due on the run's clock, so a stepped run completes its checks in the same frames every time.
+        var runtime = EngineRuntime.Current;
+        if (_delivery == null) runtime.AddLayer(_delivery = new CheckDelivery(this));
+        lock (_gate) _scheduled.Add((runtime.Time.realtimeSinceStartupAsDouble + LastCheckLatencySeconds, pending));
         return pending.Task;
+    }
+
+    private void DeliverDueChecks(double now)
+    {
+        lock (_gate)
+        {
+            if (_scheduled.Count == 0) return;
+            _dueChecks.Clear();
+            for (var i = 0; i < _scheduled.Count; i++)
+            {
+                var (due, pending) = _scheduled[i];
+                if (due <= now + 1e-9) _dueChecks.Add(() => Complete(pending));
+            }
+            if (_dueChecks.Count == 0) return;
+            _scheduled.RemoveAll(s => s.Due <= now + 1e-9);
+        }
+        ServiceCallbacks.Run("Analytics", _dueChecks, _log);
+        _dueChecks.Clear();
+    }
+
+    /// <summary>Hands out the checks that are due at the end of each frame; it never covers the game or takes its input.</summary>
+    private sealed class CheckDelivery : IPlatformLayer
+    {
+        private readonly AnalyticsService _service;
+
+        public CheckDelivery(AnalyticsService service) => _service = service;
+
+        public bool CoversGame => false;
+
+        public bool TakeInput(InputState input) => false;
+
+        public void EndFrame(double realtime) => _service.DeliverDueChecks(realtime);
     }
 
     /// <summary>Completes every held check on a worker thread and returns once their continuations have run there.</summary>
@@ -155,13 +193,13 @@ public sealed class AnalyticsService
             held = _held.ToArray();
             _held.Clear();
         }
-        // A thread of its own: waiting on a pool task could run it inline on the caller's thread.
-        var worker = new Thread(() =>
+        var batch = new Action[held.Length];
+        for (var i = 0; i < held.Length; i++)
         {
-            foreach (var pending in held) Complete(pending);
-        }) { IsBackground = true, Name = "analytics-check" };
-        worker.Start();
-        worker.Join();
+            var pending = held[i];
+            batch[i] = () => Complete(pending);
+        }
+        ServiceCallbacks.Run("Analytics", batch, _log);
     }
 
     private void Complete(TaskCompletionSource<DependencyStatus> pending)

@@ -225,22 +225,6 @@ public sealed class ConsentService
         if (_due.Count == 0) return;
         for (var i = _pending.Count - 1; i >= 0; i--)
             if (_pending[i].Due <= now + 1e-9) _pending.RemoveAt(i);
-        RunOnWorker(_due.ToArray());
-    }
-
-    // Its own method: the closure is then made only when something is due, not on every frame.
-    private void RunOnWorker(Action[] batch)
-    {
-        var worker = new Thread(() =>
-        {
-            LastCallbackThreadId = Environment.CurrentManagedThreadId;
-            foreach (var run in batch)
-            {
-                try { run(); }
-                catch (Exception e) { _log?.LogException(e); }
-            }
-        }) { IsBackground = true, Name = "consent-service" };
-        worker.Start();
-        worker.Join();
+        LastCallbackThreadId = ServiceCallbacks.Run("The consent service", _due, _log);
     }
 }

@@ -20,9 +20,7 @@ public class StaticStateTests
     {
         ["Parking.Services.CrashReporter.s_active"] = "the process's unhandled-exception hook reports to the live run's reporter",
         ["Parking.Services.CrashReporter.s_hooked"] = "that hook is added once per process",
-        ["Parking.Services.Ads.AdCallbackThread.s_thread"] = "one callback thread serves every run of the process",
-        ["Parking.Services.Ads.AdCallbackThread.s_batch"] = "the batch that thread is running, emptied before the frame goes on",
-        ["Parking.Services.Ads.AdCallbackThread.s_log"] = "the live run's log, set with each batch",
+        ["Parking.Services.ServiceCallbacks.s_worker"] = "one callback thread serves every run, replaced when a callback blocks",
     };
 
     private static readonly Type[] MutableContainers =
