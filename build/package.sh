@@ -37,6 +37,8 @@ out="$(cd "$out" && pwd)"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+# Where NuGet keeps restored packages (the runtime packs among them).
+packages="$(dotnet nuget locals global-packages --list | sed -n 's/^global-packages: *//p' | sed 's:/*$::')"
 # Every file in the packages gets this time, so the same sources make the same packages.
 stamp="$(git -C "$root" log -1 --format=%ct 2>/dev/null || date +%s)"
 
@@ -49,7 +51,7 @@ publish() { # rid → folder with the self-contained game and its notices
   # The runtime's own notices, from the runtime package the publish used.
   local runtime
   runtime="$(sed -n "s:.*\"runtimepack.Microsoft.NETCore.App.Runtime.$rid/\([^\"]*\)\".*:\1:p" "$dir/Parking.Desktop.deps.json" | head -n1)"
-  local pack="${NUGET_PACKAGES:-$HOME/.nuget/packages}/microsoft.netcore.app.runtime.$rid/$runtime"
+  local pack="$packages/microsoft.netcore.app.runtime.$rid/$runtime"
   if [ -z "$runtime" ] || [ ! -f "$pack/THIRD-PARTY-NOTICES.TXT" ]; then
     echo "package.sh: the .NET runtime's notices for $rid were not found" >&2; exit 1
   fi
