@@ -20,8 +20,11 @@ internal sealed class VehicleBodyBuilder
     private readonly float _axle;
     private readonly float _arch;
 
-    private VehicleBodyBuilder(VehicleStats stats)
+    private readonly bool _coarse;
+
+    private VehicleBodyBuilder(VehicleStats stats, bool coarse)
     {
+        _coarse = coarse;
         _s = stats;
         _zF = stats.Length / 2f;
         _zR = -stats.Length / 2f;
@@ -32,10 +35,14 @@ internal sealed class VehicleBodyBuilder
 
     private float R => _s.WheelRadius;
 
-    /// <summary>The design of vehicle <paramref name="index"/> (0 to 9, the vehicle list's order).</summary>
-    public static VehicleDesign Design(int index, VehicleStats stats)
+    /// <summary>
+    /// The design of vehicle <paramref name="index"/> (0 to 9, the vehicle list's order). A coarse
+    /// design is the one seen from afar: the same outline from fewer points, without the chrome
+    /// details, on plain wheels.
+    /// </summary>
+    public static VehicleDesign Design(int index, VehicleStats stats, bool coarse = false)
     {
-        var b = new VehicleBodyBuilder(stats);
+        var b = new VehicleBodyBuilder(stats, coarse);
         var lamps = index switch
         {
             0 => b.Hatchback(),
@@ -53,7 +60,7 @@ internal sealed class VehicleBodyBuilder
         foreach (var (look, builder) in b._looks)
             if (builder.VertexCount > 0) parts.Add((look, builder.Build(stats.DisplayName + "." + look)));
         var chunky = index == 6 || index == 9;
-        return new VehicleDesign(parts, lamps, WheelMeshes.For(stats.WheelRadius, stats.WheelRadius * (chunky ? 0.85f : 0.65f)));
+        return new VehicleDesign(parts, lamps, WheelMeshes.For(stats.WheelRadius, stats.WheelRadius * (chunky ? 0.85f : 0.65f), coarse));
     }
 
     // ---- the ten designs ----
@@ -197,9 +204,9 @@ internal sealed class VehicleBodyBuilder
         Part(BodyLook.Trim, SideProfile.Box(0.25f, 0.5f, roof + 0.02f, roof + 0.1f, 0.03f), -top + 0.15f, top - 0.15f, 0.03f);
         // The spare wheel on the tailgate.
         var spare = Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 1.08f, _zR - 0.15f);
-        var wheel = WheelMeshes.For(R, R * 0.65f);
+        var wheel = WheelMeshes.For(R, R * 0.65f, _coarse);
         Look(BodyLook.Tyre).Append(wheel.Tyre, spare);
-        Look(BodyLook.RimDisc).Append(wheel.Disc, spare);
+        if (wheel.Disc != null) Look(BodyLook.RimDisc).Append(wheel.Disc, spare);
         // The bull bar: two uprights and a rail.
         foreach (var x in new[] { -0.55f, 0.55f })
             Part(BodyLook.Trim, SideProfile.Box(_zF + 0.02f, _zF + 0.12f, 0.5f, 1.08f, 0.03f), x - 0.04f, x + 0.04f, 0.02f, 1);
@@ -423,7 +430,24 @@ internal sealed class VehicleBodyBuilder
     }
 
     private void Part(BodyLook look, List<Vector2> profile, float x0, float x1, float radius, int steps = 1, float taper = 0f, float taperFrom = 0f, float taperSpan = 0f) =>
+        Detail(look, profile, x0, x1, radius, steps, taper, taperFrom, taperSpan);
+
+    private void Detail(BodyLook look, List<Vector2> profile, float x0, float x1, float radius, int steps, float taper, float taperFrom, float taperSpan)
+    {
+        if (_coarse)
+        {
+            // From afar: no chrome, one step of rounding, every other point of a long outline.
+            if (look == BodyLook.Chrome) return;
+            steps = 1;
+            if (profile.Count > 10)
+            {
+                var fewer = new List<Vector2>(profile.Count / 2 + 1);
+                for (var i = 0; i < profile.Count; i += 2) fewer.Add(profile[i]);
+                profile = fewer;
+            }
+        }
         Look(look).RoundedExtrusion(profile, x0, x1, radius, steps, taper, taperFrom, taperSpan);
+    }
 }
 
 /// <summary>What a vehicle's body panels look like: each look is one material.</summary>

@@ -62,7 +62,7 @@ public static class VehicleModels
         var d = DesignOf(index);
         var n = 0;
         foreach (var (_, mesh) in d.Parts) n += mesh.triangleCount;
-        return n + 4 * (d.Wheel.Tyre.triangleCount + d.Wheel.Disc.triangleCount + d.Wheel.Spokes.triangleCount);
+        return n + 4 * (d.Wheel.Tyre.triangleCount + (d.Wheel.Disc?.triangleCount ?? 0) + (d.Wheel.Spokes?.triangleCount ?? 0));
     }
 
     /// <summary>Builds the model of vehicle <paramref name="index"/> under <paramref name="parent"/> (at its origin).</summary>
@@ -70,19 +70,22 @@ public static class VehicleModels
     {
         var model = Dimensions(index);
         var design = DesignOf(index);
+        var far = FarDesignOf(index);
         var root = new GameObject(model.DisplayName, parent);
         var body = new GameObject("Body", root.transform);
+        var detail = root.AddComponent<VehicleDetail>();
         foreach (var (look, mesh) in design.Parts)
         {
             var part = new GameObject(look.ToString(), body.transform);
             var renderer = part.AddComponent<MeshRenderer>();
             renderer.mesh = mesh;
+            detail.Add(renderer, mesh, FarPart(far, look));
             renderer.material = MaterialOf(look, model.Color);
             // Only the big panels cast: wells sit inside the body, and the shadow of a handle or a rim
             // is lost in the body's own while it would cost the shadow pass its triangles.
             renderer.castShadows = look is BodyLook.Paint or BodyLook.Glass or BodyLook.Trim or BodyLook.Accent;
         }
-        AddWheels(root.transform, model, design.Wheel);
+        AddWheels(root.transform, model, design.Wheel, far.Wheel, detail);
         AddLights(root.transform, model, design.Lamps);
         // A little wider and longer than the body: the darkening spills out past the tyres.
         root.AddComponent<ContactShadow>().size = new System.Numerics.Vector2(model.Width * 1.2f, model.Length * 1.1f);
@@ -92,8 +95,22 @@ public static class VehicleModels
     private static VehicleDesign DesignOf(int index)
     {
         var model = Dimensions(index);
-        var designs = s_designs.Value ??= new VehicleDesign?[Specs.Length];
+        var designs = s_designs.Value ??= new VehicleDesign?[Specs.Length * 2];
         return designs[index] ??= VehicleBodyBuilder.Design(index, model);
+    }
+
+    private static VehicleDesign FarDesignOf(int index)
+    {
+        var model = Dimensions(index);
+        var designs = s_designs.Value ??= new VehicleDesign?[Specs.Length * 2];
+        return designs[Specs.Length + index] ??= VehicleBodyBuilder.Design(index, model, coarse: true);
+    }
+
+    private static Mesh? FarPart(VehicleDesign far, BodyLook look)
+    {
+        foreach (var (l, mesh) in far.Parts)
+            if (l == look) return mesh;
+        return null;
     }
 
     private static Material MaterialOf(BodyLook look, Color paint) => look switch
@@ -108,23 +125,28 @@ public static class VehicleModels
         _ => new Material(Well),
     };
 
-    private static void AddWheels(Transform root, VehicleStats model, WheelMeshes wheel)
+    private static void AddWheels(Transform root, VehicleStats model, WheelMeshes wheel, WheelMeshes far, VehicleDetail detail)
     {
         var x = model.Track / 2f;
         var z = model.Wheelbase / 2f;
-        Wheel(root, "WheelFL", new Vector3(-x, model.WheelRadius, z), wheel);
-        Wheel(root, "WheelFR", new Vector3(x, model.WheelRadius, z), wheel);
-        Wheel(root, "WheelRL", new Vector3(-x, model.WheelRadius, -z), wheel);
-        Wheel(root, "WheelRR", new Vector3(x, model.WheelRadius, -z), wheel);
+        Wheel(root, "WheelFL", new Vector3(-x, model.WheelRadius, z), wheel, far, detail);
+        Wheel(root, "WheelFR", new Vector3(x, model.WheelRadius, z), wheel, far, detail);
+        Wheel(root, "WheelRL", new Vector3(-x, model.WheelRadius, -z), wheel, far, detail);
+        Wheel(root, "WheelRR", new Vector3(x, model.WheelRadius, -z), wheel, far, detail);
     }
 
-    private static void Wheel(Transform root, string name, Vector3 centre, WheelMeshes wheel)
+    private static void Wheel(Transform root, string name, Vector3 centre, WheelMeshes wheel, WheelMeshes far, VehicleDetail detail)
     {
         var pivot = new GameObject(name, root);
         pivot.transform.localPosition = centre;
-        Part(pivot.transform, "Tyre", wheel.Tyre, new Material(Tyre));
-        Part(pivot.transform, "Rim", wheel.Disc, new Material(RimDark) { smoothness = 0.3f }).castShadows = false;
-        Part(pivot.transform, "Spokes", wheel.Spokes, new Material(Rim) { smoothness = 0.7f }).castShadows = false;
+        var tyre = Part(pivot.transform, "Tyre", wheel.Tyre, new Material(Tyre));
+        detail.Add(tyre, wheel.Tyre, far.Tyre);
+        var rim = Part(pivot.transform, "Rim", wheel.Disc!, new Material(RimDark) { smoothness = 0.3f });
+        rim.castShadows = false;
+        detail.Add(rim, wheel.Disc!, null);
+        var spokes = Part(pivot.transform, "Spokes", wheel.Spokes!, new Material(Rim) { smoothness = 0.7f });
+        spokes.castShadows = false;
+        detail.Add(spokes, wheel.Spokes!, null);
     }
 
     private static MeshRenderer Part(Transform parent, string name, Mesh mesh, Material material)

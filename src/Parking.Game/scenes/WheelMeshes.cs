@@ -10,15 +10,22 @@ namespace Parking.Game.Scenes;
 /// disc, and bright spokes with a hub on both faces (the spin shows). Made once per size and run,
 /// so every wheel of that size shares them.
 /// </summary>
-internal sealed record WheelMeshes(Mesh Tyre, Mesh Disc, Mesh Spokes)
+internal sealed record WheelMeshes(Mesh Tyre, Mesh? Disc, Mesh? Spokes)
 {
-    private static readonly RunScoped<Dictionary<(float, float), WheelMeshes>?> s_made = new();
+    private static readonly RunScoped<Dictionary<(float, float, bool), WheelMeshes>?> s_made = new();
 
-    public static WheelMeshes For(float radius, float width)
+    /// <summary>The wheel of a size; a coarse one (seen from afar) is a plain tyre, no rim.</summary>
+    public static WheelMeshes For(float radius, float width, bool coarse = false)
     {
-        var made = s_made.Value ??= new Dictionary<(float, float), WheelMeshes>();
-        if (made.TryGetValue((radius, width), out var known)) return known;
+        var made = s_made.Value ??= new Dictionary<(float, float, bool), WheelMeshes>();
+        if (made.TryGetValue((radius, width, coarse), out var known)) return known;
         var half = width / 2f;
+        if (coarse)
+        {
+            var plain = new MeshBuilder();
+            plain.RoundedExtrusion(SideProfile.Circle(0f, 0f, radius, 10), -half, half, width * 0.25f, 1);
+            return made[(radius, width, coarse)] = new WheelMeshes(plain.Build($"TyreFar{radius:0.00}"), null, null);
+        }
         var tyre = new MeshBuilder();
         tyre.RoundedExtrusion(SideProfile.Circle(0f, 0f, radius, 16), -half, half, width * 0.3f, 2);
         var disc = new MeshBuilder();
@@ -45,7 +52,7 @@ internal sealed record WheelMeshes(Mesh Tyre, Mesh Disc, Mesh Spokes)
             }
         }
         var wheel = new WheelMeshes(tyre.Build($"Tyre{radius:0.00}"), disc.Build($"RimDisc{radius:0.00}"), spokes.Build($"Spokes{radius:0.00}"));
-        made[(radius, width)] = wheel;
+        made[(radius, width, coarse)] = wheel;
         return wheel;
     }
 }

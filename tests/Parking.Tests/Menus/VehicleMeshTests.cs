@@ -65,6 +65,41 @@ public class VehicleMeshTests
     }
 
     [Fact]
+    public void Far_from_the_camera_a_car_draws_its_coarse_meshes_and_near_again_its_detail()
+    {
+        using var dir = new TempDir();
+        GameObject? car = null;
+        Camera? camera = null;
+        using var host = Hosts.Bare(dir.Path, _ =>
+        {
+            camera = new GameObject("Camera").AddComponent<Camera>();
+            car = VehicleModels.Build(3, null);
+        });
+        int Triangles() => car!.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.enabled && r.mesh != null).Sum(r => r.mesh!.triangleCount);
+        camera!.transform.position = new Vector3(0, 2, -8);
+        host.Step();
+        var near = Triangles();
+        var detail = car!.GetComponent<VehicleDetail>()!;
+        Assert.False(detail.isFar);
+
+        camera.transform.position = new Vector3(0, 2, -(detail.farFrom + 1f));
+        host.Step();
+        Assert.True(detail.isFar);
+        var far = Triangles();
+        Assert.True(far < near * 0.5f, $"near {near}, far {far} triangles");
+        Assert.False(car.transform.Find("WheelFL")!.Find("Spokes")!.gameObject.GetComponent<MeshRenderer>()!.enabled);
+
+        // Just inside the boundary it stays coarse (no flicker); well inside, the detail comes back.
+        camera.transform.position = new Vector3(0, 2, -(detail.farFrom - 1f));
+        host.Step();
+        Assert.True(detail.isFar);
+        camera.transform.position = new Vector3(0, 2, -8);
+        host.Step();
+        Assert.False(detail.isFar);
+        Assert.Equal(near, Triangles());
+    }
+
+    [Fact]
     public void The_ten_side_views_differ_from_each_other_at_a_glance()
     {
         using var dir = new TempDir();
