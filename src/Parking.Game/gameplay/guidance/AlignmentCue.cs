@@ -1,4 +1,5 @@
 using Parking.Engine;
+using Parking.Vehicles;
 
 namespace Parking.Game.Gameplay;
 
@@ -7,12 +8,14 @@ namespace Parking.Game.Gameplay;
 /// turn from white to green exactly while the gear lever's own judgement (<see cref="GearLever.Check"/>)
 /// would start the confirmation; while the car is on the bay, the edges it stands beyond turn red; and a
 /// shift to park that was refused shows a short hint naming what is wrong ("Front is out", "Straighten
-/// up", "Stop first", …) from the same answer.
+/// up", "Stop first", …) from the same answer. The gas held in P or N, where the car stands whatever
+/// the pedal does (as after a refused park), shows <see cref="GearHint"/> in the same slot.
 /// </summary>
 public sealed class AlignmentCue : Behaviour
 {
     public const string OutsideHint = "Park inside the bay";
     public const string MovingHint = "Stop first";
+    public const string GearHint = "Shift to D to drive";
 
     private static readonly string[] LineNames = { "LineLeft", "LineRight", "LineEnd", "LineMouth" };
     private static readonly BayEdges[] LineEdges = { BayEdges.Left, BayEdges.Right, BayEdges.End, BayEdges.Mouth };
@@ -28,6 +31,9 @@ public sealed class AlignmentCue : Behaviour
     public GameObject? hintBox;
 
     public float hintSeconds = 2.5f;
+
+    /// <summary>Seconds of gas held in P or N before the gear hint shows: a brief touch is no player stuck.</summary>
+    public float gasHeldSeconds = 0.5f;
 
     /// <summary>What shares the hint's slot on screen (the bay's legend, the compass): hidden the moment the hint shows.</summary>
     public GameObject?[] sharesSlot = System.Array.Empty<GameObject?>();
@@ -49,6 +55,10 @@ public sealed class AlignmentCue : Behaviour
     private ParkingBay? _area;
     private int _lastGear;
     private float _hintLeft;
+    private float _gasHeld;
+    private bool _gearHint;
+    private GameObject? _carOf;
+    private VehicleController? _controller;
 
     /// <summary>Whether the outline is green now.</summary>
     public bool isReady { get; private set; }
@@ -70,6 +80,7 @@ public sealed class AlignmentCue : Behaviour
         redEdges = !isReady && check.OnBay ? check.Crossed : BayEdges.None;
         Paint();
         WatchLever();
+        WatchGas(session, car);
         if (_hintLeft > 0f)
         {
             _hintLeft -= Time.deltaTime;
@@ -77,9 +88,44 @@ public sealed class AlignmentCue : Behaviour
             if (_hintLeft <= 0f || lever is { isInParking: true } || session.OutcomeDecided)
             {
                 _hintLeft = 0f;
+                _gearHint = false;
                 HintShown(false);
             }
         }
+    }
+
+    private void WatchGas(GamePlayScript session, GameObject? car)
+    {
+        if (lever == null || hint == null) return;
+        if (!ReferenceEquals(car, _carOf))
+        {
+            _carOf = car;
+            _controller = car?.GetComponent<VehicleController>();
+        }
+        var gear = lever.gearDirection;
+        var standing = gear == GearLever.Park || gear == GearLever.Neutral;
+        if (!standing || lever.isInParking || session.OutcomeDecided || _controller is not { throttleInput: > 0.5f })
+        {
+            _gasHeld = 0f;
+            // Once the lever drives again the advice is done.
+            if (_gearHint && !standing)
+            {
+                _gearHint = false;
+                _hintLeft = 0f;
+                HintShown(false);
+            }
+            return;
+        }
+        _gasHeld += Time.deltaTime;
+        if (_gasHeld < gasHeldSeconds) return;
+        if (!_gearHint || !hintShowing)
+        {
+            hint.text = GearHint;
+            foreach (var other in sharesSlot) other?.SetActive(false);
+            HintShown(true);
+            _gearHint = true;
+        }
+        _hintLeft = hintSeconds;
     }
 
     private void WatchLever()
@@ -95,6 +141,7 @@ public sealed class AlignmentCue : Behaviour
         hint.text = check.Verdict == verdict ? check.Hint : lever.parkCheck.Hint;
         foreach (var other in sharesSlot) other?.SetActive(false);
         HintShown(true);
+        _gearHint = false;
         _hintLeft = hintSeconds;
     }
 

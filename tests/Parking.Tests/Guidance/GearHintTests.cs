@@ -1,0 +1,79 @@
+using Parking.Engine;
+using Parking.Game.Gameplay;
+using Parking.Game.Shell;
+using Parking.Tests.Support;
+using Xunit;
+
+namespace Parking.Tests.Guidance;
+
+/// <summary>
+/// A refused shift to park leaves the lever in P, where the gas does nothing; a player who then presses it
+/// and sees the car stand still is told what to do instead of being left to think the game is stuck.
+/// </summary>
+public sealed class GearHintTests
+{
+    private static void Tap(GameHost host, Key key)
+    {
+        host.HoldKey(key, true);
+        host.Step();
+        host.HoldKey(key, false);
+        host.Step();
+    }
+
+    private static (GameHost Host, AlignmentCue Cue) Level(TempDir dir)
+    {
+        var host = GameplayHost.Start(dir.Path, SceneNames.ParkingMode, 0);
+        Assert.True(host.RunUntil(() => GameplayHost.Session.isStart, 5));
+        var cue = EngineRuntime.Current.FindObjectOfType<AlignmentCue>(includeInactive: true)!;
+        return (host, cue);
+    }
+
+    [Theory]
+    [InlineData(Key.Alpha4)] // P, refused outside the bay
+    [InlineData(Key.Alpha3)] // N
+    public void Gas_held_in_a_gear_that_does_not_drive_says_to_shift_to_D(Key gear)
+    {
+        using var dir = new TempDir();
+        var (host, cue) = Level(dir);
+        using var _ = host;
+        Tap(host, gear);
+        host.RunFor(3); // any refusal's hint has gone
+        Assert.False(cue.hintShowing);
+
+        host.HoldKey(Key.Up, true);
+        host.RunFor(1);
+        Assert.True(cue.hintShowing, "no hint while the gas is held in a gear that does not drive");
+        Assert.Equal(AlignmentCue.GearHint, cue.hint!.text);
+
+        // Shifting to D takes the hint away and the car drives off.
+        Tap(host, Key.Alpha1);
+        host.RunFor(0.5);
+        host.HoldKey(Key.Up, false);
+        Assert.False(cue.hintShowing);
+        Assert.True(GameplayHost.Session.ActiveVehicle!.GetComponent<Parking.Vehicles.VehicleController>()!.speed > 1f);
+    }
+
+    [Fact]
+    public void No_hint_for_the_gas_in_D_nor_for_a_tap_in_P()
+    {
+        using var dir = new TempDir();
+        var (host, cue) = Level(dir);
+        using var _ = host;
+        host.HoldKey(Key.Up, true);
+        host.RunFor(1);
+        host.HoldKey(Key.Up, false);
+        Assert.False(cue.hintShowing);
+
+        host.HoldKey(Key.Down, true);
+        host.RunFor(3);
+        host.HoldKey(Key.Down, false);
+        Tap(host, Key.Alpha4);
+        host.RunFor(3);
+        // A short touch of the gas is not a player stuck in P.
+        host.HoldKey(Key.Up, true);
+        host.RunFor(0.2);
+        host.HoldKey(Key.Up, false);
+        host.RunFor(0.2);
+        Assert.False(cue.hintShowing);
+    }
+}
