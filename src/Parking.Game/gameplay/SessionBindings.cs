@@ -18,7 +18,7 @@ public static class SessionBindings
     public static readonly ControlBinding Controls = new("This list of controls", new[] { Key.F1 });
 
     /// <summary>The autopilot, for players: it parks the car while they watch, and gives it back on a second press.</summary>
-    public static readonly ControlBinding Autopilot = new(ShowMeHow + " (parks the car; again to drive)", new[] { Key.F2 });
+    public static readonly ControlBinding Autopilot = new(ShowMeHow + " (the car parks itself)", new[] { Key.F2 });
 
     public const string ShowMeHow = "Show me how";
 
