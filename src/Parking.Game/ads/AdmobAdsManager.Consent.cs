@@ -42,21 +42,27 @@ public partial class AdmobAdsManager
         _consentStep = ConsentStep.Running;
         var request = ConsentRequests.WithTestDevices(ConsentBuildSettings.ManagerTestDeviceIds);
         Logging.Log("GT >> UMP:Requesting");
-        ConsentInformation.Update(request, ConsentRequests.OnMainThread(OnConsentInfoUpdated));
+        ConsentRequests.Gather(request, ConsentInfoUpdated, OnConsentFormStepEnded);
     }
 
     public void OnConsentInfoUpdated(FormError? error)
+    {
+        if (ConsentInfoUpdated(error)) ConsentForm.LoadAndShowConsentFormIfRequired(ConsentRequests.OnMainThread(OnConsentFormStepEnded));
+    }
+
+    /// <summary>The update's answer: false (the step failed) on an error, else true with the form step about to start.</summary>
+    private bool ConsentInfoUpdated(FormError? error)
     {
         if (error != null)
         {
             Time.timeScale = 1;
             Debug.LogError(error.Message);
             _consentStep = ConsentStep.Failed;
-            return;
+            return false;
         }
         Logging.Log("GT >> UMP:LoadingAndShowingForm");
         if (_askingAgain && ConsentInformation.ConsentStatus == ConsentStatus.Required) Time.timeScale = 0;
-        ConsentForm.LoadAndShowConsentFormIfRequired(ConsentRequests.OnMainThread(OnConsentFormStepEnded));
+        return true;
     }
 
     private void OnConsentFormStepEnded(FormError? formError)

@@ -16,20 +16,22 @@ public sealed class GDPRScript : Behaviour
     {
         var request = ConsentRequests.WithTestDevices(ConsentBuildSettings.UmpTestDeviceIds);
         Debug.Log("GT >> UMP:Requesting");
-        ConsentInformation.Update(request, ConsentRequests.OnMainThread(OnUpdated));
+        // The flow's update step only: this chain loads and shows the form itself.
+        ConsentRequests.Gather(request, OnUpdated);
     }
 
-    private void OnUpdated(FormError? error)
+    private bool OnUpdated(FormError? error)
     {
         if (error != null)
         {
             Debug.LogError(error.Message);
-            return;
+            return false;
         }
         var available = ConsentInformation.IsConsentFormAvailable();
         Debug.Log("GT >> UMP:IsConsentFormAvailable :" + (available ? "True" : "False"));
         // Only an available form can be loaded; without one the chain has nothing to do.
         if (available) LoadConsentForm();
+        return false;
     }
 
     public void LoadConsentForm()

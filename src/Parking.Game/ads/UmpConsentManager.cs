@@ -16,7 +16,7 @@ public sealed class UmpConsentManager : Behaviour
     {
         var request = ConsentRequests.WithTestDevices(ConsentBuildSettings.UmpTestDeviceIds);
         Debug.Log("GT >> UMP:Requesting");
-        ConsentInformation.Update(request, ConsentRequests.OnMainThread(OnUpdated));
+        ConsentRequests.Gather(request, OnUpdated, OnFormStepEnded);
     }
 
     /// <summary>Forgets the stored answer and asks again; the stored flag stays as it is.</summary>
@@ -28,16 +28,16 @@ public sealed class UmpConsentManager : Behaviour
         RequestConsentAgain();
     }
 
-    private void OnUpdated(FormError? error)
+    private static bool OnUpdated(FormError? error)
     {
         if (error != null)
         {
             Time.timeScale = 1;
             Debug.LogError(error.Message);
-            return;
+            return false;
         }
         Debug.Log("GT >> UMP:LoadingAndShowingForm");
-        ConsentForm.LoadAndShowConsentFormIfRequired(ConsentRequests.OnMainThread(OnFormStepEnded));
+        return true;
     }
 
     private void OnFormStepEnded(FormError? error)

@@ -10,19 +10,16 @@ public sealed class UmpManager : Parking.Engine.Behaviour
     public void GatherConsent(Action<string?>? onComplete)
     {
         var request = new ConsentRequestParameters { TagForUnderAgeOfConsent = false };
-        ConsentInformation.Update(request, ConsentRequests.OnMainThread(updateError =>
+        ConsentRequests.Gather(request, updateError =>
         {
-            if (updateError != null || ConsentInformation.CanRequestAds())
-            {
-                onComplete?.Invoke(updateError?.Message);
-                return;
-            }
-            ConsentForm.LoadAndShowConsentFormIfRequired(ConsentRequests.OnMainThread(formError =>
-            {
-                if (formError == null) AdmobAdsManager.Instance?.OnConsentChanged();
-                onComplete?.Invoke(formError?.Message);
-            }));
-        }));
+            if (updateError == null && !ConsentInformation.CanRequestAds()) return true;
+            onComplete?.Invoke(updateError?.Message);
+            return false;
+        }, formError =>
+        {
+            if (formError == null) AdmobAdsManager.Instance?.OnConsentChanged();
+            onComplete?.Invoke(formError?.Message);
+        });
     }
 
     public void ShowPrivacyOptionsForm(Action<string?>? onComplete) =>
