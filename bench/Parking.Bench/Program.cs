@@ -23,6 +23,7 @@ public static class Program
                 Array.IndexOf(args, "--screenshot", 4) is var at and >= 4 && at + 1 < args.Length ? args[at + 1] : null);
         if (args.Length > 0 && args[0] == "prove") return ProofRun.Command(args);
         if (args.Length == 1 && args[0] == "headless") return BenchAll.HeadlessOnly();
+        if (args.Length == 1 && args[0] == "crowded") return CrowdedLevel.Run();
         if (args.Length > 0 && args[0] == "engine-sound")
             return EngineSoundRender.Run(args.Length > 1 ? args[1] : "engine-sound.wav", args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0);
         if (args.Length >= 2 && args[0] == "prove-child") return ProofRun.Child(args[1], args[2..]);

@@ -1,0 +1,94 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using System.Text.Json.Nodes;
+using Parking.Engine;
+using Parking.Game.Gameplay;
+using Parking.Game.Gameplay.LevelData;
+using Parking.Game.Shell;
+
+namespace Parking.Bench;
+
+/// <summary>
+/// Cost as a level fills ("crowded"): the first level as shipped (25 cones) and the same level with
+/// cones added in rows beside the lane up to 299 obstacles, each driven headless by the autopilot at
+/// 1/60 s frames, loads included, alternately for a few rounds after a warm-up; simulated seconds per
+/// wall second of each, and their ratio.
+/// </summary>
+public static class CrowdedLevel
+{
+    public const int Obstacles = 299;
+
+    public static int Run(int rounds = 5)
+    {
+        var work = Path.Combine(Path.GetTempPath(), "parking-bench-crowded-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var root = Path.Combine(work, "root");
+            WriteCrowded(root);
+            var shipped = new List<double>();
+            var crowded = new List<double>();
+            Drive(work, null);
+            Drive(work, root);
+            for (var r = 0; r < rounds; r++)
+            {
+                shipped.Add(Drive(work, null));
+                crowded.Add(Drive(work, root));
+            }
+            var s = Stats.Median(shipped);
+            var c = Stats.Median(crowded);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"crowded level, headless, 1/60 s frames: {Obstacles} obstacles {Stats.Triple(crowded, "0")}x real time, the shipped 25 {Stats.Triple(shipped, "0")}x " +
+                $"(min/median/max of {rounds}); the shipped level {s / c:0.00}x as fast; {MachineLoad.Now()}"));
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(work, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>A copy of the shipped levels whose first one has cones in rows beside its lane.</summary>
+    private static void WriteCrowded(string root)
+    {
+        var shippedRoot = LevelFile.Root;
+        var from = Path.Combine(shippedRoot, LevelFile.Folder);
+        foreach (var file in Directory.GetFiles(from, "*.json", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(root, LevelFile.Folder, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        var first = LevelFile.PathOf(SceneNames.ParkingMode, 0, root);
+        var level = JsonNode.Parse(File.ReadAllText(first))!.AsObject();
+        var obstacles = level["obstacles"]!.AsArray();
+        // Rows of cones 8 to 30 m either side of the lane, from behind the start to past the bay.
+        for (var x = 8f; obstacles.Count < Obstacles; x += 2f)
+            for (var z = -20f; z <= 30f && obstacles.Count < Obstacles; z += 2.5f)
+                foreach (var side in new[] { -1f, 1f })
+                    if (obstacles.Count < Obstacles)
+                        obstacles.Add(new JsonObject { ["kind"] = "cone", ["position"] = new JsonArray(side * x, z) });
+        File.WriteAllText(first, level.ToJsonString());
+    }
+
+    /// <summary>Level 1 from a fresh host (levels read from <paramref name="root"/>, or the shipped ones); simulated over wall seconds.</summary>
+    private static double Drive(string work, string? root)
+    {
+        using var host = ParkingGame.CreateHost(new HostOptions
+        {
+            DataDirectory = Path.Combine(work, root == null ? "shipped" : "crowded"),
+            Network = NetworkReachability.ReachableViaLocalAreaNetwork,
+            DeviceMemoryMb = 8192,
+            FrameSeconds = 1.0 / 60,
+            Seed = 1,
+        });
+        if (root != null) LevelFile.Root = root;
+        host.Start();
+        var wall = Stopwatch.StartNew();
+        var run = AutopilotRun.Drive(host, SceneNames.ParkingMode, 0);
+        if (!run.Completed) throw new InvalidOperationException($"level 1 ({(root == null ? "shipped" : "crowded")}) was not completed: {run.Outcome}");
+        return run.SimulatedSeconds / wall.Elapsed.TotalSeconds;
+    }
+}
