@@ -43,7 +43,7 @@ public sealed class InputState
     /// <summary>A character the keyboard typed; control characters are not text and are dropped.</summary>
     public void AddTyped(char c)
     {
-        if (!char.IsControl(c) && _pendingText.Length < 64) _pendingText.Append(c);
+        if (!char.IsControl(c) && _pendingText.Length < 1024) _pendingText.Append(c);
     }
 
     /// <summary>The gamepad's pedals, steering and buttons this frame (none without a pad).</summary>

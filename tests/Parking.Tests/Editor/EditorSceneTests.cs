@@ -160,6 +160,50 @@ public class EditorSceneTests
         Assert.Contains("Not saved", editor.Status.text);
     }
 
+    private static void TypePath(GameHost host, string path, int erase = 0)
+    {
+        host.Click("PathField");
+        host.Step();
+        for (var i = 0; i < erase; i++) Press(host, Key.Backspace);
+        host.Type(path);
+        host.Step();
+        Press(host, Key.Return);
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task Export_waits_for_a_proof_and_import_refuses_a_damaged_file_naming_the_field()
+    {
+        using var dir = new TempDir();
+        using var host = MenuHosts.AtMainMenu(dir.Path);
+        var editor = OpenEditor(host);
+        var outside = Path.Combine(dir.Path, "shared");
+        Directory.CreateDirectory(outside);
+        TypePath(host, outside);
+
+        host.Click("Export");
+        host.Step();
+        Assert.Contains("not proven", editor.Status!.text);
+        Assert.Empty(Directory.GetFiles(outside));
+
+        host.Click("Check");
+        await editor.PendingCheck!.WaitAsync(System.TimeSpan.FromSeconds(60));
+        host.Step();
+        host.Click("Export");
+        host.Step();
+        var written = Path.Combine(outside, "my-level.json");
+        Assert.True(File.Exists(written), editor.Status.text);
+        Assert.True(CustomLevels.Check(File.ReadAllText(written), "x").Data!.Proven);
+
+        // The same file, damaged, is refused with its field; the editor keeps its draft.
+        File.WriteAllText(written, File.ReadAllText(written).Replace("\"direction\": \"reverse\"", "\"direction\": \"sideways\"").Replace("\"direction\": \"forward\"", "\"direction\": \"sideways\""));
+        var before = editor.Editor.Draft;
+        TypePath(host, written, erase: outside.Length);
+        host.Click("Import");
+        host.Step();
+        Assert.Equal("Not imported: my-level.json: guidePath[0].direction: must be forward or reverse", editor.Status.text);
+        Assert.Same(before, editor.Editor.Draft);
+    }
+
     [Fact]
     public void My_levels_lists_the_saved_levels_and_plays_one()
     {
