@@ -110,8 +110,23 @@ public sealed class GuidanceTests
     [Fact]
     public void The_camera_button_adds_a_top_down_view_after_the_third_and_keeps_the_sessions_views()
     {
+        TopDown(0);
+    }
+
+    [Fact]
+    public void The_top_down_view_frames_the_longest_vehicle_and_its_bay_too()
+    {
+        var longest = 0;
+        for (var i = 1; i < Parking.Game.Scenes.VehicleModels.Count; i++)
+            if (Parking.Game.Scenes.VehicleModels.Dimensions(i).Length > Parking.Game.Scenes.VehicleModels.Dimensions(longest).Length) longest = i;
+        Assert.NotEqual(0, longest);
+        TopDown(longest);
+    }
+
+    private static void TopDown(int vehicle)
+    {
         using var dir = new TempDir();
-        using var host = Running(dir);
+        using var host = Running(dir, vehicle);
         var rig = GameplayHost.Session.ChaseCamera!.GetComponent<ChaseCamera>()!;
         var seen = new System.Collections.Generic.List<(float, float, bool)>();
         for (var i = 0; i < 5; i++)

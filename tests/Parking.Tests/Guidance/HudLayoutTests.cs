@@ -100,13 +100,13 @@ public sealed class HudLayoutTests
         return faults;
     }
 
-    private static GameHost Level(TempDir dir, string ads = "none", string mode = SceneNames.HardParkingMode)
+    private static GameHost Level(TempDir dir, string ads = "none", string mode = SceneNames.HardParkingMode, int vehicle = 0)
     {
         var host = Hosts.Game(dir.Path, ads: ads);
         host.RunFor(ads == "none" ? 0.1 : 4);
         host.Settings.SetString(StoredKeys.ModeName, mode);
         host.Settings.SetInt(mode == SceneNames.HardParkingMode ? StoredKeys.HardParkingLevelIndex : StoredKeys.LevelIndex, 0);
-        host.Settings.SetInt(StoredKeys.Vehicle, 0);
+        host.Settings.SetInt(StoredKeys.Vehicle, vehicle);
         SceneManager.LoadScene(SceneNames.GamePlayParking);
         Assert.True(host.RunUntil(() => GamePlayScript.instance is { isStart: true }, 12));
         host.RunFor(1);
@@ -119,10 +119,18 @@ public sealed class HudLayoutTests
         host.RunFor(1.5);
     }
 
+    private static int Longest()
+    {
+        var longest = 0;
+        for (var i = 1; i < VehicleModels.Count; i++)
+            if (VehicleModels.Dimensions(i).Length > VehicleModels.Dimensions(longest).Length) longest = i;
+        return longest;
+    }
+
     public static TheoryData<string> DrivingStates => new()
     {
         "chase", "low chase", "bonnet", "top-down", "steering wheel", "hit popup", "refusal hint", "refusal in the bay", "in the bay", "parking gauge",
-        "chase, top banner", "top-down, top banner", "settings", "pause, medium banner", "fourth hit",
+        "chase, top banner", "top-down, top banner", "top-down, longest vehicle", "settings", "pause, medium banner", "fourth hit",
     };
 
     /// <summary>Sets up <paramref name="state"/>; true when the car can be driven in it (the road is checked).</summary>
@@ -139,7 +147,7 @@ public sealed class HudLayoutTests
             case "bonnet":
                 Views(host, 2);
                 return true;
-            case "top-down" or "top-down, top banner":
+            case "top-down" or "top-down, top banner" or "top-down, longest vehicle":
                 Views(host, 3);
                 Assert.True(host.FindBehaviour<CameraViews>()!.isTopDown);
                 return true;
@@ -214,7 +222,7 @@ public sealed class HudLayoutTests
     {
         using var dir = new TempDir();
         var ads = state.Contains("banner") ? "" : "none";
-        using var host = Level(dir, ads);
+        using var host = Level(dir, ads, vehicle: state.Contains("longest") ? Longest() : 0);
         var driving = Enter(host, state);
         if (ads == "") Assert.Contains(AdNetwork.Current!.Banners, b => b.IsDrawn);
         var faults = Faults(host, driving);
