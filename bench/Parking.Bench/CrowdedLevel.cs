@@ -15,7 +15,7 @@ namespace Parking.Bench;
 /// Cost as a level fills ("crowded"): the first level as shipped (25 cones) and the same level with
 /// cones added in rows beside the lane up to 299 obstacles, each driven headless by the autopilot at
 /// 1/60 s frames, loads included, alternately for a few rounds after a warm-up; simulated seconds per
-/// wall second of each, and their ratio.
+/// wall second of each, and their ratio; then the frame cost of each with the car standing.
 /// </summary>
 public static class CrowdedLevel
 {
@@ -42,6 +42,10 @@ public static class CrowdedLevel
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"crowded level, headless, 1/60 s frames: {Obstacles} obstacles {Stats.Triple(crowded, "0")}x real time, the shipped 25 {Stats.Triple(shipped, "0")}x " +
                 $"(min/median/max of {rounds}); the shipped level {s / c:0.00}x as fast; {MachineLoad.Now()}"));
+            var still = FrameCost.Level(Path.Combine(work, "frames-shipped"), 1000, 2000);
+            var stillCrowded = FrameCost.Level(Path.Combine(work, "frames-crowded"), 1000, 2000, root);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"crowded level, the car standing: {Obstacles} obstacles {stillCrowded.MedianUs:0.0} us a frame, the shipped 25 {still.MedianUs:0.0} us"));
             return 0;
         }
         finally

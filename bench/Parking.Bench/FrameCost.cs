@@ -59,9 +59,11 @@ public static class FrameCost
         return Measure("the main menu, idle with the focus ring up", game, warmup, frames);
     }
 
-    public static FrameFigures Level(string dir, int warmup, int frames)
+    /// <param name="levelRoot">A folder of level files to read instead of the shipped ones.</param>
+    public static FrameFigures Level(string dir, int warmup, int frames, string? levelRoot = null)
     {
         using var level = ParkingGame.CreateHost(Options(dir));
+        if (levelRoot != null) Parking.Game.Gameplay.LevelData.LevelFile.Root = levelRoot;
         level.Start();
         level.Settings.SetString(StoredKeys.ModeName, SceneNames.ParkingMode);
         level.Settings.SetInt(StoredKeys.LevelIndex, 0);
