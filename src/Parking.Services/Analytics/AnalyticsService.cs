@@ -157,18 +157,22 @@ public sealed class AnalyticsService
         lock (_gate)
         {
             if (_scheduled.Count == 0) return;
+            // No lambda here: this runs every frame, and a closure over `now` would allocate even with nothing due.
             _dueChecks.Clear();
+            var kept = 0;
             for (var i = 0; i < _scheduled.Count; i++)
             {
-                var (due, pending) = _scheduled[i];
-                if (due <= now + 1e-9) _dueChecks.Add(() => Complete(pending));
+                if (_scheduled[i].Due <= now + 1e-9) _dueChecks.Add(CompleteLater(_scheduled[i].Pending));
+                else _scheduled[kept++] = _scheduled[i];
             }
             if (_dueChecks.Count == 0) return;
-            _scheduled.RemoveAll(s => s.Due <= now + 1e-9);
+            _scheduled.RemoveRange(kept, _scheduled.Count - kept);
         }
         ServiceCallbacks.Run("Analytics", _dueChecks, _log);
         _dueChecks.Clear();
     }
+
+    private Action CompleteLater(TaskCompletionSource<DependencyStatus> pending) => () => Complete(pending);
 
     /// <summary>Hands out the checks that are due at the end of each frame; it never covers the game or takes its input.</summary>
     private sealed class CheckDelivery : IPlatformLayer
