@@ -28,17 +28,7 @@ public static class EngineSoundRender
             new SceneRegistry().Add("Lot", _ =>
             {
                 Primitives.Create(PrimitiveType.Plane, "Ground", null, Vector3.Zero, new Vector3(2000f, 1f, 2000f), Color.gray);
-                var dims = VehicleModels.Dimensions(vehicle);
-                var go = VehicleModels.Build(vehicle, null);
-                go.tag = "Player";
-                var body = go.AddComponent<Rigidbody>();
-                body.mass = 300f * dims.Length;
-                body.drag = 0.05f;
-                body.angularDrag = 0.1f;
-                var box = go.AddComponent<BoxCollider>();
-                box.size = new Vector3(dims.Width, dims.Height, dims.Length);
-                box.center = new Vector3(0f, dims.Height / 2f, 0f);
-                car = go.AddComponent<VehicleController>();
+                car = PlayableVehicles.Drivable(vehicle, null).GetComponent<VehicleController>()!;
                 car.externalInput = true;
             }));
         host.Start();

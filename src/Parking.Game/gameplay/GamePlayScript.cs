@@ -152,13 +152,7 @@ public sealed partial class GamePlayScript : Behaviour
             PlaceOnStart(entry.PlayerStartPoint!);
         }
 
-        // No key or on-screen control reaches a car while the controls are hidden (intro, pause, outcome).
-        _controlsShown ??= ControlsShown;
-        foreach (var car in Vehicles)
-        {
-            var controller = ControllerOf(car);
-            if (controller != null) controller.inputAllowed = _controlsShown;
-        }
+        GateEveryVehiclesInput();
         ActiveVehicle?.SetActive(true);
         // The scene keeps every vehicle inactive until one is chosen, so none is active at creation;
         // the handbrake then acts on the vehicle in play.
@@ -177,6 +171,17 @@ public sealed partial class GamePlayScript : Behaviour
         cameraPosition = 1;
         switchCameraFunction();
         HideBannersAndShowTop(second: true);
+    }
+
+    /// <summary>No key or on-screen control reaches a car while the controls are hidden (intro, pause, outcome).</summary>
+    private void GateEveryVehiclesInput()
+    {
+        _controlsShown ??= ControlsShown;
+        foreach (var car in Vehicles)
+        {
+            var controller = ControllerOf(car);
+            if (controller != null) controller.inputAllowed = _controlsShown;
+        }
     }
 
     /// <summary>
@@ -202,12 +207,7 @@ public sealed partial class GamePlayScript : Behaviour
         ActiveVehicle = Vehicles[vehicle];
         entry!.PlayerStartPoint!.parent?.gameObject.SetActive(true);
         PlaceOnStart(entry.PlayerStartPoint!);
-        _controlsShown ??= ControlsShown;
-        foreach (var car in Vehicles)
-        {
-            var controller = ControllerOf(car);
-            if (controller != null) controller.inputAllowed = _controlsShown;
-        }
+        GateEveryVehiclesInput();
         ActiveVehicle.SetActive(true);
         if (Player == null) Player = ActiveVehicle;
         AllControlls?.SetActive(true);

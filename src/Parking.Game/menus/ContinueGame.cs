@@ -14,9 +14,9 @@ namespace Parking.Game.Menus;
 public sealed class ContinueGame : Behaviour
 {
     /// <summary>Seconds of the loading bar, as the level buttons'.</summary>
-    public const float LoadTime = 3f;
+    public const float LoadTime = LevelSelection.LoadTime;
 
-    public const int LastLevel = 19;
+    public const int LastLevel = StoredKeys.LevelsPerMode - 1;
 
     public GameObject? LoadingPanel;
     public Slider? LoadingSlider;

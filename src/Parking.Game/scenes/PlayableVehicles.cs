@@ -16,22 +16,29 @@ public static class PlayableVehicles
         var vehicles = new List<GameObject>(VehicleModels.Count);
         for (var i = 0; i < VehicleModels.Count; i++)
         {
-            var dims = VehicleModels.Dimensions(i);
-            var car = VehicleModels.Build(i, parent);
-            car.tag = "Player";
-            var body = car.AddComponent<Rigidbody>();
-            // Heavier for the longer vehicles: about 300 kg per metre, a hatchback 1200 kg, the truck 1860 kg.
-            body.mass = 300f * dims.Length;
-            body.drag = 0.05f;
-            body.angularDrag = 0.1f;
-            var box = car.AddComponent<BoxCollider>();
-            box.size = new Vector3(dims.Width, dims.Height, dims.Length);
-            box.center = new Vector3(0f, dims.Height / 2f, 0f);
-            car.AddComponent<VehicleController>();
+            var car = Drivable(i, parent);
             GameplayPieces.PlayerParts(car);
             car.SetActive(false);
             vehicles.Add(car);
         }
         return vehicles;
+    }
+
+    /// <summary>One vehicle with its body, collider and controller, active, without the level's player parts.</summary>
+    public static GameObject Drivable(int index, Transform? parent)
+    {
+        var dims = VehicleModels.Dimensions(index);
+        var car = VehicleModels.Build(index, parent);
+        car.tag = "Player";
+        var body = car.AddComponent<Rigidbody>();
+        // Heavier for the longer vehicles: about 300 kg per metre, a hatchback 1200 kg, the truck 1860 kg.
+        body.mass = 300f * dims.Length;
+        body.drag = 0.05f;
+        body.angularDrag = 0.1f;
+        var box = car.AddComponent<BoxCollider>();
+        box.size = new Vector3(dims.Width, dims.Height, dims.Length);
+        box.center = new Vector3(0f, dims.Height / 2f, 0f);
+        car.AddComponent<VehicleController>();
+        return car;
     }
 }
