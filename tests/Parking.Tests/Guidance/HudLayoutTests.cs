@@ -130,7 +130,7 @@ public sealed class HudLayoutTests
     public static TheoryData<string> DrivingStates => new()
     {
         "chase", "low chase", "bonnet", "top-down", "steering wheel", "hit popup", "refusal hint", "refusal in the bay", "in the bay", "parking gauge",
-        "chase, top banner", "top-down, top banner", "top-down, longest vehicle", "settings", "pause, medium banner", "fourth hit",
+        "chase, top banner", "top-down, top banner", "top-down, longest vehicle", "chase, parking mode", "settings", "pause, medium banner", "fourth hit",
     };
 
     /// <summary>Sets up <paramref name="state"/>; true when the car can be driven in it (the road is checked).</summary>
@@ -139,7 +139,7 @@ public sealed class HudLayoutTests
         var session = GameplayHost.Session;
         switch (state)
         {
-            case "chase" or "chase, top banner":
+            case "chase" or "chase, top banner" or "chase, parking mode":
                 return true;
             case "low chase":
                 Views(host, 1);
@@ -222,7 +222,8 @@ public sealed class HudLayoutTests
     {
         using var dir = new TempDir();
         var ads = state.Contains("banner") ? "" : "none";
-        using var host = Level(dir, ads, vehicle: state.Contains("longest") ? Longest() : 0);
+        using var host = Level(dir, ads, state.Contains("parking mode") ? SceneNames.ParkingMode : SceneNames.HardParkingMode,
+            state.Contains("longest") ? Longest() : 0);
         var driving = Enter(host, state);
         if (ads == "") Assert.Contains(AdNetwork.Current!.Banners, b => b.IsDrawn);
         var faults = Faults(host, driving);

@@ -41,6 +41,7 @@ public class LinkTests
         Assert.Throws<System.InvalidOperationException>(() => host.Click("RateUs"));
         host.FindBehaviour<MainMenuScript>()!.RateUsClick();
         Assert.Empty(host.Device.OpenedLinks);
+        Assert.Equal(MainMenuScript.LinkMissing, host.FindBehaviour<MainMenuScript>()!.internetPanelDis!.text);
         Assert.Empty(Hosts.UnexpectedErrors(host));
     }
 
