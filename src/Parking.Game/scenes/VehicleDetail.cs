@@ -12,7 +12,7 @@ namespace Parking.Game.Scenes;
 public sealed class VehicleDetail : Behaviour
 {
     /// <summary>Distance from the camera, metres, beyond which the coarse meshes are drawn.</summary>
-    public float farFrom = 24f;
+    public float farFrom = 18f;
 
     /// <summary>How much nearer than <see cref="farFrom"/> the car must come to get its detail back.</summary>
     public float margin = 3f;
