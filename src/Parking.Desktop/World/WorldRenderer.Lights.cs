@@ -1,0 +1,141 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Parking.Desktop.Drawing;
+using Parking.Desktop.Window;
+using Parking.Engine;
+using Raylib_cs;
+using Mesh = Raylib_cs.Mesh;
+using EngineColor = Parking.Engine.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Parking.Desktop.World;
+
+// Culling to the view and the lights that reach it.
+public sealed unsafe partial class WorldRenderer
+{
+    /// <summary>
+    /// Splits the visible renderers into opaque and see-through, dropping those past the view's end,
+    /// behind it or wholly beyond one of its sides (each tested as the sphere around it). Opaque ones
+    /// beside the view stay shadow candidates.
+    /// </summary>
+    private void Sort(Vector3 camPos, Parking.Engine.Transform camera, float far, float tanHalfV, float aspect)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        _shadowCandidates.Clear();
+        var camFwd = camera.forward;
+        var sides = new ViewSides(camFwd, camera.right, camera.up, tanHalfV, aspect);
+        var renderers = _walk.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var t = r.transform;
+            var radius = RadiusOf(r);
+            var to = t.position - camPos;
+            var along = Vector3.Dot(to, camFwd);
+            if (along < -radius) continue;
+            if (to.Length() - radius > far) continue;
+            var c = r.material.color;
+            if (c.a <= 0f) continue;
+            var inside = sides.MaySee(to, radius);
+            if (c.a < 0.999f)
+            {
+                if (inside) _transparent.Add(r);
+                continue;
+            }
+            _shadowCandidates.Add(r);
+            if (inside) _opaque.Add(r);
+        }
+    }
+
+    private static float Radius(Vector3 scale) =>
+        0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+
+    /// <summary>A sphere about the renderer's origin that holds what it draws.</summary>
+    private static float RadiusOf(MeshRenderer r)
+    {
+        var scale = r.transform.lossyScale;
+        if (r.mesh == null) return Radius(scale);
+        return r.mesh.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+    }
+
+    /// <summary>Fills the light uniforms; returns the sun (the strongest directional light), if any.</summary>
+    private Light? GatherLights(Vector3 camPos)
+    {
+        Light? sun = null;
+        Light? second = null;
+        var pointCount = 0;
+        var left = float.MaxValue;
+        var lights = _walk.Lights;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.intensity <= 0f) continue;
+            if (l.type == LightType.Directional)
+            {
+                if (sun == null || Strength(l) > Strength(sun))
+                {
+                    second = sun;
+                    sun = l;
+                }
+                else if (second == null || Strength(l) > Strength(second)) second = l;
+                continue;
+            }
+            // Keep the point lights nearest the camera.
+            var d = Vector3.Distance(l.transform.position, camPos) - l.range;
+            int slot;
+            if (pointCount < LightingShader.MaxPoint) slot = pointCount++;
+            else
+            {
+                slot = Farthest(pointCount);
+                if (_pointDistance[slot] <= d)
+                {
+                    left = MathF.Min(left, d);
+                    continue;
+                }
+                left = MathF.Min(left, _pointDistance[slot]);
+            }
+            _pointDistance[slot] = d;
+            _pointPosition[slot] = DisplaySpace.Point(l.transform.position);
+            _pointColor[slot] = Rgb(l.color) * l.intensity;
+            _pointRange[slot] = MathF.Max(0.01f, l.range);
+        }
+        // A light about to be swapped for one left out is already faded to nothing: as the camera moves
+        // along a row of lamps, they hand over without a flicker.
+        if (left < float.MaxValue)
+            for (var i = 0; i < pointCount; i++) _pointColor[i] *= Math.Clamp((left - _pointDistance[i]) / PointHandover, 0f, 1f);
+        var dirCount = 0;
+        if (sun != null)
+        {
+            _dirDirection[dirCount] = Vector3.Normalize(DisplaySpace.Direction(sun.transform.forward));
+            _dirColor[dirCount++] = Rgb(sun.color) * sun.intensity;
+        }
+        if (second != null)
+        {
+            _dirDirection[dirCount] = Vector3.Normalize(DisplaySpace.Direction(second.transform.forward));
+            _dirColor[dirCount++] = Rgb(second.color) * second.intensity;
+        }
+        foreach (var each in Shaders())
+        {
+            each.SetDirectional(_dirDirection.AsSpan(0, dirCount), _dirColor.AsSpan(0, dirCount));
+            each.SetPoints(_pointPosition.AsSpan(0, pointCount), _pointColor.AsSpan(0, pointCount), _pointRange.AsSpan(0, pointCount));
+        }
+        return sun;
+    }
+
+    /// <summary>Metres over which a point light fades out before a nearer one takes its place.</summary>
+    private const float PointHandover = 6f;
+
+    private int Farthest(int count)
+    {
+        var worst = -1;
+        for (var i = 0; i < count; i++)
+            if (worst < 0 || _pointDistance[i] > _pointDistance[worst]) worst = i;
+        return worst;
+    }
+
+    private static float Strength(Light l) => l.intensity * MathF.Max(l.color.r, MathF.Max(l.color.g, l.color.b));
+
+    private static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
+}
