@@ -5,6 +5,7 @@ using Parking.Engine;
 using Parking.Game.Ads;
 using Parking.Game.Gameplay.LevelData;
 using Parking.Game.Menus;
+using Parking.Game.Menus.Editor;
 using Parking.Game.Shell;
 using Parking.Services;
 using Parking.Services.Consent;
@@ -173,6 +174,44 @@ public class HostileFileTests
             HostileFile.Make(window, hostility, decoys.Path, oversized: "{\"x\":1,\"y\":1,\"width\":800,\"height\":600}", capBytes: WindowStateFile.MaxBytes);
             Assert.Null(WindowStateFile.Read(dir.Path, out var windowProblem));
             Assert.Contains(WindowStateFile.FileName, windowProblem);
+        });
+    }
+
+    [Theory(Timeout = Limit)]
+    [InlineData(Hostility.Fifo)]
+    [InlineData(Hostility.LinkOut)]
+    [InlineData(Hostility.LinkToZero)]
+    public async Task A_hostile_entry_where_a_players_level_is_read_or_written_is_refused_or_replaced(Hostility hostility)
+    {
+        using var dir = new TempDir();
+        using var decoys = new TempDir();
+        await Task.Run(() =>
+        {
+            // An import from a path the player typed.
+            var incoming = Path.Combine(decoys.Path, "incoming.json");
+            HostileFile.Make(incoming, hostility, decoys.Path);
+            var (entry, problem) = CustomLevels.Import(dir.Path, incoming, l => l);
+            Assert.Null(entry);
+            Assert.StartsWith("incoming.json", problem);
+
+            // The list of My levels.
+            var folder = CustomLevels.DirectoryIn(dir.Path);
+            Directory.CreateDirectory(folder);
+            HostileFile.Make(Path.Combine(folder, "odd.json"), hostility, decoys.Path);
+            var listed = Assert.Single(CustomLevels.List(dir.Path));
+            Assert.Null(listed.Data);
+            Assert.NotNull(listed.Problem);
+
+            // A save, past whatever stands at the name it writes first (only ever a decoy of ours to write to).
+            if (hostility == Hostility.LinkToZero) return;
+            var level = new LevelEditor(LevelDraft.New("Mine")).ToLevel();
+            var file = CustomLevels.FileNameFor(level.Name);
+            var decoy = HostileFile.Make(Path.Combine(folder, file + ".tmp"), hostility, decoys.Path);
+            var (saved, notSaved) = CustomLevels.Save(dir.Path, level);
+            Assert.Equal(file, saved);
+            Assert.Null(notSaved);
+            Assert.NotNull(CustomLevels.Load(dir.Path, file).Data);
+            if (decoy != null) Assert.Equal(HostileFile.DecoyText, File.ReadAllText(decoy));
         });
     }
 

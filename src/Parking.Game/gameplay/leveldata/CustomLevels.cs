@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Text;
+using Parking.Engine;
 
 namespace Parking.Game.Gameplay.LevelData;
 
@@ -202,7 +203,8 @@ public static class CustomLevels
             if ((info.Attributes & (FileAttributes.Directory | FileAttributes.Device | FileAttributes.ReparsePoint)) != 0)
                 return (null, display + ": (file): not a regular file");
             if (info.Length > LevelFile.MaxFileBytes) return (null, display + ": (file): larger than " + LevelFile.MaxFileBytes / 1024 + " KB");
-            return (File.ReadAllText(path), null);
+            // A FIFO passes the checks above (no attribute marks it) and would block the read for ever.
+            return (DataFile.ReadText(path, LevelFile.MaxFileBytes) ?? "", null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -219,7 +221,7 @@ public static class CustomLevels
     private static void WriteWhole(string path, string text)
     {
         var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var stream = DataFile.CreateFresh(temp))
         {
             var bytes = Encoding.UTF8.GetBytes(text);
             stream.Write(bytes, 0, bytes.Length);
