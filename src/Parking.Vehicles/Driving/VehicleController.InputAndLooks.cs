@@ -1,0 +1,80 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+using System.Numerics;
+using Parking.Engine;
+
+namespace Parking.Vehicles;
+
+// The player's keys and on-screen controls, and the lights and wheels that show what the car does.
+public sealed partial class VehicleController
+{
+    private void ReadPlayerInput()
+    {
+        float throttle = 0f, brake = 0f, steer = 0f, handbrake = 0f;
+        if (canControl && (inputAllowed == null || inputAllowed()))
+        {
+            if (DrivingBindings.Throttle.Held()) throttle = 1f;
+            if (DrivingBindings.Brake.Held()) brake = 1f;
+            if (DrivingBindings.SteerLeft.Held()) steer -= 1f;
+            if (DrivingBindings.SteerRight.Held()) steer += 1f;
+            if (DrivingBindings.Handbrake.Held()) handbrake = 1f;
+            // The pad's triggers and stick are analogue; the steering still turns at the keys' speed.
+            var pad = Input.pad;
+            throttle = MathF.Max(throttle, pad.Throttle);
+            brake = MathF.Max(brake, pad.Brake);
+            if (MathF.Abs(pad.Steer) > MathF.Abs(steer)) steer = pad.Steer;
+            var screen = VehiclePackage.mobileControls;
+            if (screen != null)
+            {
+                throttle = MathF.Max(throttle, screen.gas);
+                brake = MathF.Max(brake, screen.brake);
+                if (MathF.Abs(screen.steer) > MathF.Abs(steer)) steer = screen.steer;
+            }
+        }
+        throttleInput = throttle;
+        brakeInput = brake;
+        steerInput = steer;
+        handbrakeInput = handbrake;
+    }
+
+    private void UpdateLooks(float u, float dt, float brake)
+    {
+        _wheelSpin = (_wheelSpin + u * dt / _wheelRadius * Mathf.Rad2Deg) % 360f;
+        var front = Euler.FromEuler(_wheelSpin, steerAngle, 0f);
+        var rear = Euler.FromEuler(_wheelSpin, 0f, 0f);
+        if (_wheelFL != null) _wheelFL.localRotation = front;
+        if (_wheelFR != null) _wheelFR.localRotation = front;
+        if (_wheelRL != null) _wheelRL.localRotation = rear;
+        if (_wheelRR != null) _wheelRR.localRotation = rear;
+        var reversing = currentGear < 0;
+        if (reversing != _reverseLightsOn)
+        {
+            _reverseLightsOn = reversing;
+            var white = reversing ? reverseLightGlow : Color.black;
+            if (_reverseLightL != null) _reverseLightL.emission = white;
+            if (_reverseLightR != null) _reverseLightR.emission = white;
+        }
+        var lit = brake > 0.05f || currentGear < 0;
+        if (lit == _brakeLightsOn) return;
+        _brakeLightsOn = lit;
+        var glow = lit ? brakeLightGlow : Color.black;
+        if (_brakeLightL != null) _brakeLightL.emission = glow;
+        if (_brakeLightR != null) _brakeLightR.emission = glow;
+    }
+
+    private static float Sane(float v) => float.IsFinite(v) ? v : 0f;
+
+    private static Transform? FindDeep(Transform t, string name)
+    {
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (c.gameObject.name == name) return c;
+            var found = FindDeep(c, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}
