@@ -184,7 +184,7 @@ public static class GameplayHudBuilder
         AdPlacements.Pause(pause, pauseBox);
 
         // In-level settings, driven by the settings controller, with the music playlist.
-        var parts = SettingsPanelBuilder.Build(canvas, "SettingPanel", settings, () => session.SettingPanel?.SetActive(false));
+        var parts = SettingsPanelBuilder.Build(canvas, "SettingPanel", settings, () => session.SettingPanel?.SetActive(false), belowTopBanner: true);
         var box = parts.Panel.transform.Find("Dialog")!;
         Playlist(box, settings);
         session.SettingPanel = parts.Panel;

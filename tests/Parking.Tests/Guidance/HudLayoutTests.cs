@@ -130,7 +130,7 @@ public sealed class HudLayoutTests
     public static TheoryData<string> DrivingStates => new()
     {
         "chase", "low chase", "bonnet", "top-down", "steering wheel", "hit popup", "refusal hint", "refusal in the bay", "in the bay", "parking gauge",
-        "chase, top banner", "top-down, top banner", "top-down, longest vehicle", "chase, parking mode", "settings", "pause, medium banner", "fourth hit",
+        "chase, top banner", "top-down, top banner", "top-down, longest vehicle", "chase, parking mode", "settings", "settings, top banner", "pause, medium banner", "fourth hit",
     };
 
     /// <summary>Sets up <paramref name="state"/>; true when the car can be driven in it (the road is checked).</summary>
@@ -187,7 +187,7 @@ public sealed class HudLayoutTests
                 host.RunFor(1);
                 Assert.True(GearLever.instance.isInParking);
                 return true;
-            case "settings":
+            case "settings" or "settings, top banner":
             {
                 // Turned away from the bay, so its compass is up when the dialog opens over it.
                 var body = session.ActiveVehicle!.GetComponent<Rigidbody>()!;

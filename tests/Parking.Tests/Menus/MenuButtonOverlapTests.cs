@@ -60,4 +60,23 @@ public class MenuButtonOverlapTests
         foreach (var f in Overlaps(host)) faults.Add($"levels: {f}");
         Assert.Empty(faults);
     }
+
+    [Fact]
+    public void No_two_buttons_of_the_level_s_settings_and_pause_dialogs_overlap()
+    {
+        using var dir = new TempDir();
+        using var host = GameplayHost.Start(dir.Path, Parking.Game.Shell.SceneNames.ParkingMode, 0);
+        Assert.True(host.RunUntil(() => GameplayHost.Session.isStart, 5));
+        var faults = new List<string>();
+        foreach (var (open, close) in new[] { ("SettingsButton", "SettingsClose"), ("PauseButton", "Resume") })
+        {
+            host.Click(open);
+            host.Step();
+            Assert.Contains(close, Ring.Order(host));
+            foreach (var f in Overlaps(host)) faults.Add($"{open}: {f}");
+            host.Click(close);
+            host.Step();
+        }
+        Assert.Empty(faults);
+    }
 }
