@@ -91,6 +91,19 @@ public static class DataFile
     }
 
     /// <summary>
+    /// As <see cref="OpenAppend"/>, but a file already past <paramref name="maxBytes"/> first becomes the
+    /// ".1" file beside it (replacing the one before), so the two stay bounded across runs.
+    /// </summary>
+    public static FileStream OpenAppendRotated(string path, FileAccess access, long maxBytes, out string? movedAside)
+    {
+        var stream = OpenAppend(path, access, out movedAside);
+        if (stream.Length <= maxBytes) return stream;
+        stream.Dispose();
+        File.Move(path, path + ".1", overwrite: true);
+        return OpenAppend(path, access, out _);
+    }
+
+    /// <summary>
     /// What is at the path, as a plain file to read (a link resolved), or null when nothing is; refuses a
     /// directory and a link that leads out of <paramref name="within"/>.
     /// </summary>

@@ -68,14 +68,7 @@ public static class AnalyticsEventsFile
     public static void Append(string path, AnalyticsEvent e, long maxFileBytes, out string? movedAside)
     {
         var bytes = Encoding.UTF8.GetBytes(Line(e) + "\n");
-        var stream = DataFile.OpenAppend(path, FileAccess.ReadWrite, out movedAside);
-        if (stream.Length > maxFileBytes)
-        {
-            stream.Dispose();
-            File.Move(path, path + ".1", overwrite: true);
-            stream = DataFile.OpenAppend(path, FileAccess.ReadWrite, out _);
-        }
-        using var open = stream;
+        using var stream = DataFile.OpenAppendRotated(path, FileAccess.ReadWrite, maxFileBytes, out movedAside);
         if (stream.Length > 0)
         {
             stream.Seek(-1, SeekOrigin.End);

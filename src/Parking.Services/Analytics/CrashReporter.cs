@@ -104,15 +104,8 @@ public sealed class CrashReporter
             try
             {
                 var bytes = Encoding.UTF8.GetBytes(Line(report) + "\n");
-                var stream = DataFile.OpenAppend(ReportsFilePath, FileAccess.Write, out _);
-                if (stream.Length > MaxFileBytes)
-                {
-                    // Bounded across runs as the log is: the older reports become the ".1" file.
-                    stream.Dispose();
-                    File.Move(ReportsFilePath, ReportsFilePath + ".1", overwrite: true);
-                    stream = DataFile.OpenAppend(ReportsFilePath, FileAccess.Write, out _);
-                }
-                using var open = stream;
+                // Bounded across runs as the log is: the older reports become the ".1" file.
+                using var stream = DataFile.OpenAppendRotated(ReportsFilePath, FileAccess.Write, MaxFileBytes, out _);
                 stream.Write(bytes, 0, bytes.Length);
                 stream.Flush(flushToDisk: dying);
             }
