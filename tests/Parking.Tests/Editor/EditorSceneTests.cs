@@ -84,6 +84,16 @@ public class EditorSceneTests
         Press(host, Key.Delete);
         Assert.Empty(draft().Pieces);
 
+        // Leaving with changes not saved asks first; a second Back leaves.
+        Press(host, Key.Alpha1);
+        ClickGround(host, editor, new Vector2(-6f, -6f));
+        Press(host, Key.Escape);
+        host.Click("EditorBack");
+        host.Step();
+        Assert.Equal(SceneNames.LevelEditor, host.ActiveSceneName);
+        Assert.Contains("Not saved yet", editor.Status!.text);
+        Press(host, Key.Z, Key.LeftControl);
+
         // The name is typed.
         host.Click("LevelName");
         host.Step();
@@ -92,6 +102,10 @@ public class EditorSceneTests
         host.Step();
         Press(host, Key.Return);
         Assert.Equal("My Levels!", draft().Name);
+        host.Click("Save");
+        host.Step();
+        host.Click("EditorBack");
+        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu, 5));
     }
 
     [Fact]

@@ -42,7 +42,17 @@ public sealed class LevelEditor
     {
         Draft = draft ?? LevelDraft.New();
         File = file;
+        // A new level has nothing to lose until it is edited; an opened one is as its file holds it.
+        _saved = Draft;
     }
+
+    private LevelDraft _saved;
+
+    /// <summary>Whether the draft differs from what was last saved (or opened).</summary>
+    public bool HasUnsavedChanges => !ReferenceEquals(_saved, Draft) && _saved != Draft;
+
+    /// <summary>The draft as it stands is in its file now.</summary>
+    public void MarkSaved() => _saved = Draft;
 
     public LevelDraft Draft { get; private set; }
 

@@ -374,6 +374,7 @@ public sealed class LevelEditorScript : Behaviour
             return false;
         }
         _editor.File = file;
+        _editor.MarkSaved();
         Say("Saved as levels/custom/" + file + (level.Proven ? ", proven." : ", not proven (Check finds a path first)."));
         return true;
     }
@@ -421,13 +422,23 @@ public sealed class LevelEditorScript : Behaviour
         ShowFields();
     }
 
+    private bool _warnedUnsaved;
+
+    /// <summary>Back to the main menu; with changes not saved, the first press says so and a second one leaves.</summary>
     public void Back()
     {
+        if (_editor.HasUnsavedChanges && !_warnedUnsaved)
+        {
+            _warnedUnsaved = true;
+            Say("Not saved yet: Save keeps the level; Back again leaves without saving.");
+            return;
+        }
         SceneManager.LoadSceneAsync(SceneNames.MainMenu);
     }
 
     private void Edit(bool changed)
     {
+        if (changed) _warnedUnsaved = false;
         if (!changed && _editor.Refusal != null) Say("Not done: " + _editor.Refusal + ".");
         ShowFields();
     }
