@@ -27,7 +27,7 @@ public static class GuidanceHudBuilder
         var legend = Legend(canvas);
         var cue = Cue(canvas);
         arrow.cue = legend.cue = cue;
-        cue.sharesSlot = new[] { legend.chip, arrow.arrow?.gameObject, arrow.distanceText?.gameObject };
+        cue.sharesSlot = new[] { legend.chip, arrow.arrow?.gameObject, arrow.distanceBox };
     }
 
     private static BayLegend Legend(Transform canvas)
@@ -83,12 +83,18 @@ public static class GuidanceHudBuilder
         var arrow = Ui.Image(canvas, "BayArrowIcon", Ui.TopLeft, Vector2.Zero, Vector2.One, Theme.Go, "pointer");
         HudLayout.PlaceAt(arrow, HudLayout.Compass);
         arrow.gameObject.SetActive(false);
-        var distance = Ui.Label(canvas, "BayArrowDistance", "", Ui.TopLeft, Vector2.Zero, Vector2.One, Theme.SmallSize, TextAnchor.MiddleLeft, bold: true);
-        HudLayout.PlaceAt(distance, HudLayout.CompassDistance);
+        // On a dark chip: the figures sit over a pale sky as often as over the lot.
+        var r = HudLayout.CompassDistance;
+        var chip = Ui.Box(canvas, "BayArrowDistance", Ui.TopLeft, Vector2.Zero, Vector2.One, new Color(0.05f, 0.07f, 0.1f, 0.75f));
+        HudLayout.PlaceAt(chip, new RectF(r.x, r.y + 2f, 92f, r.height - 4f));
+        chip.raycastTarget = false;
+        chip.roundness = 0.5f;
+        var distance = Ui.FillLabel(chip.transform, "Text", "", Theme.SmallSize, bold: true);
         distance.raycastTarget = false;
-        distance.gameObject.SetActive(false);
+        chip.gameObject.SetActive(false);
         pointer.arrow = arrow;
         pointer.distanceText = distance;
+        pointer.distanceBox = chip.gameObject;
         return pointer;
     }
 }

@@ -61,6 +61,41 @@ public sealed class GuidanceTests
         Assert.EndsWith(" m", arrow.distanceText!.text);
     }
 
+    /// <summary>
+    /// The distance sits high on the screen, over the sky as often as over the lot: bare white figures
+    /// fade into a pale sky, so they are drawn on a dark chip of their own that shows and hides with them.
+    /// </summary>
+    [Fact]
+    public void The_distance_reads_on_a_dark_chip_that_comes_and_goes_with_it()
+    {
+        using var dir = new TempDir();
+        using var host = Running(dir);
+        var arrow = host.FindBehaviour<BayArrow>()!;
+        var rig = GameplayHost.Session.ChaseCamera!.GetComponent<ChaseCamera>()!;
+        bool Backed()
+        {
+            var list = host.UI.DrawList();
+            var text = arrow.distanceText!;
+            var at = list.IndexOf(text);
+            if (at < 0) return false;
+            for (var i = 0; i < at; i++)
+                if (list[i] is Image { color.a: > 0.5f } back && back.color.r + back.color.g + back.color.b < 0.6f
+                    && back.rect.width < 300f && back.rect.x <= text.rect.x && back.rect.xMax >= text.rect.xMax
+                    && back.rect.y <= text.rect.y && back.rect.yMax >= text.rect.yMax)
+                    return true;
+            return false;
+        }
+        rig.orbitYaw = 180f;
+        host.Step();
+        Assert.True(arrow.showing);
+        Assert.True(arrow.distanceText!.gameObject.activeInHierarchy);
+        Assert.True(Backed(), "the distance is drawn with nothing dark behind it");
+        rig.orbitYaw = 0f;
+        host.Step();
+        Assert.False(arrow.showing);
+        Assert.DoesNotContain(host.UI.DrawList(), e => e.gameObject.name.StartsWith("BayArrowDistance", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_arrow_is_hidden_once_the_controls_are_gone()
     {

@@ -21,6 +21,9 @@ public sealed class BayArrow : Behaviour
     /// <summary>The distance beside the arrow.</summary>
     public Text? distanceText;
 
+    /// <summary>What is shown and hidden with the distance (its chip); the text's own object when unset.</summary>
+    public GameObject? distanceBox;
+
     /// <summary>The hint that takes the arrow's slot while it shows.</summary>
     public AlignmentCue? cue;
 
@@ -79,7 +82,8 @@ public sealed class BayArrow : Behaviour
     private void Show(bool on)
     {
         if (arrow != null && arrow.gameObject.activeSelf != on) arrow.gameObject.SetActive(on);
-        if (distanceText != null && distanceText.gameObject.activeSelf != on) distanceText.gameObject.SetActive(on);
+        var distance = distanceBox ?? distanceText?.gameObject;
+        if (distance != null && distance.activeSelf != on) distance.SetActive(on);
     }
 
     private static string[] BuildMetres(int count)
