@@ -27,3 +27,19 @@ window_game() {
   done
   window_run "${pre[@]}" dotnet run --no-build --project src/Parking.Desktop -- "$@"
 }
+
+# The two seeded runs whose pictures CI compares with the references in .ci/reference (see
+# .ci/references): the menu after a first start, and a HardParkingMode level the autopilot drives.
+# menu_run SHOT DATA_DIR; level_run SHOT DATA_DIR
+menu_run() {
+  window_game --frames 300 --screenshot "$1" --data-dir "$2" --network wifi --seed 1 --consent accept
+}
+level_run() {
+  mkdir -p "$2"
+  cat >"$2/settings.json" <<'JSON'
+{"version":1,"keys":{"ModeName":{"type":"string","value":"HardParkingMode"},"HardParkingLevelIndex":{"type":"int","value":0},"Vehicle":{"type":"int","value":0}}}
+JSON
+  # No ad fills, so the picture is the level itself, not the interstitial that follows its completion.
+  window_game --frames 1200 --screenshot "$1" --data-dir "$2" --network wifi --seed 1 --scene GamePlayParking --autopilot \
+    --consent accept --ads none
+}
