@@ -40,6 +40,25 @@ public class CrashReporterTests
     }
 
     [Fact]
+    public void A_reports_file_past_its_cap_becomes_the_dot_1_copy_and_the_next_report_starts_a_new_one()
+    {
+        using var dir = new TempDir();
+        var reports = Path.Combine(dir.Path, CrashReporter.FileName);
+        HostileFile.Make(reports, Hostility.Oversized, dir.Path, oversized: "x", capBytes: CrashReporter.MaxFileBytes);
+        var size = new FileInfo(reports).Length;
+        Faulty? faulty = null;
+        using var host = Hosts.Bare(dir.Path, _ => faulty = new GameObject("Faulty").AddComponent<Faulty>());
+        var crashes = AnalyticsService.Current.Crashes;
+        faulty!.Throw = true;
+        host.Step();
+
+        Assert.Single(crashes.Reports);
+        Assert.Equal(size, new FileInfo(reports + ".1").Length);
+        var line = Assert.Single(File.ReadAllLines(reports));
+        Assert.Contains("wheel fell off", line);
+    }
+
+    [Fact]
     public void Exceptions_the_engine_catches_are_reported_fatal_only_once_the_setting_is_on()
     {
         using var dir = new TempDir();
