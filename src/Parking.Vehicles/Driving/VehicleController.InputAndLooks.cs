@@ -56,9 +56,11 @@ public sealed partial class VehicleController
             if (_reverseLightR != null) _reverseLightR.emission = white;
         }
         var lit = brake > 0.05f || currentGear < 0;
-        if (lit == _brakeLightsOn) return;
         _brakeLightsOn = lit;
-        var glow = lit ? brakeLightGlow : Color.black;
+        // With the engine running the rear lamps glow softly as tail lights; braking makes them bright.
+        var glow = lit ? brakeLightGlow : engineRunning ? tailLightGlow : Color.black;
+        if (glow == _rearGlow) return;
+        _rearGlow = glow;
         if (_brakeLightL != null) _brakeLightL.emission = glow;
         if (_brakeLightR != null) _brakeLightR.emission = glow;
     }

@@ -25,6 +25,7 @@ public sealed partial class VehicleController : Behaviour
     private Transform? _wheelFL, _wheelFR, _wheelRL, _wheelRR;
     private Material? _brakeLightL, _brakeLightR;
     private bool _brakeLightsOn;
+    private Color _rearGlow = Color.black;
     private Material? _reverseLightL, _reverseLightR;
     private bool _reverseLightsOn;
     private float _wheelSpin;
@@ -101,6 +102,9 @@ public sealed partial class VehicleController : Behaviour
     public float gearShiftingDelay { get; set; } = 0.25f;
 
     public Color brakeLightGlow { get; set; } = new(1f, 0.12f, 0.08f);
+
+    /// <summary>The rear lamps' glow while the engine runs and nobody brakes (tail lights), a fraction of <see cref="brakeLightGlow"/>.</summary>
+    public Color tailLightGlow { get; set; } = new(0.3f, 0.03f, 0.02f);
 
     /// <summary>The glow of the reversing lights ("ReverseLightL", "ReverseLightR") while the gear is R.</summary>
     public Color reverseLightGlow { get; set; } = new(0.95f, 0.95f, 0.9f);

@@ -109,9 +109,12 @@ public sealed class DrivingTests
         using var t = new Track();
         Assert.True(t.AccelerateTo(50));
         var from = t.Position.Z;
+        var lamp = t.Car.transform.Find("BrakeLightL")!.gameObject.GetComponent<MeshRenderer>()!.material;
+        Assert.Equal(t.Car.tailLightGlow, lamp.emission);
         t.Host.HoldKey(Key.Down, true);
         t.Host.RunFor(0.1);
         Assert.True(t.Car.brakeLightsOn);
+        Assert.Equal(t.Car.brakeLightGlow, lamp.emission);
         Assert.True(t.Host.RunUntil(() => t.Car.speed < 0.05f, 6));
         var distance = t.Position.Z - from;
         t.Host.RunFor(2);
