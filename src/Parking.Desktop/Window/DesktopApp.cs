@@ -105,6 +105,7 @@ public sealed class DesktopApp : IDisposable
         // Real time is the wall clock's, so a stall or a sleep counts; an unattended run steps 1/60 s a frame.
         if (!_options.Unattended) hostOptions.Clock = new WallClock();
         hostOptions.LinkOpener = XdgLinkOpener.Open;
+        hostOptions.FolderOpener = DesktopFolderOpener.Open;
         hostOptions.ClipboardWriter = Raylib.SetClipboardText;
         hostOptions.DesktopNotifier = _notifier;
         _audio = sound.Result;

@@ -10,6 +10,7 @@ namespace Parking.Engine;
 public sealed class DeviceFacts
 {
     private readonly List<string> _openedLinks = new();
+    private readonly List<string> _openedFolders = new();
     private volatile NetworkReachability _network;
     private int _qualityLevel = 1;
 
@@ -57,6 +58,15 @@ public sealed class DeviceFacts
 
     /// <summary>Starts the system's handler for an http or https link; null opens nothing (headless).</summary>
     public Action<Uri>? LinkOpener { get; set; }
+
+    /// <summary>Shows a folder in the desktop's file manager; null opens nothing (headless).</summary>
+    public Action<string>? FolderOpener { get; set; }
+
+    /// <summary>The folders shown so far, as full paths.</summary>
+    public IReadOnlyList<string> OpenedFolders => _openedFolders;
+
+    /// <summary>The game's data directory: the only tree whose folders are shown.</summary>
+    internal string? DataDirectory { get; set; }
 
     /// <summary>Puts text on the system clipboard; null keeps it only in <see cref="ClipboardText"/> (headless).</summary>
     public Action<string>? ClipboardWriter { get; set; }
@@ -130,5 +140,53 @@ public sealed class DeviceFacts
             return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Shows a folder of the game's data directory in the file manager; any other folder, a link or a
+    /// missing one is refused, and an opener that fails is reported, not thrown.
+    /// </summary>
+    public bool OpenFolder(string folder)
+    {
+        string full, root;
+        try
+        {
+            full = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(folder));
+            root = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(DataDirectory ?? ""));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or System.IO.PathTooLongException)
+        {
+            Log?.LogWarning($"Refused to show the folder '{folder}': {e.Message}");
+            return false;
+        }
+        var inside = DataDirectory != null
+            && (full == root || full.StartsWith(root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal));
+        if (!inside || !IsPlainFolderBelow(full, root))
+        {
+            Log?.LogWarning($"Refused to show the folder '{folder}': only existing folders of the game's data directory are shown.");
+            return false;
+        }
+        _openedFolders.Add(full);
+        try
+        {
+            FolderOpener?.Invoke(full);
+        }
+        catch (Exception e)
+        {
+            Log?.LogWarning($"The folder {full} could not be shown: {e.Message}");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether the folder and each folder between it and the root exist and none is a link out of the tree.</summary>
+    private static bool IsPlainFolderBelow(string full, string root)
+    {
+        for (var at = full; at.Length > root.Length; at = System.IO.Path.GetDirectoryName(at) ?? root)
+        {
+            var info = new System.IO.DirectoryInfo(at);
+            if (!info.Exists || (info.Attributes & System.IO.FileAttributes.ReparsePoint) != 0) return false;
+        }
+        return System.IO.Directory.Exists(root);
     }
 }

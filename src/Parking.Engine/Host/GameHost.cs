@@ -41,6 +41,8 @@ public sealed class GameHost : IDisposable
             var device = new DeviceFacts(options.Network ?? OsNetworkProbe.Read(), options.DeviceMemoryMb ?? ReadMemoryMb())
             {
                 LinkOpener = options.LinkOpener,
+                FolderOpener = options.FolderOpener,
+                DataDirectory = DataDirectory,
                 ClipboardWriter = options.ClipboardWriter,
             };
             var random = new RandomSource(options.Seed ?? Environment.TickCount);

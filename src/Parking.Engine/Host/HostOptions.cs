@@ -48,6 +48,9 @@ public sealed class HostOptions
     /// <summary>Opens links for real; null only records them.</summary>
     public Action<Uri>? LinkOpener { get; set; }
 
+    /// <summary>Shows a folder of the data directory in the desktop's file manager; null only records it.</summary>
+    public Action<string>? FolderOpener { get; set; }
+
     /// <summary>The device's date and time; null starts a clock at the system's time that moves with the run's real time.</summary>
     public DeviceClock? DeviceClock { get; set; }
 

@@ -21,6 +21,7 @@ public sealed class MyLevelsList : Behaviour
     public Transform? Rows;
     public Text? PageText;
     public Text? Empty;
+    public Text? Note;
 
     private List<CustomLevelEntry> _entries = new();
     private int _page;
@@ -33,11 +34,21 @@ public sealed class MyLevelsList : Behaviour
     {
         _entries = CustomLevels.List(DataDirectory);
         _page = 0;
+        if (Note != null) Note.text = "";
         Panel?.SetActive(true);
         Fill();
     }
 
     public void Close() => Panel?.SetActive(false);
+
+    /// <summary>Shows the levels folder in the file manager; the list is read again, for files put there by hand.</summary>
+    public void OpenFolder()
+    {
+        var problem = CustomLevels.ShowFolder(DataDirectory);
+        if (Note != null) Note.text = problem ?? "Opened levels/custom/: take your levels from it; files put in its \"import\" folder are imported in the editor.";
+        _entries = CustomLevels.List(DataDirectory);
+        Page(0);
+    }
 
     public void Page(int step)
     {

@@ -50,6 +50,7 @@ public static class LevelEditorScene
         BuildPalette(canvas, editor);
         BuildSelectionTools(canvas, editor);
         BuildBottomBar(canvas, editor);
+        BuildImportPicker(canvas, editor);
     }
 
     /// <summary>Lines every 2 m over the lot, brighter every 10 m; painted just above the asphalt.</summary>
@@ -138,9 +139,26 @@ public static class LevelEditorScene
         var bar = Ui.Box(canvas, "BottomBar", Ui.Bottom, new Vector2(0, -50), new Vector2(1280, 100), Bar).transform;
         bar.GetComponent<Panel>()!.roundness = 0f;
         e.Status = Ui.Label(bar, "Status", "", Ui.Top, new Vector2(0, 24), new Vector2(1240, 40), Theme.SmallSize, TextAnchor.MiddleLeft);
-        var path = Small(bar, "PathField", "", Ui.Bottom, new Vector2(-150, -28), new Vector2(760, 44), e.EditPath);
+        var path = Small(bar, "PathField", "", Ui.Bottom, new Vector2(-230, -28), new Vector2(600, 44), e.EditPath);
         e.PathText = Ui.FillLabel(path.transform, "Text", "", Theme.SmallSize - 2, TextAnchor.MiddleLeft);
+        Small(bar, "OpenFolder", "Open folder", Ui.Bottom, new Vector2(160, -28), new Vector2(160, 44), e.OpenFolder);
         Small(bar, "Import", "Import", Ui.Bottom, new Vector2(330, -28), new Vector2(150, 44), e.Import, ButtonStyle.Primary);
         Small(bar, "Export", "Export", Ui.Bottom, new Vector2(490, -28), new Vector2(150, 44), e.Export, ButtonStyle.Primary);
+    }
+
+    /// <summary>The files of the import folder to pick with the mouse, over the lot above the bottom bar; closed at first.</summary>
+    private static void BuildImportPicker(Transform canvas, LevelEditorScript e)
+    {
+        var rows = LevelEditorScript.ImportRowsShown;
+        var box = Ui.Box(canvas, "ImportPicker", Ui.Bottom, new Vector2(330, -120 - (110 + rows * 50) / 2f), new Vector2(520, 110 + rows * 50), Bar).transform;
+        Ui.Label(box, "ImportTitle", "Import from levels/custom/import/", Ui.Top, new Vector2(0, 24), new Vector2(500, 36), Theme.SmallSize - 2, bold: true, color: Theme.Accent);
+        var list = new GameObject("ImportRows", box).AddComponent<Panel>();
+        list.Place(Ui.Top, new Vector2(0, 50 + rows * 25), new Vector2(500, rows * 50 + 20), Ui.Center);
+        list.color = Color.clear;
+        list.raycastTarget = false;
+        Small(box, "ImportClose", "Close", Ui.Bottom, new Vector2(0, -30), new Vector2(140, 44), e.CloseImports);
+        e.ImportPicker = box.gameObject;
+        e.ImportRows = list.transform;
+        box.gameObject.SetActive(false);
     }
 }

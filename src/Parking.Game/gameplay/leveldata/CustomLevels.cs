@@ -25,6 +25,57 @@ public static class CustomLevels
     public static string DirectoryIn(string dataDirectory) =>
         Path.Combine(dataDirectory, "levels", "custom");
 
+    /// <summary>Where the player drops files to import; under the levels folder, so one opened folder serves both ways.</summary>
+    public const string ImportFolderName = "levels/custom/import";
+
+    public static string ImportDirectoryIn(string dataDirectory) =>
+        Path.Combine(DirectoryIn(dataDirectory), "import");
+
+    /// <summary>
+    /// Shows the levels folder (with its "import" folder made) in the desktop's file manager; null when
+    /// shown, else the message for the window, naming the folder so the player can find it by hand.
+    /// </summary>
+    public static string? ShowFolder(string dataDirectory)
+    {
+        var dir = DirectoryIn(dataDirectory);
+        try
+        {
+            // Nothing is made through a link: the file manager would show, and the game write, somewhere else.
+            Directory.CreateDirectory(dir);
+            if ((new DirectoryInfo(dir).Attributes & FileAttributes.ReparsePoint) == 0)
+                Directory.CreateDirectory(ImportDirectoryIn(dataDirectory));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "Could not open the folder " + dir + " (" + e.Message + ").";
+        }
+        return EngineRuntime.Current.Device.OpenFolder(dir) ? null
+            : "Could not open the folder: the levels are in " + dir + "; put files to import in its \"import\" folder.";
+    }
+
+    /// <summary>The level files waiting in the import folder, in name order (names only, never read here).</summary>
+    public static List<string> ListImports(string dataDirectory)
+    {
+        var names = new List<string>();
+        var dir = ImportDirectoryIn(dataDirectory);
+        if (!Directory.Exists(dir)) return names;
+        try
+        {
+            foreach (var path in Directory.GetFiles(dir, "*.json"))
+            {
+                var name = Path.GetFileName(path);
+                if (IsFileName(name)) names.Add(name);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return names;
+        }
+        names.Sort(StringComparer.Ordinal);
+        if (names.Count > MaxFiles) names.RemoveRange(MaxFiles, names.Count - MaxFiles);
+        return names;
+    }
+
     /// <summary>The file name a level of this name is kept under: letters and digits, dashes between, ".json".</summary>
     public static string FileNameFor(string levelName)
     {

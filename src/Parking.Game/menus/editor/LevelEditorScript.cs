@@ -28,6 +28,11 @@ public sealed class LevelEditorScript : Behaviour
     public Text? SelectionText;
     public Text? SnapText;
     public Button?[] Tools = Array.Empty<Button?>();
+    public GameObject? ImportPicker;
+    public Transform? ImportRows;
+
+    /// <summary>Most files the import list shows at once.</summary>
+    public const int ImportRowsShown = 8;
 
     /// <summary>Height of the camera over the ground, metres: the view shows about 1.15 times it top to bottom.</summary>
     public float Height = 80f;
@@ -130,7 +135,8 @@ public sealed class LevelEditorScript : Behaviour
     {
         if (Input.GetKeyDown(Key.Escape))
         {
-            if (_tool != null || _placeStart) PickTool(null);
+            if (ImportListShown) CloseImports();
+            else if (_tool != null || _placeStart) PickTool(null);
             else Back();
             return;
         }
@@ -402,10 +408,59 @@ public sealed class LevelEditorScript : Behaviour
         Say(path != null ? "Exported to " + path + "." : "Not exported: " + problem);
     }
 
+    /// <summary>Shows the levels folder in the file manager, or says where it is when that cannot be done.</summary>
+    public void OpenFolder()
+    {
+        var problem = CustomLevels.ShowFolder(DataDirectory);
+        Say(problem ?? "Opened levels/custom/ in the file manager: take your levels from it, or put files in its \"import\" folder and press Import.");
+    }
+
+    /// <summary>Imports the typed path; with none typed, lists the files of the import folder to pick from.</summary>
     public void Import()
     {
+        if (!string.IsNullOrWhiteSpace(_pathInput))
+        {
+            ImportFrom(_pathInput);
+            return;
+        }
+        var names = CustomLevels.ListImports(DataDirectory);
+        if (names.Count == 0)
+        {
+            Say("No level files in levels/custom/import/: Open folder shows it; put files there, or type a file's path.");
+            return;
+        }
+        FillImports(names);
+        Say("Pick a file to import; it is checked and proven afresh.");
+    }
+
+    public bool ImportListShown => ImportPicker is { activeSelf: true };
+
+    public void CloseImports() => ImportPicker?.SetActive(false);
+
+    private void FillImports(System.Collections.Generic.List<string> names)
+    {
+        if (ImportPicker == null || ImportRows == null) return;
+        foreach (var child in ImportRows.Children.ToArray()) GameObject.Destroy(child.gameObject);
+        var folder = CustomLevels.ImportDirectoryIn(DataDirectory);
+        for (var i = 0; i < Math.Min(names.Count, ImportRowsShown); i++)
+        {
+            var path = Path.Combine(folder, names[i]);
+            Ui.Button(ImportRows, "ImportFile" + i, names[i], Ui.Top, new Vector2(0, 26 + i * 50), new Vector2(460, 44), () =>
+            {
+                CloseImports();
+                ImportFrom(path);
+            }, ButtonStyle.Neutral, Theme.SmallSize - 2);
+        }
+        if (names.Count > ImportRowsShown)
+            Ui.Label(ImportRows, "ImportMore", (names.Count - ImportRowsShown) + " more: move some out of the folder to see them.", Ui.Top,
+                new Vector2(0, 26 + ImportRowsShown * 50), new Vector2(460, 30), Theme.SmallSize - 6, color: Theme.TextMuted);
+        ImportPicker.SetActive(true);
+    }
+
+    private void ImportFrom(string path)
+    {
         var vehicle = EditorSession.Vehicle;
-        var (entry, problem) = CustomLevels.Import(DataDirectory, _pathInput, level =>
+        var (entry, problem) = CustomLevels.Import(DataDirectory, path, level =>
         {
             var plan = PathPlanner.Plan(level, CustomLevels.Lot, PlannerCar.For(vehicle));
             return plan.Path != null ? level with { GuidePath = plan.Path.ToGuidePoints(), Proven = true } : level;
