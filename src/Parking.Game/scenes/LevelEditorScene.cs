@@ -150,7 +150,7 @@ public static class LevelEditorScene
     private static void BuildImportPicker(Transform canvas, LevelEditorScript e)
     {
         var rows = LevelEditorScript.ImportRowsShown;
-        var box = Ui.Box(canvas, "ImportPicker", Ui.Bottom, new Vector2(330, -120 - (110 + rows * 50) / 2f), new Vector2(520, 110 + rows * 50), Bar).transform;
+        var box = Ui.Box(canvas, "ImportPicker", Ui.Bottom, new Vector2(0, -120 - (110 + rows * 50) / 2f), new Vector2(520, 110 + rows * 50), Theme.PanelColor).transform;
         Ui.Label(box, "ImportTitle", "Import from levels/custom/import/", Ui.Top, new Vector2(0, 24), new Vector2(500, 36), Theme.SmallSize - 2, bold: true, color: Theme.Accent);
         var list = new GameObject("ImportRows", box).AddComponent<Panel>();
         list.Place(Ui.Top, new Vector2(0, 50 + rows * 25), new Vector2(500, rows * 50 + 20), Ui.Center);
