@@ -116,7 +116,7 @@ public sealed partial class EngineRuntime
     {
         Broadcast(static b => b.OnApplicationQuit());
         Audio.StopEverything();
-        Settings.Save();
+        Settings.SaveForQuit();
     }
 
     private void Broadcast(Action<Behaviour> message)

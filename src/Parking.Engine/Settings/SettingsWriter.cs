@@ -32,6 +32,9 @@ internal sealed class SettingsWriter
     private readonly List<string> _errors = new(); // failures not yet collected
     private bool _closing;
 
+    /// <summary>Runs on the writing thread just before each write touches the disk (tests hold a write here, as a stuck disk would).</summary>
+    internal Action? BeforeWrite { get; set; }
+
     public SettingsWriter(string path, string backupPath)
     {
         _path = path;
@@ -84,30 +87,40 @@ internal sealed class SettingsWriter
 
     /// <summary>
     /// The writes the thread finished since the last call; its failures are added to
-    /// <paramref name="errors"/>. With <paramref name="wait"/>, after every write handed over.
+    /// <paramref name="errors"/>. It first waits up to <paramref name="wait"/> for every write handed over;
+    /// false when that time passed with a write still under way (what it did so far is collected).
     /// </summary>
-    public int Collect(bool wait, List<string> errors)
+    public bool Collect(TimeSpan wait, List<string> errors, out int written)
     {
-        if (wait) _idle.Wait();
+        var idle = _idle.Wait(wait);
         lock (_queue)
         {
-            var written = _written;
+            written = _written;
             _written = 0;
             errors.AddRange(_errors);
             _errors.Clear();
-            return written;
         }
+        return idle;
     }
 
-    /// <summary>Stops the writer thread once the writes handed over are done.</summary>
-    public void Close()
+    /// <summary>
+    /// Stops the writer thread once the writes handed over are done, waiting for them at most
+    /// <paramref name="wait"/>; false when a write was still under way. A stuck write is left to finish on
+    /// its own (the thread is a background one, so it does not hold the process), and since a file only
+    /// replaces the old one once it is whole, nothing half-written takes its place.
+    /// </summary>
+    public bool Close(TimeSpan wait)
     {
-        _idle.Wait();
+        var started = Environment.TickCount64;
+        var idle = _idle.Wait(wait);
         Volatile.Write(ref _closing, true);
-        if (_thread == null) return;
+        if (_thread == null) return idle;
         _work.Release();
-        _thread.Join();
+        if (!idle) return false;
+        var left = Math.Max(0, (long)wait.TotalMilliseconds - (Environment.TickCount64 - started));
+        if (!_thread.Join(TimeSpan.FromMilliseconds(left))) return false;
         _thread = null;
+        return true;
     }
 
     private void Loop()
@@ -130,6 +143,7 @@ internal sealed class SettingsWriter
                         break;
                     }
                 }
+                BeforeWrite?.Invoke();
                 var error = WriteToDisk(buffer);
                 lock (_queue)
                 {

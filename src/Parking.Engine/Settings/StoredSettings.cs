@@ -40,6 +40,7 @@ public sealed class StoredSettings
     private bool _dueNow;         // a scene change asked for a write without waiting for the delay
     private readonly HashSet<string> _atOnce = new(StringComparer.Ordinal);
     private string? _saveProblem;
+    private bool _stalled;        // a write outlasted a wait and has not ended since
 
     public StoredSettings(string directory, GameLog log)
         : this(directory, log, path => DataFile.Read(path, DataFile.StoreMaxBytes, directory) ?? throw new FileNotFoundException(path + " is gone", path))
@@ -90,6 +91,23 @@ public sealed class StoredSettings
     {
         lock (_gate)
             foreach (var k in keys) _atOnce.Add(k);
+    }
+
+    /// <summary>
+    /// How long <see cref="Save"/> waits for a background write under way before it hands its snapshot to
+    /// the writer and returns: a disk that does not answer (a network home folder) must not freeze the
+    /// frame. Two seconds is far beyond a healthy write and still short enough to read as a hitch.
+    /// </summary>
+    public TimeSpan FlushWait { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>How long quitting waits for the last write before the game exits without it.</summary>
+    public TimeSpan QuitWait { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Runs on the writer's thread before each background write reaches the disk (tests hold a write there).</summary>
+    public Action? BeforeBackgroundWrite
+    {
+        get => _writer.BeforeWrite;
+        set => _writer.BeforeWrite = value;
     }
 
     /// <summary>Number of times the file has been written in this run.</summary>
@@ -150,15 +168,30 @@ public sealed class StoredSettings
         }
     }
 
-    /// <summary>Writes pending changes to disk now (after the writes under way).</summary>
-    public void Save()
+    /// <summary>
+    /// Writes pending changes to disk now (after the writes under way). If a write under way does not end
+    /// within <see cref="FlushWait"/>, the changes go to the writer's thread instead, to follow it, and the
+    /// player is told that progress is not being saved until it does.
+    /// </summary>
+    public void Save() => Save(FlushWait);
+
+    private void Save(TimeSpan wait)
     {
         lock (_gate)
         {
-            FinishBackgroundWrites(wait: true);
+            var idle = FinishBackgroundWrites(wait);
             if (_memoryOnly || (_dirtySince < 0 && File.Exists(FilePath))) return;
             var buffer = _writer.FreeBuffer();
-            if (Serialize(buffer)) WriteBuffer(buffer);
+            if (!Serialize(buffer)) return;
+            if (idle)
+            {
+                WriteBuffer(buffer);
+                return;
+            }
+            // Never a second writer beside the stuck one: both would use the same temporary file.
+            _dirtySince = -1;
+            _writer.Enqueue(buffer);
+            Stalled(wait);
         }
     }
 
@@ -167,7 +200,7 @@ public sealed class StoredSettings
     {
         lock (_gate)
         {
-            FinishBackgroundWrites(wait: false);
+            FinishBackgroundWrites(TimeSpan.Zero);
             if (_memoryOnly || _dirtySince < 0 || (!_dueNow && Clock() - _dirtySince < SaveDelaySeconds)) return;
             var buffer = _writer.FreeBuffer();
             if (!Serialize(buffer)) return;
@@ -206,34 +239,50 @@ public sealed class StoredSettings
         }
     }
 
-    /// <summary>Blocks until the writes handed to the background writer are on disk or have failed (tools and tests).</summary>
-    public void WaitForWrite()
+    /// <summary>
+    /// Waits, at most <see cref="QuitWait"/>, until the writes handed to the background writer are on disk
+    /// or have failed (tools and tests); false when one is still under way.
+    /// </summary>
+    public bool WaitForWrite()
     {
-        lock (_gate) FinishBackgroundWrites(wait: true);
+        lock (_gate) return FinishBackgroundWrites(QuitWait);
     }
 
-    /// <summary>Waits for the writes under way and stops the writer thread (the host is quitting).</summary>
+    /// <summary>Writes what is pending as the game quits, waiting at most <see cref="QuitWait"/> for a write under way.</summary>
+    internal void SaveForQuit() => Save(QuitWait);
+
+    /// <summary>
+    /// Waits for the writes under way and stops the writer thread (the host is quitting). A write already
+    /// said to be stuck gets no further wait: the quit has waited for it once.
+    /// </summary>
     internal void Close()
     {
-        lock (_gate) FinishBackgroundWrites(wait: true);
-        _writer.Close();
+        bool stuck;
+        lock (_gate) stuck = _stalled || !FinishBackgroundWrites(QuitWait);
+        if (_writer.Close(stuck ? TimeSpan.Zero : QuitWait)) return;
+        lock (_gate)
+            if (!_stalled) Stalled(QuitWait);
     }
 
     /// <summary>
     /// Collects what the writer has done (writes counted, failures logged and their changes marked
-    /// unsaved again) on the frame thread; with <paramref name="wait"/>, after every write handed over.
+    /// unsaved again) on the frame thread, after waiting up to <paramref name="wait"/> for every write
+    /// handed over; false when that time passed with a write still under way.
     /// </summary>
-    private void FinishBackgroundWrites(bool wait)
+    private bool FinishBackgroundWrites(TimeSpan wait)
     {
-        var written = _writer.Collect(wait, _reported);
+        var idle = _writer.Collect(wait, _reported, out var written);
         if (written > 0)
         {
             WriteCount += written;
+            _stalled = false;
             Recovered();
         }
-        if (_reported.Count == 0) return;
+        if (_reported.Count == 0) return idle;
+        _stalled = false;
         foreach (var error in _reported) Failed(error);
         _reported.Clear();
+        return idle;
     }
 
     private void Set(string key, Entry entry)
@@ -276,6 +325,15 @@ public sealed class StoredSettings
         _saveProblem = SaveProblemPrefix + (tab > 0 ? error[..tab] : error);
         var detail = tab > 0 ? $"{error[..tab]} ({error[(tab + 1)..]})" : error;
         _log.LogError($"Stored settings could not be written to {FilePath}: {detail}; the game keeps trying.");
+    }
+
+    /// <summary>A write did not end within <paramref name="wait"/>: said once, lastingly; the writer keeps at it.</summary>
+    private void Stalled(TimeSpan wait)
+    {
+        _stalled = true;
+        if (_saveProblem != null) return;
+        _saveProblem = SaveProblemPrefix + "the disk is not answering, so the latest changes are not stored yet";
+        _log.LogError($"Stored settings could not be written to {FilePath} within {wait.TotalSeconds:0.#} s: the disk does not answer; the game keeps trying.");
     }
 
     private void Recovered()
