@@ -7,12 +7,15 @@ public static unsafe class ProceduralTextures
 {
     public static Texture2D CloudNoise(int size) => CloudNoise(SurfacePatterns.Clouds(size), size);
 
-    /// <summary>From grey values worked out beforehand (see <see cref="WorldPatterns"/>).</summary>
-    public static Texture2D CloudNoise(byte[] values, int size) => Upload(Grey(values), size, repeat: true);
+    /// <summary>
+    /// From grey values worked out beforehand (see <see cref="WorldPatterns"/>); read from the nearest
+    /// mipmap only: the clouds are soft, and a sky pixel stays cheap.
+    /// </summary>
+    public static Texture2D CloudNoise(byte[] values, int size) => Upload(Grey(values), size, repeat: true, TextureFilter.Bilinear);
 
     public static Texture2D Detail(int size) => Detail(SurfacePatterns.Detail(size), size);
 
-    public static Texture2D Detail(byte[] rgba, int size) => Upload(rgba, size, repeat: true);
+    public static Texture2D Detail(byte[] rgba, int size) => Upload(rgba, size, repeat: true, TextureFilter.Trilinear);
 
     public static Texture2D Blob(int size) => Blob(SurfacePatterns.Blob(size), size);
 
@@ -20,7 +23,7 @@ public static unsafe class ProceduralTextures
     {
         var pixels = new byte[alpha.Length * 4];
         for (var i = 0; i < alpha.Length; i++) pixels[i * 4 + 3] = alpha[i];
-        return Upload(pixels, size, repeat: false);
+        return Upload(pixels, size, repeat: false, TextureFilter.Trilinear);
     }
 
     private static byte[] Grey(byte[] values)
@@ -34,7 +37,7 @@ public static unsafe class ProceduralTextures
         return pixels;
     }
 
-    private static Texture2D Upload(byte[] rgba, int size, bool repeat)
+    private static Texture2D Upload(byte[] rgba, int size, bool repeat, TextureFilter filter)
     {
         // The mipmaps are averaged here rather than by the driver: a software driver compiles a shader
         // of its own the first time it makes mipmaps, a tenth of a second on the way to the first frame.

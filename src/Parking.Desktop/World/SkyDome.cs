@@ -12,18 +12,29 @@ namespace Parking.Desktop.World;
 /// Draws a scene's <see cref="Sky"/>: a sphere around the eye pushed to the far plane, drawn after the
 /// opaque world so only the pixels nothing covered are shaded. The colour runs from the horizon to the
 /// zenith; clouds are a tiling noise made at start-up, seen as a layer above (they thin out towards
-/// the horizon), with a glow round the sun. Low and Medium read the noise once a pixel, High twice.
+/// the horizon), with a glow round the sun. Low and Medium read the noise once a pixel; High twice,
+/// and draws the sun's disc.
 /// </summary>
 public sealed unsafe class SkyDome : IDisposable
 {
+    // The gradient and the broad glow round the sun change slowly across the sky: they are worked
+    // out per vertex of a fine dome, so a sky pixel only adds the clouds.
     private const string Vertex = """
-        #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
         out vec3 dir;
+        out vec3 skyColor;
         void main()
         {
             dir = vertexPosition;
+            float up = max(vertexPosition.y, 0.0);
+            float s = max(dot(vertexPosition, -sunDir), 0.0);
+            float s2 = s * s; float s4 = s2 * s2; float s8 = s4 * s4; float s16 = s8 * s8;
+            skyColor = mix(horizon, zenith, sqrt(up)) + sunColor * s16 * 0.18;
             // On the far plane: behind everything, and only where nothing was drawn.
             gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
@@ -31,8 +42,7 @@ public sealed unsafe class SkyDome : IDisposable
 
     private const string Fragment = """
         in vec3 dir;
-        uniform vec3 zenith;
-        uniform vec3 horizon;
+        in vec3 skyColor;
         uniform vec3 cloudColor;
         uniform float cover;
         uniform vec2 offset;
@@ -42,24 +52,25 @@ public sealed unsafe class SkyDome : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec3 d = normalize(dir);
-            float up = max(d.y, 0.0);
-            vec3 col = mix(horizon, zenith, sqrt(up));
-            if (cover > 0.0 && d.y > 0.0)
+            vec3 col = skyColor;
+            if (cover > 0.0 && dir.y > 0.0)
             {
                 // A flat layer overhead: farther clouds crowd towards the horizon.
-                vec2 uv = d.xz / (up + 0.12) * 0.09 + offset;
+                vec2 uv = dir.xz / (dir.y + 0.12) * 0.09 + offset;
                 float n = texture(texture0, uv).r;
                 #if DETAIL
                 n = n * 0.68 + texture(texture0, uv * 2.9 + vec2(0.37, 0.71)).r * 0.32;
                 #endif
-                float c = smoothstep(1.0 - cover, 1.0 - cover + 0.28, n) * smoothstep(0.0, 0.22, up);
+                float c = smoothstep(1.0 - cover, 1.0 - cover + 0.28, n) * smoothstep(0.0, 0.22, dir.y);
                 col = mix(col, cloudColor * (0.82 + 0.25 * n), c * 0.92);
             }
-            float s = max(dot(d, -sunDir), 0.0);
+            #if DETAIL
+            // The sun's own disc.
+            float s = max(dot(normalize(dir), -sunDir), 0.0);
             float s2 = s * s; float s4 = s2 * s2; float s8 = s4 * s4; float s16 = s8 * s8;
             float s256 = s16 * s16; s256 *= s256; s256 *= s256;
-            col += sunColor * (s256 * 1.5 + s16 * 0.18);
+            col += sunColor * s256 * 1.5;
+            #endif
             finalColor = vec4(col, 1.0);
         }
         """;
@@ -77,13 +88,16 @@ public sealed unsafe class SkyDome : IDisposable
     {
         for (var i = 0; i < 2; i++)
         {
-            _shaders[i] = Raylib.LoadShaderFromMemory(Vertex, "#version 330\n#define DETAIL " + i + "\n" + Fragment);
+            var head = "#version 330\n#define DETAIL " + i + "\n";
+            _shaders[i] = Raylib.LoadShaderFromMemory(head + Vertex, head + Fragment);
             var names = new[] { "zenith", "horizon", "cloudColor", "cover", "offset", "sunDir", "sunColor", "texture0" };
             for (var k = 0; k < names.Length; k++) _locs[i, k] = Raylib.GetShaderLocation(_shaders[i], names[k]);
         }
         Valid = Raylib.IsShaderValid(_shaders[0]) && _shaders[0].Id != Rlgl.GetShaderIdDefault()
             && Raylib.IsShaderValid(_shaders[1]) && _shaders[1].Id != Rlgl.GetShaderIdDefault();
-        _mesh = Raylib.GenMeshSphere(1f, 12, 16);
+        // Only the upper half: below the horizon the ground covers the view, and the clear colour (the
+        // horizon's) fills any gap at the end of the view, so those pixels are not even rasterised.
+        _mesh = Raylib.GenMeshHemiSphere(1f, 16, 32);
         _noise = patterns != null ? ProceduralTextures.CloudNoise(patterns.Clouds, NoiseSize) : ProceduralTextures.CloudNoise(NoiseSize);
         _material = Raylib.LoadMaterialDefault();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _noise;
