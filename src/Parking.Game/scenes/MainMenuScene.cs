@@ -122,8 +122,8 @@ public static class MainMenuScene
         menu.StartPnelEarningTxt = MenuUi.CoinDisplay(t, "StartCoins", Ui.TopRight, new Vector2(-150, 55));
         Ui.Button(t, "Exit", "Exit", Ui.TopLeft, new Vector2(100, 55), new Vector2(160, 64), menu.ExitClick, ButtonStyle.Danger);
 
-        // Its bottom level with Continue's, clear of the row of small buttons below.
-        Ui.Button(t, "LetsGo", "LET'S GO", Ui.Bottom, new Vector2(0, -138), new Vector2(380, 100), menu.LetsGo, ButtonStyle.Go, Theme.HeadingSize).preferredFocus = true;
+        // Between the notice above it and the row of small buttons below, its bottom level with Continue's.
+        Ui.Button(t, "LetsGo", "LET'S GO", Ui.Bottom, new Vector2(0, -128), new Vector2(380, 84), menu.LetsGo, ButtonStyle.Go, Theme.HeadingSize).preferredFocus = true;
         var more = Ui.Button(t, "MoreApps", "More Games", Ui.BottomLeft, new Vector2(130, -50), new Vector2(220, 60), menu.MoreAppClick, ButtonStyle.Neutral, Theme.SmallSize);
         var rate = Ui.Button(t, "RateUs", "Rate Us", Ui.BottomLeft, new Vector2(360, -50), new Vector2(200, 60), menu.RateUsClick, ButtonStyle.Neutral, Theme.SmallSize);
         var privacy = Ui.Button(t, "PrivacyPolicy", "Privacy Policy", Ui.BottomRight, new Vector2(-130, -50), new Vector2(220, 60), menu.PrivacyPolicyClick, ButtonStyle.Neutral, Theme.SmallSize);
@@ -227,11 +227,12 @@ public static class MainMenuScene
         menu.ExitDialog = exit;
         AdPlacements.ExitDialog(exit);
 
-        // A notice at the bottom of the screen; it does not stop presses, so the menu stays usable.
-        var notice = Ui.Box(canvas, "InternetPanel", Ui.Bottom, new Vector2(0, -220), new Vector2(760, 90), new Color(0.05f, 0.06f, 0.08f, 0.95f), active: false);
+        // A notice at the bottom of the screen; it does not stop presses, so the menu stays usable. As wide
+        // as the gap between the main menu's columns, so it covers none of their buttons (a long text shrinks).
+        var notice = Ui.Box(canvas, "InternetPanel", Ui.Bottom, new Vector2(0, -220), new Vector2(520, 90), new Color(0.05f, 0.06f, 0.08f, 0.95f), active: false);
         notice.raycastTarget = false;
         notice.outline = Theme.Accent;
-        menu.internetPanelDis = Ui.Label(notice.transform, "Message", "", Ui.Center, Vector2.Zero, new Vector2(700, 70), Theme.BodySize, bold: true);
+        menu.internetPanelDis = Ui.Label(notice.transform, "Message", "", Ui.Center, Vector2.Zero, new Vector2(480, 70), Theme.BodySize, bold: true);
         menu.internetpanel = notice.gameObject;
 
         menu._internetPanel = Ui.OfflinePanel(canvas, "MenuOffline", menu.Restart);

@@ -79,4 +79,34 @@ public class MenuButtonOverlapTests
         }
         Assert.Empty(faults);
     }
+
+    /// <summary>
+    /// The menu's short notice (what a link did, an ad that is not there) lets presses through and is drawn
+    /// over the screen: it sits where neither the title screen nor the main menu has a button.
+    /// </summary>
+    [Fact]
+    public void The_menu_s_notice_covers_no_button_on_the_title_screen_or_the_main_menu()
+    {
+        using var dir = new TempDir();
+        using var host = MenuHosts.AtMainMenu(dir.Path);
+        var covered = new List<string>();
+        // A link on the title screen; then on the main menu the rewarded unlock, with no ad to show.
+        foreach (var (screen, open, press) in new[] { ("title", (string?)null, "RateUs"), ("main", "LetsGo", "UnlockAll") })
+        {
+            if (open != null)
+            {
+                host.RunFor(2.5); // the title screen's notice has gone
+                host.Click(open);
+                host.Step();
+            }
+            host.Click(press);
+            host.Step();
+            var notice = host.Find("InternetPanel")!;
+            Assert.True(notice.activeInHierarchy, screen);
+            var box = notice.GetComponent<Image>()!.rect;
+            foreach (var b in host.UI.Focus.Candidates(host.UI.DrawList()))
+                if (HudLayout.Overlap(b.rect, box)) covered.Add($"{screen}: the notice {box} covers {b.gameObject.name} {b.rect}");
+        }
+        Assert.True(covered.Count == 0, string.Join("\n", covered));
+    }
 }
