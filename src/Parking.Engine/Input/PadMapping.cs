@@ -32,7 +32,7 @@ public sealed class PadMapping
         _rightArmed |= TriggerOrRest(raw.RightTrigger) <= TriggerRest;
         var throttle = _rightArmed ? Trigger(raw.RightTrigger) : 0f;
         var brake = _leftArmed ? Trigger(raw.LeftTrigger) : 0f;
-        return new PadInput(throttle, brake, Stick(raw.LeftX), raw.Buttons & AllButtons);
+        return new PadInput(throttle, brake, Stick(raw.LeftX), raw.Buttons & AllButtons, -Stick(raw.LeftY));
     }
 
     private const int AllButtons = (1 << (int)GamepadButton.Count) - 1;

@@ -44,6 +44,7 @@ public static class LevelEditorScene
         var editor = controller.AddComponent<LevelEditorScript>();
         editor.View = camera;
         editor.DraftRoot = new GameObject("DraftRoot").transform;
+        editor.CursorMark = PadCursor();
 
         var canvas = Ui.Canvas("Canvas").transform;
         BuildTopBar(canvas, editor);
@@ -69,6 +70,17 @@ public static class LevelEditorScene
             var major = System.MathF.Abs(System.MathF.IEEERemainder(z, 10f)) < 0.01f;
             WorldParts.Paint(root, "GridZ", new Vector2(0f, z), 0f, new Vector2(lot.Width, major ? 0.14f : 0.06f), major ? GridMajor : GridLine, 0.02f);
         }
+    }
+
+    /// <summary>The pad's cross over the lot, hidden until the pad is used.</summary>
+    private static Transform PadCursor()
+    {
+        var mark = new GameObject("PadCursor").transform;
+        var colour = Color.FromHex("#FFD600");
+        WorldParts.Paint(mark, "CrossX", Vector2.Zero, 0f, new Vector2(2.4f, 0.22f), colour, 0.12f);
+        WorldParts.Paint(mark, "CrossZ", Vector2.Zero, 0f, new Vector2(0.22f, 2.4f), colour, 0.12f);
+        mark.gameObject.SetActive(false);
+        return mark;
     }
 
     private static Button Small(Transform parent, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size, System.Action onClick,

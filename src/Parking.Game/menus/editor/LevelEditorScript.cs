@@ -29,6 +29,7 @@ public sealed class LevelEditorScript : Behaviour
     public Text? SnapText;
     public Button?[] Tools = Array.Empty<Button?>();
     public GameObject? ImportPicker;
+    public Transform? CursorMark;
     public Transform? ImportRows;
 
     /// <summary>Most files the import list shows at once.</summary>
@@ -40,6 +41,7 @@ public sealed class LevelEditorScript : Behaviour
     public Vector2 Centre;
 
     private LevelEditor _editor = new();
+    private readonly EditorPad _pad = new();
     private PieceKind? _tool;
     private bool _placeStart;
     private bool _dragging;
@@ -62,6 +64,8 @@ public sealed class LevelEditorScript : Behaviour
     }
 
     public LevelEditor Editor => _editor;
+
+    public EditorPad Pad => _pad;
 
     public PlanResult? LastCheck => _lastCheck;
 
@@ -123,9 +127,14 @@ public sealed class LevelEditorScript : Behaviour
     {
         FinishCheck();
         if (_typing != Field.None) Type();
-        else Keys();
+        else
+        {
+            Keys();
+            _pad.Update(this);
+        }
         Mouse();
         PlaceCamera();
+        PlaceCursorMark();
         if (_showDirty || !ReferenceEquals(_shown, _editor.Draft) || _shownSelection != _editor.Selected) Show();
     }
 
@@ -176,27 +185,12 @@ public sealed class LevelEditorScript : Behaviour
         if (Input.GetMouseButtonDown(0) && !Input.IsPointerOverUI)
         {
             if (_typing != Field.None) EndTyping();
-            if (_placeStart)
-            {
-                Edit(_editor.Move(EditorTarget.Start, at));
-                _editor.Selected = EditorTarget.Start;
-                _placeStart = false;
-                MarkTools();
-                return;
-            }
-            if (_tool is { } kind)
-            {
-                Edit(_editor.Place(kind, at));
-                return;
-            }
-            _editor.Selected = _editor.At(at);
-            if (!_editor.Selected.IsNone)
+            if (ActAt(at))
             {
                 _dragging = true;
                 _grab = _editor.PositionOf(_editor.Selected) - at;
                 _editor.BeginGesture();
             }
-            ShowFields();
         }
         if (_dragging && Input.GetMouseButton(0))
         {
@@ -209,6 +203,77 @@ public sealed class LevelEditorScript : Behaviour
             _editor.EndGesture();
             ShowFields();
         }
+    }
+
+    /// <summary>A click (or the pad's A) on the ground: places the start or the chosen piece, else picks what is there; true when it picked something.</summary>
+    public bool ActAt(Vector2 at)
+    {
+        if (_placeStart)
+        {
+            Edit(_editor.Move(EditorTarget.Start, at));
+            _editor.Selected = EditorTarget.Start;
+            _placeStart = false;
+            MarkTools();
+            return false;
+        }
+        if (_tool is { } kind)
+        {
+            Edit(_editor.Place(kind, at));
+            return false;
+        }
+        _editor.Selected = _editor.At(at);
+        ShowFields();
+        return !_editor.Selected.IsNone;
+    }
+
+    /// <summary>Moves the selection one snap step that way; the position it reached, or null with nothing selected.</summary>
+    public Vector2? Nudge(Vector2 direction)
+    {
+        var s = _editor.Selected;
+        if (s.IsNone) return null;
+        var step = _editor.Snap ? LevelEditor.Grid : LevelEditor.FineGrid;
+        Edit(_editor.Move(s, _editor.Snapped(_editor.PositionOf(s) + direction * step)));
+        return _editor.PositionOf(s);
+    }
+
+    /// <summary>The next piece to place, after the last none.</summary>
+    public void NextTool()
+    {
+        var next = _tool is { } k && (int)k < (int)PieceKind.Marker ? (PieceKind?)(k + 1) : _tool == null ? PieceKind.Cone : null;
+        if (next == null)
+        {
+            PickTool(null);
+            Say("Placing nothing: A picks what is under the cross.");
+        }
+        else PickTool(next);
+    }
+
+    public void SayPadHelp() =>
+        Say("Pad: the stick moves the cross, A places or picks, the D-pad moves, LB and RB turn, X deletes, B undoes, Y the next piece.");
+
+    /// <summary>Pans the view so the point stays clear of the bars and columns round the screen.</summary>
+    public void KeepInView(Vector2 point)
+    {
+        var half = new Vector2(HalfHeight * 16f / 9f * 0.62f, HalfHeight * 0.6f);
+        var off = point - Centre;
+        var shift = new Vector2(
+            off.X > half.X ? off.X - half.X : off.X < -half.X ? off.X + half.X : 0f,
+            off.Y > half.Y ? off.Y - half.Y : off.Y < -half.Y ? off.Y + half.Y : 0f);
+        if (shift != Vector2.Zero) Centre = ClampCentre(Centre + shift);
+    }
+
+    /// <summary>The point kept on the lot.</summary>
+    public static Vector2 OnLot(Vector2 p)
+    {
+        var half = CustomLevels.Lot.Size / 2f;
+        return Vector2.Clamp(p, -half, half);
+    }
+
+    private void PlaceCursorMark()
+    {
+        if (CursorMark == null) return;
+        if (CursorMark.gameObject.activeSelf != _pad.Used) CursorMark.gameObject.SetActive(_pad.Used);
+        if (_pad.Used) CursorMark.position = new Vector3(_pad.Cursor.X, 0f, _pad.Cursor.Y);
     }
 
     private void Type()
