@@ -5,13 +5,27 @@ public class Image : UIElement
 {
     private float _fillAmount = 1f;
 
-    public Color color { get; set; } = Color.white;
+    private Color _color = Color.white;
+
+    public Color color
+    {
+        get => _color;
+        set
+        {
+            CheckMainThread("Setting an image's colour");
+            _color = value;
+        }
+    }
 
     /// <summary>0 to 1; values outside are clamped.</summary>
     public float fillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = Mathf.Clamp01(float.IsNaN(value) ? 0f : value);
+        set
+        {
+            CheckMainThread("Setting fillAmount");
+            _fillAmount = Mathf.Clamp01(float.IsNaN(value) ? 0f : value);
+        }
     }
 
     public FillMethod fillMethod { get; set; } = FillMethod.Horizontal;

@@ -5,7 +5,17 @@ namespace Parking.Engine;
 /// <summary>A widget the player can press: hover and press states for drawing, and interactable.</summary>
 public abstract class Selectable : UIElement
 {
-    public bool interactable { get; set; } = true;
+    private bool _interactable = true;
+
+    public bool interactable
+    {
+        get => _interactable;
+        set
+        {
+            CheckMainThread("Setting interactable");
+            _interactable = value;
+        }
+    }
 
     public bool isHovered { get; internal set; }
 

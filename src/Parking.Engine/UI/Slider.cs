@@ -28,7 +28,11 @@ public sealed class Slider : Selectable
     public float value
     {
         get => _value;
-        set => SetValue(value, true);
+        set
+        {
+            CheckMainThread("Setting a slider's value");
+            SetValue(value, true);
+        }
     }
 
     /// <summary>The value as a fraction of the range.</summary>

@@ -65,7 +65,7 @@ public class MainThreadTests
 
     public static TheoryData<string> MainThreadOnly => new()
     {
-        "SetActive", "AddComponent", "new GameObject", "Destroy", "enabled", "position", "localScale", "SetParent", "text", "Play", "PlayOneShot",
+        "SetActive", "AddComponent", "new GameObject", "Destroy", "enabled", "position", "localScale", "SetParent", "text", "color", "fillAmount", "interactable", "slider", "Play", "PlayOneShot",
     };
 
     [Theory]
@@ -78,6 +78,8 @@ public class MainThreadTests
         var go = new GameObject("Probe");
         var other = new GameObject("Other");
         var text = go.AddComponent<Text>();
+        var image = go.AddComponent<Image>();
+        var slider = go.AddComponent<Slider>();
         var source = go.AddComponent<AudioSource>();
         source.clip = new AudioClip("beep", new float[441]);
         Action act = call switch
@@ -91,6 +93,10 @@ public class MainThreadTests
             "localScale" => () => go.transform.localScale = new System.Numerics.Vector3(2, 2, 2),
             "SetParent" => () => go.transform.SetParent(other.transform),
             "text" => () => text.text = "changed",
+            "color" => () => image.color = Color.red,
+            "fillAmount" => () => image.fillAmount = 0.5f,
+            "interactable" => () => slider.interactable = false,
+            "slider" => () => slider.value = slider.maxValue,
             "Play" => () => source.Play(),
             "PlayOneShot" => () => source.PlayOneShot(source.clip),
             _ => throw new ArgumentException(call),
