@@ -22,7 +22,7 @@ public static class LevelStarsBuilder
     /// <summary>The coin balance in a screen's top right corner.</summary>
     public static void Balance(Transform screen, string name)
     {
-        var text = MenuUi.CoinDisplay(screen, name, Ui.TopRight, new Vector2(-160, 55));
+        var text = MenuUi.CoinDisplay(screen, name, Ui.TopRight, new Vector2(-150, 55));
         screen.gameObject.AddComponent<CoinBalance>().text = text;
     }
 }
