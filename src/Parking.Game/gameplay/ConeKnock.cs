@@ -8,7 +8,9 @@ namespace Parking.Game.Gameplay;
 /// A cone the player's car runs into falls over and skids out to the side it was struck on, clear of
 /// the car, instead of riding on the bumper; it stays where it comes to rest. The body stays flat on
 /// the ground (the physics is planar): only the drawing, <see cref="shape"/>, tips over its foot's edge.
-/// A touch slower than <see cref="knockSpeed"/> only nudges it.
+/// A touch slower than <see cref="knockSpeed"/> only nudges it. The fall runs in <see cref="ConeFall"/>,
+/// switched on at the knock: a standing cone costs nothing per frame, so a level of hundreds of cones
+/// costs what its few moving things do.
 /// </summary>
 public sealed class ConeKnock : Behaviour
 {
@@ -41,9 +43,14 @@ public sealed class ConeKnock : Behaviour
     /// <summary>How far the drawing leans now, degrees.</summary>
     public float lean { get; private set; }
 
+    private ConeFall? _fall;
+
     protected override void Awake()
     {
         if (shape != null) _restPosition = shape.localPosition;
+        _fall = GetComponent<ConeFall>() ?? gameObject.AddComponent<ConeFall>();
+        _fall.knock = this;
+        _fall.enabled = false;
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -72,9 +79,22 @@ public sealed class ConeKnock : Behaviour
         _fallDirection.Y = 0f;
         _fallDirection = _fallDirection.LengthSquared() > 1e-6f ? Vector3.Normalize(_fallDirection) : Vector3.UnitX;
         _fallTime = 0f;
+        if (_fall != null) _fall.enabled = true;
     }
 
-    protected override void FixedUpdate()
+    /// <summary>True once the drawing lies down and the body has stopped: nothing is left to do.</summary>
+    internal bool AtRest
+    {
+        get
+        {
+            if (!fallen || (shape != null && lean < fallenAngle)) return false;
+            var body = GetComponent<Rigidbody>();
+            return body == null || body.isKinematic || body.velocity == Vector3.Zero;
+        }
+    }
+
+    /// <summary>One physics step of a fallen cone scraping to a stop.</summary>
+    internal void Scrape()
     {
         if (!fallen) return;
         var body = GetComponent<Rigidbody>();
@@ -86,7 +106,8 @@ public sealed class ConeKnock : Behaviour
         if (speed <= slow) body.angularVelocity = 0f;
     }
 
-    protected override void Update()
+    /// <summary>One frame of the drawing tipping over.</summary>
+    internal void Tip()
     {
         if (!fallen || shape == null || lean >= fallenAngle) return;
         _fallTime += Time.deltaTime;

@@ -42,6 +42,9 @@ public class ConeKnockTests
         using var f = new LevelFixture(level => GameplayPieces.Cone(level, new Vector2(across, 20)));
         var cone = f.Host.Find("Cone")!;
         var knock = cone.GetComponent<ConeKnock>()!;
+        var fall = cone.GetComponent<ConeFall>()!;
+        // A standing cone takes no turn in the frame; its fall does, until it lies still.
+        Assert.False(fall.enabled);
         f.MoveCar(Vector3.Zero);
         f.Car.StartEngine();
         f.Car.externalInput = true;
@@ -50,6 +53,7 @@ public class ConeKnockTests
             f.Car.throttleInput = f.Car.speed < kmh ? 1f : 0.3f;
             return f.Session.collosioncount > 0;
         }, 10), "the car never reached the cone");
+        Assert.True(fall.enabled, "the knocked cone's fall did not start");
         f.Host.RunFor(0.5);
         f.Car.throttleInput = 0f;
         f.Host.RunFor(2.5);
@@ -68,6 +72,7 @@ public class ConeKnockTests
         var rest = at;
         f.Host.RunFor(1);
         Assert.Equal(rest, cone.transform.position);
+        Assert.False(fall.enabled, "the cone lies still, and its fall still takes a turn every frame");
 
         // Driven into again where it lies, long after the cool-down: no second hit.
         f.MoveCar(new Vector3(at.X, 0, at.Z - 2.1f - 0.25f));
