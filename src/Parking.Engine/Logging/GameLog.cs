@@ -10,11 +10,16 @@ namespace Parking.Engine;
 /// file in the data directory. The in-memory record keeps the newest lines when a line repeats every
 /// frame for hours, and the file is rotated to "game.log.1" whenever it passes
 /// <see cref="MaxFileBytes"/>, at start and while running, so the two files together stay bounded.
+/// A write to the file that fails (a full disk, a removed folder) is said once, as a warning, and the file is
+/// tried again <see cref="RetryFlushes"/> frame flushes later; the in-memory record misses nothing meanwhile.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
     public const int MaxRecord = 50_000;
     public const long DefaultMaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>Frame flushes between tries at a log file that failed: about five seconds of play, so a full disk is not hammered.</summary>
+    public const int RetryFlushes = 300;
 
     private readonly List<LogEntry> _entries = new();
     private readonly object _gate = new();
@@ -22,6 +27,9 @@ public sealed class GameLog : IDisposable
     private readonly char[] _stamp = new char[40];
     private StreamWriter? _file;
     private bool _dirty;
+    private readonly Func<string, Stream>? _openStream;
+    private int _retryIn;   // flushes until the failed file is tried again; 0 while it works
+    private bool _outage;   // the file failed and has not been written since
 
     public GameLog(string? filePath, bool echoToConsole)
         : this(filePath, echoToConsole, DefaultMaxFileBytes)
@@ -29,8 +37,15 @@ public sealed class GameLog : IDisposable
     }
 
     public GameLog(string? filePath, bool echoToConsole, long maxFileBytes)
+        : this(filePath, echoToConsole, maxFileBytes, null)
+    {
+    }
+
+    /// <summary>With the opening of the file's stream given (tests stand in for a disk that fails).</summary>
+    public GameLog(string? filePath, bool echoToConsole, long maxFileBytes, Func<string, Stream>? openStream)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(maxFileBytes, 1024);
+        _openStream = openStream;
         _echo = echoToConsole;
         FilePath = filePath;
         MaxFileBytes = maxFileBytes;
@@ -144,9 +159,9 @@ public sealed class GameLog : IDisposable
                     // What is still in the writer's buffer (at most its 16 KB) is not counted yet.
                     if (_file.BaseStream.Position >= MaxFileBytes) Rotate();
                 }
-                catch (IOException)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    _file = null; // a full disk must not stop the game
+                    FileFailed(e); // a full disk must not stop the game
                 }
             }
         }
@@ -163,8 +178,10 @@ public sealed class GameLog : IDisposable
     {
         lock (_gate)
         {
+            if (_retryIn > 0 && --_retryIn == 0) Reopen();
             if (!_dirty || _file == null) return;
-            try { _file.Flush(); } catch (IOException) { _file = null; }
+            try { _file.Flush(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { FileFailed(e); }
             _dirty = false;
         }
     }
@@ -181,6 +198,7 @@ public sealed class GameLog : IDisposable
 
     private StreamWriter Open(string path)
     {
+        if (_openStream != null) return new StreamWriter(_openStream(path), new UTF8Encoding(false), 16 * 1024);
         // Never through a link or into a FIFO: such an entry is moved aside and a new file started.
         var stream = DataFile.OpenAppend(path, FileAccess.Write, out var aside);
         if (aside != null) _entries.Add(new LogEntry(LogLevel.Warning, $"The log file {path} was no plain file; it was moved to {aside} and a new one started.", 0));
@@ -203,9 +221,50 @@ public sealed class GameLog : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The file stays as it is; the in-memory record goes on, and a full disk must not stop the game.
-            _file = null;
-            _entries.Add(new LogEntry(LogLevel.Warning, $"The log file {path} could not be rotated and is no longer written: {e.Message}", 0));
+            FileFailed(e);
         }
+    }
+
+    /// <summary>
+    /// The file is dropped for now and tried again later; the warning comes once per outage, not per try.
+    /// Called under the gate.
+    /// </summary>
+    private void FileFailed(Exception e)
+    {
+        try { _file?.Dispose(); }
+        catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+        _file = null;
+        _retryIn = RetryFlushes;
+        if (_outage) return;
+        _outage = true;
+        Note(LogLevel.Warning, $"The log file {FilePath} cannot be written ({e.Message}); the log goes on in memory and the file is tried again shortly.");
+    }
+
+    /// <summary>Tries the file that failed once more; quietly back to waiting if it fails again.</summary>
+    private void Reopen()
+    {
+        try
+        {
+            _file = Open(FilePath!);
+            _file.WriteLine($"---- log resumed {DateTime.UtcNow:yyyy-MM-ddTHH:mm:ssZ}; lines logged since it failed are missing here ----");
+            _file.Flush();
+            _dirty = false;
+            _outage = false;
+            Note(LogLevel.Info, $"The log file {FilePath} is written again.");
+            if (_file.BaseStream.Position >= MaxFileBytes) Rotate();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            FileFailed(e);
+        }
+    }
+
+    /// <summary>A line about the log itself: in memory and on the console, never through the file that failed.</summary>
+    private void Note(LogLevel level, string message)
+    {
+        _entries.Add(new LogEntry(level, message, 0));
+        if (level == LogLevel.Warning) WarningCount++;
+        Console.Error.WriteLine(message);
     }
 
     private void OpenFile(string path)
