@@ -231,8 +231,9 @@ public sealed class GameLog : IDisposable
     /// </summary>
     private void FileFailed(Exception e)
     {
+        // Closing flushes again, which fails the same way; the stream is closed all the same.
         try { _file?.Dispose(); }
-        catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+        catch (Exception again) when (again is IOException or UnauthorizedAccessException) { _file = null; }
         _file = null;
         _retryIn = RetryFlushes;
         if (_outage) return;
