@@ -44,7 +44,7 @@ public static class PlannerDrive
                         if (level == null) { failures.Add(name + ": " + problem); continue; }
                         var plan = PathPlanner.Plan(level, ParkingLot.GroundFor(mode), car);
                         times.Add(plan.Milliseconds);
-                        if (plan.Milliseconds > slowest.Ms) slowest = (plan.Milliseconds, name);
+                        if (plan.Milliseconds > slowest.Ms) slowest = (plan.Milliseconds, string.Create(CultureInfo.InvariantCulture, $"{name}, margin {plan.Margin:0.00} m, {plan.Expansions} nodes"));
                         if (plan.Path == null) { failures.Add(name + ": not planned, " + plan.Problem); continue; }
                         if (planOnly) { solved++; continue; }
                         var run = Drive(dir, mode, i, v);
