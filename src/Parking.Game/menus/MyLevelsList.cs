@@ -25,6 +25,7 @@ public sealed class MyLevelsList : Behaviour
 
     private List<CustomLevelEntry> _entries = new();
     private int _page;
+    private string? _unreadable;  // why the folder could not be listed, shown instead of "no levels"
 
     public IReadOnlyList<CustomLevelEntry> Entries => _entries;
 
@@ -32,9 +33,9 @@ public sealed class MyLevelsList : Behaviour
 
     public void Open()
     {
-        _entries = CustomLevels.List(DataDirectory);
+        Reload();
         _page = 0;
-        if (Note != null) Note.text = "";
+        if (Note != null) Note.text = _unreadable ?? "";
         Panel?.SetActive(true);
         Fill();
     }
@@ -45,8 +46,8 @@ public sealed class MyLevelsList : Behaviour
     public void OpenFolder()
     {
         var problem = CustomLevels.ShowFolder(DataDirectory);
-        if (Note != null) Note.text = problem ?? "Opened levels/custom/: take your levels from it; files put in its \"import\" folder are imported in the editor.";
-        _entries = CustomLevels.List(DataDirectory);
+        Reload();
+        if (Note != null) Note.text = problem ?? _unreadable ?? "Opened levels/custom/: take your levels from it; files put in its \"import\" folder are imported in the editor.";
         Page(0);
     }
 
@@ -79,10 +80,13 @@ public sealed class MyLevelsList : Behaviour
 
     private void Delete(CustomLevelEntry entry)
     {
-        CustomLevels.Delete(DataDirectory, entry.File);
-        _entries = CustomLevels.List(DataDirectory);
+        CustomLevels.Delete(DataDirectory, entry.File, out var problem);
+        Reload();
+        if (Note != null) Note.text = _unreadable ?? problem ?? "";
         Page(0);
     }
+
+    private void Reload() => _entries = CustomLevels.List(DataDirectory, out _unreadable);
 
     private void Fill()
     {
@@ -90,7 +94,7 @@ public sealed class MyLevelsList : Behaviour
         foreach (var child in new List<Transform>(Rows.Children)) GameObject.Destroy(child.gameObject);
         var pages = System.Math.Max(1, (_entries.Count + PerPage - 1) / PerPage);
         if (PageText != null) PageText.text = pages > 1 ? $"Page {_page + 1} of {pages}" : "";
-        if (Empty != null) Empty.gameObject.SetActive(_entries.Count == 0);
+        if (Empty != null) Empty.gameObject.SetActive(_entries.Count == 0 && _unreadable == null);
         for (var i = 0; i < PerPage; i++)
         {
             var n = _page * PerPage + i;

@@ -116,6 +116,51 @@ public class LevelsFolderTests
         Assert.Equal(SceneNames.LevelEditor, host.ActiveSceneName);
     }
 
+    public static TheoryData<string, string> UnreadableFolders => new()
+    {
+        { "a file", "Your levels cannot be listed: levels/custom is a file, not a folder." },
+        { "a link to itself", "Your levels cannot be listed: levels/custom cannot be read (" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFolders))]
+    public void My_levels_says_why_the_levels_folder_cannot_be_listed_instead_of_showing_no_levels(string which, string said)
+    {
+        using var dir = new TempDir();
+        var custom = CustomLevels.DirectoryIn(dir.Path);
+        Directory.CreateDirectory(Path.GetDirectoryName(custom)!);
+        if (which == "a file") File.WriteAllText(custom, "not a folder");
+        else File.CreateSymbolicLink(custom, custom);
+        using var host = MenuHosts.AtMainMenu(dir.Path);
+        host.Click("LetsGo");
+        host.Step();
+        host.Click("MyLevelsButton");
+        host.Step();
+        var list = host.FindBehaviour<MyLevelsList>()!;
+        Assert.Empty(list.Entries);
+        Assert.True(list.Note!.text.StartsWith(said, System.StringComparison.Ordinal), list.Note.text);
+        Assert.False(list.Empty!.gameObject.activeInHierarchy);
+        Assert.True(host.Log.ContainsFragment("The levels folder " + custom + " cannot be listed: "));
+    }
+
+    [Fact]
+    public void Deleting_a_level_already_gone_from_the_folder_says_so()
+    {
+        using var dir = new TempDir();
+        Assert.Null(CustomLevels.Save(dir.Path, new LevelEditor(LevelDraft.New("Gone")).ToLevel()).Problem);
+        using var host = MenuHosts.AtMainMenu(dir.Path);
+        host.Click("LetsGo");
+        host.Step();
+        host.Click("MyLevelsButton");
+        host.Step();
+        File.Delete(Path.Combine(CustomLevels.DirectoryIn(dir.Path), "gone.json"));
+        host.Click("MyLevelsPanel/Dialog/Rows/Level0/DeleteLevel");
+        host.Step();
+        var list = host.FindBehaviour<MyLevelsList>()!;
+        Assert.Equal("levels/custom/gone.json is no longer there.", list.Note!.text);
+        Assert.Empty(list.Entries);
+    }
+
     public static TheoryData<string> RefusedFolders => new() { "outside", "climbs out", "link inside", "missing", "a file" };
 
     [Theory]

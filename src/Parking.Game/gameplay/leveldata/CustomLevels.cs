@@ -135,11 +135,19 @@ public static class CustomLevels
     }
 
     /// <summary>Every file of the folder, in name order, each read and checked.</summary>
-    public static List<CustomLevelEntry> List(string dataDirectory)
+    public static List<CustomLevelEntry> List(string dataDirectory) => List(dataDirectory, out _);
+
+    /// <summary>
+    /// Every file of the folder, in name order, each read and checked; when the folder is there but cannot
+    /// be listed, none and <paramref name="problem"/> says why, in the player's words (also logged). No
+    /// folder at all is no problem: nobody has saved a level yet.
+    /// </summary>
+    public static List<CustomLevelEntry> List(string dataDirectory, out string? problem)
     {
+        problem = null;
         var entries = new List<CustomLevelEntry>();
         var dir = DirectoryIn(dataDirectory);
-        if (!Directory.Exists(dir)) return entries;
+        if (!Directory.Exists(dir) && !File.Exists(dir) && new FileInfo(dir).LinkTarget == null) return entries;
         string[] files;
         try
         {
@@ -147,6 +155,11 @@ public static class CustomLevels
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            var why = File.Exists(dir) && new FileInfo(dir).LinkTarget == null ? FolderName + " is a file, not a folder"
+                : e is UnauthorizedAccessException ? "the game may not open " + FolderName
+                : FolderName + " cannot be read (" + e.Message + ")";
+            problem = "Your levels cannot be listed: " + why + ".";
+            Debug.LogWarning($"The levels folder {dir} cannot be listed: {e.Message}");
             return entries;
         }
         Array.Sort(files, StringComparer.Ordinal);
@@ -216,18 +229,33 @@ public static class CustomLevels
         }
     }
 
-    public static bool Delete(string dataDirectory, string file)
+    public static bool Delete(string dataDirectory, string file) => Delete(dataDirectory, file, out _);
+
+    /// <summary>Deletes a level file of the folder; false with the reason, in the player's words, when it cannot.</summary>
+    public static bool Delete(string dataDirectory, string file, out string? problem)
     {
-        if (!IsFileName(file)) return false;
+        problem = null;
+        if (!IsFileName(file))
+        {
+            problem = "\"" + file + "\" is not a level file name, so nothing was deleted.";
+            return false;
+        }
+        var display = FolderName + "/" + file;
         var path = Path.Combine(DirectoryIn(dataDirectory), file);
         try
         {
-            if (!File.Exists(path)) return false;
+            if (!File.Exists(path))
+            {
+                problem = display + " is no longer there.";
+                return false;
+            }
             File.Delete(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            problem = e is UnauthorizedAccessException ? "The game may not delete " + display + "." : display + " could not be deleted (" + e.Message + ").";
+            Debug.LogWarning($"The level file {path} could not be deleted: {e.Message}");
             return false;
         }
     }
