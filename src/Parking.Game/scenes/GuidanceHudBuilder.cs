@@ -65,7 +65,8 @@ public static class GuidanceHudBuilder
 
     private static void Map(Transform canvas)
     {
-        var face = Ui.Box(canvas, "Minimap", Ui.TopLeft, Vector2.Zero, Vector2.One, new Color(0.1f, 0.13f, 0.17f, 0.8f));
+        // Opaque: even faintly, a tree or lamp post of the world behind reads as a blob on the map.
+        var face = Ui.Box(canvas, "Minimap", Ui.TopLeft, Vector2.Zero, Vector2.One, new Color(0.1f, 0.13f, 0.17f, 1f));
         HudLayout.PlaceAt(face, HudLayout.Map);
         face.raycastTarget = false;
         face.outline = new Color(1f, 1f, 1f, 0.35f);

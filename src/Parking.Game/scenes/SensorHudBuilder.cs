@@ -13,7 +13,8 @@ public static class SensorHudBuilder
 {
     public static void Build(Transform controls)
     {
-        var panel = Ui.Box(controls, "ParkingSensors", Ui.TopLeft, Vector2.Zero, Vector2.One, new Color(0.1f, 0.13f, 0.17f, 0.8f));
+        // Opaque: even faintly, a tree of the world behind reads as one more bar.
+        var panel = Ui.Box(controls, "ParkingSensors", Ui.TopLeft, Vector2.Zero, Vector2.One, new Color(0.1f, 0.13f, 0.17f, 1f));
         HudLayout.PlaceAt(panel, HudLayout.Sensors);
         panel.raycastTarget = false;
         var t = panel.transform;

@@ -96,6 +96,25 @@ public sealed class GuidanceTests
         Assert.DoesNotContain(host.UI.DrawList(), e => e.gameObject.name.StartsWith("BayArrowDistance", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// The world goes on behind the map and the sensor panel: a dark tree against the sky seen through them
+    /// reads as a blob on the map or one more sensor bar (seen in the window even at 3 %), so neither lets
+    /// anything through.
+    /// </summary>
+    [Theory]
+    [InlineData("Minimap")]
+    [InlineData("ParkingSensors")]
+    public void The_world_behind_the_map_and_the_sensors_does_not_read_as_part_of_them(string panel)
+    {
+        using var dir = new TempDir();
+        using var host = Running(dir);
+        var face = host.Find(panel)!;
+        Assert.True(face.activeInHierarchy);
+        Assert.Contains(face.GetComponent<Image>()!, host.UI.DrawList());
+        var through = 1f - face.GetComponent<Image>()!.color.a;
+        Assert.True(through <= 0f, $"{through:0.00} of the world shows through {panel}");
+    }
+
     [Fact]
     public void The_arrow_is_hidden_once_the_controls_are_gone()
     {
