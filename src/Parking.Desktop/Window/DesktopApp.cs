@@ -67,12 +67,12 @@ public sealed partial class DesktopApp : IDisposable
         var fonts = System.Threading.Tasks.Task.Run(() => UiRenderer.RasteriseFonts(Path.Combine(assets, "fonts")));
         var patterns = WorldPatterns.Start();
         // The sound device needs no window either: it opens while the window does.
-        var pending = new System.Collections.Generic.List<string>();
-        var sound = System.Threading.Tasks.Task.Run(() => RaylibAudioBackend.Open(pending.Add));
+        var sound = new SoundStart(RaylibAudioBackend.Open);
         var problem = DisplayCheck.Problem();
         if (problem != null)
         {
             Console.Error.WriteLine($"The window could not be opened. {problem}");
+            sound.Abandon(SoundStart.Wait);
             return 1;
         }
         _marks.Mark("display checked");
@@ -90,6 +90,7 @@ public sealed partial class DesktopApp : IDisposable
         if (!opened)
         {
             Console.Error.WriteLine("The window could not be opened (is there a display? try xvfb-run).");
+            sound.Abandon(SoundStart.Wait);
             return 1;
         }
         _marks.Mark("window opened");
@@ -108,7 +109,8 @@ public sealed partial class DesktopApp : IDisposable
         hostOptions.FolderOpener = DesktopFolderOpener.Open;
         hostOptions.ClipboardWriter = Raylib.SetClipboardText;
         hostOptions.DesktopNotifier = _notifier;
-        _audio = sound.Result;
+        var pending = new System.Collections.Generic.List<string>();
+        _audio = sound.Take(SoundStart.Wait, pending);
         _marks.Mark("sound opened");
         hostOptions.Audio = _audio;
         try
