@@ -25,7 +25,8 @@ public sealed class MyLevelsList : Behaviour
 
     private List<CustomLevelEntry> _entries = new();
     private int _page;
-    private string? _unreadable;  // why the folder could not be listed, shown instead of "no levels"
+    private string? _unreadable;  // why the folder could not be listed, shown where "no levels" would be
+    private string? _noLevels;    // the scene's own text for an empty folder
 
     public IReadOnlyList<CustomLevelEntry> Entries => _entries;
 
@@ -35,7 +36,7 @@ public sealed class MyLevelsList : Behaviour
     {
         Reload();
         _page = 0;
-        if (Note != null) Note.text = _unreadable ?? "";
+        if (Note != null) Note.text = "";
         Panel?.SetActive(true);
         Fill();
     }
@@ -47,7 +48,7 @@ public sealed class MyLevelsList : Behaviour
     {
         var problem = CustomLevels.ShowFolder(DataDirectory);
         Reload();
-        if (Note != null) Note.text = problem ?? _unreadable ?? "Opened levels/custom/: take your levels from it; files put in its \"import\" folder are imported in the editor.";
+        if (Note != null) Note.text = problem ?? "Opened levels/custom/: take your levels from it; files put in its \"import\" folder are imported in the editor.";
         Page(0);
     }
 
@@ -82,7 +83,7 @@ public sealed class MyLevelsList : Behaviour
     {
         CustomLevels.Delete(DataDirectory, entry.File, out var problem);
         Reload();
-        if (Note != null) Note.text = _unreadable ?? problem ?? "";
+        if (Note != null) Note.text = problem ?? "";
         Page(0);
     }
 
@@ -94,7 +95,12 @@ public sealed class MyLevelsList : Behaviour
         foreach (var child in new List<Transform>(Rows.Children)) GameObject.Destroy(child.gameObject);
         var pages = System.Math.Max(1, (_entries.Count + PerPage - 1) / PerPage);
         if (PageText != null) PageText.text = pages > 1 ? $"Page {_page + 1} of {pages}" : "";
-        if (Empty != null) Empty.gameObject.SetActive(_entries.Count == 0 && _unreadable == null);
+        if (Empty != null)
+        {
+            _noLevels ??= Empty.text;
+            Empty.text = _unreadable ?? _noLevels;
+            Empty.gameObject.SetActive(_entries.Count == 0);
+        }
         for (var i = 0; i < PerPage; i++)
         {
             var n = _page * PerPage + i;

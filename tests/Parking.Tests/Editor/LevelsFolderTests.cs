@@ -138,8 +138,9 @@ public class LevelsFolderTests
         host.Step();
         var list = host.FindBehaviour<MyLevelsList>()!;
         Assert.Empty(list.Entries);
-        Assert.True(list.Note!.text.StartsWith(said, System.StringComparison.Ordinal), list.Note.text);
-        Assert.False(list.Empty!.gameObject.activeInHierarchy);
+        // Said where the list would be, in place of "no levels yet".
+        Assert.True(list.Empty!.gameObject.activeInHierarchy);
+        Assert.True(list.Empty.text.StartsWith(said, System.StringComparison.Ordinal), list.Empty.text);
         Assert.True(host.Log.ContainsFragment("The levels folder " + custom + " cannot be listed: "));
     }
 
