@@ -193,6 +193,7 @@ public sealed class GameLog : IDisposable
             try { _file?.Flush(); _file?.Dispose(); }
             catch (IOException e) { Console.Error.WriteLine($"The log file could not be closed: {e.Message}"); }
             _file = null;
+            _retryIn = 0; // closed for good: no try at the file after the run
         }
     }
 

@@ -97,4 +97,20 @@ public class LogFileFailureTests
         Assert.True(log.Contains($"The log file {path} is written again."));
         Assert.Equal(1, log.WarningCount);
     }
+
+    [Fact]
+    public void A_log_closed_during_an_outage_stays_closed()
+    {
+        using var dir = new TempDir();
+        var path = Path.Combine(dir.Path, "game.log");
+        var disk = new Disk { Full = true };
+        var log = new GameLog(path, false, GameLog.DefaultMaxFileBytes, disk.Open);
+        log.Log("while full");
+        log.Flush();
+        log.Dispose();
+        disk.Full = false;
+        Frames(log, GameLog.RetryFlushes);
+        Assert.DoesNotContain("log resumed", ReadShared(path));
+        Assert.False(log.Contains($"The log file {path} is written again."));
+    }
 }
