@@ -66,4 +66,35 @@ public class StoredSettingsStallTests
         Assert.Equal(7, OnDisk(dir).GetInt("Coin"));
         Assert.Equal(new[] { Path.Combine(dir.Path, StoredSettings.FileName) }, Directory.GetFiles(dir.Path, StoredSettings.FileName + "*"));
     }
+
+    [Fact]
+    public void Quitting_behind_a_stuck_write_exits_says_so_and_the_last_changes_follow_it()
+    {
+        using var dir = new TempDir();
+        using var gate = new ManualResetEventSlim(false);
+        using var entered = new ManualResetEventSlim(false);
+        using var host = Hosts.Bare(dir.Path, _ => { });
+        host.Settings.FlushWait = TimeSpan.Zero;
+        host.Settings.QuitWait = TimeSpan.Zero;
+        host.Settings.BeforeBackgroundWrite = () =>
+        {
+            entered.Set();
+            gate.Wait();
+        };
+        using var watchdog = new Timer(_ => gate.Set(), null, TimeSpan.FromSeconds(20), Timeout.InfiniteTimeSpan);
+        host.Settings.SetInt("Coin", 5);
+        host.RunFor(1.5);
+        Assert.True(entered.Wait(TimeSpan.FromSeconds(10)), "the delayed write never reached the writer");
+
+        host.Settings.SetInt("Coin", 7);
+        host.Dispose();
+        Assert.False(gate.IsSet, "quitting waited for the stuck write");
+        Assert.Single(Hosts.UnexpectedErrors(host), e => e.Contains("within 0 s: the disk does not answer"));
+
+        // The writer's thread outlives the quit and puts the newest snapshot down once the disk answers.
+        host.Settings.QuitWait = TimeSpan.FromSeconds(10);
+        gate.Set();
+        Assert.True(host.Settings.WaitForWrite());
+        Assert.Equal(7, OnDisk(dir).GetInt("Coin"));
+    }
 }
