@@ -3,8 +3,8 @@ using System.Numerics;
 using Parking.Engine;
 using Raylib_cs;
 using Color = Parking.Engine.Color;
-using RlMaterial = Raylib_cs.Material;
 using Mesh = Raylib_cs.Mesh;
+using RlMaterial = Raylib_cs.Material;
 
 namespace Parking.Desktop.World;
 

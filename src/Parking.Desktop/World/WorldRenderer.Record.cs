@@ -5,8 +5,8 @@ using Parking.Desktop.Drawing;
 using Parking.Desktop.Window;
 using Parking.Engine;
 using Raylib_cs;
-using Mesh = Raylib_cs.Mesh;
 using EngineColor = Parking.Engine.Color;
+using Mesh = Raylib_cs.Mesh;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Parking.Desktop.World;

@@ -1,7 +1,7 @@
 using System;
-using System.Diagnostics;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
+using System.Diagnostics;
 
 namespace Parking.Engine;
 

@@ -1,9 +1,9 @@
 using System;
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
-using ACollision = nkast.Aether.Physics2D.Collision.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using ACollision = nkast.Aether.Physics2D.Collision.Collision;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using Vector3 = System.Numerics.Vector3;
 

@@ -1,8 +1,8 @@
 using Parking.Engine;
-using Parking.Services.Ads;
 using Parking.Game.Ads;
 using Parking.Game.Analytics;
 using Parking.Game.Menus;
+using Parking.Services.Ads;
 using Parking.Vehicles;
 
 namespace Parking.Game.Gameplay;

@@ -221,12 +221,12 @@ public sealed class MusicComposer : IAudioGenerator
             switch (_kind)
             {
                 case Kind.Kick:
-                {
-                    var hz = 45f + 85f * MathF.Exp(-_t * 28f);
-                    _phase += hz * dt;
-                    s = MathF.Sin((float)(2.0 * Math.PI * _phase));
-                    break;
-                }
+                    {
+                        var hz = 45f + 85f * MathF.Exp(-_t * 28f);
+                        _phase += hz * dt;
+                        s = MathF.Sin((float)(2.0 * Math.PI * _phase));
+                        break;
+                    }
                 case Kind.Snare:
                     _low += (white - _low) * 0.5f;
                     _phase += 190f * dt;
@@ -250,20 +250,20 @@ public sealed class MusicComposer : IAudioGenerator
                     s = 4f * MathF.Abs(p - 0.5f) - 1f + 0.3f * MathF.Sin(2f * MathF.PI * p * 2f);
                     break;
                 default:
-                {
-                    _phase += _hz * dt;
-                    var q = (float)(_phase - Math.Floor(_phase));
-                    var raw = _wave switch
                     {
-                        AudioSynth.Wave.Square => q < 0.5f ? 0.6f : -0.6f,
-                        AudioSynth.Wave.Saw => 2f * q - 1f,
-                        AudioSynth.Wave.Sine => MathF.Sin(2f * MathF.PI * q),
-                        _ => 4f * MathF.Abs(q - 0.5f) - 1f,
-                    };
-                    _low += (raw - _low) * 0.35f;
-                    s = _low;
-                    break;
-                }
+                        _phase += _hz * dt;
+                        var q = (float)(_phase - Math.Floor(_phase));
+                        var raw = _wave switch
+                        {
+                            AudioSynth.Wave.Square => q < 0.5f ? 0.6f : -0.6f,
+                            AudioSynth.Wave.Saw => 2f * q - 1f,
+                            AudioSynth.Wave.Sine => MathF.Sin(2f * MathF.PI * q),
+                            _ => 4f * MathF.Abs(q - 0.5f) - 1f,
+                        };
+                        _low += (raw - _low) * 0.35f;
+                        s = _low;
+                        break;
+                    }
             }
             _t += dt;
             return s * env * _level;

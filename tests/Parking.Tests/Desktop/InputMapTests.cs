@@ -14,12 +14,12 @@ public class InputMapTests
     {
         var mapped = KeyMap.Keys.Select(k => k.Key).ToHashSet();
         foreach (var binding in DrivingBindings.All().Concat(SessionBindings.All()))
-        foreach (var key in binding.AllKeys())
-        {
-            // The back key is delivered apart from the map (Esc and Backspace both hold it).
-            if (key == Key.Escape) continue;
-            Assert.True(mapped.Contains(key), $"{binding.Action}: {key} is not in the window's key map");
-        }
+            foreach (var key in binding.AllKeys())
+            {
+                // The back key is delivered apart from the map (Esc and Backspace both hold it).
+                if (key == Key.Escape) continue;
+                Assert.True(mapped.Contains(key), $"{binding.Action}: {key} is not in the window's key map");
+            }
         Assert.Contains(Key.Tab, mapped);
         Assert.Contains(Key.Return, mapped);
         Assert.Contains(Key.F1, mapped);

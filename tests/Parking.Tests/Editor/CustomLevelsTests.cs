@@ -1,7 +1,7 @@
 using System;
 using System.IO;
-using System.Text.Json.Nodes;
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Parking.Game.Gameplay.LevelData;
 using Parking.Game.Menus.Editor;
 using Parking.Tests.Support;

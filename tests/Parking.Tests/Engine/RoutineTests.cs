@@ -350,8 +350,10 @@ public class RoutineTests
             {
                 keeper = new GameObject("Keeper").AddComponent<RoutineHost>();
                 EngineObject.DontDestroyOnLoad(keeper);
-            }),
-            ("Second", _ => { }));
+            }
+        ),
+            ("Second", _ => { }
+        ));
         host.Step();
         var op = SceneManager.LoadSceneAsync("Second");
         var co = keeper!.StartCoroutine(After(op, "loaded"));

@@ -28,7 +28,8 @@ public class SceneChangeTests
                 keptChild = Probe("KeptChild", keeper.transform);
                 dropped = Probe("Dropped");
                 if (!markedAtRuntime) EngineObject.DontDestroyOnLoad(keeper.gameObject);
-            }),
+            }
+        ),
             ("Second", _ => Probe("Newcomer")));
         if (markedAtRuntime) EngineObject.DontDestroyOnLoad(keptChild!); // a component of a child marks its whole tree
         host.Step();
@@ -110,11 +111,13 @@ public class SceneChangeTests
     public void A_scene_builder_that_fails_is_logged_and_the_game_goes_on()
     {
         using var dir = new TempDir();
-        using var host = Hosts.Bare(dir.Path, ("First", _ => { }), ("Broken", _ =>
+        using var host = Hosts.Bare(dir.Path, ("First", _ => { }
+        ), ("Broken", _ =>
         {
             Probe("Before");
             throw new System.InvalidOperationException("builder went wrong");
-        }));
+        }
+        ));
         SceneManager.LoadSceneAsync("Broken");
         Assert.True(host.RunUntil(() => host.ActiveSceneName == "Broken", 1));
         host.RunFrames(2);
@@ -130,7 +133,8 @@ public class SceneChangeTests
         using var dir = new TempDir();
         using var host = Hosts.Bare(dir.Path,
             ("First", _ => new GameObject("Leaver").AddComponent<LeavesSomethingBehind>().survives = survives),
-            ("Second", _ => { }));
+            ("Second", _ => { }
+        ));
         host.Step();
         SceneManager.LoadSceneAsync("Second");
         Assert.True(host.RunUntil(() => host.ActiveSceneName == "Second", 1));

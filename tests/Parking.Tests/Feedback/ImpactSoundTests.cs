@@ -52,15 +52,15 @@ public class ImpactSoundTests
         using var host = Hosts.Bare(dir.Path, _ => { });
         var measured = clips.Select(c => (c.name, Centroid: SoundMeasure.Centroid(c.Samples, c.frequency), Decay: SoundMeasure.DecayTime(c.Samples, c.frequency))).ToList();
         for (var i = 0; i < measured.Count; i++)
-        for (var j = i + 1; j < measured.Count; j++)
-        {
-            var a = measured[i];
-            var b = measured[j];
-            var brightness = MathF.Max(a.Centroid, b.Centroid) / MathF.Max(1f, MathF.Min(a.Centroid, b.Centroid));
-            var length = MathF.Max(a.Decay, b.Decay) / MathF.Max(0.005f, MathF.Min(a.Decay, b.Decay));
-            Assert.True(brightness > 1.3f || length > 1.5f,
-                $"{a.name} ({a.Centroid:0} Hz, {a.Decay:0.00} s) and {b.name} ({b.Centroid:0} Hz, {b.Decay:0.00} s) sound alike");
-        }
+            for (var j = i + 1; j < measured.Count; j++)
+            {
+                var a = measured[i];
+                var b = measured[j];
+                var brightness = MathF.Max(a.Centroid, b.Centroid) / MathF.Max(1f, MathF.Min(a.Centroid, b.Centroid));
+                var length = MathF.Max(a.Decay, b.Decay) / MathF.Max(0.005f, MathF.Min(a.Decay, b.Decay));
+                Assert.True(brightness > 1.3f || length > 1.5f,
+                    $"{a.name} ({a.Centroid:0} Hz, {a.Decay:0.00} s) and {b.name} ({b.Centroid:0} Hz, {b.Decay:0.00} s) sound alike");
+            }
         foreach (var c in clips)
         {
             Assert.InRange(c.Samples.Max(MathF.Abs), 0.2f, 1f);

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Parking.Game.Scenes;
-using Vector2 = System.Numerics.Vector2;
 using Parking.Engine;
+using Parking.Game.Scenes;
 using Parking.Game.Shell;
 using Parking.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Parking.Tests.Gameplay;
 

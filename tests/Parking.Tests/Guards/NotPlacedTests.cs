@@ -28,7 +28,7 @@ public class NotPlacedTests
             Assert.True(host.RunUntil(() => host.ActiveSceneName == scene, 2), scene);
             host.RunFor(0.5);
             foreach (var go in host.Runtime.AllObjects())
-            foreach (var b in go.GetComponents<Behaviour>()) placed.Add(b.GetType());
+                foreach (var b in go.GetComponents<Behaviour>()) placed.Add(b.GetType());
         }
         Assert.Contains(typeof(Parking.Game.Gameplay.GamePlayScript), placed);
         Assert.Empty(marked.Intersect(placed).Select(t => t.Name));

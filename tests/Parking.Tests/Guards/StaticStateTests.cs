@@ -33,16 +33,16 @@ public class StaticStateTests
     {
         var found = new List<string>();
         foreach (var assembly in new[] { typeof(Parking.Game.Shell.ParkingGame).Assembly, typeof(Parking.Services.Ads.AdNetwork).Assembly, typeof(Parking.Vehicles.VehicleController).Assembly })
-        foreach (var type in assembly.GetTypes())
-        foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-        {
-            if (field.IsLiteral || field.IsDefined(typeof(CompilerGeneratedAttribute)) || type.IsDefined(typeof(CompilerGeneratedAttribute))) continue;
-            var name = $"{type.FullName}.{field.Name}";
-            if (Allowed.ContainsKey(name)) continue;
-            var t = field.FieldType;
-            var mutableContainer = t.IsGenericType && MutableContainers.Contains(t.GetGenericTypeDefinition());
-            if (!field.IsInitOnly || mutableContainer) found.Add($"{name} ({t.Name})");
-        }
+            foreach (var type in assembly.GetTypes())
+                foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (field.IsLiteral || field.IsDefined(typeof(CompilerGeneratedAttribute)) || type.IsDefined(typeof(CompilerGeneratedAttribute))) continue;
+                    var name = $"{type.FullName}.{field.Name}";
+                    if (Allowed.ContainsKey(name)) continue;
+                    var t = field.FieldType;
+                    var mutableContainer = t.IsGenericType && MutableContainers.Contains(t.GetGenericTypeDefinition());
+                    if (!field.IsInitOnly || mutableContainer) found.Add($"{name} ({t.Name})");
+                }
         Assert.True(found.Count == 0, "Class-level state outside a run-scoped holder:\n" + string.Join("\n", found));
     }
 }

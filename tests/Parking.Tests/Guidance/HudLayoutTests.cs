@@ -166,17 +166,17 @@ public sealed class HudLayoutTests
                 Assert.True(host.FindBehaviour<AlignmentCue>()!.hintShowing);
                 return true;
             case "refusal in the bay":
-            {
-                GameplayHost.ParkInBay(host);
-                var body = session.ActiveVehicle!.GetComponent<Rigidbody>()!;
-                body.rotation = body.rotation * Euler.FromEuler(0f, 30f, 0f);
-                host.RunFor(0.1);
-                Assert.True(GearLever.instance!.Select(GearLever.Park));
-                host.Step();
-                Assert.True(host.FindBehaviour<AlignmentCue>()!.hintShowing);
-                Assert.Equal("Straighten up", host.FindBehaviour<AlignmentCue>()!.hint!.text);
-                return true;
-            }
+                {
+                    GameplayHost.ParkInBay(host);
+                    var body = session.ActiveVehicle!.GetComponent<Rigidbody>()!;
+                    body.rotation = body.rotation * Euler.FromEuler(0f, 30f, 0f);
+                    host.RunFor(0.1);
+                    Assert.True(GearLever.instance!.Select(GearLever.Park));
+                    host.Step();
+                    Assert.True(host.FindBehaviour<AlignmentCue>()!.hintShowing);
+                    Assert.Equal("Straighten up", host.FindBehaviour<AlignmentCue>()!.hint!.text);
+                    return true;
+                }
             case "in the bay":
                 GameplayHost.ParkInBay(host);
                 Assert.True(host.FindBehaviour<BayLegend>()!.showing);
@@ -188,16 +188,16 @@ public sealed class HudLayoutTests
                 Assert.True(GearLever.instance.isInParking);
                 return true;
             case "settings" or "settings, top banner":
-            {
-                // Turned away from the bay, so its compass is up when the dialog opens over it.
-                var body = session.ActiveVehicle!.GetComponent<Rigidbody>()!;
-                body.rotation = body.rotation * Euler.FromEuler(0f, 180f, 0f);
-                host.RunFor(1.5);
-                Assert.True(host.FindBehaviour<BayArrow>()!.showing);
-                host.Click("SettingsButton");
-                host.Step();
-                return false;
-            }
+                {
+                    // Turned away from the bay, so its compass is up when the dialog opens over it.
+                    var body = session.ActiveVehicle!.GetComponent<Rigidbody>()!;
+                    body.rotation = body.rotation * Euler.FromEuler(0f, 180f, 0f);
+                    host.RunFor(1.5);
+                    Assert.True(host.FindBehaviour<BayArrow>()!.showing);
+                    host.Click("SettingsButton");
+                    host.Step();
+                    return false;
+                }
             case "fourth hit":
                 // The failing hit: counted (its popup), then the fail ad break, as the obstacle starts it.
                 session.collosioncount = 3;

@@ -35,8 +35,8 @@ public sealed class MusicTests
         var chunks = music.Length / chunk;
         var worst = 0.0;
         for (var i = 1; i < chunks; i++)
-        for (var j = 0; j < i; j++)
-            worst = Math.Max(worst, Correlation(music.AsSpan(i * chunk, chunk), music.AsSpan(j * chunk, chunk)));
+            for (var j = 0; j < i; j++)
+                worst = Math.Max(worst, Correlation(music.AsSpan(i * chunk, chunk), music.AsSpan(j * chunk, chunk)));
         _out.WriteLine($"{chunks} stretches of eight bars, closest pair correlates {worst:0.000}");
         Assert.True(worst < 0.9, $"two stretches sound the same (correlation {worst:0.000})");
     }
@@ -57,8 +57,8 @@ public sealed class MusicTests
         var clips = PlaylistClips.Tracks.Append(GameClips.MenuMusic).ToArray();
         var heard = clips.Select(c => SoundMeasure.Render(c.OpenStream(), 20f, c.frequency)).ToArray();
         for (var i = 0; i < heard.Length; i++)
-        for (var j = i + 1; j < heard.Length; j++)
-            Assert.True(Correlation(heard[i], heard[j]) < 0.5, $"{clips[i].name} and {clips[j].name}");
+            for (var j = i + 1; j < heard.Length; j++)
+                Assert.True(Correlation(heard[i], heard[j]) < 0.5, $"{clips[i].name} and {clips[j].name}");
         // The same track composes the same music each time it starts.
         var again = SoundMeasure.Render(clips[0].OpenStream(), 20f, clips[0].frequency);
         Assert.Equal(heard[0], again);

@@ -74,32 +74,32 @@ public class VehicleFaceOverlapTests
     private static IEnumerable<string> Fights(IReadOnlyList<Part> parts)
     {
         for (var i = 0; i < parts.Count; i++)
-        for (var j = i + 1; j < parts.Count; j++)
-        {
-            var a = parts[i];
-            var b = parts[j];
-            if (a.Color == b.Color) continue;
-            for (var axis = 0; axis < 3; axis++)
-            foreach (var positive in new[] { false, true })
+            for (var j = i + 1; j < parts.Count; j++)
             {
-                // Faces turned to the ground are seen from no camera: they all look down on the cars.
-                if (axis == 1 && !positive) continue;
-                var pa = positive ? Get(a.Max, axis) : Get(a.Min, axis);
-                var pb = positive ? Get(b.Max, axis) : Get(b.Min, axis);
-                if (MathF.Abs(pa - pb) > Eps) continue;
-                // The shared piece of the two faces, in the plane's other two axes.
-                var u = (axis + 1) % 3;
-                var v = (axis + 2) % 3;
-                var u0 = MathF.Max(Get(a.Min, u), Get(b.Min, u));
-                var u1 = MathF.Min(Get(a.Max, u), Get(b.Max, u));
-                var v0 = MathF.Max(Get(a.Min, v), Get(b.Min, v));
-                var v1 = MathF.Min(Get(a.Max, v), Get(b.Max, v));
-                if (u1 - u0 <= Eps || v1 - v0 <= Eps) continue;
-                if (Hidden(parts, i, j, axis, positive, pa, u, u0, u1, v, v0, v1)) continue;
-                var face = (positive ? "+" : "-") + "xyz"[axis];
-                yield return $"{a.Name} and {b.Name} at {face} = {pa:0.###}";
+                var a = parts[i];
+                var b = parts[j];
+                if (a.Color == b.Color) continue;
+                for (var axis = 0; axis < 3; axis++)
+                    foreach (var positive in new[] { false, true })
+                    {
+                        // Faces turned to the ground are seen from no camera: they all look down on the cars.
+                        if (axis == 1 && !positive) continue;
+                        var pa = positive ? Get(a.Max, axis) : Get(a.Min, axis);
+                        var pb = positive ? Get(b.Max, axis) : Get(b.Min, axis);
+                        if (MathF.Abs(pa - pb) > Eps) continue;
+                        // The shared piece of the two faces, in the plane's other two axes.
+                        var u = (axis + 1) % 3;
+                        var v = (axis + 2) % 3;
+                        var u0 = MathF.Max(Get(a.Min, u), Get(b.Min, u));
+                        var u1 = MathF.Min(Get(a.Max, u), Get(b.Max, u));
+                        var v0 = MathF.Max(Get(a.Min, v), Get(b.Min, v));
+                        var v1 = MathF.Min(Get(a.Max, v), Get(b.Max, v));
+                        if (u1 - u0 <= Eps || v1 - v0 <= Eps) continue;
+                        if (Hidden(parts, i, j, axis, positive, pa, u, u0, u1, v, v0, v1)) continue;
+                        var face = (positive ? "+" : "-") + "xyz"[axis];
+                        yield return $"{a.Name} and {b.Name} at {face} = {pa:0.###}";
+                    }
             }
-        }
     }
 
     /// <summary>Whether a third box covers the shared piece from the side it faces (through it or resting on it).</summary>

@@ -111,16 +111,16 @@ public class VehicleMeshTests
         });
         host.Step();
         for (var i = 0; i < shapes.Count; i++)
-        for (var j = i + 1; j < shapes.Count; j++)
-        {
-            // Mean difference of the roof line over the car's length, in metres, plus the length's own.
-            var a = shapes[i].Outline;
-            var b = shapes[j].Outline;
-            var d = 0f;
-            for (var k = 0; k < a.Length; k++) d += MathF.Abs(a[k] - b[k]);
-            d /= a.Length;
-            Assert.True(d > 0.04f, $"{shapes[i].Name} and {shapes[j].Name} have nearly the same side view ({d:0.000} m apart)");
-        }
+            for (var j = i + 1; j < shapes.Count; j++)
+            {
+                // Mean difference of the roof line over the car's length, in metres, plus the length's own.
+                var a = shapes[i].Outline;
+                var b = shapes[j].Outline;
+                var d = 0f;
+                for (var k = 0; k < a.Length; k++) d += MathF.Abs(a[k] - b[k]);
+                d /= a.Length;
+                Assert.True(d > 0.04f, $"{shapes[i].Name} and {shapes[j].Name} have nearly the same side view ({d:0.000} m apart)");
+            }
     }
 
     /// <summary>Top of the body in 24 slices from the rear to the front, then the length (in metres).</summary>

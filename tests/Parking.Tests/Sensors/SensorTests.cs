@@ -139,18 +139,18 @@ public sealed class SensorTests
 
     private static ParkingSensors Sensors(Transform level)
     {
-            ParkingSensors made;
-            var hud = new GameObject("Sensors", level);
-            made = hud.AddComponent<ParkingSensors>();
-            made.frontBars = Bars(hud.transform);
-            made.rearBars = Bars(hud.transform);
-            made.rearText = Ui.Label(hud.transform, "RearGap", "", Ui.Center, Vector2.Zero, new Vector2(50, 20));
-            made.switchText = Ui.Label(hud.transform, "Switch", "", Ui.Center, Vector2.Zero, new Vector2(50, 20));
-            made.beeper = hud.AddComponent<AudioSource>();
-            made.tone = new GameObject("Tone", hud.transform).AddComponent<AudioSource>();
-            made.beepClip = SensorClips.Beep;
-            made.toneClip = SensorClips.Tone;
-            return made;
+        ParkingSensors made;
+        var hud = new GameObject("Sensors", level);
+        made = hud.AddComponent<ParkingSensors>();
+        made.frontBars = Bars(hud.transform);
+        made.rearBars = Bars(hud.transform);
+        made.rearText = Ui.Label(hud.transform, "RearGap", "", Ui.Center, Vector2.Zero, new Vector2(50, 20));
+        made.switchText = Ui.Label(hud.transform, "Switch", "", Ui.Center, Vector2.Zero, new Vector2(50, 20));
+        made.beeper = hud.AddComponent<AudioSource>();
+        made.tone = new GameObject("Tone", hud.transform).AddComponent<AudioSource>();
+        made.beepClip = SensorClips.Beep;
+        made.toneClip = SensorClips.Tone;
+        return made;
     }
 
     private static Image[] Bars(Transform parent)

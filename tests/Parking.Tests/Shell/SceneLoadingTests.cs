@@ -23,8 +23,10 @@ public class SceneLoadingTests
                 t = new GameObject("Percent").AddComponent<Text>();
                 f = new GameObject("Fill").AddComponent<Image>();
                 f.fillAmount = 0f;
-            }),
-            ("There", _ => { }));
+            }
+        ),
+            ("There", _ => { }
+        ));
         host.Step();
         (owner, bar, text, fill) = (o!, b!, t!, f!);
         return host;

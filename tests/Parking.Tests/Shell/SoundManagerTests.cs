@@ -106,7 +106,8 @@ public class SoundManagerTests
         using var dir = new TempDir();
         using var host = Hosts.Bare(dir.Path,
             ("WithSound", _ => new GameObject("SoundManager").AddComponent<SoundManager>()),
-            ("Silent", _ => { }));
+            ("Silent", _ => { }
+        ));
         host.Step();
         Assert.NotNull(SoundManager.instance);
         SceneManager.LoadSceneAsync("Silent");
