@@ -48,6 +48,11 @@ public sealed partial class GamePlayScript
     {
         // A failure decided during the confirmation wins; a second completion would pay twice.
         if (OutcomeDecided) return;
+        if (Autopilot.instance is { demonstrated: true })
+        {
+            Demonstrated();
+            return;
+        }
         AllControlls?.SetActive(false);
         PlayerPrefs.SetInt(StoredKeys.LevelEarning, LevelEarningCoins);
         PlayerPrefs.SetInt(StoredKeys.Earning, EarningCoins);
@@ -78,6 +83,37 @@ public sealed partial class GamePlayScript
             StartCoroutine(CustomDone());
         }
         StopMusic();
+    }
+
+    /// <summary>Said over the parked car when "Show me how" parked it.</summary>
+    public const string DemonstratedText = "Shown, not earned: now you park it!";
+
+    /// <summary>Seconds a shown park stays on screen before the level starts again for the player.</summary>
+    public const float DemonstrationPause = 3f;
+
+    /// <summary>True when this attempt was parked by "Show me how": it pays, unlocks and rates nothing.</summary>
+    public bool demonstratedAttempt { get; private set; }
+
+    /// <summary>
+    /// "Show me how" parked the car: the attempt is over, as a completion would end it, but it pays no
+    /// coins, unlocks no level and records no stars; the level starts again for the player to park.
+    /// </summary>
+    private void Demonstrated()
+    {
+        demonstratedAttempt = true;
+        isComplete = true;
+        isStart = false;
+        AllControlls?.SetActive(false);
+        StopEngine(ActiveVehicle);
+        Debug.Log("Shown by Show me how: no coins, no stars and no unlock; the level starts again for the player.");
+        StopMusic();
+        StartCoroutine(AfterDemonstration());
+    }
+
+    private IEnumerator AfterDemonstration()
+    {
+        yield return new WaitForSeconds(DemonstrationPause);
+        Restart();
     }
 
     /// <summary>Seconds the parked car stays on screen before a player's own level goes back.</summary>

@@ -174,7 +174,7 @@ public static class GameplayHudBuilder
         Ui.Button(pauseBox, "ShowMeHow", SessionBindings.ShowMeHow, Ui.Center, new Vector2(0, 35), new Vector2(320, 64), () =>
         {
             session.Resume();
-            Autopilot.instance?.Engage();
+            Autopilot.instance?.EngageForPlayer();
         }, ButtonStyle.Primary, Theme.SmallSize + 2);
         Ui.Button(pauseBox, "Restart", "Retry", Ui.Bottom, new Vector2(-140, -70), new Vector2(240, 70), session.Restart, ButtonStyle.Primary);
         Ui.Button(pauseBox, "Home", "Home", Ui.Bottom, new Vector2(140, -70), new Vector2(240, 70), session.Home, ButtonStyle.Neutral);

@@ -47,6 +47,39 @@ public class AutopilotInLevelTests
     }
 
     [Fact]
+    public void A_level_parked_by_show_me_how_pays_unlocks_and_rates_nothing_and_starts_again()
+    {
+        using var dir = new TempDir();
+        using var host = Hosts.Game(dir.Path);
+        host.Settings.SetString(StoredKeys.ModeName, SceneNames.HardParkingMode);
+        host.Settings.SetInt(StoredKeys.HardParkingLevelIndex, 4);
+        host.Settings.SetInt(StoredKeys.HardParkingLevelUnlocked, 4);
+        host.Settings.SetInt(StoredKeys.Coin, 300);
+        SceneManager.LoadSceneAsync(SceneNames.GamePlayParking);
+        Assert.True(host.RunUntil(() => GamePlayScript.instance != null, 5));
+        var session = GamePlayScript.instance!;
+        host.RunFor(2);
+
+        Press(host, Key.F2);
+        Assert.True(Autopilot.instance!.demonstrated);
+        Assert.True(host.RunUntil(() => session.isComplete, 60), "the autopilot did not park the level");
+        Assert.True(session.demonstratedAttempt);
+        Assert.Equal(GamePlayScript.DemonstratedText, host.Find("ParkedBanner/Text")!.GetComponent<Text>()!.text);
+        host.RunFor(GamePlayScript.DemonstrationPause - 0.5);
+        Assert.Equal(300, host.Settings.GetInt(StoredKeys.Coin));
+        Assert.Equal(4, host.Settings.GetInt(StoredKeys.HardParkingLevelUnlocked));
+        Assert.Equal(0, host.Settings.GetInt(StoredKeys.PendingLevelCoins));
+        Assert.Equal(0, BestStars.Get(SceneNames.HardParkingMode, 4));
+
+        // Then the same level again, for the player to park.
+        Assert.True(host.RunUntil(() => GamePlayScript.instance != null && GamePlayScript.instance != session, 10), "the level did not start again");
+        Assert.False(GamePlayScript.instance!.isComplete);
+        Assert.False(Autopilot.instance!.demonstrated);
+        Assert.Equal(4, host.Settings.GetInt(StoredKeys.HardParkingLevelIndex));
+        Assert.Equal(300, host.Settings.GetInt(StoredKeys.Coin));
+    }
+
+    [Fact]
     public void A_drive_held_by_a_consent_form_ends_with_a_clear_failure()
     {
         using var dir = new TempDir();

@@ -32,6 +32,12 @@ public sealed class Autopilot : Behaviour
     /// <summary>True while the autopilot has the car.</summary>
     public bool engaged;
 
+    /// <summary>
+    /// True once the player handed the car over in this attempt ("Show me how"): a level it parks is
+    /// shown, not earned. The command line's autopilot (tests, benches) drives without it.
+    /// </summary>
+    public bool demonstrated { get; private set; }
+
     /// <summary>Extra condition before driving (the level's timer running); null drives at once.</summary>
     public Func<bool>? ReadyToDrive;
 
@@ -134,6 +140,13 @@ public sealed class Autopilot : Behaviour
         }
     }
 
+    /// <summary>The player asks to be shown: the autopilot takes the car and the attempt earns nothing.</summary>
+    public void EngageForPlayer()
+    {
+        Engage();
+        if (engaged) demonstrated = true;
+    }
+
     public void Disengage()
     {
         engaged = false;
@@ -151,7 +164,7 @@ public sealed class Autopilot : Behaviour
     {
         if (!Input.GetKeyDown(ToggleKey)) return;
         if (engaged) Disengage();
-        else Engage();
+        else EngageForPlayer();
     }
 
     protected override void FixedUpdate()

@@ -83,6 +83,15 @@ public sealed class CompletionShow : Behaviour
 
     private void Completed(GamePlayScript session)
     {
+        if (session.demonstratedAttempt)
+        {
+            // Shown by the autopilot: the banner says so, and nothing is rated.
+            var text = banner?.transform.Find("Text")?.GetComponent<Text>();
+            if (text != null) text.text = GamePlayScript.DemonstratedText;
+            banner?.SetActive(true);
+            _bannerLeft = GamePlayScript.DemonstrationPause;
+            return;
+        }
         hits = session.collosioncount;
         timeTaken = MathF.Max(0f, _timeLimit - MathF.Max(0f, session.TotalTime));
         rating = StarRule.Stars(hits, session.TotalTime, _timeLimit);
