@@ -1,14 +1,8 @@
-using System;
-using System.Globalization;
-using System.IO;
 using System.Linq;
 using System.Numerics;
-using System.Threading.Tasks;
 using Parking.Engine;
 using Parking.Game.Gameplay.LevelData;
-using Parking.Game.Gameplay.Planner;
 using Parking.Game.Scenes;
-using Parking.Game.Shell;
 
 namespace Parking.Game.Menus.Editor;
 

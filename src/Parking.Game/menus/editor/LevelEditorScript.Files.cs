@@ -1,9 +1,7 @@
 using System;
-using System.Globalization;
 using System.IO;
 using System.Linq;
 using System.Numerics;
-using System.Threading.Tasks;
 using Parking.Engine;
 using Parking.Game.Gameplay.LevelData;
 using Parking.Game.Gameplay.Planner;

@@ -1,7 +1,5 @@
 using System;
 using System.Globalization;
-using System.IO;
-using System.Linq;
 using System.Numerics;
 using System.Threading.Tasks;
 using Parking.Engine;
