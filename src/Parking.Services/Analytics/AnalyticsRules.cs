@@ -34,24 +34,36 @@ public static class AnalyticsRules
         return broken == null ? null : string.Join("; ", broken);
     }
 
+    /// <summary>True when the name breaks no rule but perhaps the length: it starts with a letter, holds only letters, digits and underscores, and has no reserved prefix.</summary>
+    public static bool IsWellFormedName(string name) =>
+        StartsWithLetter(name) && HoldsOnlyNameCharacters(name) && ReservedPrefixOf(name) == null;
+
     private static void CheckName(string name, string what, ref List<string>? broken)
     {
-        if (name.Length == 0 || !IsAsciiLetter(name[0]))
+        if (!StartsWithLetter(name))
             Add(ref broken, what + " must start with a letter");
-        for (var i = 0; i < name.Length; i++)
-        {
-            if (IsAsciiLetter(name[i]) || char.IsAsciiDigit(name[i]) || name[i] == '_') continue;
+        if (!HoldsOnlyNameCharacters(name))
             Add(ref broken, what + " may hold only letters, digits and underscores");
-            break;
-        }
         if (name.Length > MaxNameLength)
             Add(ref broken, $"{what} must have at most {MaxNameLength} characters (it has {name.Length})");
-        foreach (var prefix in ReservedPrefixes)
-        {
-            if (!name.StartsWith(prefix, StringComparison.Ordinal)) continue;
+        if (ReservedPrefixOf(name) is { } prefix)
             Add(ref broken, $"{what} must not start with the reserved prefix \"{prefix}\"");
-            break;
-        }
+    }
+
+    private static bool StartsWithLetter(string name) => name.Length > 0 && IsAsciiLetter(name[0]);
+
+    private static bool HoldsOnlyNameCharacters(string name)
+    {
+        foreach (var c in name)
+            if (!IsAsciiLetter(c) && !char.IsAsciiDigit(c) && c != '_') return false;
+        return true;
+    }
+
+    private static string? ReservedPrefixOf(string name)
+    {
+        foreach (var prefix in ReservedPrefixes)
+            if (name.StartsWith(prefix, StringComparison.Ordinal)) return prefix;
+        return null;
     }
 
     private static bool IsAsciiLetter(char c) => c is >= 'a' and <= 'z' or >= 'A' and <= 'Z';

@@ -11,8 +11,11 @@ namespace Parking.Tests.Ads;
 /// <summary>Ads come back when the network fills again or comes back online; a show is reported only when an ad was drawn.</summary>
 public class AdRecoveryTests
 {
+    /// <summary>The name as the game formed it: a long one is sent shortened, with the whole name in a parameter.</summary>
+    private static string Formed(AnalyticsEvent e) => e.Find("full_name")?.Text ?? e.Name;
+
     private static int Reports(string label) =>
-        AnalyticsService.Current.Events.Count(e => e.Name.EndsWith("AdUnit_Id" + label + "Ad_Type")) +
+        AnalyticsService.Current.Events.Count(e => Formed(e).EndsWith("AdUnit_Id" + label + "Ad_Type")) +
         AnalyticsService.Current.Dropped.Count(e => e.Name.EndsWith("AdUnit_Id" + label + "Ad_Type"));
 
     [Fact]

@@ -1,5 +1,7 @@
+using System.Collections.Generic;
 using Parking.Engine;
 using Parking.Game.Analytics;
+using Parking.Game.Shell;
 using Parking.Services;
 using Parking.Tests.Support;
 using Xunit;
@@ -25,24 +27,26 @@ public class LogEventsTests
             case "TruckSelectionEvent": log.TruckSelectionEvent("", 4); break;
             case "LogAdsEvent": log.LogAdsEvent("ca-app-pub-3940256099942544/1033173712", "ShowInterstitial"); break;
             case "LogAdsEvent plain id": log.LogAdsEvent("unit7", "Banner_Show"); break;
+            case "LogAdsEvent rewarded interstitial": log.LogAdsEvent("RI", "ShowRewardedInterstitialAd"); break;
         }
     }
 
     [Theory]
-    // operation, event name as composed, log line (null: none), kept by the service's name rules
-    [InlineData("EventStarted 1", "1", "1_", false)]
-    [InlineData("EventStarted 2", "2", "2_", false)]
-    [InlineData("EventStarted ParkingMode", "ParkingMode", "ParkingMode_", true)]
-    [InlineData("EventCompleted", "ParkingMode", "ParkingMode_ParkingMode_3_Complete", true)]
-    [InlineData("EventFailed", "HardParkingMode", "HardParkingMode_HardParkingMode_19_Fail", true)]
-    [InlineData("Event", "Tutorial_Done", "Tutorial_Done", true)]
-    [InlineData("LevelsEvent", "ParkingModeModeName_ParkingModeMode_Status3_Selected", "ParkingModeLevel_3_Selected", false)]
-    [InlineData("LevelsEvent hard", "HardParkingModeModeName_HardParkingModeMode_Status0_Selected", "HardParkingModeLevel_0_Selected", false)]
-    [InlineData("LevelsEvent no mode stored", "ModeName_ParkingModeMode_Status3_Selected", "Level_3_Selected", false)]
-    [InlineData("TruckSelectionEvent", "Truck_4_Selected", "Truck_4_Selected", true)]
-    [InlineData("LogAdsEvent", "ca-app-pub-3940256099942544/1033173712AdUnit_IdShowInterstitialAd_Type", null, false)]
-    [InlineData("LogAdsEvent plain id", "unit7AdUnit_IdBanner_ShowAd_Type", null, true)]
-    public void Composed_events_are_sent_as_formed_and_logged(string operation, string eventName, string? logLine, bool kept)
+    // operation, event name as composed, log line (null: none), kept by the service's name rules, name sent (null: as composed)
+    [InlineData("EventStarted 1", "1", "1_", false, null)]
+    [InlineData("EventStarted 2", "2", "2_", false, null)]
+    [InlineData("EventStarted ParkingMode", "ParkingMode", "ParkingMode_", true, null)]
+    [InlineData("EventCompleted", "ParkingMode", "ParkingMode_ParkingMode_3_Complete", true, null)]
+    [InlineData("EventFailed", "HardParkingMode", "HardParkingMode_HardParkingMode_19_Fail", true, null)]
+    [InlineData("Event", "Tutorial_Done", "Tutorial_Done", true, null)]
+    [InlineData("LevelsEvent", "ParkingModeModeName_ParkingModeMode_Status3_Selected", "ParkingModeLevel_3_Selected", true, "ParkingModeModeName_50AB12C1_s3_Selected")]
+    [InlineData("LevelsEvent hard", "HardParkingModeModeName_HardParkingModeMode_Status0_Selected", "HardParkingModeLevel_0_Selected", true, "HardParkingModeMode_3BDDBE7A_s0_Selected")]
+    [InlineData("LevelsEvent no mode stored", "ModeName_ParkingModeMode_Status3_Selected", "Level_3_Selected", true, "ModeName_ParkingMod_71D13192_s3_Selected")]
+    [InlineData("TruckSelectionEvent", "Truck_4_Selected", "Truck_4_Selected", true, null)]
+    [InlineData("LogAdsEvent", "ca-app-pub-3940256099942544/1033173712AdUnit_IdShowInterstitialAd_Type", null, false, null)]
+    [InlineData("LogAdsEvent plain id", "unit7AdUnit_IdBanner_ShowAd_Type", null, true, null)]
+    [InlineData("LogAdsEvent rewarded interstitial", "RIAdUnit_IdShowRewardedInterstitialAdAd_Type", null, true, "RIAdUnit_IdShowRewa_3E2809AD_alAdAd_Type")]
+    public void Composed_events_are_sent_as_formed_or_shortened_and_logged(string operation, string eventName, string? logLine, bool kept, string? sentAs)
     {
         using var dir = new TempDir();
         using var host = Hosts.Bare(dir.Path, _ => { });
@@ -52,8 +56,13 @@ public class LogEventsTests
 
         if (kept)
         {
-            Assert.Equal(eventName, Assert.Single(service.Events).Name);
+            var sent = Assert.Single(service.Events);
+            Assert.Equal(sentAs ?? eventName, sent.Name);
             Assert.Empty(service.Dropped);
+            // A shortened name carries the whole one, so nothing of what was formed is lost.
+            var full = sent.Find(LongEventNames.FullNameParameter);
+            if (sentAs == null) Assert.Null(full);
+            else Assert.Equal(eventName, full!.Value.Text);
         }
         else
         {
@@ -64,12 +73,42 @@ public class LogEventsTests
         var infos = 0;
         foreach (var e in host.Log.Entries)
             if (e.Level == LogLevel.Info) infos++;
-        if (logLine == null) Assert.Equal(0, infos);
-        else
+        Assert.Equal((logLine == null ? 0 : 1) + (sentAs == null ? 0 : 1), infos);
+        if (logLine != null) Assert.True(host.Log.Contains(logLine));
+        if (sentAs != null)
+            Assert.True(host.Log.Contains($"Analytics: the event name \"{eventName}\" has {eventName.Length} characters, more than the 40 the service takes; " +
+                                          $"it is sent as \"{sentAs}\", with the whole name in \"full_name\"."));
+    }
+
+    [Fact]
+    public void Every_long_name_the_game_forms_is_shortened_to_a_name_of_its_own_and_said_once_a_run()
+    {
+        using var dir = new TempDir();
+        using var host = Hosts.Bare(dir.Path, _ => { });
+        var formed = new List<string>();
+        foreach (var stored in new[] { "", SceneNames.ParkingMode, SceneNames.HardParkingMode, SceneNames.CustomMode })
+            foreach (var literal in new[] { SceneNames.ParkingMode, SceneNames.HardParkingMode })
+                for (var level = 0; level < StoredKeys.LevelsPerMode; level++)
+                    formed.Add(stored + "ModeName_" + literal + "Mode_Status" + level + "_Selected");
+        foreach (var id in new[] { "SB1", "SB2", "MB", "IA", "RV", "RI" })
+            foreach (var kind in new[] { "Banner_Show", "Banner_Show2", "ShowSmallAdaptiveBanner", "ShowSmallSmartBanner", "ShowMediumBanner", "ShowInterstitial", "ShowRewardedVideo", "ShowRewardedInterstitialAd" })
+                formed.Add(id + "AdUnit_Id" + kind + "Ad_Type");
+
+        var sent = new HashSet<string>();
+        foreach (var name in formed)
         {
-            Assert.Equal(1, infos);
-            Assert.True(host.Log.Contains(logLine));
+            var fitted = LongEventNames.Fit(name);
+            Assert.Equal(fitted, LongEventNames.Fit(name));
+            Assert.True(fitted.Length <= 40, fitted);
+            Assert.Null(AnalyticsRules.Check(fitted, System.Array.Empty<AnalyticsParameter>()));
+            Assert.True(sent.Add(fitted), $"{name} is sent under a name already taken: {fitted}");
         }
+
+        // Selecting the same level twice sends two events but says the shortening once.
+        LogEvents.Instance.LevelsEvent(SceneNames.ParkingMode, SceneNames.ParkingMode, 3);
+        LogEvents.Instance.LevelsEvent(SceneNames.ParkingMode, SceneNames.ParkingMode, 3);
+        Assert.Equal(2, AnalyticsService.Current.EventsNamed("ParkingModeModeName_50AB12C1_s3_Selected").Count);
+        Assert.Single(host.Log.Entries, e => e.Message.StartsWith("Analytics: the event name ", System.StringComparison.Ordinal));
     }
 
     [Fact]

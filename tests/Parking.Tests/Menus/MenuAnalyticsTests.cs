@@ -46,8 +46,10 @@ public class MenuAnalyticsTests
         Assert.True(host.Find("LockPanel")!.activeSelf);
         var start = Assert.Single(service.EventsNamed("level_start"));
         Assert.Equal(3, start.Find("level_number")!.Value.Integer);
-        // The composed name is longer than the 40 characters the service accepts, so it is dropped.
-        Assert.Contains(service.Dropped, d => d.Name == "ParkingModeModeName_ParkingModeMode_Status3_Selected");
+        // The composed name is longer than the 40 characters the service takes: it goes shortened, whole in a parameter.
+        var selected = Assert.Single(service.EventsNamed("ParkingModeModeName_50AB12C1_s3_Selected"));
+        Assert.Equal("ParkingModeModeName_ParkingModeMode_Status3_Selected", selected.Find("full_name")!.Value.Text);
+        Assert.DoesNotContain(service.Dropped, d => d.Name.EndsWith("_Selected", System.StringComparison.Ordinal));
         Assert.True(host.Log.Contains("ParkingModeLevel_3_Selected"));
     }
 
