@@ -91,16 +91,21 @@ public sealed partial class GamePlayScript
         if (events) events!.LogLevelEnd(index, mode, success);
     }
 
-    /// <summary>The failure's camera: the orbit on the chase rig's rendering camera starts circling the vehicle.</summary>
+    /// <summary>
+    /// The failure's camera: the orbit on the chase rig's rendering camera starts circling the vehicle;
+    /// with "reduce motion" on the camera stays where it is.
+    /// </summary>
     private void StartCircling()
     {
+        if (ComfortOptions.reduceMotion) return;
         var orbit = RenderingCameraObject()?.GetComponent<CameraRotate>();
         if (orbit != null) orbit.enabled = true;
     }
 
-    /// <summary>The blast shakes the camera the world is drawn through.</summary>
+    /// <summary>The blast shakes the camera the world is drawn through, unless "reduce motion" is on.</summary>
     private static void StartShake()
     {
+        if (ComfortOptions.reduceMotion) return;
         var main = Camera.main;
         var shake = main != null ? main.GetComponent<CameraShake>() : null;
         if (shake != null) shake.enabled = true;
