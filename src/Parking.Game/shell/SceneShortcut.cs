@@ -15,6 +15,13 @@ public static class SceneShortcut
             PlayerPrefs.SetString(StoredKeys.ModeName, SceneNames.ParkingMode);
             Debug.Log($"No mode is stored yet: {SceneNames.GamePlayParking} plays {SceneNames.ParkingMode} level {PlayerPrefs.GetInt(StoredKeys.LevelIndex) + 1}.");
         }
+        // The level button starts the level's clock; skipping it would time the level from year 1.
+        if (scene == SceneNames.GamePlayParking && Analytics.GameEvents.instance is { IsDestroyed: false } events)
+        {
+            var mode = PlayerPrefs.GetString(StoredKeys.ModeName);
+            if (mode == SceneNames.ParkingMode) events.LogLevelStart(PlayerPrefs.GetInt(StoredKeys.LevelIndex));
+            else if (mode == SceneNames.HardParkingMode) events.LogLevelStart(PlayerPrefs.GetInt(StoredKeys.HardParkingLevelIndex));
+        }
         SceneManager.LoadScene(scene);
     }
 }

@@ -1,6 +1,7 @@
 using Parking.Engine;
 using Parking.Game.Gameplay;
 using Parking.Game.Shell;
+using Parking.Services;
 using Parking.Tests.Support;
 using Parking.Vehicles;
 using Xunit;
@@ -71,5 +72,35 @@ public sealed class StoredChoiceTests
         host.RunFor(1);
         Assert.Equal(SceneNames.HardParkingMode, host.Settings.GetString(StoredKeys.ModeName));
         Assert.Equal("4", GamePlayScript.instance!.LevelnoTxt!.text);
+    }
+
+    [Theory]
+    // stored mode (null: a fresh data directory), stored level index
+    [InlineData(null, 0)]
+    [InlineData(SceneNames.HardParkingMode, 3)]
+    public void A_level_opened_by_the_gameplay_shortcut_is_timed_from_its_opening(string? mode, int level)
+    {
+        using var dir = new TempDir();
+        using var host = Hosts.Game(dir.Path);
+        if (mode != null)
+        {
+            host.Settings.SetString(StoredKeys.ModeName, mode);
+            host.Settings.SetInt(StoredKeys.HardParkingLevelIndex, level);
+        }
+        var openedAt = host.Time.realtimeSinceStartupAsDouble;
+        SceneShortcut.Open(SceneNames.GamePlayParking);
+        Assert.True(host.RunUntil(() => host.ActiveSceneName == SceneNames.GamePlayParking && GamePlayScript.instance != null, 1));
+        var session = GamePlayScript.instance!;
+        Assert.True(host.RunUntil(() => session.isStart, 10));
+        host.RunFor(2);
+        session.TotalTime = 0.01f;
+        Assert.True(host.RunUntil(() => session.LevelFailPanel!.activeSelf, 8));
+
+        var start = Assert.Single(AnalyticsService.Current.EventsNamed("level_start"));
+        Assert.Equal(level, start.Find("level_number")!.Value.Integer);
+        var end = Assert.Single(AnalyticsService.Current.EventsNamed("level_end"));
+        Assert.Equal(level, end.Find("level_number")!.Value.Integer);
+        var elapsed = host.Time.realtimeSinceStartupAsDouble - openedAt;
+        Assert.InRange(end.Find("duration_seconds")!.Value.Floating, elapsed - 0.1, elapsed + 0.1);
     }
 }
