@@ -116,13 +116,7 @@ public static class BenchAll
         rows.Add(new Row("forty levels, autopilot, headless, 1/60 s frames, loads included", $"{median:0}x real time", ">= 2000x", median >= 2000,
             $"min/median/max {Stats.Triple(factors, "0")} of {LevelRounds}; {failed} not completed; {MachineLoad.Now()}"));
 
-        var parallel = ProofRun.Run(Environment.ProcessorCount);
-        var single = ProofRun.Run(1);
-        var difference = parallel.Problem ?? single.Problem ?? ProofRun.Difference(parallel, single);
-        rows.Add(new Row($"every vehicle through the forty levels, headless, across {parallel.Jobs} processes", $"{parallel.Factor:0}x real time", ">= 10000x, the verdicts of one process",
-            parallel.Factor >= 10000 && difference == null,
-            $"{parallel.Passed}/{parallel.Levels} vehicle-levels passed, {parallel.Simulated:0} s simulated in {parallel.Wall:0.0} s; one process {single.Factor:0}x; " +
-            (difference ?? $"the same verdicts as one process, time left within {ProofRun.LargestTimeLeftDifference(parallel, single):0.00} s") + $"; {MachineLoad.Now()}"));
+        rows.Add(ProofRow());
 
         var menu = FrameCost.MainMenu(dir, 1000, 3000);
         var level = FrameCost.Level(dir, 1000, 3000);
@@ -130,6 +124,22 @@ public static class BenchAll
             $"{menu.AllocatingFrames} of {menu.Frames} frames allocated"));
         rows.Add(new Row("bytes per steady frame, headless level", $"{level.BytesPerFrame:0.00} B", "0", level.BytesPerFrame == 0,
             $"{level.AllocatingFrames} of {level.Frames} frames allocated"));
+    }
+
+    /// <summary>Every vehicle through the forty levels across the cores' processes, and in one, with the same verdicts.</summary>
+    private static Row ProofRow()
+    {
+        using var workers = ProofWorkers.Make(precompiled: true);
+        var parallel = workers.Problem == null ? ProofRun.Run(Environment.ProcessorCount, workers) : null;
+        var single = workers.Problem == null ? ProofRun.Run(1, workers) : null;
+        if (parallel == null || single == null)
+            return new Row("every vehicle through the forty levels, headless, across processes", "not measured", ">= 10000x, the verdicts of one process", false, workers.Problem!);
+        var difference = parallel.Problem ?? single.Problem ?? ProofRun.Difference(parallel, single);
+        return new Row($"every vehicle through the forty levels, headless, across {parallel.Jobs} processes", $"{parallel.Factor:0}x real time", ">= 10000x, the verdicts of one process",
+            parallel.Factor >= 10000 && difference == null,
+            $"{parallel.Passed}/{parallel.Levels} vehicle-levels passed, {parallel.Simulated:0} s simulated in {parallel.Wall:0.0} s ({parallel.Workers}; workers' processor time {parallel.Cpu:0.0} s); " +
+            $"one process {single.Factor:0}x; " +
+            (difference ?? $"the same verdicts as one process, time left within {ProofRun.LargestTimeLeftDifference(parallel, single):0.00} s") + $"; {MachineLoad.Now()}");
     }
 
     private static void Window(string work, List<Row> rows)

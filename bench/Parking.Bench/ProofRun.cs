@@ -18,16 +18,26 @@ namespace Parking.Bench;
 /// all of them run in one process too and every verdict (passed, outcome, collisions, hazards) must
 /// match, whatever ran before it in its process. The time left may differ by a few frames (the
 /// stand-ins answer on other threads, in wall time); the largest difference is printed. The figure is
-/// simulated seconds over wall seconds of the whole run, process starts included.
+/// simulated seconds over wall seconds of the whole run, process starts included; the processor time
+/// the workers used (user + system, each process's whole life) is printed beside it.
+/// <para>
+/// A worker plays a few seconds of wall time, so compiling the game's code would be most of its work:
+/// the workers run from a ReadyToRun build of the bench (published once into a scratch folder, before
+/// the clock starts) with tiered compilation off, so the precompiled code runs as it is and what is
+/// left is compiled once, optimised. "--plain" runs them from the build output with the runtime's
+/// default (tiered) compilation instead, to compare.
+/// </para>
 /// </summary>
 public static class ProofRun
 {
-    public sealed record Result(int Jobs, int Levels, int Passed, double Simulated, double Wall, List<string> Verdicts, Dictionary<string, double> TimeLeft, string? Problem)
+    public sealed record Result(int Jobs, int Levels, int Passed, double Simulated, double Wall, double Cpu, string Workers,
+        List<string> Verdicts, Dictionary<string, double> TimeLeft, string? Problem)
     {
         public double Factor => Simulated / Wall;
     }
 
     private const string Prefix = "VERDICT ";
+    private const string CpuPrefix = "CPU ";
 
     public static int Command(string[] args)
     {
@@ -38,11 +48,17 @@ public static class ProofRun
             Console.Error.WriteLine("--jobs needs a whole number of processes, 1 or more");
             return 2;
         }
-        var parallel = Run(jobs);
+        using var workers = ProofWorkers.Make(Array.IndexOf(args, "--plain") < 0);
+        if (workers.Problem != null)
+        {
+            Console.Error.WriteLine(workers.Problem);
+            return 1;
+        }
+        var parallel = Run(jobs, workers);
         Print(parallel);
         if (parallel.Problem != null) return 1;
         if (Array.IndexOf(args, "--compare") < 0) return 0;
-        var single = Run(1);
+        var single = Run(1, workers);
         Print(single);
         var difference = Difference(parallel, single);
         Console.WriteLine(difference ?? $"the same {single.Verdicts.Count} verdicts from {jobs} processes as from one; time left differs by {LargestTimeLeftDifference(parallel, single):0.00} s at most");
@@ -51,8 +67,9 @@ public static class ProofRun
 
     public static void Print(Result r) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"proof, {r.Jobs} processes: {r.Passed}/{r.Levels} vehicle-levels passed, {r.Simulated:0} s simulated in {r.Wall:0.0} s wall, " +
-            $"{r.Factor:0}x real time; {MachineLoad.Now()}{(r.Problem == null ? "" : "; " + r.Problem)}"));
+            $"proof, {r.Jobs} processes ({r.Workers}): {r.Passed}/{r.Levels} vehicle-levels passed, {r.Simulated:0} s simulated in {r.Wall:0.0} s wall, " +
+            $"{r.Factor:0}x real time; workers' processor time {r.Cpu:0.0} s ({r.Simulated / r.Cpu:0}x real time per processor second); " +
+            $"{MachineLoad.Now()}{(r.Problem == null ? "" : "; " + r.Problem)}"));
 
     /// <summary>Null when both runs gave the same verdict for every vehicle and level, else the first that differs.</summary>
     public static string? Difference(Result a, Result b)
@@ -75,14 +92,14 @@ public static class ProofRun
     }
 
     /// <summary>Every (vehicle, mode, level), dealt in turn to <paramref name="jobs"/> child processes.</summary>
-    public static Result Run(int jobs)
+    public static Result Run(int jobs, ProofWorkers workers)
     {
         var items = new List<string>();
         for (var v = 0; v < VehicleModels.Count; v++)
             for (var m = 0; m < 2; m++)
                 for (var i = 0; i < StoredKeys.LevelsPerMode; i++) items.Add(string.Create(CultureInfo.InvariantCulture, $"{v}.{m}.{i}"));
         jobs = Math.Min(jobs, items.Count);
-        var (file, prefix) = WindowFigures.SelfCommand();
+        var (file, prefix) = (workers.File, workers.Prefix);
         var work = Path.Combine(Path.GetTempPath(), "parking-bench-proof-" + Guid.NewGuid().ToString("N"));
         var wall = Stopwatch.StartNew();
         var children = new List<(Process Process, System.Threading.Tasks.Task<string> Out, System.Threading.Tasks.Task<string> Err)>();
@@ -91,6 +108,7 @@ public static class ProofRun
             for (var j = 0; j < jobs; j++)
             {
                 var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                foreach (var (name, value) in workers.Environment) start.Environment[name] = value;
                 foreach (var p in prefix) start.ArgumentList.Add(p);
                 start.ArgumentList.Add("prove-child");
                 start.ArgumentList.Add(Path.Combine(work, j.ToString(CultureInfo.InvariantCulture)));
@@ -100,7 +118,7 @@ public static class ProofRun
             }
             var verdicts = new List<string>();
             var timeLeft = new Dictionary<string, double>();
-            var (simulated, passed) = (0.0, 0);
+            var (simulated, passed, cpu) = (0.0, 0, 0.0);
             string? problem = null;
             foreach (var (process, output, error) in children)
             {
@@ -108,6 +126,7 @@ public static class ProofRun
                 if (process.ExitCode != 0) problem ??= $"a proof process exited {process.ExitCode}: {error.Result.Trim()}";
                 foreach (var line in output.Result.Split('\n'))
                 {
+                    if (line.StartsWith(CpuPrefix, StringComparison.Ordinal)) cpu += double.Parse(line[CpuPrefix.Length..], CultureInfo.InvariantCulture);
                     if (!line.StartsWith(Prefix, StringComparison.Ordinal)) continue;
                     // "VERDICT <verdict> | <time left> <simulated seconds>": neither is part of the verdict.
                     var bar = line.LastIndexOf(" | ", StringComparison.Ordinal);
@@ -121,7 +140,7 @@ public static class ProofRun
             }
             wall.Stop();
             if (problem == null && verdicts.Count != items.Count) problem = $"{verdicts.Count} verdicts came back for {items.Count} vehicle-levels";
-            return new Result(jobs, items.Count, passed, simulated, wall.Elapsed.TotalSeconds, verdicts, timeLeft, problem);
+            return new Result(jobs, items.Count, passed, simulated, wall.Elapsed.TotalSeconds, cpu, workers.Name, verdicts, timeLeft, problem);
         }
         finally
         {
@@ -156,6 +175,8 @@ public static class ProofRun
                     $"{Prefix}vehicle {vehicle} {run.Name}: {(passed ? "passed" : "failed")} ({run.Outcome}), collisions {run.Collisions}, " +
                     $"hazards {run.HazardsEntered} | {run.TimeLeft:0.00} {run.SimulatedSeconds:0.###}"));
             }
+            // The whole process's, start-up included (user + system).
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{CpuPrefix}{Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds:0.000}"));
             return 0;
         }
         finally

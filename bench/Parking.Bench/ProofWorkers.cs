@@ -1,0 +1,80 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.IO;
+
+namespace Parking.Bench;
+
+/// <summary>
+/// How the proof's worker processes are started: from a ReadyToRun build of the bench with tiered
+/// compilation off (published into a scratch folder, deleted when disposed), or from the build output
+/// with the runtime's default compilation.
+/// </summary>
+public sealed class ProofWorkers : IDisposable
+{
+    private readonly string? _folder;
+
+    private ProofWorkers(string name, string file, string[] prefix, Dictionary<string, string> environment, string? folder, string? problem, double publishSeconds)
+    {
+        Name = name;
+        File = file;
+        Prefix = prefix;
+        Environment = environment;
+        _folder = folder;
+        Problem = problem;
+        PublishSeconds = publishSeconds;
+    }
+
+    public string Name { get; }
+
+    public string File { get; }
+
+    public string[] Prefix { get; }
+
+    public IReadOnlyDictionary<string, string> Environment { get; }
+
+    /// <summary>Why the ReadyToRun build could not be made, or null.</summary>
+    public string? Problem { get; }
+
+    /// <summary>Wall seconds the ReadyToRun publish took (not part of any figure).</summary>
+    public double PublishSeconds { get; }
+
+    /// <summary>The workers as this bench process was itself started, with the runtime's default compilation.</summary>
+    public static ProofWorkers Plain()
+    {
+        var (file, prefix) = WindowFigures.SelfCommand();
+        return new ProofWorkers("build output, tiered compilation", file, prefix, new Dictionary<string, string>(), null, null, 0);
+    }
+
+    /// <summary><paramref name="precompiled"/>: the bench published ReadyToRun and run with tiering off; otherwise <see cref="Plain"/>.</summary>
+    public static ProofWorkers Make(bool precompiled)
+    {
+        if (!precompiled) return Plain();
+        var folder = Path.Combine(Path.GetTempPath(), "parking-bench-workers-" + Guid.NewGuid().ToString("N"));
+        var clock = Stopwatch.StartNew();
+        var problem = Publish(folder);
+        var environment = new Dictionary<string, string> { ["DOTNET_TieredCompilation"] = "0" };
+        return new ProofWorkers("ReadyToRun, tiered compilation off", Path.Combine(folder, "Parking.Bench"), Array.Empty<string>(), environment,
+            folder, problem, clock.Elapsed.TotalSeconds);
+    }
+
+    public void Dispose()
+    {
+        if (_folder == null) return;
+        try { Directory.Delete(_folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private static string? Publish(string output)
+    {
+        var project = Path.Combine(WindowFigures.RepositoryRoot(), "bench", "Parking.Bench", "Parking.Bench.csproj");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", "linux-x64", "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", output, "-nologo", "-v", "q" })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start);
+        if (process == null) return "dotnet publish did not start";
+        var outText = process.StandardOutput.ReadToEndAsync();
+        var errText = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        return process.ExitCode == 0 ? null : $"dotnet publish of the bench exited {process.ExitCode}: {(outText.Result + errText.Result).Trim()}";
+    }
+}
