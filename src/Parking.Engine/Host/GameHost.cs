@@ -18,6 +18,9 @@ public sealed class GameHost : IDisposable
 
     private readonly HostOptions _options;
     private readonly Timer? _networkPoll;
+    private readonly Func<NetworkReachability> _networkProbe;
+    private const int NoReading = -1;
+    private int _networkReading = NoReading;  // the last answer of the probe, not yet taken by a frame
     private bool _started;
     private bool _disposed;
     private readonly double _clockOrigin;
@@ -38,7 +41,8 @@ public sealed class GameHost : IDisposable
             Directory.CreateDirectory(DataDirectory);
             log = new GameLog(Path.Combine(DataDirectory, "game.log"), options.EchoLogToConsole);
             var settings = new StoredSettings(DataDirectory, log);
-            var device = new DeviceFacts(options.Network ?? OsNetworkProbe.Read(), options.DeviceMemoryMb ?? ReadMemoryMb())
+            _networkProbe = options.NetworkProbe ?? OsNetworkProbe.Read;
+            var device = new DeviceFacts(options.Network ?? _networkProbe(), options.DeviceMemoryMb ?? ReadMemoryMb())
             {
                 LinkOpener = options.LinkOpener,
                 FolderOpener = options.FolderOpener,
@@ -67,7 +71,7 @@ public sealed class GameHost : IDisposable
             throw;
         }
         if (options.Network == null)
-            _networkPoll = new Timer(_ => { if (!NetworkOverridden) Device.Network = OsNetworkProbe.Read(); }, null, 2000, 2000);
+            _networkPoll = new Timer(_ => ReadNetworkNow(), null, 2000, 2000);
     }
 
     private static void ThrowIfAnotherHostRuns()
@@ -118,6 +122,24 @@ public sealed class GameHost : IDisposable
         Device.Network = network;
     }
 
+    /// <summary>
+    /// Reads the system's network on the calling thread, as the poll every 2 s does on a pool thread; safe
+    /// from any thread. The answer is taken at the start of the next frame, on the main thread, so a frame
+    /// sees one value throughout and a network set by hand in the meantime is kept. Nothing is read when the
+    /// options or a hand setting fix the network.
+    /// </summary>
+    public void ReadNetworkNow()
+    {
+        if (_disposed || _options.Network != null || NetworkOverridden) return;
+        Volatile.Write(ref _networkReading, (int)_networkProbe());
+    }
+
+    private void TakeNetworkReading()
+    {
+        var reading = Interlocked.Exchange(ref _networkReading, NoReading);
+        if (reading != NoReading && !NetworkOverridden) Device.Network = (NetworkReachability)reading;
+    }
+
     /// <summary>Builds the first scene. Its behaviours start on the first frame.</summary>
     public void Start()
     {
@@ -152,6 +174,7 @@ public sealed class GameHost : IDisposable
     {
         ThrowIfDisposed();
         if (!_started) Start();
+        TakeNetworkReading();
         if (Runtime.IsPaused)
         {
             Runtime.TickWhilePaused();

@@ -11,6 +11,9 @@ public sealed class HostOptions
     /// <summary>Null reads the operating system (and keeps reading it every few seconds).</summary>
     public NetworkReachability? Network { get; set; }
 
+    /// <summary>How the system's network is read while <see cref="Network"/> is null; null reads the machine's interfaces.</summary>
+    public Func<NetworkReachability>? NetworkProbe { get; set; }
+
     /// <summary>Null reads the operating system.</summary>
     public int? DeviceMemoryMb { get; set; }
 
