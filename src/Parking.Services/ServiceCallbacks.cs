@@ -9,8 +9,11 @@ namespace Parking.Services;
 /// The one way a stand-in answers the game: a batch of completions runs on a callback thread while the
 /// caller waits, so answers really arrive off the main thread (the game must hop back with
 /// <see cref="EngineRuntime.Post"/>), in a fixed order, and a stepped run repeats exactly. A batch that has
-/// not ended after <see cref="Timeout"/> is left to its thread: the frame goes on, the stall is logged as an
-/// error, and the next batch gets a fresh thread, so a callback that blocks cannot hang the game.
+/// not ended after <see cref="Timeout"/> leaves its thread with the callback under way: the stall is logged
+/// as an error, the rest of the batch runs at once on a fresh thread, in order (each further callback that
+/// blocks costs one more timeout), and the old thread ends when its callback returns, running nothing more.
+/// So a callback that blocks cannot hang the game, and the answers after it neither wait for it nor run
+/// beside the next batch.
 /// </summary>
 public static class ServiceCallbacks
 {
@@ -43,11 +46,16 @@ public static class ServiceCallbacks
         }
         lock (Gate)
         {
-            var worker = s_worker ??= new Worker();
-            if (worker.Run(batch, log, timeout)) return worker.ThreadId;
-            Volatile.Write(ref s_worker, null);
-            log?.LogError($"{service}: a callback did not return within {timeout.TotalSeconds:0.#} s; the game goes on without waiting for it.");
-            return worker.ThreadId;
+            var pending = batch;
+            while (true)
+            {
+                var worker = s_worker ??= new Worker();
+                if (worker.Run(pending, log, timeout, out var rest)) return worker.ThreadId;
+                Volatile.Write(ref s_worker, null);
+                log?.LogError($"{service}: a callback did not return within {timeout.TotalSeconds:0.#} s; the game goes on without waiting for it.");
+                if (rest.Count == 0) return worker.ThreadId;
+                pending = rest;
+            }
         }
     }
 
@@ -56,7 +64,11 @@ public static class ServiceCallbacks
         private readonly AutoResetEvent _work = new(false);
         private readonly AutoResetEvent _done = new(false);
         private readonly List<Action> _batch = new();
+        private readonly object _lock = new();
         private GameLog? _log;
+        private int _running;    // the callback under way; -1 before the first
+        private bool _finished;  // the batch ran to its end
+        private int _keep = -1;  // once abandoned: the last callback this thread still runs
 
         public Worker()
         {
@@ -67,22 +79,42 @@ public static class ServiceCallbacks
 
         public int ThreadId { get; }
 
-        public bool Run(IReadOnlyList<Action> batch, GameLog? log, TimeSpan timeout)
+        /// <summary>
+        /// Runs the batch here; false when it had not ended after <paramref name="timeout"/>. This thread then
+        /// keeps only the callback under way, and <paramref name="rest"/> is what follows it, for another thread.
+        /// </summary>
+        public bool Run(IReadOnlyList<Action> batch, GameLog? log, TimeSpan timeout, out List<Action> rest)
         {
             _batch.Clear();
             for (var i = 0; i < batch.Count; i++) _batch.Add(batch[i]);
             _log = log;
+            lock (_lock)
+            {
+                _running = -1;
+                _finished = false;
+            }
             _work.Set();
-            return _done.WaitOne(timeout);
+            rest = _batch;
+            if (_done.WaitOne(timeout)) return true;
+            lock (_lock)
+            {
+                if (_finished) return true; // it ended just now
+                // Not started at all (a timeout of nothing): the first callback stays here, so each round moves on.
+                _keep = Math.Max(_running, 0);
+                rest = _batch.GetRange(_keep + 1, _batch.Count - _keep - 1);
+            }
+            return false;
         }
 
         public static void RunAll(IReadOnlyList<Action> batch, GameLog? log)
         {
-            for (var i = 0; i < batch.Count; i++)
-            {
-                try { batch[i](); }
-                catch (Exception e) { log?.LogException(e); }
-            }
+            for (var i = 0; i < batch.Count; i++) RunOne(batch[i], log);
+        }
+
+        private static void RunOne(Action callback, GameLog? log)
+        {
+            try { callback(); }
+            catch (Exception e) { log?.LogException(e); }
         }
 
         private void Loop()
@@ -90,7 +122,20 @@ public static class ServiceCallbacks
             while (true)
             {
                 _work.WaitOne();
-                RunAll(_batch, _log);
+                for (var i = 0; i < _batch.Count; i++)
+                {
+                    lock (_lock)
+                    {
+                        if (_keep >= 0 && i > _keep) return;
+                        _running = i;
+                    }
+                    RunOne(_batch[i], _log);
+                }
+                lock (_lock)
+                {
+                    if (_keep >= 0) return;
+                    _finished = true;
+                }
                 _done.Set();
             }
         }

@@ -49,6 +49,38 @@ public class ServiceCallbacksTests
     }
 
     [Fact]
+    public void After_a_callback_that_blocks_the_rest_of_its_batch_runs_at_once_in_order_and_only_once()
+    {
+        using var dir = new TempDir();
+        using var host = Hosts.Bare(dir.Path, _ => { });
+        using var release = new ManualResetEventSlim(false);
+        using var blocking = new ManualResetEventSlim(false);
+        var ran = new List<string>();
+        Thread? stuck = null;
+        ServiceCallbacks.Run("Test service", new Action[]
+        {
+            () => { lock (ran) ran.Add("first"); },
+            () =>
+            {
+                stuck = Thread.CurrentThread;
+                blocking.Set();
+                release.Wait();
+            },
+            () => { lock (ran) ran.Add("after the stuck one"); },
+            () => { lock (ran) ran.Add("last of the batch"); },
+        }, host.Log, TimeSpan.FromMilliseconds(500));
+        Assert.True(blocking.IsSet);
+        lock (ran) Assert.Equal(new[] { "first", "after the stuck one", "last of the batch" }, ran);
+
+        ServiceCallbacks.Run("Test service", new Action[] { () => { lock (ran) ran.Add("next batch"); } }, host.Log);
+        release.Set();
+        // The stuck thread ends once its callback returns, and runs nothing more of its batch.
+        Assert.True(stuck!.Join(TimeSpan.FromSeconds(10)), "the abandoned thread went on");
+        lock (ran) Assert.Equal(new[] { "first", "after the stuck one", "last of the batch", "next batch" }, ran);
+        Assert.Single(host.Log.Entries, e => e.Message.StartsWith("Test service: a callback did not return within", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_callback_that_delivers_more_runs_them_on_its_own_thread_without_waiting_for_itself()
     {
         using var dir = new TempDir();
