@@ -23,6 +23,7 @@ public sealed unsafe class LightingShader : IDisposable
     // each side of the surface, so the pixel only looks it up. Boxes are flat-faced, so for them it is
     // exactly what the pixel would have computed.
     private const string VertexLight = """
+        uniform float shadowOffset;
         #if PATH == 0
         uniform vec3 ambient;
         uniform int dirCount;
@@ -43,8 +44,17 @@ public sealed unsafe class LightingShader : IDisposable
             }
         }
         #else
+        uniform vec3 dirDirection[2];
         void sumLight(vec3 n) { }
         #endif
+        // The shadow map is read at a point pushed off the surface along its normal, by as much as the
+        // surface leans from the sun: a face turned to the sun needs little push, and a full push there
+        // would lift the receiver and cut the foot off every shadow (a car's, a cone's) standing on it.
+        float shadowPush(vec3 n)
+        {
+            float ndl = clamp(dot(n, -dirDirection[0]), 0.0, 1.0);
+            return shadowOffset * sqrt(1.0 - ndl * ndl);
+        }
         """;
 
     private const string Vertex = """
@@ -54,7 +64,6 @@ public sealed unsafe class LightingShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
-        uniform float shadowOffset;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragShadow;
@@ -64,7 +73,7 @@ public sealed unsafe class LightingShader : IDisposable
             fragPosition = world.xyz;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             sumLight(fragNormal);
-            fragShadow = lightVP * (world + vec4(fragNormal * shadowOffset, 0.0));
+            fragShadow = lightVP * (world + vec4(fragNormal * shadowPush(fragNormal), 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -79,7 +88,6 @@ public sealed unsafe class LightingShader : IDisposable
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform mat4 lightVP;
-        uniform float shadowOffset;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragShadow;
@@ -94,7 +102,7 @@ public sealed unsafe class LightingShader : IDisposable
             fragPosition = world.xyz;
             fragNormal = normalize(mat3(model) * (vertexNormal * inverseScale2));
             sumLight(fragNormal);
-            fragShadow = lightVP * (world + vec4(fragNormal * shadowOffset, 0.0));
+            fragShadow = lightVP * (world + vec4(fragNormal * shadowPush(fragNormal), 0.0));
             gl_Position = mvp * world;
         }
         """;

@@ -85,12 +85,12 @@ public static class GamePlayParkingScene
         if (mode == SceneNames.CustomMode) session.CustomLevel = CustomLevelEntry(easyLevels.transform, vehicleSize);
         // The played level's file names its setting; a file without one keeps the plain lot.
         if (easyPlayed >= 0 && easyPlayed < session.Level.Count && session.Level[easyPlayed].Data is { Setting: not LevelSetting.Plain } easyData)
-            SceneryBuilder.Build(easyData.Setting, easyPlayed, easy.transform, ParkingLotBuilder.EasyEdge, ParkingLotBuilder.EasyLanes, light, fill, camera);
+            SceneryBuilder.Build(easyData.Setting, easyPlayed, easy.transform, ParkingLotBuilder.EasyEdge, ParkingLotBuilder.EasyLanes, light, fill, camera, easyData.Start.Heading);
         if (hardPlayed >= 0 && hardPlayed < session.HardParkingLevel.Count && session.HardParkingLevel[hardPlayed].Data is { Setting: not LevelSetting.Plain } hardData)
-            SceneryBuilder.Build(hardData.Setting, hardPlayed, hard.transform, ParkingLotBuilder.HardEdge, ParkingLotBuilder.HardLanes, light, fill, camera);
+            SceneryBuilder.Build(hardData.Setting, hardPlayed, hard.transform, ParkingLotBuilder.HardEdge, ParkingLotBuilder.HardLanes, light, fill, camera, hardData.Start.Heading);
         // A player's level stands on the open lot, in the place its file names.
         if (mode == SceneNames.CustomMode && session.CustomLevel?.Data is { Setting: not LevelSetting.Plain } customData)
-            SceneryBuilder.Build(customData.Setting, 0, easy.transform, ParkingLotBuilder.EasyEdge, ParkingLotBuilder.EasyLanes, light, fill, camera);
+            SceneryBuilder.Build(customData.Setting, 0, easy.transform, ParkingLotBuilder.EasyEdge, ParkingLotBuilder.EasyLanes, light, fill, camera, customData.Start.Heading);
         session.ChaseCamera = rig.gameObject;
         session.TotalTime = TimeLimit;
         session.LevelCompleteSound = GameplayClips.LevelComplete;

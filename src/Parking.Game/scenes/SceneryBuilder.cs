@@ -47,12 +47,13 @@ public static class SceneryBuilder
     /// <summary>
     /// Builds <paramref name="setting"/> for level <paramref name="level"/> (0-based) under
     /// <paramref name="parent"/> round a lot of solid edge <paramref name="edge"/>, with lanes for arrows
-    /// at <paramref name="lanes"/> (x: the east and west lanes' distance out, y: north and south; 0 for none).
+    /// at <paramref name="lanes"/> (x: the east and west lanes' distance out, y: north and south; 0 for none);
+    /// the sun is turned from <paramref name="startHeading"/>, the heading the car starts with.
     /// </summary>
-    public static GameObject Build(LevelSetting setting, int level, Transform parent, Vector2 edge, Vector2 lanes, Light sun, Light fill, Camera camera)
+    public static GameObject Build(LevelSetting setting, int level, Transform parent, Vector2 edge, Vector2 lanes, Light sun, Light fill, Camera camera, float startHeading = 0f)
     {
         var root = new GameObject("Scenery", parent);
-        ApplyLook(setting, level, root, sun, fill, camera);
+        ApplyLook(setting, level, root, sun, fill, camera, startHeading);
         var t = root.transform;
         var rng = new Random(1000 + level * 31 + (int)setting * 7);
         switch (setting)
@@ -67,7 +68,7 @@ public static class SceneryBuilder
         return root;
     }
 
-    private static void ApplyLook(LevelSetting setting, int level, GameObject root, Light sun, Light fill, Camera camera)
+    private static void ApplyLook(LevelSetting setting, int level, GameObject root, Light sun, Light fill, Camera camera, float startHeading)
     {
         var look = SettingLook.ForLevel(setting, level);
         var sky = root.AddComponent<Sky>();
@@ -79,7 +80,7 @@ public static class SceneryBuilder
         camera.backgroundColor = look.Horizon;
         sun.color = look.Sun;
         sun.intensity = look.SunIntensity;
-        var heading = SettingLook.SunHeading(level);
+        var heading = SettingLook.SunHeading(level, startHeading);
         sun.transform.rotation = Euler.FromEuler(look.SunElevation, heading, 0f);
         fill.intensity = look.FillIntensity;
         fill.transform.rotation = Euler.FromEuler(30f, heading + 180f, 0f);

@@ -14,8 +14,12 @@ public sealed record SettingLook(
     Color Zenith, Color Horizon, Color Clouds, float CloudCover,
     Color Sun, float SunIntensity, float SunElevation, float FillIntensity, Color Ambient)
 {
-    /// <summary>The sun's heading per level, by the level's place in a group of four.</summary>
-    private static readonly float[] Headings = { 35f, 105f, -25f, 160f };
+    /// <summary>
+    /// The way the sun's light runs per level, by the level's place in a group of four, in degrees from
+    /// the heading the car starts with: across the car or back toward the chase camera, never along its
+    /// nose, where the car's shadow would lie hidden under and ahead of it.
+    /// </summary>
+    private static readonly float[] Headings = { 100f, -80f, 150f, -125f };
 
     public static SettingLook For(LevelSetting setting) => setting switch
     {
@@ -32,7 +36,8 @@ public sealed record SettingLook(
         _ => throw new ArgumentOutOfRangeException(nameof(setting), setting, "the plain lot keeps the scene's own light"),
     };
 
-    public static float SunHeading(int level) => Headings[((level % Headings.Length) + Headings.Length) % Headings.Length];
+    /// <summary>The heading (degrees, 0 along +z) the sun's light runs along in level <paramref name="level"/> whose car starts facing <paramref name="startHeading"/>.</summary>
+    public static float SunHeading(int level, float startHeading = 0f) => startHeading + Headings[((level % Headings.Length) + Headings.Length) % Headings.Length];
 
     private static readonly Color Warm = Color.FromHex("#F4C99A");
     private static readonly Color Haze = Color.FromHex("#D9D9D4");

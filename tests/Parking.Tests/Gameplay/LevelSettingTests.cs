@@ -53,6 +53,35 @@ public sealed class LevelSettingTests : IDisposable
         Assert.True(settings.Distinct().Count() >= 4, $"{mode} uses only {settings.Distinct().Count()} settings");
     }
 
+    /// <summary>
+    /// The car's own shadow must show from the chase view at the start: the sun's light must not run
+    /// along the car's nose (its shadow then hides under and ahead of it) but fall across it or back
+    /// toward the camera.
+    /// </summary>
+    public static TheoryData<string, int> EveryShippedLevel()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var mode in new[] { SceneNames.ParkingMode, SceneNames.HardParkingMode })
+            for (var i = 0; i < StoredKeys.LevelsPerMode; i++) data.Add(mode, i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryShippedLevel))]
+    public void The_sun_casts_the_starting_cars_shadow_beside_or_behind_it(string mode, int level)
+    {
+        using var dir = new TempDir();
+        using var host = GameplayHost.Start(dir.Path, mode, level);
+        var car = GameplayHost.Session.ActiveVehicle!.transform.forward;
+        var sun = EngineRuntime.Current.FindObjectsOfType<Light>(includeInactive: false)
+            .Where(l => l.type == LightType.Directional).OrderByDescending(l => l.intensity).First();
+        var light = sun.transform.forward;
+        var across = new System.Numerics.Vector2(light.X, light.Z);
+        Assert.True(across.Length() > 0.2f, "the sun stands straight overhead");
+        var angle = MathF.Acos(Math.Clamp(System.Numerics.Vector2.Dot(System.Numerics.Vector2.Normalize(across), System.Numerics.Vector2.Normalize(new System.Numerics.Vector2(car.X, car.Z))), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(angle >= 60f, $"{mode} level {level + 1}: the sun's light runs {angle:F0} degrees off the car's nose, so its shadow hides under the car");
+    }
+
     private static GameHost Play(TempDir dir, string? setting)
     {
         var root = Path.Combine(dir.Path, "build");
