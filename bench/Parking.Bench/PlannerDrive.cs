@@ -28,6 +28,7 @@ public static class PlannerDrive
         var touches = new List<string>();
         var slowest = (Ms: 0.0, Name: "");
         var (solved, total, hits, touched) = (0, 0, 0, 0);
+        var digest = new PlanDigest();
         var wall = Stopwatch.StartNew();
         try
         {
@@ -46,6 +47,7 @@ public static class PlannerDrive
                         times.Add(plan.Milliseconds);
                         if (plan.Milliseconds > slowest.Ms) slowest = (plan.Milliseconds, string.Create(CultureInfo.InvariantCulture, $"{name}, margin {plan.Margin:0.00} m, {plan.Expansions} nodes"));
                         if (plan.Path == null) { failures.Add(name + ": not planned, " + plan.Problem); continue; }
+                        digest.Add(plan.Path);
                         if (planOnly) { solved++; continue; }
                         var run = Drive(dir, mode, i, v);
                         hits += run.Collisions;
@@ -68,6 +70,7 @@ public static class PlannerDrive
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"plan time ms: min {times[0]:0.0} / median {times[times.Count / 2]:0.0} / max {times[^1]:0.0} ({slowest.Name})"));
         if (!planOnly) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"hits: {hits} in {touched} runs"));
+        Console.WriteLine("plans digest " + digest);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wall {wall.Elapsed.TotalSeconds:0.0} s"));
         foreach (var f in failures) Console.WriteLine("  failed " + f);
         foreach (var t in touches) Console.WriteLine("  " + t);
