@@ -7,50 +7,109 @@ namespace Parking.Game.Gameplay.Planner;
 /// <summary>The search's turning-circle curves: into the bay, and across its own path to straighten it.</summary>
 internal sealed partial class PlannerSearch
 {
-    /// <summary>The cheapest turning-circle curve from a pose into a goal that is clear all along, as samples; null when none is.</summary>
+    // Reused by every shot, so trying curves allocates nothing.
+    private readonly List<RsWord> _words = new();
+    private readonly List<RsWord> _candidates = new();
+    private readonly List<float> _candidateCosts = new();
+    private readonly List<int> _candidateTails = new();
+    private readonly List<int> _byCost = new();
+    private readonly List<PathSample> _traced = new();
+    private Comparison<int>? _cheaper;
+
+    /// <summary>
+    /// The cheapest turning-circle curve from a pose into a goal that is clear all along, left in
+    /// <see cref="_traced"/>; false when none is, or none would cost less than <paramref name="worthBelow"/>
+    /// once added to what the pose has cost so far (<paramref name="spent"/>).
+    /// </summary>
     /// <remarks>Far from the bay only curves without a change of direction count: a turn in the lot's far corner is no way to park.</remarks>
     /// <remarks>
     /// A curve that ends with a straight run along the bay is preferred: the car then enters square,
     /// and the driver's last corrections happen outside the lines. Where the bay leaves no room for one
     /// (between two cars at the kerb) the curve goes straight to the goal.
     /// </remarks>
-    private List<PathSample>? Shot(PlannerPose from, sbyte arrivedIn, bool near, out float cost, out int tail)
+    private bool Shot(PlannerPose from, sbyte arrivedIn, bool near, float spent, float worthBelow, out float cost, out int tail)
     {
         cost = 0f;
         tail = 0;
         var lead = LeadIn;
-        List<(float Cost, RsWord Word, int Tail)> candidates = new();
-        foreach (var goal in _goals)
+        var leadTail = (int)MathF.Ceiling(lead / _s.CheckSpacing);
+        _candidates.Clear();
+        _candidateCosts.Clear();
+        _candidateTails.Clear();
+        for (var g = 0; g < _goals.Length; g++)
         {
-            foreach (var w in ReedsShepp.Words(from, goal, _car.MinTurnRadius))
-                if (near || Cusps(w) == 0) candidates.Add((WordCost(w, arrivedIn) + _s.DirectEntryCost, w, 0));
-            foreach (var into in new[] { 1f, -1f })
+            var goal = _goals[g];
+            ReedsShepp.Words(from, goal, _car.MinTurnRadius, _words);
+            foreach (var w in _words)
+                if (near || Cusps(w) == 0) AddCandidate(w, WordCost(w, arrivedIn) + _s.DirectEntryCost, 0);
+            for (var side = 0; side < 2; side++)
             {
+                var blocked = _leadBlocked[g * 2 + side];
+                var into = side == 0 ? 1f : -1f;
                 var before = new PlannerPose(goal.X - into * lead * MathF.Cos(goal.Theta), goal.Z - into * lead * MathF.Sin(goal.Theta), goal.Theta);
-                foreach (var w in ReedsShepp.Words(from, before, _car.MinTurnRadius))
+                ReedsShepp.Words(from, before, _car.MinTurnRadius, _words);
+                foreach (var w in _words)
                 {
                     var word = w.Then(RsKind.Straight, into * lead);
-                    if (near || Cusps(word) == 0) candidates.Add((WordCost(word, arrivedIn), word, (int)MathF.Ceiling(lead / _s.CheckSpacing)));
+                    if (near || Cusps(word) == 0) AddCandidate(word, WordCost(word, arrivedIn), blocked ? -1 : leadTail);
                 }
             }
         }
-        candidates.Sort((a, b) => a.Cost.CompareTo(b.Cost));
-        var tried = 0;
-        foreach (var (c, word, t) in candidates)
+        _byCost.Clear();
+        for (var c = 0; c < _candidates.Count; c++) _byCost.Add(c);
+        _byCost.Sort(_cheaper ??= (a, b) => _candidateCosts[a].CompareTo(_candidateCosts[b]));
+        for (var tried = 0; tried < _byCost.Count && tried < 8; tried++)
         {
-            if (++tried > 8) break;
-            var samples = Trace(from, word);
-            if (samples == null) continue;
-            cost = c;
-            tail = t;
-            return samples;
+            var c = _byCost[tried];
+            // Cheapest first: once one would not beat what the search holds, none after it will.
+            if (spent + _candidateCosts[c] >= worthBelow) return false;
+            // A curve onto a blocked run in still counts as one tried.
+            if (_candidateTails[c] < 0 || !Trace(from, _candidates[c])) continue;
+            cost = _candidateCosts[c];
+            tail = _candidateTails[c];
+            return true;
         }
-        return null;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the straight run into a goal, <paramref name="into"/> the bay (1: forward, -1: in reverse),
+    /// is blocked whatever curve leads to it: then no curve to it need be built or driven.
+    /// </summary>
+    /// <remarks>
+    /// A traced curve ends within a few millimetres of the goal it was built for (the words are checked
+    /// to land within 1e-3 of the unit circle), so each of its poses on the run in lies within
+    /// <see cref="LeadSlack"/> of the pose checked here: checked with that much less margin, a run
+    /// blocked here is blocked on every trace, and no curve that could have been clear is dropped.
+    /// </remarks>
+    private bool LeadBlocked(PlannerPose goal, float into)
+    {
+        var lead = LeadIn;
+        var before = new PlannerPose(goal.X - into * lead * MathF.Cos(goal.Theta), goal.Z - into * lead * MathF.Sin(goal.Theta), goal.Theta);
+        var n = Math.Max(1, (int)MathF.Ceiling(lead / _s.CheckSpacing));
+        for (var j = 1; j <= n; j++)
+        {
+            var p = Along(before, 0f, into * lead * j / n);
+            var forward = p.Forward;
+            var centre = p.Position + forward * _car.RearAxleOffset;
+            if (_world.FirstHit(centre, forward, _car.Width, _car.Length, MarginAt(centre) - LeadSlack) != PlannerWorld.Clear) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Metres by which a traced pose may stray from the one its word aimed at, with room to spare.</summary>
+    private const float LeadSlack = 0.05f;
+
+    private void AddCandidate(in RsWord word, float cost, int tail)
+    {
+        _candidates.Add(word);
+        _candidateCosts.Add(cost);
+        _candidateTails.Add(tail);
     }
 
     private float LeadIn => MathF.Max(1.5f, 0.4f * _car.Length);
 
-    private float WordCost(RsWord w, sbyte arrivedIn)
+    private float WordCost(in RsWord w, sbyte arrivedIn)
     {
         var cost = 0f;
         var dir = arrivedIn;
@@ -67,10 +126,11 @@ internal sealed partial class PlannerSearch
         return cost;
     }
 
-    /// <summary>Drives a word from a pose, checking every few centimetres; null when something is hit.</summary>
-    private List<PathSample>? Trace(PlannerPose from, RsWord word)
+    /// <summary>Drives a word from a pose, checking every few centimetres, into <see cref="_traced"/>; false when something is hit.</summary>
+    private bool Trace(PlannerPose from, in RsWord word)
     {
-        var samples = new List<PathSample>();
+        var samples = _traced;
+        samples.Clear();
         var p = from;
         for (var i = 0; i < word.Count; i++)
         {
@@ -87,11 +147,11 @@ internal sealed partial class PlannerSearch
             for (var j = 1; j <= n; j++)
             {
                 p = Along(start, k, span * j / n);
-                if (Hit(p) != PlannerWorld.Clear) return null;
+                if (Hit(p) != PlannerWorld.Clear) return false;
                 samples.Add(new PathSample(p, span < 0));
             }
         }
-        return samples;
+        return true;
     }
 
     /// <summary>
@@ -114,13 +174,13 @@ internal sealed partial class PlannerSearch
                 var arrived = (sbyte)(i == 0 ? 0 : path[i].Reverse ? -1 : 1);
                 var leaving = (sbyte)(j == last ? 0 : path[j + 1].Reverse ? -1 : 1);
                 var budget = StretchCost(path, i, j, leaving) - 0.05f;
-                foreach (var w in ReedsShepp.Words(path[i].Pose, path[j].Pose, _car.MinTurnRadius))
+                ReedsShepp.Words(path[i].Pose, path[j].Pose, _car.MinTurnRadius, _words);
+                foreach (var w in _words)
                 {
                     var cost = WordCost(w, arrived) + (leaving != 0 && LastDirection(w) != leaving ? _s.GearChangeCost : 0f);
                     if (cost >= budget) continue;
-                    var samples = Trace(path[i].Pose, w);
-                    if (samples == null) continue;
-                    result.AddRange(samples);
+                    if (!Trace(path[i].Pose, w)) continue;
+                    result.AddRange(_traced);
                     i = j;
                     joined = true;
                     break;
@@ -136,7 +196,7 @@ internal sealed partial class PlannerSearch
         return result;
     }
 
-    private static int Cusps(RsWord w)
+    private static int Cusps(in RsWord w)
     {
         var n = 0;
         var dir = 0;
@@ -150,7 +210,7 @@ internal sealed partial class PlannerSearch
         return n;
     }
 
-    private static sbyte LastDirection(RsWord w)
+    private static sbyte LastDirection(in RsWord w)
     {
         for (var i = w.Count - 1; i >= 0; i--)
             if (Math.Abs(w.Span(i)) >= 1e-4) return (sbyte)(w.Span(i) > 0 ? 1 : -1);

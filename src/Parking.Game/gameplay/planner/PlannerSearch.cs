@@ -11,6 +11,7 @@ namespace Parking.Game.Gameplay.Planner;
 internal sealed partial class PlannerSearch
 {
     private static readonly float[] SteerShares = { -1f, -0.5f, 0f, 0.5f, 1f };
+    private static readonly sbyte[] Directions = { 1, -1 };
 
     private readonly PlannerWorld _world;
     private readonly DistanceMap _map;
@@ -23,6 +24,7 @@ internal sealed partial class PlannerSearch
     private readonly Vector2 _goalCentre;
     private readonly float _startRoom;
     private readonly float _goalRoom;
+    private readonly bool[] _leadBlocked;
     private readonly float _maxCurvature;
     private readonly int _budget;
     private readonly Dictionary<string, int> _hitsNearGoal = new(StringComparer.Ordinal);
@@ -52,6 +54,10 @@ internal sealed partial class PlannerSearch
         _maxCurvature = 1f / car.MinTurnRadius;
         _startRoom = Room(start);
         _goalRoom = Room(goals[0]);
+        _leadBlocked = new bool[goals.Length * 2];
+        for (var g = 0; g < goals.Length; g++)
+            for (var side = 0; side < 2; side++)
+                _leadBlocked[g * 2 + side] = LeadBlocked(goals[g], side == 0 ? 1f : -1f);
         Nearest = startCentre;
         NearestDistance = Vector2.Distance(startCentre, goalCentre);
     }
@@ -103,8 +109,9 @@ internal sealed partial class PlannerSearch
 
     private int Hit(PlannerPose p)
     {
-        var centre = p.Centre(_car.RearAxleOffset);
-        var hit = _world.FirstHit(centre, p.Forward, _car.Width, _car.Length, MarginAt(centre));
+        var forward = p.Forward;
+        var centre = p.Position + forward * _car.RearAxleOffset;
+        var hit = _world.FirstHit(centre, forward, _car.Width, _car.Length, MarginAt(centre));
         if (hit != PlannerWorld.Clear && Vector2.Distance(centre, _goalCentre) < 2f * _car.Length)
         {
             var name = _world.NameOf(hit);
@@ -171,17 +178,16 @@ internal sealed partial class PlannerSearch
             }
             if ((toGoal < _s.ShotRange && Expansions % 2 == 1) || Expansions % 8 == 1)
             {
-                var shot = Shot(pose, _direction[n], toGoal < _s.ShotRange, out var shotCost, out var tail);
-                if (shot != null && _g[n] + shotCost < foundCost)
+                if (Shot(pose, _direction[n], toGoal < _s.ShotRange, _g[n], foundCost, out var shotCost, out var tail) && _g[n] + shotCost < foundCost)
                 {
                     if (found == null) foundAt = Expansions;
-                    found = Build(n, shot);
+                    found = Build(n, _traced);
                     foundTail = tail;
                     foundCost = _g[n] + shotCost;
                 }
             }
 
-            foreach (var dir in new sbyte[] { 1, -1 })
+            foreach (var dir in Directions)
                 foreach (var share in SteerShares)
                 {
                     var k = share * _maxCurvature;

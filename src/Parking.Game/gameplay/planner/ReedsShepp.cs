@@ -15,33 +15,52 @@ public static class ReedsShepp
 
     /// <summary>
     /// Every candidate word from <paramref name="from"/> to <paramref name="to"/> with turning radius
-    /// <paramref name="radius"/>, lengths in metres (negative: driven in reverse).
+    /// <paramref name="radius"/>, lengths in metres (negative: driven in reverse), shortest first.
     /// </summary>
     public static List<RsWord> Words(PlannerPose from, PlannerPose to, float radius)
     {
+        var words = new List<RsWord>();
+        Words(from, to, radius, words);
+        return words;
+    }
+
+    /// <summary>As <see cref="Words(PlannerPose, PlannerPose, float)"/>, into a list the caller keeps (cleared first).</summary>
+    public static void Words(PlannerPose from, PlannerPose to, float radius, List<RsWord> into)
+    {
+        into.Clear();
         double dx = to.X - from.X, dy = to.Z - from.Z;
         double c = Math.Cos(from.Theta), s = Math.Sin(from.Theta);
-        var x = (dx * c + dy * s) / radius;
-        var y = (-dx * s + dy * c) / radius;
-        var phi = Mod2Pi(to.Theta - from.Theta);
-        var words = new List<RsWord>();
-        Csc(x, y, phi, words);
-        Ccc(x, y, phi, words);
-        Cccc(x, y, phi, words);
-        Ccsc(x, y, phi, words);
-        Ccscc(x, y, phi, words);
-        var kept = new List<RsWord>(words.Count);
-        foreach (var w in words)
+        var g = new Goal
         {
-            if (!Reaches(w, x, y, phi)) continue;
-            kept.Add(w.Scaled(radius));
-        }
-        kept.Sort((a, b) => a.Length.CompareTo(b.Length));
-        return kept;
+            X = (dx * c + dy * s) / radius,
+            Y = (-dx * s + dy * c) / radius,
+            Phi = Mod2Pi(to.Theta - from.Theta),
+            Radius = radius,
+        };
+        // The families see the goal as it is and mirrored or run backwards: phi or -phi, so two sines and cosines serve them all.
+        g.Sin = Math.Sin(g.Phi);
+        g.Cos = Math.Cos(g.Phi);
+        g.SinNeg = Math.Sin(-g.Phi);
+        g.CosNeg = Math.Cos(-g.Phi);
+        Csc(g, into);
+        Ccc(g, into);
+        Cccc(g, into);
+        Ccsc(g, into);
+        Ccscc(g, into);
+        into.Sort(ByLength);
+    }
+
+    private static readonly Comparison<RsWord> ByLength = (a, b) => a.Length.CompareTo(b.Length);
+
+    /// <summary>The goal on the unit circle seen from the start, with what every family needs of it.</summary>
+    private struct Goal
+    {
+        public double X, Y, Phi, Sin, Cos, SinNeg, CosNeg;
+        public float Radius;
     }
 
     /// <summary>Drives a word on the unit circle from the origin and checks it lands on the goal.</summary>
-    private static bool Reaches(RsWord w, double x, double y, double phi)
+    private static bool Reaches(in RsWord w, double x, double y, double phi)
     {
         double px = 0, py = 0, th = 0;
         for (var i = 0; i < w.Count; i++) Advance(w.Kind(i), w.Span(i), ref px, ref py, ref th);
@@ -86,56 +105,87 @@ public static class ReedsShepp
 
     private const RsKind L = RsKind.Left, R = RsKind.Right, S = RsKind.Straight;
 
+    /// <summary>How a family's (t, u, v) lay out as the lengths of its pieces.</summary>
+    private enum Layout
+    {
+        Tuv,
+        TuMinusUv,
+        TuUv,
+        THalfUv,
+        THalfUHalfV,
+    }
+
+    private static readonly RsKind[] Lsl = { L, S, L }, Lsr = { L, S, R }, Lrl = { L, R, L }, Lrlr = { L, R, L, R },
+        Lrsl = { L, R, S, L }, Lrsr = { L, R, S, R }, Lrslr = { L, R, S, L, R };
+
     /// <summary>
     /// Adds a base word found for (x, y, phi) under the four symmetries: as is, run backwards in time
-    /// (lengths negated), mirrored (left and right swapped), and both.
+    /// (lengths negated), mirrored (left and right swapped), and both. Only words that really land on
+    /// the goal are added, scaled to metres.
     /// </summary>
-    private delegate bool Base(double x, double y, double phi, out double t, out double u, out double v);
+    private delegate bool Base(double x, double y, double phi, double sinPhi, double cosPhi, out double t, out double u, out double v);
 
-    private static void Symmetric(double x, double y, double phi, Base f, RsKind[] kinds, Func<double, double, double, double[]> spans, List<RsWord> words, bool reversedOrder = false)
+    private static void Symmetric(in Goal g, double x, double y, Base f, RsKind[] kinds, Layout layout, List<RsWord> words, bool reversedOrder = false)
     {
+        Span<double> lens = stackalloc double[kinds.Length];
+        Span<RsKind> ks = stackalloc RsKind[kinds.Length];
         for (var flip = 0; flip < 2; flip++)
             for (var mirror = 0; mirror < 2; mirror++)
             {
                 var fx = flip == 1 ? -x : x;
                 var fy = mirror == 1 ? -y : y;
-                var fp = (flip == 1) ^ (mirror == 1) ? -phi : phi;
-                if (!f(fx, fy, fp, out var t, out var u, out var v)) continue;
-                var lens = spans(t, u, v);
-                var ks = (RsKind[])kinds.Clone();
+                var negated = (flip == 1) ^ (mirror == 1);
+                var fp = negated ? -g.Phi : g.Phi;
+                if (!f(fx, fy, fp, negated ? g.SinNeg : g.Sin, negated ? g.CosNeg : g.Cos, out var t, out var u, out var v)) continue;
+                Lay(layout, t, u, v, lens);
+                kinds.CopyTo(ks);
                 if (reversedOrder)
                 {
-                    Array.Reverse(lens);
-                    Array.Reverse(ks);
+                    lens.Reverse();
+                    ks.Reverse();
                 }
                 for (var i = 0; i < lens.Length; i++)
                 {
                     if (flip == 1) lens[i] = -lens[i];
                     if (mirror == 1 && ks[i] != S) ks[i] = ks[i] == L ? R : L;
                 }
-                words.Add(new RsWord(ks, lens));
+                var word = new RsWord(ks, lens);
+                if (Reaches(word, g.X, g.Y, g.Phi)) words.Add(word.Scaled(g.Radius));
             }
     }
 
-    /// <summary>The same word for the goal seen from its own end (driven in the opposite order).</summary>
-    private static void Backwards(double x, double y, double phi, out double xb, out double yb)
+    private static void Lay(Layout layout, double t, double u, double v, Span<double> lens)
     {
-        xb = x * Math.Cos(phi) + y * Math.Sin(phi);
-        yb = x * Math.Sin(phi) - y * Math.Cos(phi);
+        const double half = Math.PI / 2;
+        switch (layout)
+        {
+            case Layout.Tuv: lens[0] = t; lens[1] = u; lens[2] = v; break;
+            case Layout.TuMinusUv: lens[0] = t; lens[1] = u; lens[2] = -u; lens[3] = v; break;
+            case Layout.TuUv: lens[0] = t; lens[1] = u; lens[2] = u; lens[3] = v; break;
+            case Layout.THalfUv: lens[0] = t; lens[1] = -half; lens[2] = u; lens[3] = v; break;
+            default: lens[0] = t; lens[1] = -half; lens[2] = u; lens[3] = -half; lens[4] = v; break;
+        }
+    }
+
+    /// <summary>The same word for the goal seen from its own end (driven in the opposite order).</summary>
+    private static void Backwards(in Goal g, out double xb, out double yb)
+    {
+        xb = g.X * g.Cos + g.Y * g.Sin;
+        yb = g.X * g.Sin - g.Y * g.Cos;
     }
 
     // ---- circle, straight, circle ----
 
-    private static bool LpSpLp(double x, double y, double phi, out double t, out double u, out double v)
+    private static bool LpSpLp(double x, double y, double phi, double sinPhi, double cosPhi, out double t, out double u, out double v)
     {
-        Polar(x - Math.Sin(phi), y - 1 + Math.Cos(phi), out u, out t);
+        Polar(x - sinPhi, y - 1 + cosPhi, out u, out t);
         v = Mod2Pi(phi - t);
         return t >= -Eps && v >= -Eps;
     }
 
-    private static bool LpSpRp(double x, double y, double phi, out double t, out double u, out double v)
+    private static bool LpSpRp(double x, double y, double phi, double sinPhi, double cosPhi, out double t, out double u, out double v)
     {
-        Polar(x + Math.Sin(phi), y - 1 - Math.Cos(phi), out var u1, out var t1);
+        Polar(x + sinPhi, y - 1 - cosPhi, out var u1, out var t1);
         u1 *= u1;
         t = u = v = 0;
         if (u1 < 4) return false;
@@ -145,18 +195,18 @@ public static class ReedsShepp
         return t >= -Eps && v >= -Eps;
     }
 
-    private static void Csc(double x, double y, double phi, List<RsWord> words)
+    private static void Csc(in Goal g, List<RsWord> words)
     {
-        Symmetric(x, y, phi, LpSpLp, new[] { L, S, L }, (t, u, v) => new[] { t, u, v }, words);
-        Symmetric(x, y, phi, LpSpRp, new[] { L, S, R }, (t, u, v) => new[] { t, u, v }, words);
+        Symmetric(g, g.X, g.Y, LpSpLp, Lsl, Layout.Tuv, words);
+        Symmetric(g, g.X, g.Y, LpSpRp, Lsr, Layout.Tuv, words);
     }
 
     // ---- three circles ----
 
-    private static bool LpRmL(double x, double y, double phi, out double t, out double u, out double v)
+    private static bool LpRmL(double x, double y, double phi, double sinPhi, double cosPhi, out double t, out double u, out double v)
     {
-        var xi = x - Math.Sin(phi);
-        var eta = y - 1 + Math.Cos(phi);
+        var xi = x - sinPhi;
+        var eta = y - 1 + cosPhi;
         Polar(xi, eta, out var u1, out var theta);
         t = u = v = 0;
         if (u1 > 4) return false;
@@ -166,11 +216,11 @@ public static class ReedsShepp
         return t >= -Eps && u <= Eps;
     }
 
-    private static void Ccc(double x, double y, double phi, List<RsWord> words)
+    private static void Ccc(in Goal g, List<RsWord> words)
     {
-        Symmetric(x, y, phi, LpRmL, new[] { L, R, L }, (t, u, v) => new[] { t, u, v }, words);
-        Backwards(x, y, phi, out var xb, out var yb);
-        Symmetric(xb, yb, phi, LpRmL, new[] { L, R, L }, (t, u, v) => new[] { t, u, v }, words, reversedOrder: true);
+        Symmetric(g, g.X, g.Y, LpRmL, Lrl, Layout.Tuv, words);
+        Backwards(g, out var xb, out var yb);
+        Symmetric(g, xb, yb, LpRmL, Lrl, Layout.Tuv, words, reversedOrder: true);
     }
 
     // ---- four circles ----
@@ -186,10 +236,10 @@ public static class ReedsShepp
         omega = Mod2Pi(tau - u + v - phi);
     }
 
-    private static bool LpRupLumRm(double x, double y, double phi, out double t, out double u, out double v)
+    private static bool LpRupLumRm(double x, double y, double phi, double sinPhi, double cosPhi, out double t, out double u, out double v)
     {
-        var xi = x + Math.Sin(phi);
-        var eta = y - 1 - Math.Cos(phi);
+        var xi = x + sinPhi;
+        var eta = y - 1 - cosPhi;
         var rho = 0.25 * (2 + Math.Sqrt(xi * xi + eta * eta));
         t = u = v = 0;
         if (rho > 1) return false;
@@ -198,10 +248,10 @@ public static class ReedsShepp
         return t >= -Eps && v <= Eps;
     }
 
-    private static bool LpRumLumRp(double x, double y, double phi, out double t, out double u, out double v)
+    private static bool LpRumLumRp(double x, double y, double phi, double sinPhi, double cosPhi, out double t, out double u, out double v)
     {
-        var xi = x + Math.Sin(phi);
-        var eta = y - 1 - Math.Cos(phi);
+        var xi = x + sinPhi;
+        var eta = y - 1 - cosPhi;
         var rho = (20 - xi * xi - eta * eta) / 16;
         t = u = v = 0;
         if (rho < 0 || rho > 1) return false;
@@ -211,17 +261,17 @@ public static class ReedsShepp
         return t >= -Eps && v >= -Eps;
     }
 
-    private static void Cccc(double x, double y, double phi, List<RsWord> words)
+    private static void Cccc(in Goal g, List<RsWord> words)
     {
-        Symmetric(x, y, phi, LpRupLumRm, new[] { L, R, L, R }, (t, u, v) => new[] { t, u, -u, v }, words);
-        Symmetric(x, y, phi, LpRumLumRp, new[] { L, R, L, R }, (t, u, v) => new[] { t, u, u, v }, words);
+        Symmetric(g, g.X, g.Y, LpRupLumRm, Lrlr, Layout.TuMinusUv, words);
+        Symmetric(g, g.X, g.Y, LpRumLumRp, Lrlr, Layout.TuUv, words);
     }
 
     // ---- two circles, a straight, a circle ----
 
-    private static bool LpRmSmLm(double x, double y, double phi, out double t, out double u, out double v)
+    private static bool LpRmSmLm(double x, double y, double phi, double sinPhi, double cosPhi, out double t, out double u, out double v)
     {
-        Polar(x - Math.Sin(phi), y - 1 + Math.Cos(phi), out var rho, out var theta);
+        Polar(x - sinPhi, y - 1 + cosPhi, out var rho, out var theta);
         t = u = v = 0;
         if (rho < 2) return false;
         var r = Math.Sqrt(rho * rho - 4);
@@ -231,10 +281,10 @@ public static class ReedsShepp
         return t >= -Eps && u <= Eps && v <= Eps;
     }
 
-    private static bool LpRmSmRm(double x, double y, double phi, out double t, out double u, out double v)
+    private static bool LpRmSmRm(double x, double y, double phi, double sinPhi, double cosPhi, out double t, out double u, out double v)
     {
-        var xi = x + Math.Sin(phi);
-        var eta = y - 1 - Math.Cos(phi);
+        var xi = x + sinPhi;
+        var eta = y - 1 - cosPhi;
         Polar(-eta, xi, out var rho, out var theta);
         t = u = v = 0;
         if (rho < 2) return false;
@@ -244,22 +294,21 @@ public static class ReedsShepp
         return t >= -Eps && u <= Eps && v <= Eps;
     }
 
-    private static void Ccsc(double x, double y, double phi, List<RsWord> words)
+    private static void Ccsc(in Goal g, List<RsWord> words)
     {
-        const double half = Math.PI / 2;
-        Symmetric(x, y, phi, LpRmSmLm, new[] { L, R, S, L }, (t, u, v) => new[] { t, -half, u, v }, words);
-        Symmetric(x, y, phi, LpRmSmRm, new[] { L, R, S, R }, (t, u, v) => new[] { t, -half, u, v }, words);
-        Backwards(x, y, phi, out var xb, out var yb);
-        Symmetric(xb, yb, phi, LpRmSmLm, new[] { L, R, S, L }, (t, u, v) => new[] { t, -half, u, v }, words, reversedOrder: true);
-        Symmetric(xb, yb, phi, LpRmSmRm, new[] { L, R, S, R }, (t, u, v) => new[] { t, -half, u, v }, words, reversedOrder: true);
+        Symmetric(g, g.X, g.Y, LpRmSmLm, Lrsl, Layout.THalfUv, words);
+        Symmetric(g, g.X, g.Y, LpRmSmRm, Lrsr, Layout.THalfUv, words);
+        Backwards(g, out var xb, out var yb);
+        Symmetric(g, xb, yb, LpRmSmLm, Lrsl, Layout.THalfUv, words, reversedOrder: true);
+        Symmetric(g, xb, yb, LpRmSmRm, Lrsr, Layout.THalfUv, words, reversedOrder: true);
     }
 
     // ---- two circles, a straight, two circles ----
 
-    private static bool LpRmSLmRp(double x, double y, double phi, out double t, out double u, out double v)
+    private static bool LpRmSLmRp(double x, double y, double phi, double sinPhi, double cosPhi, out double t, out double u, out double v)
     {
-        var xi = x + Math.Sin(phi);
-        var eta = y - 1 - Math.Cos(phi);
+        var xi = x + sinPhi;
+        var eta = y - 1 - cosPhi;
         Polar(xi, eta, out var rho, out _);
         t = u = v = 0;
         if (rho < 2) return false;
@@ -270,9 +319,8 @@ public static class ReedsShepp
         return t >= -Eps && v >= -Eps;
     }
 
-    private static void Ccscc(double x, double y, double phi, List<RsWord> words)
+    private static void Ccscc(in Goal g, List<RsWord> words)
     {
-        const double half = Math.PI / 2;
-        Symmetric(x, y, phi, LpRmSLmRp, new[] { L, R, S, L, R }, (t, u, v) => new[] { t, -half, u, -half, v }, words);
+        Symmetric(g, g.X, g.Y, LpRmSLmRp, Lrslr, Layout.THalfUHalfV, words);
     }
 }
