@@ -144,10 +144,12 @@ internal sealed partial class PlannerSearch
             };
             var n = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(span) / _s.CheckSpacing));
             var start = p;
+            var sin = MathF.Sin(start.Theta);
+            var cos = MathF.Cos(start.Theta);
             for (var j = 1; j <= n; j++)
             {
-                p = Along(start, k, span * j / n);
-                if (Hit(p) != PlannerWorld.Clear) return false;
+                p = Along(start, sin, cos, k, span * j / n, out var forward);
+                if (Hit(p, forward) != PlannerWorld.Clear) return false;
                 samples.Add(new PathSample(p, span < 0));
             }
         }

@@ -100,16 +100,26 @@ internal sealed partial class PlannerSearch
         var m = _margin;
         // Near the start and the bay the car moves slowly, so strays little from its path.
         var span = 2f * _car.Length;
-        var ds = Vector2.Distance(centre, _startCentre);
-        if (ds < span) m = MathF.Min(m, _startRoom + (_margin - _startRoom) * ds / span);
-        var dg = Vector2.Distance(centre, _goalCentre);
-        if (dg < span) m = MathF.Min(m, _goalRoom + (_margin - _goalRoom) * dg / span);
+        // Squared distances well beyond the span need no root (the 1 % keeps rounding out of the answer).
+        var far = span * span * 1.01f;
+        if (Vector2.DistanceSquared(centre, _startCentre) < far)
+        {
+            var ds = Vector2.Distance(centre, _startCentre);
+            if (ds < span) m = MathF.Min(m, _startRoom + (_margin - _startRoom) * ds / span);
+        }
+        if (Vector2.DistanceSquared(centre, _goalCentre) < far)
+        {
+            var dg = Vector2.Distance(centre, _goalCentre);
+            if (dg < span) m = MathF.Min(m, _goalRoom + (_margin - _goalRoom) * dg / span);
+        }
         return MathF.Max(0f, m - 0.005f);
     }
 
-    private int Hit(PlannerPose p)
+    private int Hit(PlannerPose p) => Hit(p, p.Forward);
+
+    /// <summary>What a pose facing <paramref name="forward"/> (its heading's cosine and sine, known to the caller) hits.</summary>
+    private int Hit(PlannerPose p, Vector2 forward)
     {
-        var forward = p.Forward;
         var centre = p.Position + forward * _car.RearAxleOffset;
         var hit = _world.FirstHit(centre, forward, _car.Width, _car.Length, MarginAt(centre));
         if (hit != PlannerWorld.Clear && Vector2.Distance(centre, _goalCentre) < 2f * _car.Length)
@@ -223,10 +233,12 @@ internal sealed partial class PlannerSearch
     {
         var checks = (int)MathF.Ceiling(_s.Step / _s.CheckSpacing);
         var p = from;
+        var sin = MathF.Sin(from.Theta);
+        var cos = MathF.Cos(from.Theta);
         for (var i = 1; i <= checks; i++)
         {
-            p = Along(from, k, dir * _s.Step * i / checks);
-            if (Hit(p) != PlannerWorld.Clear)
+            p = Along(from, sin, cos, k, dir * _s.Step * i / checks, out var forward);
+            if (Hit(p, forward) != PlannerWorld.Clear)
             {
                 blocked = true;
                 return p;
@@ -237,15 +249,27 @@ internal sealed partial class PlannerSearch
     }
 
     /// <summary>Where a rear axle ends after <paramref name="s"/> metres (negative: reverse) on curvature <paramref name="k"/>.</summary>
-    private static PlannerPose Along(PlannerPose from, float k, float s)
+    private static PlannerPose Along(PlannerPose from, float k, float s) =>
+        Along(from, MathF.Sin(from.Theta), MathF.Cos(from.Theta), k, s, out _);
+
+    /// <summary>
+    /// As <see cref="Along(PlannerPose, float, float)"/> from a pose whose heading's sine and cosine the
+    /// caller already has (the same for every check along one piece); gives the end's own as its forward.
+    /// </summary>
+    private static PlannerPose Along(PlannerPose from, float sinFrom, float cosFrom, float k, float s, out Vector2 forward)
     {
         if (MathF.Abs(k) < 1e-6f)
-            return new PlannerPose(from.X + s * MathF.Cos(from.Theta), from.Z + s * MathF.Sin(from.Theta), from.Theta);
+        {
+            forward = new Vector2(cosFrom, sinFrom);
+            return new PlannerPose(from.X + s * cosFrom, from.Z + s * sinFrom, from.Theta);
+        }
         var theta = from.Theta + k * s;
-        return new PlannerPose(
-            from.X + (MathF.Sin(theta) - MathF.Sin(from.Theta)) / k,
-            from.Z - (MathF.Cos(theta) - MathF.Cos(from.Theta)) / k,
-            PlannerPose.Wrap(theta));
+        var sin = MathF.Sin(theta);
+        var cos = MathF.Cos(theta);
+        var wrapped = PlannerPose.Wrap(theta);
+        // Only a heading wrapped round a full turn needs its own sine and cosine.
+        forward = wrapped == theta ? new Vector2(cos, sin) : new Vector2(MathF.Cos(wrapped), MathF.Sin(wrapped));
+        return new PlannerPose(from.X + (sin - sinFrom) / k, from.Z - (cos - cosFrom) / k, wrapped);
     }
 
     /// <summary>The samples from the start through the search's moves to node <paramref name="n"/>, then the final curve.</summary>

@@ -60,10 +60,44 @@ public static class ReedsShepp
     }
 
     /// <summary>Drives a word on the unit circle from the origin and checks it lands on the goal.</summary>
+    /// <remarks>As <see cref="Advance"/> piece by piece, each piece's start taking the sine and cosine its predecessor's end worked out.</remarks>
     private static bool Reaches(in RsWord w, double x, double y, double phi)
     {
         double px = 0, py = 0, th = 0;
-        for (var i = 0; i < w.Count; i++) Advance(w.Kind(i), w.Span(i), ref px, ref py, ref th);
+        double sin = Math.Sin(th), cos = Math.Cos(th);
+        for (var i = 0; i < w.Count; i++)
+        {
+            var len = w.Span(i);
+            switch (w.Kind(i))
+            {
+                case RsKind.Left:
+                    {
+                        var end = th + len;
+                        double sinEnd = Math.Sin(end), cosEnd = Math.Cos(end);
+                        px += sinEnd - sin;
+                        py += cos - cosEnd;
+                        th = end;
+                        sin = sinEnd;
+                        cos = cosEnd;
+                        break;
+                    }
+                case RsKind.Right:
+                    {
+                        var end = th - len;
+                        double sinEnd = Math.Sin(end), cosEnd = Math.Cos(end);
+                        px += sin - sinEnd;
+                        py += cosEnd - cos;
+                        th = end;
+                        sin = sinEnd;
+                        cos = cosEnd;
+                        break;
+                    }
+                default:
+                    px += len * cos;
+                    py += len * sin;
+                    break;
+            }
+        }
         return Math.Abs(px - x) < 1e-3 && Math.Abs(py - y) < 1e-3 && Math.Abs(Mod2Pi(th - phi)) < 1e-3;
     }
 
