@@ -19,6 +19,9 @@ public sealed class LocalNotifications
 {
     private static readonly RunScoped<LocalNotifications?> s_current = new();
 
+    /// <summary>Reminders kept on this run's record (<see cref="ShownThisRun"/>, <see cref="SentToDesktop"/>); older ones are forgotten.</summary>
+    public const int KeptThisRun = 64;
+
     private readonly NotificationsFile.State _state;
     private readonly List<PostedNotification> _shown = new();
     private readonly List<PostedNotification> _sentToDesktop = new();
@@ -73,7 +76,7 @@ public sealed class LocalNotifications
     /// <summary>Notifications whose time has come and that nobody has cancelled.</summary>
     public IReadOnlyList<PostedNotification> Displayed => _state.Displayed;
 
-    /// <summary>Notifications that came up while this run was going, in order, in the game or on the desktop.</summary>
+    /// <summary>Notifications that came up while this run was going, in order, in the game or on the desktop (the newest <see cref="KeptThisRun"/>).</summary>
     public IReadOnlyList<PostedNotification> ShownThisRun => _shown;
 
     /// <summary>Those of <see cref="ShownThisRun"/> that the desktop's notification service took.</summary>
@@ -140,7 +143,7 @@ public sealed class LocalNotifications
             var when = posted.Notification.FireTime.ToString("yyyy-MM-dd HH:mm:ss zzz", CultureInfo.InvariantCulture);
             if (running)
             {
-                _shown.Add(posted);
+                Keep(_shown, posted);
                 if (!_inForeground() && SendToDesktop(posted, when)) _log.Log($"Notification {posted.Id} sent to the desktop (due {when}): {posted.Notification.Title} {posted.Notification.Text}");
                 else ShowInGame(posted, when);
             }
@@ -164,8 +167,15 @@ public sealed class LocalNotifications
             ShowInGame(posted, when + "; the desktop did not take it");
         });
         if (!_desktop.TrySend(n.Title, n.Text, NotTaken)) return false;
-        _sentToDesktop.Add(posted);
+        Keep(_sentToDesktop, posted);
         return true;
+    }
+
+    /// <summary>Adds to a record of this run, forgetting the oldest past <see cref="KeptThisRun"/>: a run of weeks stays small.</summary>
+    private static void Keep(List<PostedNotification> record, PostedNotification posted)
+    {
+        if (record.Count >= KeptThisRun) record.RemoveAt(0);
+        record.Add(posted);
     }
 
     private void ShowInGame(PostedNotification posted, string when)

@@ -107,6 +107,43 @@ public class DesktopReminderTests
     }
 
     [Fact]
+    public void A_long_run_keeps_only_the_newest_reminders_on_record_and_one_the_desktop_drops_later_still_shows()
+    {
+        using var dir = new TempDir();
+        var clock = EngagementHosts.Clock();
+        var fake = new FakeDesktop();
+        using var host = Game(dir.Path, clock, fake);
+        var service = LocalNotifications.Current;
+        var channel = service.Channels[0].Id;
+        var count = LocalNotifications.KeptThisRun + 6;
+        host.SetFocus(false);
+        var failures = new List<Action>();
+        var sent = new List<int>();
+        for (var i = 0; i < count; i++)
+        {
+            sent.Add(service.SendNotification(new LocalNotification { Title = "T" + i, Text = "Reminder " + i, FireTime = new DateTimeOffset(clock.UtcNow, TimeSpan.Zero).AddMinutes(1) }, channel));
+            clock.Advance(TimeSpan.FromMinutes(2));
+            host.Step();
+            failures.Add(fake.LastFailure!);
+        }
+
+        Assert.Equal(count, fake.Taken.Count);
+        Assert.Equal(sent.Skip(6), service.SentToDesktop.Select(p => p.Id));
+        Assert.Equal(sent.Skip(6), service.ShownThisRun.Select(p => p.Id));
+
+        // The desktop gives back the first reminder, long off the record: it still reaches the player.
+        var worker = new Thread(() => failures[0]());
+        worker.Start();
+        worker.Join();
+        host.SetFocus(true);
+        host.Step();
+        host.Step();
+        Assert.True(ToastUp(host));
+        Assert.Equal("Reminder 0", host.Find("NotificationToast/Banner/Text")!.GetComponent<Text>()!.text);
+        Assert.Equal(LocalNotifications.KeptThisRun, service.SentToDesktop.Count);
+    }
+
+    [Fact]
     public void Reminders_due_while_the_game_was_closed_go_nowhere_when_it_starts_in_the_background()
     {
         using var dir = new TempDir();
