@@ -25,7 +25,8 @@ public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
     private readonly string? _address;
     private readonly object _gate = new();
     private Task _queue = Task.CompletedTask;
-    private DBusConnection? _connection;
+    private DBusConnection? _connection;  // under _gate, with _disposed
+    private bool _disposed;
     private volatile bool _failed;
 
     /// <summary>The session bus from the environment, or the bus at <paramref name="address"/>.</summary>
@@ -51,23 +52,37 @@ public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
             onFailed();
             return;
         }
+        DBusConnection? connection;
         try
         {
-            if (_connection == null)
+            var fresh = false;
+            lock (_gate)
             {
-                var connection = new DBusConnection(_address!);
-                await connection.ConnectAsync().AsTask().WaitAsync(ReplyTimeout).ConfigureAwait(false);
-                _connection = connection;
+                connection = _connection;
+                if (connection == null && !_disposed)
+                {
+                    _connection = connection = new DBusConnection(_address!);
+                    fresh = true;
+                }
             }
-            await _connection.CallMethodAsync(NotifyCall(_connection, title, body), static (m, _) => m.GetBodyReader().ReadUInt32(), null)
+            // Quit before this reminder's turn came: the toast gets it back.
+            if (connection == null) throw new ObjectDisposedException(nameof(FreedesktopNotifier));
+            // Known to Dispose from here on, so a quit during the greeting closes the socket instead of leaving it.
+            if (fresh)
+                await connection.ConnectAsync().AsTask().WaitAsync(ReplyTimeout).ConfigureAwait(false);
+            await connection.CallMethodAsync(NotifyCall(connection, title, body), static (m, _) => m.GetBodyReader().ReadUInt32(), null)
                 .WaitAsync(ReplyTimeout).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is DBusExceptionBase or TimeoutException or System.IO.IOException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is DBusExceptionBase or TimeoutException or System.IO.IOException or InvalidOperationException or ArgumentException or ObjectDisposedException)
         {
             _failed = true;
-            Problem = e.Message;
-            _connection?.Dispose();
-            _connection = null;
+            Problem ??= e.Message;
+            lock (_gate)
+            {
+                connection = _connection;
+                _connection = null;
+            }
+            connection?.Dispose();
             onFailed();
         }
     }
@@ -100,10 +115,17 @@ public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
         }
     }
 
+    /// <summary>Closes the bus, also while a reminder is on its way: that one ends as not taken.</summary>
     public void Dispose()
     {
-        _failed = true;
-        _connection?.Dispose();
-        _connection = null;
+        DBusConnection? connection;
+        lock (_gate)
+        {
+            _failed = true;
+            _disposed = true;
+            connection = _connection;
+            _connection = null;
+        }
+        connection?.Dispose();
     }
 }
