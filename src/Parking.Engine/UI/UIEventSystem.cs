@@ -225,6 +225,8 @@ public sealed class UIEventSystem
         var go = t.gameObject;
         if (!go.activeSelf || go.destroyed) return;
         foreach (var c in go.components)
+            if (c is UIGroup { hidden: true }) return;
+        foreach (var c in go.components)
             if (c is UIElement el && el.enabled && !el.destroyed) _drawList.Add(el);
         foreach (var child in t.children) Collect(child);
     }

@@ -82,7 +82,10 @@ public static class GameplayHudBuilder
 
     private static void DrivingControls(Transform canvas, Transform controls, GamePlayScript session)
     {
-        var t = controls;
+        // What a finger needs and a keyboard does not: drawn only while the pointer drives.
+        var touch = new GameObject("TouchControls", controls);
+        canvas.gameObject.AddComponent<TouchControlsShown>().group = touch.AddComponent<UIGroup>();
+        var t = touch.transform;
         var pedals = PackageControls.Build(t);
         KeyCaps(pedals);
 
@@ -126,10 +129,12 @@ public static class GameplayHudBuilder
     }
 
     private const float LeverHeight = 240f;
+    private const float LeverWidth = 44f;
 
     /// <summary>
     /// The lever with its four position labels (D, R, N, P from the bottom), each lit while chosen. The lever
     /// sits beside the driving controls, not in them: its parking confirmation goes on behind the pause panel.
+    /// Each row reads letter, key, lever, with the key cap in the gap, so the lit box shows whole.
     /// </summary>
     private static void GearLever(Transform canvas, Transform controls, GamePlayScript session)
     {
@@ -139,30 +144,46 @@ public static class GameplayHudBuilder
         panel.raycastTarget = false;
         var t = panel.transform;
         Ui.Label(t, "GearCaption", "GEAR", Ui.Top, new Vector2(0, 18), new Vector2(140, 26), Theme.SmallSize - 4, color: Caption, bold: true);
-        var lever = PackageControls.Lever(t, "GearLever", Ui.Right, new Vector2(-16, 14), new Vector2(56, LeverHeight));
+        var lever = PackageControls.Lever(t, "GearLever", Ui.Right, new Vector2(-14, 14), new Vector2(LeverWidth, LeverHeight));
         GameplayPieces.MakeGearLever(lever);
+        KnobLooksLikeAHandle(lever.handle!);
 
         // Position i sits at value i/3; the knob's centre for it, measured from the top of the panel.
         string[] names = { "D", "R", "N", "P" };
-        var knob = 56f * 0.6f;
+        var knob = lever.handle!.size.Y;
         var leverTop = 150f + 14f - LeverHeight / 2f;
+        const float boxLeft = 12f, boxWidth = 44f;
         for (var i = 0; i < 4; i++)
         {
             var y = leverTop + (1f - i / 3f) * (LeverHeight - knob) + knob / 2f;
             var box = Ui.Box(t, "Gear" + names[i], Ui.TopLeft, Vector2.Zero, Vector2.One, Color.FromHex("#263238"));
-            box.Place(Ui.TopLeft, new Vector2(14, y - 20f), new Vector2(52, 40), Ui.TopLeft);
+            box.Place(Ui.TopLeft, new Vector2(boxLeft, y - 20f), new Vector2(boxWidth, 40), Ui.TopLeft);
             box.raycastTarget = false;
-            var lit = Ui.Image(box.transform, "Lit", Ui.Center, Vector2.Zero, new Vector2(52, 40), i == 3 ? Theme.Go : Theme.Accent);
+            var lit = Ui.Image(box.transform, "Lit", Ui.Center, Vector2.Zero, new Vector2(boxWidth, 40), i == 3 ? Theme.Go : Theme.Accent);
             lit.gameObject.SetActive(false);
             Ui.FillLabel(box.transform, "Letter", names[i], Theme.BodySize, bold: true);
             session.SliderImages.Add(lit);
-            // Astride the letter box's right edge: clear of the letter, in the gap before the lever's track.
-            KeyCapBuilder.Add(box.transform, DrivingBindings.LeverPositions[i], new Vector2(1f, 0.5f));
+            // In the gap between the letter box and the lever's knob.
+            KeyCapBuilder.Add(box.transform, DrivingBindings.LeverPositions[i], new Vector2(1f, 0.5f), new Vector2(4f + KeyCapBuilder.Height / 2f, 0f));
         }
 
         var reverse = Ui.Button(controls, "ReverseButton", "Reverse", Ui.BottomLeft, Vector2.Zero, Vector2.One, session.CarReverse, ButtonStyle.Neutral, Theme.SmallSize);
         HudLayout.PlaceAt(reverse, HudLayout.Reverse);
         session.ReverseButton = reverse.gameObject;
+    }
+
+    /// <summary>A grey grip with ridges, not the plain white bar that reads as an empty text field.</summary>
+    private static void KnobLooksLikeAHandle(Image knob)
+    {
+        knob.size = new Vector2(LeverWidth, 26f);
+        knob.color = Color.FromHex("#90A4AE");
+        knob.outline = Color.FromHex("#1B2430");
+        knob.roundness = 0.45f;
+        for (var i = -1; i <= 1; i++)
+        {
+            var ridge = Ui.Image(knob.transform, "Ridge", Ui.Center, new Vector2(0, i * 6f), new Vector2(LeverWidth - 18f, 2f), Color.FromHex("#37474F"));
+            ridge.raycastTarget = false;
+        }
     }
 
     private static void Panels(Transform canvas, GamePlayScript session, SettingManager settings)

@@ -138,11 +138,20 @@ public sealed class ConsentFormView : Behaviour
         _manage.SetActive(false);
     }
 
+    /// <summary>
+    /// Tall enough to cover a start screen's loading line near the bottom (at 625 of 720): the dimmed
+    /// overlay lets a bright text through, and one cut by the sheet's edge reads as a fault.
+    /// </summary>
+    public const float SheetHeight = 590f;
+
+    // The content is laid out for a 520 high sheet and kept in its middle.
+    private const float ContentTop = (SheetHeight - 520f) / 2f;
+
     private static GameObject Sheet(Transform root, string name)
     {
         var go = new GameObject(name, root);
         var sheet = go.AddComponent<Panel>();
-        sheet.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 520), new Vector2(0.5f, 0.5f));
+        sheet.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, SheetHeight), new Vector2(0.5f, 0.5f));
         sheet.color = SheetColor;
         sheet.roundness = 0.06f;
         return go;
@@ -153,7 +162,7 @@ public sealed class ConsentFormView : Behaviour
     {
         var go = new GameObject(name, parent);
         var label = go.AddComponent<Text>();
-        label.Place(new Vector2(0.5f, 0), topOffset, size, new Vector2(0.5f, 0));
+        label.Place(new Vector2(0.5f, 0), topOffset + new Vector2(0, ContentTop), size, new Vector2(0.5f, 0));
         label.text = text;
         label.fontSize = fontSize;
         label.alignment = alignment;
@@ -165,7 +174,7 @@ public sealed class ConsentFormView : Behaviour
     {
         var go = new GameObject(name, parent);
         var button = go.AddComponent<Button>();
-        button.Place(new Vector2(0.5f, 0), centreFromTop, size, new Vector2(0.5f, 0.5f));
+        button.Place(new Vector2(0.5f, 0), centreFromTop + new Vector2(0, ContentTop), size, new Vector2(0.5f, 0.5f));
         (button.normalColor, button.highlightedColor, button.pressedColor) = primary ? (Blue, BlueHover, BluePressed) : (Plain, PlainHover, PlainPressed);
         button.onClick.AddListener(onClick);
         var text = new GameObject("Text", go.transform).AddComponent<Text>();

@@ -146,4 +146,21 @@ public class KeyCapTests
         Assert.NotEmpty(live);
         Assert.All(live, p => Assert.False(p.enabled));
     }
+
+    [Fact]
+    public void The_gear_caps_stand_between_the_letter_boxes_and_the_lever_inside_the_panel()
+    {
+        using var dir = new TempDir();
+        using var host = Running(dir);
+        var panel = host.Find("GearPanel")!.GetComponent<UIElement>()!.rect;
+        var lever = host.Find("GearLever")!.GetComponent<UIElement>()!.rect;
+        foreach (var gear in new[] { "GearD", "GearR", "GearN", "GearP" })
+        {
+            var box = host.Find(gear)!.GetComponent<UIElement>()!.rect;
+            var cap = host.Find(gear + "/KeyCap")!.GetComponent<Image>()!.rect;
+            Assert.True(cap.x >= box.xMax, $"{gear}'s key cap covers {box.xMax - cap.x:0} px of its lit box");
+            Assert.True(cap.xMax <= lever.x, $"{gear}'s key cap reaches {cap.xMax - lever.x:0} px into the lever");
+            Assert.True(cap.x >= panel.x && cap.xMax <= panel.xMax && cap.y >= panel.y && cap.yMax <= panel.yMax, gear + "'s key cap leaves the panel");
+        }
+    }
 }

@@ -76,4 +76,57 @@ public sealed class GearHintTests
         host.RunFor(0.2);
         Assert.False(cue.hintShowing);
     }
+
+    [Fact]
+    public void A_car_left_in_P_on_the_bay_is_told_why_it_is_not_parked_and_then_to_shift_again()
+    {
+        using var dir = new TempDir();
+        var (host, cue) = Level(dir);
+        using var _ = host;
+        GameplayHost.ParkInBay(host);
+        var body = GameplayHost.Session.ActiveVehicle!.GetComponent<Rigidbody>()!;
+        var start = body.position;
+        // Shifted to P while still rolling through the bay: refused ("Stop first").
+        body.velocity = new System.Numerics.Vector3(0f, 0f, 0f) + Forward(body) * 3f;
+        Tap(host, Key.Alpha4);
+        var lever = GearLever.instance!;
+        Assert.False(lever.isInParking);
+        Assert.Equal(GearLever.Park, lever.gearDirection);
+
+        // It comes to rest square in the bay, still in P: long after the refusal's hint would have gone, the
+        // slot says what to do, as a shift to P again is the only way to confirm.
+        GameplayHost.ParkInBay(host);
+        host.RunFor(cue.hintSeconds + 2);
+        Assert.Equal(start, body.position);
+        Assert.False(lever.isInParking);
+        Assert.True(cue.hintShowing, "a car standing in P on the bay is left without a word");
+        Assert.Equal(AlignmentCue.ShiftAgainHint, cue.hint!.text);
+
+        Tap(host, Key.Alpha3);
+        Assert.True(cue.hintShowing);
+        Tap(host, Key.Alpha4);
+        Assert.True(lever.isInParking, "the shift back to P did not confirm");
+        host.Step();
+        Assert.False(cue.hintShowing);
+    }
+
+    [Fact]
+    public void Leaving_P_for_a_driving_gear_takes_the_park_advice_away_at_once()
+    {
+        using var dir = new TempDir();
+        var (host, cue) = Level(dir);
+        using var _ = host;
+        GameplayHost.ParkInBay(host);
+        var body = GameplayHost.Session.ActiveVehicle!.GetComponent<Rigidbody>()!;
+        body.velocity = Forward(body) * 3f;
+        Tap(host, Key.Alpha4);
+        GameplayHost.ParkInBay(host);
+        host.RunFor(0.5);
+        Assert.True(cue.hintShowing);
+        Tap(host, Key.Alpha1);
+        Assert.False(cue.hintShowing);
+    }
+
+    private static System.Numerics.Vector3 Forward(Rigidbody body) =>
+        System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, body.rotation);
 }

@@ -160,6 +160,30 @@ public class SplashTests
         }
     }
 
+    [Fact]
+    public void The_consent_form_over_the_splash_hides_its_loading_line_whole_and_cuts_no_piece_in_two()
+    {
+        using var dir = new TempDir();
+        var options = Hosts.Options(dir.Path);
+        options.Consent = "ask";
+        using var host = ParkingGame.CreateHost(options);
+        host.Start();
+        Assert.True(host.RunUntil(() => Parking.Services.Consent.ConsentService.Current.VisibleForm != null, 10));
+        Assert.Equal(SceneNames.Splash, host.ActiveSceneName);
+        var sheet = host.Find("ConsentForm/Main")!.GetComponent<UIElement>()!.rect;
+        foreach (var name in new[] { "Logo", "Title", "Tagline", "Loading", "LoadingText", "LoadingBar" })
+        {
+            var piece = host.Find(name)!.GetComponent<UIElement>()!.rect;
+            // Text boxes are wider than their centred words; the form's top and bottom edges are what cut.
+            var under = piece.y >= sheet.y && piece.yMax <= sheet.yMax;
+            var clear = piece.yMax <= sheet.y || piece.y >= sheet.yMax;
+            Assert.True(under || clear, $"{name} ({piece.y:0}-{piece.yMax:0}) is cut by the form's edge ({sheet.y:0}-{sheet.yMax:0})");
+        }
+        // The bright percentage would read through the dimmed overlay: it goes under the sheet.
+        var percent = host.Find("LoadingText")!.GetComponent<UIElement>()!.rect;
+        Assert.True(percent.y >= sheet.y && percent.yMax <= sheet.yMax);
+    }
+
     /// <summary>Only a cover over the whole piece hides it; one over a part leaves the rest in sight.</summary>
     private static bool Holds(RectF outer, RectF inner) =>
         outer.x <= inner.x && outer.y <= inner.y && outer.xMax >= inner.xMax && outer.yMax >= inner.yMax;

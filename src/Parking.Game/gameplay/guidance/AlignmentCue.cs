@@ -9,13 +9,16 @@ namespace Parking.Game.Gameplay;
 /// would start the confirmation; while the car is on the bay, the edges it stands beyond turn red; and a
 /// shift to park that was refused shows a short hint naming what is wrong ("Front is out", "Straighten
 /// up", "Stop first", …) from the same answer. The gas held in P or N, where the car stands whatever
-/// the pedal does (as after a refused park), shows <see cref="GearHint"/> in the same slot.
+/// the pedal does (as after a refused park), shows <see cref="GearHint"/> in the same slot. A car left
+/// in P on the bay after a refused shift keeps its hint: why it is not parked, or, once it would be
+/// (it rolled in and stopped), <see cref="ShiftAgainHint"/>, since only a new shift to park confirms.
 /// </summary>
 public sealed class AlignmentCue : Behaviour
 {
     public const string OutsideHint = "Park inside the bay";
     public const string MovingHint = "Stop first";
     public const string GearHint = "Shift to D to drive";
+    public const string ShiftAgainHint = "Shift to N, then back to P";
 
     private static readonly string[] LineNames = { "LineLeft", "LineRight", "LineEnd", "LineMouth" };
     private static readonly BayEdges[] LineEdges = { BayEdges.Left, BayEdges.Right, BayEdges.End, BayEdges.Mouth };
@@ -57,6 +60,7 @@ public sealed class AlignmentCue : Behaviour
     private float _hintLeft;
     private float _gasHeld;
     private bool _gearHint;
+    private bool _parkHint;
     private GameObject? _carOf;
     private VehicleController? _controller;
 
@@ -81,6 +85,7 @@ public sealed class AlignmentCue : Behaviour
         Paint();
         WatchLever();
         WatchGas(session, car);
+        StandingInPark(session);
         if (_hintLeft > 0f)
         {
             _hintLeft -= Time.deltaTime;
@@ -89,6 +94,7 @@ public sealed class AlignmentCue : Behaviour
             {
                 _hintLeft = 0f;
                 _gearHint = false;
+                _parkHint = false;
                 HintShown(false);
             }
         }
@@ -124,6 +130,32 @@ public sealed class AlignmentCue : Behaviour
             foreach (var other in sharesSlot) other?.SetActive(false);
             HintShown(true);
             _gearHint = true;
+        }
+        _hintLeft = hintSeconds;
+    }
+
+    /// <summary>In P on the bay and not confirming: the slot keeps saying what to do, with no time limit.</summary>
+    private void StandingInPark(GamePlayScript session)
+    {
+        if (lever == null || hint == null || _gearHint) return;
+        var gear = lever.gearDirection;
+        if (_parkHint && (gear == GearLever.Forward || gear == GearLever.Reverse))
+        {
+            // Driving again: the advice about P is done.
+            _parkHint = false;
+            _hintLeft = 0f;
+            HintShown(false);
+            return;
+        }
+        if (gear != GearLever.Park || lever.isInParking || session.OutcomeDecided || !check.OnBay) return;
+        _parkHint = true;
+        var text = isReady ? ShiftAgainHint : check.Hint;
+        if (text.Length == 0) return;
+        if (hint.text != text) hint.text = text;
+        if (!hintShowing)
+        {
+            foreach (var other in sharesSlot) other?.SetActive(false);
+            HintShown(true);
         }
         _hintLeft = hintSeconds;
     }

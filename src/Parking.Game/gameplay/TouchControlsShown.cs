@@ -1,0 +1,60 @@
+using Parking.Engine;
+using Parking.Vehicles;
+
+namespace Parking.Game.Gameplay;
+
+/// <summary>
+/// The on-screen driving controls (pedals, steering, handbrake, horn, reverse, the controls switch)
+/// step aside for a player who drives with the keys or a pad, and come back at the pointer's next press.
+/// They stay while the pointer is held or was pressed in the last <see cref="PointerGraceSeconds"/>, so a
+/// player who mixes a dragged wheel with the arrow keys keeps them. The choice holds for the run, so the
+/// next level starts the way the last one was driven. Hidden controls stay live: only their drawing and
+/// their presses go, and the keys they show on their caps work as before.
+/// </summary>
+public sealed class TouchControlsShown : Behaviour
+{
+    /// <summary>How long after a press of the pointer a driving key leaves the controls on screen.</summary>
+    public const float PointerGraceSeconds = 5f;
+
+    private static readonly RunScoped<bool> s_keysDrive = new(false);
+
+    public UIGroup? group;
+
+    private float _lastPointer = float.NegativeInfinity;
+
+    /// <summary>Whether the player of this run drives with keys or a pad (the controls hidden).</summary>
+    public static bool KeysDrive => s_keysDrive.Value;
+
+    protected override void Start() => Apply();
+
+    protected override void Update()
+    {
+        var now = Time.realtimeSinceStartup;
+        if (Input.GetMouseButtonDown(0))
+        {
+            _lastPointer = now;
+            s_keysDrive.Value = false;
+        }
+        else if (!s_keysDrive.Value && !Input.GetMouseButton(0) && now - _lastPointer >= PointerGraceSeconds && DrivenByKeys())
+        {
+            s_keysDrive.Value = true;
+        }
+        Apply();
+    }
+
+    private void Apply()
+    {
+        if (group != null) group.hidden = s_keysDrive.Value;
+    }
+
+    private static bool DrivenByKeys()
+    {
+        if (DrivingBindings.Throttle.Pressed() || DrivingBindings.Brake.Pressed() || DrivingBindings.SteerLeft.Pressed()
+            || DrivingBindings.SteerRight.Pressed() || DrivingBindings.Handbrake.Pressed() || SessionBindings.Horn.Pressed())
+            return true;
+        foreach (var position in DrivingBindings.LeverPositions)
+            if (position.Pressed()) return true;
+        var pad = Input.pad;
+        return pad.Throttle > 0f || pad.Brake > 0f || pad.Steer != 0f;
+    }
+}

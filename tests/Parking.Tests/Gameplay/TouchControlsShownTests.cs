@@ -1,0 +1,101 @@
+using System.Linq;
+using Parking.Engine;
+using Parking.Game.Gameplay;
+using Parking.Game.Shell;
+using Parking.Tests.Support;
+using Parking.Vehicles;
+using Xunit;
+
+namespace Parking.Tests.Gameplay;
+
+public class TouchControlsShownTests
+{
+    private static readonly string[] TouchOnly = { "GasPedal", "BrakePedal", "HandbrakeButton", "HornButton", "ControlsButton", "SteerLeft" };
+
+    // What a keyboard player still needs on screen.
+    private static readonly string[] KeyboardNeeds = { "StatusCard", "GearPanel", "GearLever", "PauseButton", "CameraButton", "SettingsButton" };
+
+    private static GameHost Running(TempDir dir)
+    {
+        var host = GameplayHost.Start(dir.Path, SceneNames.HardParkingMode, 0);
+        VehiclePackage.SetControlType(ControlType.TouchButtons);
+        Assert.True(host.RunUntil(() => GameplayHost.Session.isStart, 2));
+        host.Step();
+        return host;
+    }
+
+    private static bool Drawn(GameHost host, string name)
+    {
+        var element = host.Find(name)!.GetComponent<UIElement>()!;
+        return host.UI.DrawList().Contains(element);
+    }
+
+    private static void Tap(GameHost host, Key key)
+    {
+        host.HoldKey(key, true);
+        host.RunFrames(3);
+        host.HoldKey(key, false);
+        host.Step();
+    }
+
+    [Fact]
+    public void A_driving_key_hides_the_finger_controls_and_a_press_of_the_pointer_brings_them_back()
+    {
+        using var dir = new TempDir();
+        using var host = Running(dir);
+        Assert.All(TouchOnly.Concat(KeyboardNeeds), n => Assert.True(Drawn(host, n), n + " is drawn at the start"));
+
+        Tap(host, Key.Up);
+        Assert.All(TouchOnly, n => Assert.False(Drawn(host, n), n + " is still drawn for a keyboard player"));
+        Assert.All(KeyboardNeeds, n => Assert.True(Drawn(host, n), n + " went with the finger controls"));
+        Assert.True(TouchControlsShown.KeysDrive);
+
+        // A press where the hidden gas pedal was does not drive: it brings the controls back.
+        var gas = host.Find("GasPedal")!.GetComponent<Button>()!;
+        host.PointerDown(gas.rect.center.X, gas.rect.center.Y);
+        host.Step();
+        var car = GameplayHost.Session.ActiveVehicle!.GetComponent<VehicleController>()!;
+        Assert.Equal(0f, car.throttleInput);
+        host.PointerUp();
+        host.Step();
+        Assert.All(TouchOnly, n => Assert.True(Drawn(host, n), n + " did not come back at the pointer's press"));
+
+        // Right after the pointer was used, a key leaves them (a player mixing both); later it hides them.
+        Tap(host, Key.Up);
+        Assert.True(Drawn(host, "GasPedal"));
+        host.RunFor(TouchControlsShown.PointerGraceSeconds);
+        Tap(host, Key.Left);
+        Assert.False(Drawn(host, "GasPedal"));
+    }
+
+    [Fact]
+    public void Hidden_controls_keep_their_keys_working_and_the_next_level_starts_the_way_the_last_was_driven()
+    {
+        using var dir = new TempDir();
+        using (var host = Running(dir))
+        {
+            Tap(host, Key.Down);
+            Assert.False(Drawn(host, "HornButton"));
+            host.HoldKey(Key.H, true);
+            host.RunFrames(2);
+            Assert.True(GameplayHost.Session.CarHorn!.isPlaying, "the horn key needs the horn button drawn");
+            host.HoldKey(Key.H, false);
+            host.HoldKey(Key.Space, true);
+            host.RunFrames(2);
+            Assert.Equal(1f, GameplayHost.Session.ActiveVehicle!.GetComponent<VehicleController>()!.handbrakeInput);
+            host.HoldKey(Key.Space, false);
+
+            // Retry within the same run: the level comes up quiet at once.
+            var first = GameplayHost.Session;
+            first.Restart();
+            Assert.True(host.RunUntil(() => GamePlayScript.instance is { isStart: true } s && s != first, 10));
+            host.Step();
+            Assert.False(Drawn(host, "GasPedal"));
+            Assert.True(Drawn(host, "GearPanel"));
+        }
+
+        // A new start shows them to whoever plays next.
+        using var next = Running(dir);
+        Assert.True(Drawn(next, "GasPedal"));
+    }
+}
