@@ -94,6 +94,12 @@ public sealed class AlignmentCueTests
         g.Host.Step();
         Assert.False(gear.isInParking);
         Assert.Equal(AlignmentCue.MovingHint, c.hint!.text);
+        // Still in P on the bay, the slot keeps saying what to do for as long as the car stands there.
+        g.Host.RunFor(c.hintSeconds + 0.1);
+        Assert.True(c.hintShowing);
+        Assert.Equal(c.isReady ? AlignmentCue.ShiftAgainHint : c.check.Hint, c.hint!.text);
+        // Off the bay a hint goes after its time.
+        g.MoveCar(Bay + new Vector3(0, 0, 25f));
         g.Host.RunFor(c.hintSeconds + 0.1);
         Assert.False(c.hintShowing);
     }
