@@ -80,14 +80,7 @@ public static class CrowdedLevel
     /// <summary>Level 1 from a fresh host (levels read from <paramref name="root"/>, or the shipped ones); simulated over wall seconds.</summary>
     private static double Drive(string work, string? root)
     {
-        using var host = ParkingGame.CreateHost(new HostOptions
-        {
-            DataDirectory = Path.Combine(work, root == null ? "shipped" : "crowded"),
-            Network = NetworkReachability.ReachableViaLocalAreaNetwork,
-            DeviceMemoryMb = 8192,
-            FrameSeconds = 1.0 / 60,
-            Seed = 1,
-        });
+        using var host = ParkingGame.CreateHost(BenchHosts.Options(Path.Combine(work, root == null ? "shipped" : "crowded")));
         if (root != null) LevelFile.Root = root;
         host.Start();
         var wall = Stopwatch.StartNew();

@@ -24,7 +24,7 @@ public static class EngineSoundRender
     {
         var dir = Path.Combine(Path.GetTempPath(), "parking-bench-sound-" + Guid.NewGuid().ToString("N"));
         VehicleController car = null!;
-        using var host = new GameHost(new HostOptions { DataDirectory = dir, FrameSeconds = 1.0 / 60, Seed = 1 },
+        using var host = new GameHost(BenchHosts.Options(dir),
             new SceneRegistry().Add("Lot", _ =>
             {
                 Primitives.Create(PrimitiveType.Plane, "Ground", null, Vector3.Zero, new Vector3(2000f, 1f, 2000f), Color.gray);

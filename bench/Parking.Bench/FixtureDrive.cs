@@ -22,7 +22,7 @@ public static class FixtureDrive
         {
             Autopilot? pilot = null;
             var scenes = new SceneRegistry().Add("Bench", _ => pilot = Build());
-            using var host = new GameHost(new HostOptions { DataDirectory = dir, Network = NetworkReachability.ReachableViaLocalAreaNetwork, DeviceMemoryMb = 8192, FrameSeconds = 1.0 / 50 }, scenes);
+            using var host = new GameHost(BenchHosts.Options(dir, 1.0 / 50), scenes);
             host.Start();
             host.Step();
             VehiclePackage.activePlayerVehicle!.StartEngine();

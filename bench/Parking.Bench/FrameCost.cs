@@ -20,7 +20,7 @@ public static class FrameCost
         try
         {
             var scenes = new SceneRegistry().Add("Movers", _ => BuildMovers(objects));
-            using (var host = new GameHost(Options(dir), scenes))
+            using (var host = new GameHost(BenchHosts.Options(dir), scenes))
             {
                 host.Start();
                 Measure($"{objects} objects, one Update each", host, warmup, frames);
@@ -37,7 +37,7 @@ public static class FrameCost
 
     public static FrameFigures MainMenu(string dir, int warmup, int frames)
     {
-        using var game = ParkingGame.CreateHost(Options(dir));
+        using var game = ParkingGame.CreateHost(BenchHosts.Options(dir));
         game.Start();
         if (!game.RunUntil(() => game.ActiveSceneName == SceneNames.MainMenu, 10))
             throw new InvalidOperationException("The main menu did not load.");
@@ -47,7 +47,7 @@ public static class FrameCost
     /// <summary>The main menu after a Tab: the focus ring is up and checked every frame.</summary>
     public static FrameFigures MainMenuWithRing(string dir, int warmup, int frames)
     {
-        using var game = ParkingGame.CreateHost(Options(dir));
+        using var game = ParkingGame.CreateHost(BenchHosts.Options(dir));
         game.Start();
         if (!game.RunUntil(() => game.ActiveSceneName == SceneNames.MainMenu, 10))
             throw new InvalidOperationException("The main menu did not load.");
@@ -62,7 +62,7 @@ public static class FrameCost
     /// <param name="levelRoot">A folder of level files to read instead of the shipped ones.</param>
     public static FrameFigures Level(string dir, int warmup, int frames, string? levelRoot = null)
     {
-        using var level = ParkingGame.CreateHost(Options(dir));
+        using var level = ParkingGame.CreateHost(BenchHosts.Options(dir));
         if (levelRoot != null) Parking.Game.Gameplay.LevelData.LevelFile.Root = levelRoot;
         level.Start();
         level.Settings.SetString(StoredKeys.ModeName, SceneNames.ParkingMode);
@@ -74,14 +74,6 @@ public static class FrameCost
         return Measure("a level, the car standing while the timer runs (its value stored every second)", level, warmup, frames, maxWarmup: 3000);
     }
 
-    private static HostOptions Options(string dir) => new()
-    {
-        DataDirectory = dir,
-        Network = NetworkReachability.ReachableViaLocalAreaNetwork,
-        DeviceMemoryMb = 8192,
-        FrameSeconds = 1.0 / 60,
-        Seed = 1,
-    };
 
     private static void BuildMovers(int count)
     {

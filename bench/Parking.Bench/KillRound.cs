@@ -89,14 +89,7 @@ public static class KillRound
     /// <summary>The child: the game headless, a key changed every frame, a save and an acknowledgement every 20.</summary>
     public static int Child(string dir)
     {
-        using var host = ParkingGame.CreateHost(new HostOptions
-        {
-            DataDirectory = dir,
-            Network = NetworkReachability.ReachableViaLocalAreaNetwork,
-            DeviceMemoryMb = 8192,
-            FrameSeconds = 1.0 / 60,
-            Seed = 1,
-        });
+        using var host = ParkingGame.CreateHost(BenchHosts.Options(dir));
         host.Start();
         var n = host.Settings.GetInt(CounterKey);
         while (true)

@@ -19,14 +19,7 @@ public static class LevelPiecesCost
         try
         {
             var scenes = new SceneRegistry().Add("Level", _ => Build(traffic, parked, cones));
-            using var host = new GameHost(new HostOptions
-            {
-                DataDirectory = dir,
-                Network = NetworkReachability.ReachableViaLocalAreaNetwork,
-                DeviceMemoryMb = 8192,
-                FrameSeconds = 1.0 / 60,
-                Seed = 1,
-            }, scenes);
+            using var host = new GameHost(BenchHosts.Options(dir), scenes);
             host.Start();
             FrameCost.Measure($"{traffic} driving cars, {parked} parked cars flashing, {cones} cones, circling camera", host, 1000, 5000);
         }

@@ -78,7 +78,7 @@ public static class LevelsDrive
                     if (shared == null || hostPerLevel)
                     {
                         if (shared != null) writes += Close(shared);
-                        shared = ParkingGame.CreateHost(Options(dir, frameSeconds));
+                        shared = ParkingGame.CreateHost(BenchHosts.Options(dir, frameSeconds));
                         shared.Settings.WriteInBackground = background;
                         shared.Start();
                     }
@@ -101,12 +101,4 @@ public static class LevelsDrive
         return host.Settings.WriteCount;
     }
 
-    private static HostOptions Options(string dir, double frameSeconds) => new()
-    {
-        DataDirectory = dir,
-        Network = NetworkReachability.ReachableViaLocalAreaNetwork,
-        DeviceMemoryMb = 8192,
-        FrameSeconds = frameSeconds,
-        Seed = 1,
-    };
 }

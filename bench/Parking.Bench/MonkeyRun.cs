@@ -17,14 +17,7 @@ public static class MonkeyRun
         var dir = Path.Combine(Path.GetTempPath(), "parking-bench-monkey-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var host = ParkingGame.CreateHost(new HostOptions
-            {
-                DataDirectory = dir,
-                Network = NetworkReachability.ReachableViaLocalAreaNetwork,
-                DeviceMemoryMb = 8192,
-                FrameSeconds = 1.0 / 60,
-                Seed = seed,
-            });
+            using var host = ParkingGame.CreateHost(BenchHosts.Options(dir, seed: seed));
             host.Start();
             var monkey = new Monkey(host, seed);
             var wall = Stopwatch.StartNew();

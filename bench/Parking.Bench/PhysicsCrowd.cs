@@ -30,7 +30,7 @@ public static class PhysicsCrowd
     }
 
     private static GameHost Host(string dir, Action build) =>
-        new(new HostOptions { DataDirectory = dir, Network = NetworkReachability.ReachableViaLocalAreaNetwork, DeviceMemoryMb = 8192, FrameSeconds = 1.0 / 50, Seed = 3 },
+        new(BenchHosts.Options(dir, 1.0 / 50, seed: 3),
             new SceneRegistry().Add("Bench", _ => build()));
 
     private static void Crowd(string dir, int count, double seconds)

@@ -79,14 +79,7 @@ public static class PlannerDrive
 
     private static LevelRunResult Drive(string dir, string mode, int index, int vehicle)
     {
-        using var host = ParkingGame.CreateHost(new HostOptions
-        {
-            DataDirectory = dir,
-            Network = NetworkReachability.ReachableViaLocalAreaNetwork,
-            DeviceMemoryMb = 8192,
-            FrameSeconds = 0.04,
-            Seed = 1,
-        });
+        using var host = ParkingGame.CreateHost(BenchHosts.Options(dir, 0.04));
         host.Start();
         Autopilot.PlanPaths = true;
         return AutopilotRun.Drive(host, mode, index, vehicle);

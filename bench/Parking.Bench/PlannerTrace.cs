@@ -41,14 +41,7 @@ public static class PlannerTrace
         var world = new PlannerWorld(data, ground);
         try
         {
-            using var host = ParkingGame.CreateHost(new HostOptions
-            {
-                DataDirectory = dir,
-                Network = NetworkReachability.ReachableViaLocalAreaNetwork,
-                DeviceMemoryMb = 8192,
-                FrameSeconds = 0.04,
-                Seed = 1,
-            });
+            using var host = ParkingGame.CreateHost(BenchHosts.Options(dir, 0.04));
             host.Start();
             Autopilot.PlanPaths = true;
             var settings = host.Settings;

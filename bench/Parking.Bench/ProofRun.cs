@@ -154,14 +154,7 @@ public static class ProofRun
     {
         try
         {
-            using var host = ParkingGame.CreateHost(new HostOptions
-            {
-                DataDirectory = dir,
-                Network = NetworkReachability.ReachableViaLocalAreaNetwork,
-                DeviceMemoryMb = 8192,
-                FrameSeconds = 1.0 / 60,
-                Seed = 1,
-            });
+            using var host = ParkingGame.CreateHost(BenchHosts.Options(dir));
             host.Start();
             foreach (var item in items)
             {

@@ -18,14 +18,7 @@ public static class SceneLoadCost
         var dir = Path.Combine(Path.GetTempPath(), "parking-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var host = ParkingGame.CreateHost(new HostOptions
-            {
-                DataDirectory = dir,
-                Network = NetworkReachability.ReachableViaLocalAreaNetwork,
-                DeviceMemoryMb = 8192,
-                FrameSeconds = 1.0 / 60,
-                Seed = 1,
-            });
+            using var host = ParkingGame.CreateHost(BenchHosts.Options(dir));
             host.Start();
             if (!host.RunUntil(() => host.ActiveSceneName == SceneNames.MainMenu, 10))
                 throw new InvalidOperationException("The main menu did not load.");

@@ -42,14 +42,7 @@ public static class VehiclesDrive
             for (var i = 0; i < StoredKeys.LevelsPerMode; i++)
             {
                 // A host per level, as the tests drive them.
-                using var host = ParkingGame.CreateHost(new HostOptions
-                {
-                    DataDirectory = dir,
-                    Network = NetworkReachability.ReachableViaLocalAreaNetwork,
-                    DeviceMemoryMb = 8192,
-                    FrameSeconds = 0.04,
-                    Seed = 1,
-                });
+                using var host = ParkingGame.CreateHost(BenchHosts.Options(dir, 0.04));
                 host.Start();
                 var run = AutopilotRun.Drive(host, mode, i, vehicle);
                 simulated += run.SimulatedSeconds;
