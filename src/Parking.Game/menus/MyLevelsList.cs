@@ -108,7 +108,9 @@ public sealed class MyLevelsList : Behaviour
             var entry = _entries[n];
             var row = Ui.Box(Rows, "Level" + i, Ui.Top, new Vector2(0, 40 + i * 74), new Vector2(900, 64), new Color(1f, 1f, 1f, 0.06f)).transform;
             Ui.Label(row, "Title", entry.Title, Ui.Left, new Vector2(180, -10), new Vector2(340, 34), Theme.BodySize - 2, TextAnchor.MiddleLeft, bold: true);
-            var note = entry.Data == null ? entry.Problem ?? "refused" : entry.Proven ? "proven" : "not proven";
+            var note = entry.Data == null ? entry.Problem ?? "refused"
+                : entry.Proven ? "proven"
+                : entry.ProofNotMadeHere ? "not proven: its file's claim was not checked here" : "not proven";
             Ui.Label(row, "State", note, Ui.Left, new Vector2(180, 16), new Vector2(340, 24), Theme.SmallSize - 6, TextAnchor.MiddleLeft,
                 color: entry.Proven ? Theme.Go : Theme.TextMuted);
             if (entry.Data != null)

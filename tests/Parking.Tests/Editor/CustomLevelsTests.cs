@@ -106,6 +106,95 @@ public class CustomLevelsTests
         Assert.Equal(2, CustomLevels.List(dir.Path).Count);
     }
 
+    /// <summary>A file that says "proven" without the game having proven it: put there by hand, or edited after its proof.</summary>
+    public static TheoryData<string, Func<string, string>> UnearnedClaims() => new()
+    {
+        {
+            // The bay walled in on every side: no path exists, yet the file claims one.
+            "a hand-put file of an unsolvable level", dir =>
+            {
+                var json = JsonNode.Parse(LevelFileWriter.Write(Made().ToLevel() with { Proven = true }))!.AsObject();
+                var walls = json["obstacles"]!.AsArray();
+                foreach (var (x, z, w, l) in new[] { (0f, 14.5f, 5.8f, 0.6f), (0f, 5.5f, 5.8f, 0.6f), (-2.6f, 10f, 0.6f, 9.6f), (2.6f, 10f, 0.6f, 9.6f) })
+                    walls.Add(new JsonObject { ["kind"] = "wall", ["position"] = new JsonArray(x, z), ["heading"] = 0, ["size"] = new JsonArray(w, l) });
+                var (level, problem) = CustomLevels.Check(json.ToJsonString(), "shut-in.json");
+                Assert.True(level != null, problem);
+                Assert.False(LevelEditor.Check(LevelDraft.From(level!), 0).Solved);
+                Directory.CreateDirectory(CustomLevels.DirectoryIn(dir));
+                File.WriteAllText(Path.Combine(CustomLevels.DirectoryIn(dir), "shut-in.json"), json.ToJsonString());
+                return "shut-in.json";
+            }
+        },
+        {
+            // Proven and saved by the game, then a piece moved by hand onto the way in.
+            "a proven file edited by hand", dir =>
+            {
+                var (file, _) = CustomLevels.Save(dir, Made().ToLevel() with { Proven = true });
+                var path = Path.Combine(CustomLevels.DirectoryIn(dir), file!);
+                var json = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+                json["obstacles"]![0]!["position"] = new JsonArray(0, 4);
+                File.WriteAllText(path, json.ToJsonString());
+                return file!;
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnearnedClaims))]
+    public void A_proof_the_game_did_not_make_is_not_shown_and_lets_nothing_out(string _, Func<string, string> put)
+    {
+        using var dir = new TempDir();
+        var file = put(dir.Path);
+        var entry = Assert.Single(CustomLevels.List(dir.Path));
+        Assert.Equal(file, entry.File);
+        Assert.True(entry.Data != null, entry.Problem);
+        Assert.False(entry.Proven);
+        Assert.True(entry.ProofNotMadeHere);
+        var (written, refused) = CustomLevels.Export(dir.Path, file, Path.Combine(dir.Path, "out.json"));
+        Assert.Null(written);
+        Assert.Contains("not proven", refused);
+        Assert.False(File.Exists(Path.Combine(dir.Path, "out.json")));
+    }
+
+    [Fact]
+    public void A_proven_file_only_respaced_by_hand_keeps_its_proof()
+    {
+        using var dir = new TempDir();
+        var (file, _) = CustomLevels.Save(dir.Path, Made().ToLevel() with { Proven = true });
+        var path = Path.Combine(CustomLevels.DirectoryIn(dir.Path), file!);
+        File.WriteAllText(path, JsonNode.Parse(File.ReadAllText(path))!.ToJsonString());
+        Assert.True(CustomLevels.Load(dir.Path, file!).Proven);
+        var (written, refused) = CustomLevels.Export(dir.Path, file!, Path.Combine(dir.Path, "out.json"));
+        Assert.Null(refused);
+        Assert.True(File.Exists(written));
+    }
+
+    public static TheoryData<string> LinkedFolders => new() { "levels/custom", "levels" };
+
+    [Theory]
+    [MemberData(nameof(LinkedFolders))]
+    public void Levels_are_not_saved_or_deleted_through_a_levels_folder_that_is_a_link(string linked)
+    {
+        using var dir = new TempDir();
+        // A decoy folder of the test's own, holding one file the game must not touch.
+        var decoy = Path.Combine(dir.Path, "decoy");
+        Directory.CreateDirectory(decoy);
+        File.WriteAllText(Path.Combine(decoy, "kept.json"), "decoy");
+        if (linked == "levels") Directory.CreateSymbolicLink(Path.Combine(dir.Path, "levels"), decoy);
+        else
+        {
+            Directory.CreateDirectory(Path.Combine(dir.Path, "levels"));
+            Directory.CreateSymbolicLink(CustomLevels.DirectoryIn(dir.Path), decoy);
+        }
+
+        var (saved, problem) = CustomLevels.Save(dir.Path, Made().ToLevel() with { Proven = true });
+        Assert.Null(saved);
+        Assert.Equal("the folder " + linked + " is a link to another place; the game keeps your levels only in a real folder of its own data, so nothing was saved", problem);
+        Assert.False(CustomLevels.Delete(dir.Path, "kept.json", out var notDeleted));
+        Assert.StartsWith("The folder " + linked + " is a link", notDeleted);
+        Assert.Equal(new[] { "kept.json" }, Array.ConvertAll(Directory.GetFileSystemEntries(decoy), Path.GetFileName));
+    }
+
     [Theory]
     [InlineData("../escape.json")]
     [InlineData("/etc/level.json")]

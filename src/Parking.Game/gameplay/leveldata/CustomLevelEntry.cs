@@ -6,4 +6,7 @@ public sealed record CustomLevelEntry(string File, LevelData? Data, string? Prob
     public string Title => Data?.Name ?? File;
 
     public bool Proven => Data?.Proven == true;
+
+    /// <summary>The file says it is proven, but the game never proved this level: it reads as not proven.</summary>
+    public bool ProofNotMadeHere { get; init; }
 }

@@ -119,12 +119,16 @@ public static class CustomLevels
         var text = LevelFileWriter.Write(level);
         var (_, problem) = Check(text, FolderName + "/" + file);
         if (problem != null) return (null, problem);
+        var linked = LinkedFolder(dataDirectory);
+        if (linked != null) return (null, linked + ", so nothing was saved");
         var dir = DirectoryIn(dataDirectory);
         try
         {
             Directory.CreateDirectory(dir);
             var path = Path.Combine(dir, file);
             if (IsLink(path)) return (null, FolderName + "/" + file + " is a link; it was left alone");
+            // The proof is recorded first: a level on disk never claims one the record lacks.
+            if (level.Proven && LevelProofs.Record(dataDirectory, level) is { } unrecorded) return (null, unrecorded);
             WriteWhole(path, text);
             return (file, null);
         }
@@ -163,24 +167,33 @@ public static class CustomLevels
             return entries;
         }
         Array.Sort(files, StringComparer.Ordinal);
+        var proofs = LevelProofs.Read(dataDirectory);
         foreach (var path in files)
         {
             if (entries.Count >= MaxFiles) break;
             var name = Path.GetFileName(path);
             if (!IsFileName(name)) continue;
-            entries.Add(Load(dataDirectory, name));
+            entries.Add(Load(dataDirectory, name, proofs));
         }
         return entries;
     }
 
     /// <summary>One file of the folder, read and checked.</summary>
-    public static CustomLevelEntry Load(string dataDirectory, string file)
+    public static CustomLevelEntry Load(string dataDirectory, string file) => Load(dataDirectory, file, null);
+
+    /// <summary>
+    /// One file of the folder, read and checked; its claim of proof stands only when the game's record of
+    /// proofs (<paramref name="proofs"/>, read when null) holds this very level, else it is read as not proven.
+    /// </summary>
+    private static CustomLevelEntry Load(string dataDirectory, string file, HashSet<string>? proofs)
     {
         if (!IsFileName(file)) return new CustomLevelEntry(file, null, "\"" + file + "\" is not a level file name");
         var display = FolderName + "/" + file;
         var (text, problem) = ReadText(Path.Combine(DirectoryIn(dataDirectory), file), display);
         if (text == null) return new CustomLevelEntry(file, null, problem);
         var (data, refused) = Check(text, display);
+        if (data is { Proven: true } && !(proofs ?? LevelProofs.Read(dataDirectory)).Contains(LevelProofs.Fingerprint(data)))
+            return new CustomLevelEntry(file, data with { Proven = false }, null) { ProofNotMadeHere = true };
         return new CustomLevelEntry(file, data, refused);
     }
 
@@ -242,6 +255,11 @@ public static class CustomLevels
         }
         var display = FolderName + "/" + file;
         var path = Path.Combine(DirectoryIn(dataDirectory), file);
+        if (LinkedFolder(dataDirectory) is { } linked)
+        {
+            problem = Sentence(linked) + ", so nothing was deleted.";
+            return false;
+        }
         try
         {
             if (!File.Exists(path))
@@ -290,6 +308,24 @@ public static class CustomLevels
             return (null, display + ": could not be read (" + e.Message + ")");
         }
     }
+
+    /// <summary>
+    /// Why the levels are not written where they seem to be: "levels" or "levels/custom" of the data
+    /// directory is a link (to a folder elsewhere, or dangling); null when both are real folders or not
+    /// there yet. The game writes only inside its own data directory, as "Open folder" shows only it.
+    /// </summary>
+    public static string? LinkedFolder(string dataDirectory)
+    {
+        foreach (var (path, name) in new[] { (Path.Combine(dataDirectory, "levels"), "levels"), (DirectoryIn(dataDirectory), FolderName) })
+        {
+            var info = new DirectoryInfo(path);
+            if (info.LinkTarget != null || (info.Exists && (info.Attributes & FileAttributes.ReparsePoint) != 0))
+                return "the folder " + name + " is a link to another place; the game keeps your levels only in a real folder of its own data";
+        }
+        return null;
+    }
+
+    private static string Sentence(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
 
     private static bool IsLink(string path)
     {
