@@ -87,7 +87,7 @@ public static class GamePlayParkingScene
         if (easyPlayed >= 0 && easyPlayed < session.Level.Count && session.Level[easyPlayed].Data is { Setting: not LevelSetting.Plain } easyData)
             SceneryBuilder.Build(easyData.Setting, easyPlayed, easy.transform, ParkingLotBuilder.EasyEdge, ParkingLotBuilder.EasyLanes, light, fill, camera, easyData.Start.Heading);
         if (hardPlayed >= 0 && hardPlayed < session.HardParkingLevel.Count && session.HardParkingLevel[hardPlayed].Data is { Setting: not LevelSetting.Plain } hardData)
-            SceneryBuilder.Build(hardData.Setting, hardPlayed, hard.transform, ParkingLotBuilder.HardEdge, ParkingLotBuilder.HardLanes, light, fill, camera, hardData.Start.Heading);
+            SceneryBuilder.Build(hardData.Setting, hardPlayed, hard.transform, ParkingLotBuilder.HardEdge, ParkingLotBuilder.HardLanes, light, fill, camera, hardData.Start.Heading, walled: true);
         // A player's level stands on the open lot, in the place its file names.
         if (mode == SceneNames.CustomMode && session.CustomLevel?.Data is { Setting: not LevelSetting.Plain } customData)
             SceneryBuilder.Build(customData.Setting, 0, easy.transform, ParkingLotBuilder.EasyEdge, ParkingLotBuilder.EasyLanes, light, fill, camera, customData.Start.Heading);

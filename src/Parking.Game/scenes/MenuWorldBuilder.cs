@@ -30,9 +30,22 @@ public static class MenuWorldBuilder
         (225f, -0.1f), (205f, 0f), (218f, 0f), (212f, 0.9f), (220f, 1.1f),
     };
 
+    /// <summary>The menus' sky: fair weather over the forecourt (the horizon is also what distance fades into).</summary>
+    private static readonly Color SkyZenith = Color.FromHex("#3D78CF");
+    private static readonly Color SkyHorizon = Color.FromHex("#BBD3EA");
+
+    /// <summary>The forecourt's walls are low, so the sky shows over them in both views.</summary>
+    private const float WallHeight = 2.4f;
+
     public static MenuWorld Build()
     {
         RenderSettings.ambientLight = new Color(0.42f, 0.45f, 0.52f);
+        var sky = new GameObject("MenuSky").AddComponent<Sky>();
+        sky.zenithColor = SkyZenith;
+        sky.horizonColor = SkyHorizon;
+        sky.cloudColor = Color.white;
+        sky.cloudCover = 0.38f;
+        sky.cloudOffset = new Vector2(0.21f, 0.57f);
         var sun = new GameObject("Sun");
         sun.transform.rotation = Euler.FromEuler(50f, -35f, 0f);
         var light = sun.AddComponent<Light>();
@@ -48,7 +61,7 @@ public static class MenuWorldBuilder
         mcam.transform.LookAt(new Vector3(1.7f, 0.75f, 0f));
         var mainCamera = mcam.AddComponent<Camera>();
         mainCamera.fieldOfView = 50f;
-        mainCamera.backgroundColor = Color.FromHex("#1B2B44");
+        mainCamera.backgroundColor = SkyHorizon;
         // A backdrop under the title's buttons: three quarters of the pixels across are plenty.
         mainCamera.renderScale = 0.75f;
 
@@ -57,7 +70,7 @@ public static class MenuWorldBuilder
         var showroomCamera = vcam.AddComponent<Camera>();
         showroomCamera.fieldOfView = 50f;
         showroomCamera.depth = 1f;
-        showroomCamera.backgroundColor = Color.FromHex("#1B2B44");
+        showroomCamera.backgroundColor = SkyHorizon;
         // Start where the glide to the first vehicle would end, so the first view does not sweep in.
         vcam.transform.rotation = stands[0].transform.rotation;
         vcam.transform.position = stands[0].transform.position - vcam.transform.forward * 0.4f + CameraOffset;
@@ -70,9 +83,9 @@ public static class MenuWorldBuilder
     {
         Primitives.Create(PrimitiveType.Cylinder, "Podium", null, new Vector3(0f, 0.06f, 0f), new Vector3(6.4f, 0.12f, 6.4f), Color.FromHex("#263238"));
         Primitives.Create(PrimitiveType.Cylinder, "PodiumRim", null, new Vector3(0f, 0.05f, 0f), new Vector3(6.8f, 0.1f, 6.8f), Color.FromHex("#FFB300"));
-        // A garage behind the display: a back wall with a lit sign strip, and a floor.
-        Primitives.Create(PrimitiveType.Cube, "GarageWall", null, new Vector3(0f, 5f, 11f), new Vector3(60f, 10f, 0.4f), Color.FromHex("#37474F"));
-        var strip = Primitives.Create(PrimitiveType.Cube, "GarageStrip", null, new Vector3(0f, 2.6f, 10.7f), new Vector3(40f, 0.25f, 0.1f), Color.FromHex("#FFB300"));
+        // A forecourt behind the display: a low back wall with a lit sign strip, and a floor.
+        Primitives.Create(PrimitiveType.Cube, "GarageWall", null, new Vector3(0f, WallHeight / 2f, 11f), new Vector3(60f, WallHeight, 0.4f), Color.FromHex("#37474F"));
+        var strip = Primitives.Create(PrimitiveType.Cube, "GarageStrip", null, new Vector3(0f, WallHeight - 0.45f, 10.7f), new Vector3(40f, 0.25f, 0.1f), Color.FromHex("#FFB300"));
         var stripRenderer = strip.GetComponent<MeshRenderer>()!;
         stripRenderer.material.emission = new Color(0.6f, 0.4f, 0f);
         // A lamp strip casts no shadow; its thin one stepped across the wall below it in rows of pixels.
@@ -94,7 +107,7 @@ public static class MenuWorldBuilder
         // Wall and floor run well past both end stands, so no view ends in the open.
         var wallLength = (n + 5) * StandSpacing;
         var middle = (n - 1) * StandSpacing / 2f;
-        Primitives.Create(PrimitiveType.Cube, "ShowroomWall", all.transform, new Vector3(middle, 5f, 9f), new Vector3(wallLength, 10f, 0.4f), Color.FromHex("#37474F"));
+        Primitives.Create(PrimitiveType.Cube, "ShowroomWall", all.transform, new Vector3(middle, WallHeight / 2f, 9f), new Vector3(wallLength, WallHeight, 0.4f), Color.FromHex("#37474F"));
         Primitives.Create(PrimitiveType.Cube, "ShowroomFloor", all.transform, new Vector3(middle, 0.01f, 0f), new Vector3(wallLength, 0.02f, 18f), Color.FromHex("#546E7A"));
 
         var stands = new GameObject[n];

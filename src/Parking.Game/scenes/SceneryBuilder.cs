@@ -48,9 +48,11 @@ public static class SceneryBuilder
     /// Builds <paramref name="setting"/> for level <paramref name="level"/> (0-based) under
     /// <paramref name="parent"/> round a lot of solid edge <paramref name="edge"/>, with lanes for arrows
     /// at <paramref name="lanes"/> (x: the east and west lanes' distance out, y: north and south; 0 for none);
-    /// the sun is turned from <paramref name="startHeading"/>, the heading the car starts with.
+    /// the sun is turned from <paramref name="startHeading"/>, the heading the car starts with. Round a
+    /// <paramref name="walled"/> lot the lit lamps hang from posts behind the walls over their tops, so
+    /// their light falls on the lot from inside and no wall stands between a lamp and the floor it lights.
     /// </summary>
-    public static GameObject Build(LevelSetting setting, int level, Transform parent, Vector2 edge, Vector2 lanes, Light sun, Light fill, Camera camera, float startHeading = 0f)
+    public static GameObject Build(LevelSetting setting, int level, Transform parent, Vector2 edge, Vector2 lanes, Light sun, Light fill, Camera camera, float startHeading = 0f, bool walled = false)
     {
         var root = new GameObject("Scenery", parent);
         ApplyLook(setting, level, root, sun, fill, camera, startHeading);
@@ -60,9 +62,9 @@ public static class SceneryBuilder
         {
             case LevelSetting.OpenLot: OpenLot(t, edge, rng); break;
             case LevelSetting.Street: Street(t, edge, rng, level, lit: false); break;
-            case LevelSetting.Garage: Garage(t, edge, rng); break;
+            case LevelSetting.Garage: Garage(t, edge, rng, walled); break;
             case LevelSetting.Seafront: Seafront(t, edge, rng, level); break;
-            case LevelSetting.Evening: Evening(t, edge, rng, level); break;
+            case LevelSetting.Evening: Evening(t, edge, rng, level, walled); break;
         }
         LaneArrows(t, lanes);
         return root;
@@ -126,7 +128,7 @@ public static class SceneryBuilder
         Buildings(t, edge + new Vector2(pavement + road + 2f, pavement + road + 2f), rng, level, lit);
     }
 
-    private static void Garage(Transform t, Vector2 edge, Random rng)
+    private static void Garage(Transform t, Vector2 edge, Random rng, bool walled)
     {
         const float deck = 14f;
         Ring(t, "Deck", edge, deck, DeckConcrete, -0.012f);
@@ -141,7 +143,11 @@ public static class SceneryBuilder
         Box(t, "StairTower", new Vector2(-outer.X + 4f, -outer.Y + 4f), 0f, new Vector3(6f, 7f, 6f), Parapet, 0f, shadows: true);
         // The garage's own lamps stand on the deck, lit even by day under the grey sky.
         for (var side = 0; side < 4; side++)
-            for (var a = -2; a <= 2; a++) LampPost(t, Side(side, edge + new Vector2(3f, 3f), a * 15f), lit: true, intensity: 0.7f);
+            for (var a = -2; a <= 2; a++)
+            {
+                if (walled) WallLamp(t, side, edge, a * 15f, intensity: 0.7f, range: 20f);
+                else LampPost(t, Side(side, edge + new Vector2(3f, 3f), a * 15f), lit: true, intensity: 0.7f);
+            }
         // The city beyond: plain towers, low detail.
         for (var i = 0; i < 22; i++)
         {
@@ -182,11 +188,16 @@ public static class SceneryBuilder
         }
     }
 
-    private static void Evening(Transform t, Vector2 edge, Random rng, int level)
+    private static void Evening(Transform t, Vector2 edge, Random rng, int level, bool walled)
     {
         // Street lights round the lot, and the town's lit windows beyond.
         for (var side = 0; side < 4; side++)
-            for (var a = -3; a <= 3; a++) LampPost(t, Side(side, edge + new Vector2(1.5f, 1.5f), a * 13f + 6.5f), lit: true, intensity: 2.2f, range: 26f);
+            for (var a = -3; a <= 3; a++)
+            {
+                var along = a * 13f + 6.5f;
+                if (walled) WallLamp(t, side, edge, along, intensity: 2.2f, range: 26f);
+                else LampPost(t, Side(side, edge + new Vector2(1.5f, 1.5f), along), lit: true, intensity: 2.2f, range: 26f);
+            }
         Ring(t, "Pavement", edge, 6f, Pavement, -0.012f);
         Buildings(t, edge + new Vector2(18f, 18f), rng, level, lit: true);
     }
@@ -286,6 +297,35 @@ public static class SceneryBuilder
         if (!lit) return;
         var glow = new GameObject("LampLight", post);
         glow.transform.localPosition = new Vector3(0, 5.6f, 0);
+        var light = glow.AddComponent<Light>();
+        light.type = LightType.Point;
+        light.color = LampLight;
+        light.intensity = intensity;
+        light.range = range;
+    }
+
+    /// <summary>How far over the lot a wall lamp's head hangs from the wall's outer face, metres.</summary>
+    public const float WallLampReach = 2.1f;
+
+    /// <summary>
+    /// A lit lamp for a walled lot (none where <paramref name="along"/> passes the wall's end): a post just behind the wall on side <paramref name="side"/>, an arm
+    /// over the wall's top and the head hanging over the lot, its light under the head. At 5.6 m it is
+    /// far above anything a car can touch, so it needs no collider.
+    /// </summary>
+    private static void WallLamp(Transform t, int side, Vector2 edge, float along, float intensity, float range)
+    {
+        const float behind = 0.3f;
+        // Only along the wall itself: a lamp past its end would hang over the next wall's far side.
+        if (MathF.Abs(along) > (side < 2 ? edge.X : edge.Y) - 1.5f) return;
+        var heading = side switch { 0 => 180f, 1 => 0f, 2 => -90f, _ => 90f };
+        var post = WorldParts.Anchor(t, "LampPost", Side(side, edge + new Vector2(behind, behind), along), heading).transform;
+        WorldParts.Detail(PrimitiveType.Cylinder, post, "Pole", new Vector3(0, 3f, 0), new Vector3(0.18f, 6f, 0.18f), Pole);
+        var reach = WallLampReach + behind;
+        WorldParts.Detail(PrimitiveType.Cube, post, "Arm", new Vector3(0, 5.95f, reach / 2f), new Vector3(0.1f, 0.1f, reach), Pole);
+        var lamp = WorldParts.Detail(PrimitiveType.Cube, post, "Lamp", new Vector3(0, 5.85f, reach - 0.2f), new Vector3(0.35f, 0.18f, 0.7f), LampGlass);
+        lamp.GetComponent<MeshRenderer>()!.material.emission = LampGlow;
+        var glow = new GameObject("LampLight", post);
+        glow.transform.localPosition = new Vector3(0, 5.6f, reach - 0.2f);
         var light = glow.AddComponent<Light>();
         light.type = LightType.Point;
         light.color = LampLight;

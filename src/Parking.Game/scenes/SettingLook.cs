@@ -27,8 +27,10 @@ public sealed record SettingLook(
             new Color(1f, 0.96f, 0.88f), 1.1f, 55f, 0.45f, new Color(0.5f, 0.52f, 0.56f)),
         LevelSetting.Street => new(Color.FromHex("#6A95C4"), Color.FromHex("#DCE0E2"), Color.FromHex("#EEF0F2"), 0.3f,
             new Color(1f, 0.95f, 0.86f), 1.0f, 47f, 0.45f, new Color(0.52f, 0.53f, 0.56f)),
-        LevelSetting.Garage => new(Color.FromHex("#87919D"), Color.FromHex("#C8CCD1"), Color.FromHex("#D9DCE0"), 0.82f,
-            new Color(0.95f, 0.96f, 1f), 0.75f, 62f, 0.5f, new Color(0.6f, 0.61f, 0.64f)),
+        // Overcast but not white: a darker horizon (the far walls fade into it), a firmer sun and less
+        // flat light, so the deck under its lamps keeps its contrast.
+        LevelSetting.Garage => new(Color.FromHex("#6F7B89"), Color.FromHex("#9EA6B0"), Color.FromHex("#BCC2C9"), 0.82f,
+            new Color(0.95f, 0.96f, 1f), 0.9f, 54f, 0.3f, new Color(0.4f, 0.42f, 0.47f)),
         LevelSetting.Seafront => new(Color.FromHex("#2C84D9"), Color.FromHex("#D2EBF7"), Color.FromHex("#FFFFFF"), 0.24f,
             new Color(1f, 0.97f, 0.9f), 1.15f, 58f, 0.45f, new Color(0.52f, 0.55f, 0.6f)),
         LevelSetting.Evening => new(Color.FromHex("#1C2750"), Color.FromHex("#EE8A4E"), Color.FromHex("#9A6070"), 0.36f,

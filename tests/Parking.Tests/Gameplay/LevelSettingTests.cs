@@ -82,6 +82,28 @@ public sealed class LevelSettingTests : IDisposable
         Assert.True(angle >= 60f, $"{mode} level {level + 1}: the sun's light runs {angle:F0} degrees off the car's nose, so its shadow hides under the car");
     }
 
+    /// <summary>
+    /// Point lights cast no shadows, so a lamp behind the walled lot's wall would light the floor through
+    /// it: every lit lamp of the walled lot hangs inside the walls, above anything a car can reach.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(8)]
+    public void The_walled_lots_lamps_hang_inside_its_walls(int level)
+    {
+        using var dir = new TempDir();
+        using var host = GameplayHost.Start(dir.Path, SceneNames.HardParkingMode, level);
+        var inner = ParkingLotBuilder.HardEdge - new System.Numerics.Vector2(0.6f, 0.6f);
+        var lamps = EngineRuntime.Current.FindObjectsOfType<Light>(includeInactive: false).Where(l => l.type == LightType.Point && l.gameObject.name == "LampLight").ToArray();
+        Assert.True(lamps.Length >= 8, $"level {level + 1} has {lamps.Length} lit lamps");
+        foreach (var lamp in lamps)
+        {
+            var p = lamp.transform.position;
+            Assert.True(MathF.Abs(p.X) < inner.X && MathF.Abs(p.Z) < inner.Y, $"the lamp at {p} stands beyond the wall it lights through");
+            Assert.True(p.Y > 4f, $"the lamp at {p} hangs where a car can reach it");
+        }
+    }
+
     private static GameHost Play(TempDir dir, string? setting)
     {
         var root = Path.Combine(dir.Path, "build");
