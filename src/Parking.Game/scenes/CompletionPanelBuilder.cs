@@ -53,8 +53,10 @@ public static class CompletionPanelBuilder
         show.hitsText = Stat(box, "Hits", "HITS", 130f);
 
         Ui.Label(box, "CoinsCaption", "Coins", Ui.Center, new Vector2(-120, 140), new Vector2(300, 50), Theme.BodySize, TextAnchor.MiddleLeft, Caption);
-        Ui.Image(box, "CoinIcon", Ui.Center, new Vector2(20, 140), new Vector2(40, 40), Theme.Accent, icon: "coin");
-        show.coinsText = Ui.Label(box, "CoinsTxt", "0", Ui.Center, new Vector2(150, 140), new Vector2(200, 56), Theme.HeadingSize, TextAnchor.MiddleRight, Theme.Accent, bold: true);
+        // The coin after the figure, as its unit, its right edge where the figures above end; the figure
+        // counts up and changes width, so an icon in front of it would float.
+        show.coinsText = Ui.Label(box, "CoinsTxt", "0", Ui.Center, new Vector2(106, 140), new Vector2(200, 56), Theme.HeadingSize, TextAnchor.MiddleRight, Theme.Accent, bold: true);
+        Ui.Image(box, "CoinIcon", Ui.Center, new Vector2(232, 140), new Vector2(36, 36), Theme.Accent, icon: "coin");
     }
 
     private static GameObject Banner(Transform canvas)

@@ -129,7 +129,7 @@ public static class MainMenuScene
         var privacy = Ui.Button(t, "PrivacyPolicy", "Privacy Policy", Ui.BottomRight, new Vector2(-130, -50), new Vector2(220, 60), menu.PrivacyPolicyClick, ButtonStyle.Neutral, Theme.SmallSize);
         Ui.Button(t, "PrivacyChoices", "Privacy Choices", Ui.BottomRight, new Vector2(-360, -50), new Vector2(220, 60), choices.Open, ButtonStyle.Neutral, Theme.SmallSize);
         Ui.Button(t, "About", "About", Ui.BottomRight, new Vector2(-130, -118), new Vector2(220, 60), openAbout, ButtonStyle.Neutral, Theme.SmallSize);
-        Ui.Label(t, "Version", "v" + GameVersion.Number, Ui.TopLeft, new Vector2(75, 106), new Vector2(110, 26), Theme.SmallSize - 6, color: Theme.TextMuted);
+        Ui.Label(t, "Version", "v" + GameVersion.Number, Ui.TopLeft, new Vector2(75, 106), new Vector2(110, 26), Theme.SmallSize - 2, color: Theme.TextMuted);
         var promoted = Ui.Button(t, "InhouseAd", "", Ui.Right, new Vector2(-130, 40), new Vector2(220, 150), menu.InhouseAdClick, ButtonStyle.Primary);
         Ui.Image(promoted.transform, "Icon", Ui.Top, new Vector2(0, 45), new Vector2(90, 54), Theme.Accent, icon: "car");
         Ui.Label(promoted.transform, "Text", "Try our new game", Ui.Bottom, new Vector2(0, -35), new Vector2(200, 50), Theme.SmallSize, bold: true);
@@ -143,7 +143,7 @@ public static class MainMenuScene
         var button = Ui.Button(startPanel, "Continue", "", Ui.Bottom, new Vector2(-360, -128), new Vector2(300, 80), resume.Continue, ButtonStyle.Primary);
         var b = button.transform;
         Ui.Label(b, "Text", "Continue", Ui.Center, new Vector2(0, -11), new Vector2(280, 40), Theme.ButtonSize, bold: true);
-        var caption = Ui.Label(b, "Where", "", Ui.Center, new Vector2(0, 22), new Vector2(280, 24), Theme.SmallSize - 4, color: Theme.TextColor.WithAlpha(0.9f));
+        var caption = Ui.Label(b, "Where", "", Ui.Center, new Vector2(0, 22), new Vector2(280, 24), Theme.SmallSize - 2, color: Theme.TextColor.WithAlpha(0.9f));
         caption.raycastTarget = false;
         return caption;
     }
@@ -205,7 +205,8 @@ public static class MainMenuScene
         Ui.Label(own, "OwnTitle", "Your own levels", Ui.Top, new Vector2(0, 28), new Vector2(240, 36), Theme.SmallSize, bold: true, color: Theme.Accent);
         Ui.Button(own, "Create", "Create", Ui.Top, new Vector2(0, 88), new Vector2(220, 60), myLevels.Create, ButtonStyle.Go);
         Ui.Button(own, "MyLevelsButton", "My levels", Ui.Top, new Vector2(0, 158), new Vector2(220, 60), myLevels.Open, ButtonStyle.Primary);
-        Ui.Label(c, "AdNote", "Gift and unlock: watch a short video.", Ui.Bottom, new Vector2(0, -22), new Vector2(360, 30), Theme.SmallSize - 6, color: Theme.TextMuted);
+        // Two lines, so the type stays readable in an 800x600 window.
+        Ui.Label(c, "AdNote", "Gift and unlock:\nwatch a short video.", Ui.Bottom, new Vector2(0, -30), new Vector2(360, 50), Theme.SmallSize - 2, color: Theme.TextMuted);
         return panel.gameObject;
     }
 

@@ -61,4 +61,23 @@ public sealed class CompletionShowTests
         Assert.Equal(1, host.FindBehaviour<CompletionShow>()!.rating);
         Assert.Equal(3, BestStars.Get(SceneNames.HardParkingMode, 2));
     }
+
+    [Fact]
+    public void The_coin_stands_right_after_the_counted_figure_and_ends_where_the_figures_above_end()
+    {
+        using var dir = new TempDir();
+        using var host = GameplayHost.Start(dir.Path, SceneNames.HardParkingMode, 2);
+        host.RunFor(2);
+        var session = GameplayHost.Session;
+        session.LevelComplete();
+        Assert.True(host.RunUntil(() => session.LevelCompletePanel!.activeSelf, 12));
+        var figure = host.Find("LevelCompletePanel/Dialog/CoinsTxt")!.GetComponent<Text>()!;
+        Assert.Equal(TextAnchor.MiddleRight, figure.alignment);
+        var coin = host.Find("LevelCompletePanel/Dialog/CoinIcon")!.GetComponent<Image>()!.rect;
+        var above = session.LevelEarningTxt!.rect;
+        var gap = coin.x - figure.rect.xMax;
+        Assert.True(gap >= 0f && gap <= 16f, $"the coin is {gap:0} px from the figure's end");
+        Assert.InRange(coin.xMax, above.xMax - 2f, above.xMax + 2f);
+        Assert.InRange(coin.center.Y, figure.rect.center.Y - 4f, figure.rect.center.Y + 4f);
+    }
 }
