@@ -15,11 +15,16 @@ namespace Parking.Bench;
 /// Cost as a level fills ("crowded"): the first level as shipped (25 cones) and the same level with
 /// cones added in rows beside the lane up to 299 obstacles, each driven headless by the autopilot at
 /// 1/60 s frames, loads included, alternately for a few rounds after a warm-up; simulated seconds per
-/// wall second of each, and their ratio; then the frame cost of each with the car standing.
+/// wall second of each, and their ratio; then the frame cost of each with the car standing. Everything
+/// is measured after <see cref="WarmupSeconds"/> of warm-up drives, so the figures are the game's and
+/// not the JIT's.
 /// </summary>
 public static class CrowdedLevel
 {
     public const int Obstacles = 299;
+
+    /// <summary>Wall seconds of warm-up drives before the measured rounds.</summary>
+    public const double WarmupSeconds = 10;
 
     public static int Run(int rounds = 5)
     {
@@ -30,18 +35,33 @@ public static class CrowdedLevel
             WriteCrowded(root);
             var shipped = new List<double>();
             var crowded = new List<double>();
-            Drive(work, null);
-            Drive(work, root);
+            // Until the JIT has settled: with tiered compilation a level's code runs several times slower
+            // for its first second or two of frames, which a few drives of 100 ms do not reach.
+            var warm = Stopwatch.StartNew();
+            var warmups = 0;
+            while (warm.Elapsed.TotalSeconds < WarmupSeconds)
+            {
+                Drive(work, null);
+                Drive(work, root);
+                warmups++;
+            }
+            var (shippedCpu, crowdedCpu) = (new List<double>(), new List<double>());
             for (var r = 0; r < rounds; r++)
             {
-                shipped.Add(Drive(work, null));
-                crowded.Add(Drive(work, root));
+                var (wall, cpu) = Drive(work, null);
+                shipped.Add(wall);
+                shippedCpu.Add(cpu);
+                (wall, cpu) = Drive(work, root);
+                crowded.Add(wall);
+                crowdedCpu.Add(cpu);
             }
             var s = Stats.Median(shipped);
             var c = Stats.Median(crowded);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"crowded level, headless, 1/60 s frames: {Obstacles} obstacles {Stats.Triple(crowded, "0")}x real time, the shipped 25 {Stats.Triple(shipped, "0")}x " +
-                $"(min/median/max of {rounds}); the shipped level {s / c:0.00}x as fast; {MachineLoad.Now()}"));
+                $"(min/median/max of {rounds}, after {warmups} warm-up drives of each); the shipped level {s / c:0.00}x as fast; {MachineLoad.Now()}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"crowded level, per second of the process's processor time (all its threads): {Obstacles} obstacles {Stats.Triple(crowdedCpu, "0")}x, the shipped 25 {Stats.Triple(shippedCpu, "0")}x"));
             var still = FrameCost.Level(Path.Combine(work, "frames-shipped"), 1000, 2000);
             var stillCrowded = FrameCost.Level(Path.Combine(work, "frames-crowded"), 1000, 2000, root);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -77,15 +97,21 @@ public static class CrowdedLevel
         File.WriteAllText(first, level.ToJsonString());
     }
 
-    /// <summary>Level 1 from a fresh host (levels read from <paramref name="root"/>, or the shipped ones); simulated over wall seconds.</summary>
-    private static double Drive(string work, string? root)
+    /// <summary>
+    /// Level 1 from a fresh host (levels read from <paramref name="root"/>, or the shipped ones): simulated
+    /// seconds over wall seconds, and over the processor seconds the process spent meanwhile.
+    /// </summary>
+    private static (double Wall, double Cpu) Drive(string work, string? root)
     {
         using var host = ParkingGame.CreateHost(BenchHosts.Options(Path.Combine(work, root == null ? "shipped" : "crowded")));
         if (root != null) LevelFile.Root = root;
         host.Start();
+        var cpu = ProcessorTime.Seconds();
         var wall = Stopwatch.StartNew();
         var run = AutopilotRun.Drive(host, SceneNames.ParkingMode, 0);
+        wall.Stop();
+        var used = ProcessorTime.Seconds() - cpu;
         if (!run.Completed) throw new InvalidOperationException($"level 1 ({(root == null ? "shipped" : "crowded")}) was not completed: {run.Outcome}");
-        return run.SimulatedSeconds / wall.Elapsed.TotalSeconds;
+        return (run.SimulatedSeconds / wall.Elapsed.TotalSeconds, run.SimulatedSeconds / used);
     }
 }

@@ -169,7 +169,7 @@ public static class ProofRun
                     $"hazards {run.HazardsEntered} | {run.TimeLeft:0.00} {run.SimulatedSeconds:0.###}"));
             }
             // The whole process's, start-up included (user + system).
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{CpuPrefix}{Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds:0.000}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{CpuPrefix}{ProcessorTime.Seconds():0.000}"));
             return 0;
         }
         finally
