@@ -80,6 +80,16 @@ public sealed partial class PhysicsWorld
             }
             rb.fromPosition = rb.toPosition;
             rb.fromYaw = rb.toYaw;
+            if (!rb.isKinematic && !body.Awake && !rb.hasMoveTarget && !rb.hasRotateTarget
+                && body.LinearVelocity == AVector2.Zero && body.AngularVelocity == 0f)
+            {
+                // Asleep, still and not moved by code: nothing to damp or sweep, and the solver leaves it
+                // be. A lot of hundreds of standing cones costs only this.
+                rb.preStepVelocity = Vector3.Zero;
+                body.IgnoreCCD = true;
+                rb.asleepBefore = true;
+                continue;
+            }
             if (!rb.isKinematic && (rb.drag > 0f || rb.angularDrag > 0f))
             {
                 // Damping as v / (1 + drag × step); the solver's own damping (v × (1 − drag × step)) stays off.

@@ -103,8 +103,14 @@ public sealed partial class PhysicsWorld : IPhysicsStep
             body.AngularVelocity = -rb.storedAngularVelocity;
         }
         _bodies.Add(rb);
-        _dirty = true;
-        Reconcile();
+        if (_dirty) Reconcile();
+        else
+        {
+            // Every shape was up to date: only those at or below the new body can change owner (a level
+            // of hundreds of cones would otherwise look at every shape for every body it adds).
+            foreach (var c in rb.gameObject.GetComponentsInChildren<Collider>(includeInactive: true))
+                if (c.fixture != null && c.owner != OwnerOf(c)) Build(c);
+        }
         UpdateMass(rb);
     }
 

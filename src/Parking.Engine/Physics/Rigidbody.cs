@@ -253,6 +253,9 @@ public sealed class Rigidbody : Behaviour
         rotateTarget = PhysicsPlane.YawOf(target);
     }
 
+    /// <summary>True while the solver has put the moving body to sleep (it stood still long enough).</summary>
+    public bool IsSleeping() => body != null && !isKinematic && !body.Awake;
+
     /// <summary>Stops the body dead.</summary>
     public void Sleep()
     {

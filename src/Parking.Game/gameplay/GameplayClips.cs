@@ -43,9 +43,13 @@ public static class GameplayClips
     /// looping while the button is held. Half a second holds a whole number of cycles of both, so the
     /// loop joins without a click.
     /// </summary>
-    public static AudioClip Horn => s_horn.Value ??= BuildHorn();
+    public static AudioClip Horn => s_horn.Value ??= new AudioClip("Horn", s_hornSamples.Value, AudioSynth.Rate);
 
-    private static AudioClip BuildHorn()
+    // The samples depend on nothing but constants and are never written: computed once per process (the
+    // dearest of the level's sounds), while each run gets its own clip for its sound backend's handle.
+    private static readonly Lazy<float[]> s_hornSamples = new(HornSamples);
+
+    private static float[] HornSamples()
     {
         const int rate = AudioSynth.Rate;
         var n = rate / 2;
@@ -60,6 +64,6 @@ public static class GameplayClips
             // Saturated like a driven diaphragm: loud and a little harsh.
             data[i] = 0.32f * MathF.Tanh(1.6f * s);
         }
-        return new AudioClip("Horn", data, rate);
+        return data;
     }
 }

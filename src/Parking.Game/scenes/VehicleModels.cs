@@ -45,7 +45,10 @@ public static class VehicleModels
     /// <summary>The emission a lit reversing light takes; unlit it is black.</summary>
     public static readonly Color ReverseLightGlow = new(0.95f, 0.95f, 0.9f);
 
-    private static readonly RunScoped<VehicleDesign?[]?> s_designs = new();
+    // Geometry made from constants alone, immutable once made: made once per process, not per run, so a
+    // fresh host (every test, every headless worker) does not build the same twenty bodies again.
+    // Renderers keep their own handle per mesh and check its owner, so sharing across runs is safe.
+    private static readonly VehicleDesign?[] s_designs = new VehicleDesign?[Specs.Length * 2];
 
     private static readonly Color GlassTint = Color.FromHex("#1A2530");
     private static readonly Color Trim = Color.FromHex("#232527");
@@ -95,15 +98,13 @@ public static class VehicleModels
     private static VehicleDesign DesignOf(int index)
     {
         var model = Dimensions(index);
-        var designs = s_designs.Value ??= new VehicleDesign?[Specs.Length * 2];
-        return designs[index] ??= VehicleBodyBuilder.Design(index, model);
+        lock (s_designs) return s_designs[index] ??= VehicleBodyBuilder.Design(index, model);
     }
 
     private static VehicleDesign FarDesignOf(int index)
     {
         var model = Dimensions(index);
-        var designs = s_designs.Value ??= new VehicleDesign?[Specs.Length * 2];
-        return designs[Specs.Length + index] ??= VehicleBodyBuilder.Design(index, model, coarse: true);
+        lock (s_designs) return s_designs[Specs.Length + index] ??= VehicleBodyBuilder.Design(index, model, coarse: true);
     }
 
     private static Mesh? FarPart(VehicleDesign far, BodyLook look)
@@ -158,16 +159,18 @@ public static class VehicleModels
         return renderer;
     }
 
-    private static readonly RunScoped<Dictionary<Vector2, Mesh>?> s_lamps = new();
+    private static readonly Dictionary<Vector2, Mesh> s_lamps = new(); // once per process, as the designs
 
     /// <summary>A lamp's lens: a thin rounded slab facing along z, centred on its object.</summary>
     private static Mesh LampMesh(Vector2 size)
     {
-        var made = s_lamps.Value ??= new Dictionary<Vector2, Mesh>();
-        if (made.TryGetValue(size, out var known)) return known;
-        var b = new MeshBuilder();
-        b.RoundedExtrusion(SideProfile.Box(-0.03f, 0.03f, -size.Y / 2f, size.Y / 2f, MathF.Min(0.03f, size.Y / 3f), 1), -size.X / 2f, size.X / 2f, 0.025f, 1);
-        return made[size] = b.Build($"Lamp{size.X:0.00}x{size.Y:0.00}");
+        lock (s_lamps)
+        {
+            if (s_lamps.TryGetValue(size, out var known)) return known;
+            var b = new MeshBuilder();
+            b.RoundedExtrusion(SideProfile.Box(-0.03f, 0.03f, -size.Y / 2f, size.Y / 2f, MathF.Min(0.03f, size.Y / 3f), 1), -size.X / 2f, size.X / 2f, 0.025f, 1);
+            return s_lamps[size] = b.Build($"Lamp{size.X:0.00}x{size.Y:0.00}");
+        }
     }
 
     private static void AddLights(Transform root, VehicleStats model, LampPlaces at)

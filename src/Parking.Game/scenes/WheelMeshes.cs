@@ -7,24 +7,32 @@ namespace Parking.Game.Scenes;
 
 /// <summary>
 /// A wheel's meshes, its axle along x through the origin: a tyre with rounded shoulders, a dark rim
-/// disc, and bright spokes with a hub on both faces (the spin shows). Made once per size and run,
+/// disc, and bright spokes with a hub on both faces (the spin shows). Made once per size,
 /// so every wheel of that size shares them.
 /// </summary>
 internal sealed record WheelMeshes(Mesh Tyre, Mesh? Disc, Mesh? Spokes)
 {
-    private static readonly RunScoped<Dictionary<(float, float, bool), WheelMeshes>?> s_made = new();
+    // Made from the size alone and immutable: once per process, as the vehicles' designs.
+    private static readonly Dictionary<(float, float, bool), WheelMeshes> s_made = new();
 
     /// <summary>The wheel of a size; a coarse one (seen from afar) is a plain tyre, no rim.</summary>
     public static WheelMeshes For(float radius, float width, bool coarse = false)
     {
-        var made = s_made.Value ??= new Dictionary<(float, float, bool), WheelMeshes>();
-        if (made.TryGetValue((radius, width, coarse), out var known)) return known;
+        lock (s_made)
+        {
+            if (s_made.TryGetValue((radius, width, coarse), out var known)) return known;
+            return s_made[(radius, width, coarse)] = Make(radius, width, coarse);
+        }
+    }
+
+    private static WheelMeshes Make(float radius, float width, bool coarse)
+    {
         var half = width / 2f;
         if (coarse)
         {
             var plain = new MeshBuilder();
             plain.RoundedExtrusion(SideProfile.Circle(0f, 0f, radius, 10), -half, half, width * 0.25f, 1);
-            return made[(radius, width, coarse)] = new WheelMeshes(plain.Build($"TyreFar{radius:0.00}"), null, null);
+            return new WheelMeshes(plain.Build($"TyreFar{radius:0.00}"), null, null);
         }
         var tyre = new MeshBuilder();
         tyre.RoundedExtrusion(SideProfile.Circle(0f, 0f, radius, 16), -half, half, width * 0.3f, 2);
@@ -51,8 +59,6 @@ internal sealed record WheelMeshes(Mesh Tyre, Mesh? Disc, Mesh? Spokes)
                 spokes.RoundedExtrusion(bar, x0, x1, 0f);
             }
         }
-        var wheel = new WheelMeshes(tyre.Build($"Tyre{radius:0.00}"), disc.Build($"RimDisc{radius:0.00}"), spokes.Build($"Spokes{radius:0.00}"));
-        made[(radius, width, coarse)] = wheel;
-        return wheel;
+        return new WheelMeshes(tyre.Build($"Tyre{radius:0.00}"), disc.Build($"RimDisc{radius:0.00}"), spokes.Build($"Spokes{radius:0.00}"));
     }
 }

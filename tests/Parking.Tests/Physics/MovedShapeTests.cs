@@ -78,4 +78,28 @@ public sealed class MovedShapeTests
         Assert.InRange(moved.transform.position.X, -30.01f, -29.99f);
         Assert.InRange(sliding.transform.position.X, 1.9f, 2.5f);
     }
+
+    [Fact]
+    public void A_body_added_to_an_object_takes_the_shapes_below_it_as_its_own()
+    {
+        using var dir = new TempDir();
+        GameObject holder = null!, part = null!;
+        using var host = Hosts.Bare(dir.Path, _ =>
+        {
+            holder = new GameObject("Holder");
+            holder.AddComponent<ContactRecorder>();
+            part = Box("Part", new Vector3(0, 0, 2), Vector3.One, Kind.Static);
+            part.transform.SetParent(holder.transform);
+            Box("Post", new Vector3(0, 0, -2), new Vector3(4, 1, 1), Kind.Static);
+        });
+        host.Step();
+        var body = holder.AddComponent<Rigidbody>();
+        body.velocity = new Vector3(0, 0, -3);
+        host.RunFor(2);
+        // The part is the body's shape now: it runs into the post and stops there, and its object and the
+        // body's both hear it; a shape left fixed would be dragged through the post without a contact.
+        Assert.InRange(part.transform.position.Z, -1.1f, -0.9f);
+        Assert.Contains("Enter:Post", holder.Recorder().Events);
+        Assert.Contains("Enter:Post", part.Recorder().Events);
+    }
 }
