@@ -19,6 +19,8 @@ public sealed class SceneWalk
 
     public List<ContactShadow> ContactShadows { get; } = new(64);
 
+    public List<TyreMarks> TyreMarks { get; } = new(16);
+
     /// <summary>The first live sky, or null.</summary>
     public Sky? Sky { get; private set; }
 
@@ -29,6 +31,7 @@ public sealed class SceneWalk
         MainCamera = null;
         Sky = null;
         ContactShadows.Clear();
+        TyreMarks.Clear();
         var roots = runtime.ActiveScene.RootObjects;
         for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
         var persistent = runtime.PersistentRoots;
@@ -44,6 +47,8 @@ public sealed class SceneWalk
         if (light != null && light.enabled) Lights.Add(light);
         var contact = go.GetComponent<ContactShadow>();
         if (contact != null && contact.enabled) ContactShadows.Add(contact);
+        var marks = go.GetComponent<TyreMarks>();
+        if (marks != null && marks.count > 0) TyreMarks.Add(marks);
         if (Sky == null)
         {
             var sky = go.GetComponent<Sky>();

@@ -186,6 +186,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         }
 
         DrawBatched(_opaque, shaded: true, camPos);
+        TyreMarkDrawer.Draw(_walk.TyreMarks, camPos, runtime.Time.time);
         _contact!.Draw(_walk.ContactShadows, camPos);
         if (_walk.Sky != null)
         {

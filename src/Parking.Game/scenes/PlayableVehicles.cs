@@ -39,6 +39,8 @@ public static class PlayableVehicles
         box.size = new Vector3(dims.Width, dims.Height, dims.Length);
         box.center = new Vector3(0f, dims.Height / 2f, 0f);
         car.AddComponent<VehicleController>();
+        // Its tyres leave skid marks when they slide.
+        car.AddComponent<TyreMarker>();
         return car;
     }
 }
