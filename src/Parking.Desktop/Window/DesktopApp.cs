@@ -254,7 +254,7 @@ public sealed partial class DesktopApp : IDisposable
         {
             try
             {
-                recorder.Write(_options.StatsFile!, _world!, _marks, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                recorder.Write(_options.StatsFile!, _world!, _ui!, _marks, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

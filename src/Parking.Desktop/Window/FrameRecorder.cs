@@ -9,7 +9,8 @@ namespace Parking.Desktop.Window;
 /// <summary>
 /// What an unattended run measures of itself for the benchmark (<c>--stats FILE</c>): the wall-clock
 /// moment the first frame was shown, the time and main-thread bytes of every frame, the peak resident
-/// memory and the meshes the world drew last, so a bare loop can draw the same. Recording a frame is
+/// memory and the meshes the world drew last, so a bare loop can draw the same, and how often the UI
+/// came from its cached picture. Recording a frame is
 /// two reads into arrays sized at the start: it costs the frame nothing it would notice.
 /// </summary>
 public sealed class FrameRecorder
@@ -36,7 +37,7 @@ public sealed class FrameRecorder
         _count++;
     }
 
-    public void Write(string path, WorldRenderer world, StartupMarks marks, int width, int height)
+    public void Write(string path, WorldRenderer world, Parking.Desktop.Drawing.UiRenderer ui, StartupMarks marks, int width, int height)
     {
         using var stream = File.Create(path);
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = false });
@@ -57,6 +58,9 @@ public sealed class FrameRecorder
         for (var i = 1; i < _count; i++) json.WriteNumberValue(_bytes[i] - _bytes[i - 1]);
         json.WriteEndArray();
         world.WriteDrawn(json);
+        json.WriteNumber("uiFramesWholeFromPicture", ui.FramesWholeFromPicture);
+        json.WriteNumber("uiFramesPartlyFromPicture", ui.FramesPartlyFromPicture);
+        json.WriteNumber("uiPictureDraws", ui.PictureDraws);
         marks.Write(json);
         json.WriteEndObject();
     }
