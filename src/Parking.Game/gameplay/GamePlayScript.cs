@@ -212,7 +212,8 @@ public sealed partial class GamePlayScript : Behaviour
         if (Player == null) Player = ActiveVehicle;
         AllControlls?.SetActive(true);
         StartEngine(ActiveVehicle);
-        if (LevelnoTxt != null) LevelnoTxt.text = "";
+        // A player's level has no number: its name stands in the level's box, shrunk to fit.
+        if (LevelnoTxt != null) LevelnoTxt.text = entry.Data?.Name ?? "";
         StartCoroutine(StartAfterWait(1f));
         ReverseButton?.SetActive(false);
         cameraPosition = 1;

@@ -23,6 +23,11 @@ public sealed class MyLevelsList : Behaviour
     public Text? Empty;
     public Text? Note;
 
+    /// <summary>The page buttons: shown only when there is more than one page to turn.</summary>
+    public GameObject? PrevPage;
+
+    public GameObject? NextPage;
+
     private List<CustomLevelEntry> _entries = new();
     private int _page;
     private string? _unreadable;  // why the folder could not be listed, shown where "no levels" would be
@@ -95,6 +100,8 @@ public sealed class MyLevelsList : Behaviour
         foreach (var child in new List<Transform>(Rows.Children)) GameObject.Destroy(child.gameObject);
         var pages = System.Math.Max(1, (_entries.Count + PerPage - 1) / PerPage);
         if (PageText != null) PageText.text = pages > 1 ? $"Page {_page + 1} of {pages}" : "";
+        PrevPage?.SetActive(pages > 1);
+        NextPage?.SetActive(pages > 1);
         if (Empty != null)
         {
             _noLevels ??= Empty.text;

@@ -28,6 +28,7 @@ public static class LevelEditorScene
         // The lot's own countdown flight has a camera of its own; the editor has no countdown.
         var intro = lot.transform.Find("StartCutScene");
         if (intro != null) GameObject.Destroy(intro.gameObject);
+        HideTrunks(lot.transform);
         Grid();
 
         var cameraObject = new GameObject("EditorCamera");
@@ -83,6 +84,19 @@ public static class LevelEditorScene
         return mark;
     }
 
+    /// <summary>
+    /// Seen from straight above, away from the middle of the view a tree leans outwards and its trunk pokes
+    /// out from under the crown like a stick; on a plan a tree is its crown alone.
+    /// </summary>
+    private static void HideTrunks(Transform root)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.name == "Trunk" && child.parent?.name == "Tree") child.gameObject.SetActive(false);
+            else HideTrunks(child);
+        }
+    }
+
     private static Button Small(Transform parent, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size, System.Action onClick,
         ButtonStyle style = ButtonStyle.Neutral) =>
         Ui.Button(parent, name, caption, anchor, offset, size, onClick, style, Theme.SmallSize);
@@ -106,7 +120,7 @@ public static class LevelEditorScene
 
     private static void BuildPalette(Transform canvas, LevelEditorScript e)
     {
-        var column = Ui.Box(canvas, "Palette", Ui.TopLeft, new Vector2(80, 342), new Vector2(150, 520), Bar).transform;
+        var column = Ui.Box(canvas, "Palette", Ui.TopLeft, new Vector2(90, 342), new Vector2(170, 520), Bar).transform;
         var items = new (string Name, string Caption, System.Action Pick)[]
         {
             ("ToolStart", "Start", e.PickStart),
@@ -121,16 +135,16 @@ public static class LevelEditorScene
         };
         var tools = new Button?[items.Length];
         for (var i = 0; i < items.Length; i++)
-            tools[i] = Small(column, items[i].Name, items[i].Caption, Ui.Top, new Vector2(0, 28 + i * 50), new Vector2(136, 44), items[i].Pick);
+            tools[i] = Small(column, items[i].Name, items[i].Caption, Ui.Top, new Vector2(0, 28 + i * 50), new Vector2(156, 44), items[i].Pick);
         e.Tools = tools;
-        var snap = Small(column, "Snap", "", Ui.Top, new Vector2(0, 28 + items.Length * 50 + 6), new Vector2(136, 40), e.ToggleSnap);
+        var snap = Small(column, "Snap", "", Ui.Top, new Vector2(0, 28 + items.Length * 50 + 6), new Vector2(156, 40), e.ToggleSnap);
         e.SnapText = Ui.FillLabel(snap.transform, "Text", "", Theme.SmallSize - 2, bold: true);
     }
 
     private static void BuildSelectionTools(Transform canvas, LevelEditorScript e)
     {
-        var column = Ui.Box(canvas, "SelectionTools", Ui.TopRight, new Vector2(-80, 330), new Vector2(150, 480), Bar).transform;
-        e.SelectionText = Ui.Label(column, "Selected", "", Ui.Top, new Vector2(0, 30), new Vector2(140, 44), Theme.SmallSize - 2, bold: true, color: Theme.Accent);
+        var column = Ui.Box(canvas, "SelectionTools", Ui.TopRight, new Vector2(-90, 330), new Vector2(170, 480), Bar).transform;
+        e.SelectionText = Ui.Label(column, "Selected", "", Ui.Top, new Vector2(0, 30), new Vector2(164, 44), Theme.SmallSize - 2, bold: true, color: Theme.Accent);
         var rows = new (string Name, string Caption, System.Action Do)[]
         {
             ("TurnLeft", "Q Turn left", () => e.TurnSelected(-LevelEditor.TurnStep)),
@@ -142,7 +156,7 @@ public static class LevelEditorScene
             ("Delete", "Delete", e.DeleteSelected),
         };
         for (var i = 0; i < rows.Length; i++)
-            Small(column, rows[i].Name, rows[i].Caption, Ui.Top, new Vector2(0, 84 + i * 56), new Vector2(136, 48), rows[i].Do,
+            Small(column, rows[i].Name, rows[i].Caption, Ui.Top, new Vector2(0, 84 + i * 56), new Vector2(156, 48), rows[i].Do,
                 rows[i].Name == "Delete" ? ButtonStyle.Danger : ButtonStyle.Neutral);
     }
 

@@ -166,8 +166,8 @@ public static class MainMenuScene
         list.Rows = new GameObject("Rows", box).transform;
         list.Empty = Ui.Label(box, "NoLevels", "No levels yet: Create one, or import one in the editor.", Ui.Center, new Vector2(0, -20), new Vector2(800, 40), Theme.BodySize - 4, color: Theme.TextMuted);
         list.PageText = Ui.Label(box, "Page", "", Ui.Bottom, new Vector2(0, -45), new Vector2(240, 40), Theme.SmallSize);
-        Ui.Button(box, "MyLevelsPrev", "<", Ui.Bottom, new Vector2(-180, -45), new Vector2(60, 50), () => list.Page(-1), ButtonStyle.Neutral);
-        Ui.Button(box, "MyLevelsNext", ">", Ui.Bottom, new Vector2(180, -45), new Vector2(60, 50), () => list.Page(1), ButtonStyle.Neutral);
+        list.PrevPage = Ui.Button(box, "MyLevelsPrev", "<", Ui.Bottom, new Vector2(-180, -45), new Vector2(60, 50), () => list.Page(-1), ButtonStyle.Neutral).gameObject;
+        list.NextPage = Ui.Button(box, "MyLevelsNext", ">", Ui.Bottom, new Vector2(180, -45), new Vector2(60, 50), () => list.Page(1), ButtonStyle.Neutral).gameObject;
         Ui.Button(box, "MyLevelsFolder", "Open folder", Ui.TopRight, new Vector2(-120, 55), new Vector2(190, 50), list.OpenFolder, ButtonStyle.Neutral, Theme.SmallSize);
         list.Note = Ui.Label(box, "MyLevelsNote", "", Ui.Top, new Vector2(0, 96), new Vector2(920, 26), Theme.SmallSize - 6, color: Theme.TextMuted);
         Ui.Button(box, "MyLevelsCreate", "Create", Ui.BottomLeft, new Vector2(110, -45), new Vector2(160, 56), list.Create, ButtonStyle.Go, Theme.SmallSize);

@@ -51,6 +51,9 @@ public class EditorSceneTests
         using var host = MenuHosts.AtMainMenu(dir.Path);
         var editor = OpenEditor(host);
         var draft = () => editor.Editor.Draft;
+        // A plan from above: trees are crowns, no trunk poking out beside them.
+        Assert.Contains(host.Runtime.AllObjects(), o => o.name == "Tree" && o.activeInHierarchy);
+        Assert.DoesNotContain(host.Runtime.AllObjects(), o => o.name == "Trunk" && o.activeInHierarchy);
 
         Press(host, Key.Alpha3);
         ClickGround(host, editor, new Vector2(8.2f, -0.1f));
@@ -169,9 +172,35 @@ public class EditorSceneTests
         Assert.Equal(new EditorTarget(1), editor.Editor.Selected);
         Assert.Contains("start: overlaps obstacles[1] (selected)", editor.Status!.text);
         Assert.Contains(host.Runtime.AllObjects(), o => o.name == "Selection" && o.activeInHierarchy);
+        // No search drove anywhere, so there is no "got nearest here" to mark (it would sit under the car).
+        Assert.DoesNotContain(host.Runtime.AllObjects(), o => o.name == "StuckAt");
         host.Click("Save");
         host.Step();
         Assert.Contains("Not saved", editor.Status.text);
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task A_bay_shut_in_gets_no_mark_of_where_the_search_got_stuck()
+    {
+        using var dir = new TempDir();
+        using var host = MenuHosts.AtMainMenu(dir.Path);
+        var editor = OpenEditor(host);
+        var e = editor.Editor;
+        // Walls all round the bay (at 0, 10): the car can go nowhere near it.
+        foreach (var (at, turned) in new[] { (new Vector2(-2.6f, 10f), false), (new Vector2(2.6f, 10f), false), (new Vector2(0f, 14.5f), true), (new Vector2(0f, 5.5f), true) })
+        {
+            Assert.True(e.Place(PieceKind.Wall, at));
+            if (turned) e.Turn(new EditorTarget(e.Draft.Pieces.Count - 1), 90f);
+        }
+        e.Selected = EditorTarget.None;
+        host.Step();
+
+        host.Click("Check");
+        await editor.PendingCheck!.WaitAsync(System.TimeSpan.FromSeconds(60));
+        host.Step();
+        Assert.False(editor.LastCheck!.Solved);
+        Assert.Contains("no way leads from the start to the bay", editor.Status!.text);
+        Assert.DoesNotContain(host.Runtime.AllObjects(), o => o.name == "StuckAt");
     }
 
     private static void TypePath(GameHost host, string path, int erase = 0)
@@ -237,9 +266,18 @@ public class EditorSceneTests
         var list = host.FindBehaviour<MyLevelsList>()!;
         Assert.Equal(new[] { "Corner", "Draft" }, list.Entries.Select(x => x.Title));
         Assert.Equal("proven", host.Runtime.AllObjects().First(o => o.name == "State" && o.activeInHierarchy).GetComponent<Text>()!.text);
+        // One page: nothing to turn, so no page buttons; a seventh level makes a second page.
+        Assert.False(list.PrevPage!.activeSelf || list.NextPage!.activeSelf);
+        for (var i = 0; i < 5; i++) Assert.Null(CustomLevels.Save(dir.Path, new LevelEditor(LevelDraft.New("More " + i)).ToLevel()).Problem);
+        list.Open();
+        Assert.True(list.PrevPage.activeSelf && list.NextPage!.activeSelf);
+        list.Close();
+        list.Open();
         host.Click("MyLevelsPanel/Dialog/Rows/Level0/PlayLevel");
         Assert.True(host.RunUntil(() => GamePlayScript.instance?.CustomLevel != null, 10));
         Assert.Equal("Corner", GamePlayScript.instance!.CustomLevel!.Data!.Name);
+        // The level's box holds the level's name: a player's level has no number.
+        Assert.True(host.RunUntil(() => GamePlayScript.instance!.LevelnoTxt!.text == "Corner", 3));
         Assert.Equal(SceneNames.CustomMode, host.Settings.GetString(StoredKeys.ModeName));
     }
 }

@@ -52,8 +52,10 @@ public sealed partial class LevelEditorScript
                 }
                 WorldParts.Outline(marks, "PathEnd", path.EndFootprint, 0.12f, ForwardDot, 0.07f);
             }
-            else
+            else if (check.Expansions > 0 && Vector2.Distance(check.NearestCentre, _shown!.Start.Position) > 1f)
             {
+                // Only where a search drove somewhere: a level refused before any (the start or the bay
+                // blocked, no way at all) would get the mark under the start car, where it tells nothing.
                 WorldParts.Paint(DraftRoot, "StuckAt", check.NearestCentre, 45f, new Vector2(1.2f, 1.2f), Blocked, 0.09f);
             }
         }
