@@ -99,6 +99,7 @@ public sealed class GearLever : Behaviour
         vehicle.semiAutomaticGear = true;
         vehicle.StartCoroutine(vehicle.ChangeGear(p == Reverse ? -1 : 0));
         vehicle.NGear = p == Neutral || p == Park;
+        vehicle.parkHold = p == Park;
         Highlight(p);
 
         // A completed level stays completed: the gauge is already full, so parking again would pay again.

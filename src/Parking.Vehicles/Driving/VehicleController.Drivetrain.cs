@@ -50,11 +50,11 @@ public sealed partial class VehicleController
         return throttle * _gearForce[g] * Taper(kmh, top);
     }
 
-    /// <summary>The drag of an engaged drivetrain, newtons for a car of <see cref="referenceMass"/>; none in neutral.</summary>
+    /// <summary>The drag of an engaged drivetrain, newtons for a car of <see cref="referenceMass"/>; none in neutral, full in park.</summary>
     private float EngineBrakeForce(float u, float throttle)
     {
-        if (NGear) return 0f;
-        var held = 1f - Mathf.Clamp01(throttle / MathF.Max(1e-3f, engineBrakingFade));
+        if (NGear && !parkHold) return 0f;
+        var held = NGear ? 1f : 1f - Mathf.Clamp01(throttle / MathF.Max(1e-3f, engineBrakingFade));
         if (held <= 0f) return 0f;
         var decel = MathF.Min(engineBraking + engineBrakingPerSpeed * MathF.Abs(u), engineBrakingMax);
         return held * MathF.Max(0f, decel) * referenceMass;

@@ -148,6 +148,13 @@ public sealed partial class VehicleController : Behaviour
     public bool NGear { get; set; }
 
     /// <summary>
+    /// Park: with <see cref="NGear"/> the drive stays cut, but the car is held back as in D with the
+    /// throttle released (see the engine braking figures), whatever the pedal does, so a shift to park on
+    /// the move brings the car to rest within metres instead of letting it roll on as in neutral.
+    /// </summary>
+    public bool parkHold { get; set; }
+
+    /// <summary>
     /// The driver picks only forward or reverse and the box changes the forward gears by speed; when
     /// cleared, forward gears change only through <see cref="ChangeGear"/>.
     /// </summary>

@@ -14,12 +14,14 @@ public sealed class RollOutTests
 
     [Theory]
     // gear, from km/h, released how, shortest and longest run (m): let go in D or R the car comes to
-    // rest within a few metres, in N it rolls on, and the brake stops it within a car's length or so.
+    // rest within a few metres, as in P, in N it rolls on, and the brake stops it within a car's length or so.
     [InlineData("D", 10f, "coast", 0.8f, 2f)]
     [InlineData("R", 10f, "coast", 0.8f, 2f)]
     [InlineData("D", 15f, "coast", 1.8f, 4f)]
     [InlineData("R", 15f, "coast", 1.8f, 4f)]
     [InlineData("D", 30f, "coast", 6f, 10f)]
+    [InlineData("P", 15f, "coast", 1.8f, 4f)]
+    [InlineData("P", 30f, "coast", 6f, 10f)]
     [InlineData("N", 15f, "coast", 25f, 80f)]
     [InlineData("N", 30f, "coast", 60f, 300f)]
     [InlineData("D", 20f, "brake", 1.5f, 3.5f)]
@@ -34,7 +36,9 @@ public sealed class RollOutTests
         car.throttleInput = 1f;
         Assert.True(t.Host.RunUntil(() => car.speed >= kmh, 10), $"{gear} never reached {kmh} km/h");
         // The lever's neutral cuts the drive at once.
-        if (gear == "N") car.NGear = true;
+        if (gear is "N" or "P") car.NGear = true;
+        // Park cuts the drive as neutral does, but holds the car back.
+        car.parkHold = gear == "P";
         car.throttleInput = 0f;
         if (how == "brake") car.brakeInput = 1f;
         var from = t.Position;
