@@ -6,11 +6,13 @@ using SurfaceKind = Parking.Engine.SurfaceTexture;
 namespace Parking.Desktop.World;
 
 /// <summary>
-/// The world's shader (GLSL 330): ambient light, up to two directional lights (the first may cast
-/// shadows from a shadow map), up to eight point lights with a range, a little specular shine, emission
-/// added on top, unlit surfaces, and distance fog that blends into the sky at the end of the view. Each
-/// quality has its own path, so a pixel costs what that quality shows: Low sums the directional light
-/// per vertex and has no shine or shadows; Medium and High light each pixel and filter the shadow edge.
+/// One program of the world's shader (GLSL 330): ambient light, up to two directional lights (the first
+/// may cast shadows from a shadow map), up to eight point lights with a range, a little specular shine,
+/// emission added on top, unlit surfaces, and distance fog that blends into the sky at the end of the
+/// view. Each quality has its own path, so a pixel costs what that quality shows: Low sums the
+/// directional light per vertex and has no shine or shadows; Medium and High light each pixel and
+/// filter the shadow edge. Which parts a program holds is its <see cref="LightingVariant"/>: only
+/// those a frame and a surface use, since the software renderer pays for every part it holds.
 /// </summary>
 public sealed unsafe class LightingShader : IDisposable
 {
@@ -23,38 +25,47 @@ public sealed unsafe class LightingShader : IDisposable
     // each side of the surface, so the pixel only looks it up. Boxes are flat-faced, so for them it is
     // exactly what the pixel would have computed.
     private const string VertexLight = """
-        uniform float shadowOffset;
-        #if PATH == 0
-        uniform vec3 ambient;
-        uniform int dirCount;
+        #if DIRS > 0
         uniform vec3 dirDirection[2];
+        #endif
+        #if PATH == 0 && !UNLIT
+        uniform vec3 ambient;
+        #if DIRS > 0
         uniform vec3 dirColor[2];
+        #endif
         out vec3 vertLightFront;
         out vec3 vertLightBack;
         void sumLight(vec3 n)
         {
             vertLightFront = ambient;
             vertLightBack = ambient;
-            for (int i = 0; i < 2; i++)
+            #if DIRS > 0
+            for (int i = 0; i < DIRS; i++)
             {
-                if (i >= dirCount) break;
                 float ndl = dot(n, -dirDirection[i]);
                 vertLightFront += dirColor[i] * max(ndl, 0.0);
                 vertLightBack += dirColor[i] * max(-ndl, 0.0);
             }
+            #endif
         }
         #else
-        uniform vec3 dirDirection[2];
         void sumLight(vec3 n) { }
         #endif
+        #if SHADOWS
+        uniform float shadowOffset;
+        uniform mat4 lightVP;
+        out vec4 fragShadow;
         // The shadow map is read at a point pushed off the surface along its normal, by as much as the
         // surface leans from the sun: a face turned to the sun needs little push, and a full push there
         // would lift the receiver and cut the foot off every shadow (a car's, a cone's) standing on it.
-        float shadowPush(vec3 n)
+        void shadowCoord(vec4 world, vec3 n)
         {
             float ndl = clamp(dot(n, -dirDirection[0]), 0.0, 1.0);
-            return shadowOffset * sqrt(1.0 - ndl * ndl);
+            fragShadow = lightVP * (world + vec4(n * (shadowOffset * sqrt(1.0 - ndl * ndl)), 0.0));
         }
+        #else
+        void shadowCoord(vec4 world, vec3 n) { }
+        #endif
         """;
 
     private const string Vertex = """
@@ -63,17 +74,15 @@ public sealed unsafe class LightingShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragShadow;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             sumLight(fragNormal);
-            fragShadow = lightVP * (world + vec4(fragNormal * shadowPush(fragNormal), 0.0));
+            shadowCoord(world, fragNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -87,10 +96,8 @@ public sealed unsafe class LightingShader : IDisposable
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 lightVP;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragShadow;
         void main()
         {
             mat4 model = instanceTransform;
@@ -102,7 +109,7 @@ public sealed unsafe class LightingShader : IDisposable
             fragPosition = world.xyz;
             fragNormal = normalize(mat3(model) * (vertexNormal * inverseScale2));
             sumLight(fragNormal);
-            fragShadow = lightVP * (world + vec4(fragNormal * shadowPush(fragNormal), 0.0));
+            shadowCoord(world, fragNormal);
             gl_Position = mvp * world;
         }
         """;
@@ -113,32 +120,38 @@ public sealed unsafe class LightingShader : IDisposable
     private const string Fragment = """
         in vec3 fragPosition;
         in vec3 fragNormal;
+        #if SHADOWS
         in vec4 fragShadow;
-        #if PATH == 0
+        #endif
+        #if PATH == 0 && !UNLIT
         in vec3 vertLightFront;
         in vec3 vertLightBack;
         #endif
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 ambient;
-        uniform int dirCount;
+        #if DIRS > 0
         uniform vec3 dirDirection[2];
         uniform vec3 dirColor[2];
-        uniform int pointCount;
+        #endif
+        #if POINTS > 0
         uniform vec3 pointPosition[8];
         uniform vec3 pointColor[8];
         uniform float pointRange[8];
+        #endif
         uniform vec3 emission;
-        uniform int unlit;
+        #if DETAIL
         uniform sampler2D detailMap;
         uniform vec4 detailMask;
         uniform float detailScale;
+        #endif
+        #if SMOOTH
         uniform float smoothness;
+        #endif
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
-        uniform int shadowMode;
-        #if PATH > 0
+        #if SHADOWS
         uniform sampler2DShadow shadowMap;
         uniform float shadowTexel;
         uniform float shadowBias;
@@ -146,7 +159,7 @@ public sealed unsafe class LightingShader : IDisposable
         #endif
         out vec4 finalColor;
 
-        #if PATH > 0
+        #if SHADOWS
         // The map is read at a point pushed out along the surface's normal (in the vertex shader) and
         // with a small depth bias, so lit faces do not shade themselves in stripes. Each compare is
         // filtered over 2x2 texels; Medium sums four of them almost a texel apart (a 4x4 texel edge), High nine spread over a
@@ -154,7 +167,6 @@ public sealed unsafe class LightingShader : IDisposable
         // the camera moves. Shadows fade out before the map's end, so no edge marks where it stops.
         float sunVisible(vec3 n, vec3 toLight)
         {
-            if (shadowMode == 0) return 1.0;
             vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             // Faces turned nearly edge-on to the sun need more bias than the push along the normal gives.
@@ -182,12 +194,13 @@ public sealed unsafe class LightingShader : IDisposable
         }
         #endif
 
+        #if POINTS > 0
+        // Lamps past the frame's count have no colour: they add nothing.
         vec3 pointLight(vec3 n)
         {
             vec3 light = vec3(0.0);
-            for (int i = 0; i < 8; i++)
+            for (int i = 0; i < POINTS; i++)
             {
-                if (i >= pointCount) break;
                 vec3 d = pointPosition[i] - fragPosition;
                 float dist = length(d);
                 float fall = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
@@ -195,213 +208,217 @@ public sealed unsafe class LightingShader : IDisposable
             }
             return light;
         }
+        #endif
 
         void main()
         {
             vec3 base = colDiffuse.rgb;
-            #if PATH > 0
-            // Low leaves the grain out: a texture read a pixel is a good part of its budget.
-            if (detailScale > 0.0)
-            {
-                // Laid in world space on the face's main plane, so it never stretches with a scaled box.
-                vec3 an = abs(fragNormal);
-                vec2 uv = an.y > 0.7 ? fragPosition.xz : (an.x > an.z ? fragPosition.zy : fragPosition.xy);
-                base *= 2.0 * dot(texture(detailMap, uv * detailScale), detailMask);
-            }
+            #if DETAIL
+            // Laid in world space on the face's main plane, so it never stretches with a scaled box.
+            vec3 an = abs(fragNormal);
+            vec2 uv = an.y > 0.7 ? fragPosition.xz : (an.x > an.z ? fragPosition.zy : fragPosition.xy);
+            base *= 2.0 * dot(texture(detailMap, uv * detailScale), detailMask);
             #endif
             vec3 color;
-            if (unlit == 1)
+            #if UNLIT
+            color = base + emission;
+            #elif PATH == 0
+            vec3 light = gl_FrontFacing ? vertLightFront : vertLightBack;
+            #if POINTS > 0 || SMOOTH
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            #endif
+            #if POINTS > 0
+            light += pointLight(n);
+            #endif
+            color = base * light + emission;
+            #if SMOOTH
+            float edge = 1.0 - max(dot(n, normalize(viewPos - fragPosition)), 0.0);
+            color += fogColor * (smoothness * (0.08 + 0.6 * edge * edge * edge));
+            #endif
+            #else
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toView = normalize(viewPos - fragPosition);
+            vec3 light = ambient;
+            vec3 shine = vec3(0.0);
+            #if DIRS > 0
+            for (int i = 0; i < DIRS; i++)
             {
-                color = base + emission;
-            }
-            else
-            {
-                #if PATH == 0
-                vec3 light = gl_FrontFacing ? vertLightFront : vertLightBack;
-                if (pointCount > 0)
-                {
-                    vec3 n = normalize(fragNormal);
-                    light += pointLight(gl_FrontFacing ? n : -n);
-                }
-                color = base * light + emission;
-                if (smoothness > 0.0)
-                {
-                    vec3 n = normalize(fragNormal);
-                    if (!gl_FrontFacing) n = -n;
-                    float edge = 1.0 - max(dot(n, normalize(viewPos - fragPosition)), 0.0);
-                    color += fogColor * (smoothness * (0.08 + 0.6 * edge * edge * edge));
-                }
+                vec3 toLight = -dirDirection[i];
+                float ndl = max(dot(n, toLight), 0.0);
+                #if SHADOWS
+                float seen = i == 0 ? sunVisible(n, toLight) : 1.0;
                 #else
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 toView = normalize(viewPos - fragPosition);
-                vec3 light = ambient;
-                vec3 shine = vec3(0.0);
-                for (int i = 0; i < 2; i++)
-                {
-                    if (i >= dirCount) break;
-                    vec3 toLight = -dirDirection[i];
-                    float ndl = max(dot(n, toLight), 0.0);
-                    float seen = i == 0 ? sunVisible(n, toLight) : 1.0;
-                    light += dirColor[i] * ndl * seen;
-                    // pow(s, 40) by squaring: the same number for a fraction of the cost.
-                    float s = max(dot(n, normalize(toLight + toView)), 0.0);
-                    float s2 = s * s;
-                    float s8 = s2 * s2;
-                    s8 *= s8;
-                    float s32 = s8 * s8;
-                    s32 *= s32;
-                    float s40 = s32 * s8;
-                    // A polished surface: a tighter, brighter highlight (s^160).
-                    float s80 = s40 * s40;
-                    float s160 = s80 * s80;
-                    shine += dirColor[i] * mix(s40 * 0.22, s160 * 2.2 + s40 * 0.12, smoothness) * seen * step(0.001, ndl);
-                }
-                if (smoothness > 0.0)
-                {
-                    // At grazing angles it mirrors the sky (a cheap Fresnel term).
-                    float edge = 1.0 - max(dot(n, toView), 0.0);
-                    light *= 1.0 - 0.35 * smoothness * edge;
-                    shine += fogColor * (smoothness * (0.08 + 0.6 * edge * edge * edge));
-                }
-                if (pointCount > 0) light += pointLight(n);
-                color = base * light + shine + emission;
+                float seen = 1.0;
+                #endif
+                light += dirColor[i] * ndl * seen;
+                // pow(s, 40) by squaring: the same number for a fraction of the cost.
+                float s = max(dot(n, normalize(toLight + toView)), 0.0);
+                float s2 = s * s;
+                float s8 = s2 * s2;
+                s8 *= s8;
+                float s32 = s8 * s8;
+                s32 *= s32;
+                float s40 = s32 * s8;
+                #if SMOOTH
+                // A polished surface: a tighter, brighter highlight (s^160).
+                float s80 = s40 * s40;
+                float s160 = s80 * s80;
+                shine += dirColor[i] * mix(s40 * 0.22, s160 * 2.2 + s40 * 0.12, smoothness) * seen * step(0.001, ndl);
+                #else
+                shine += dirColor[i] * (s40 * 0.22) * seen * step(0.001, ndl);
                 #endif
             }
+            #endif
+            #if SMOOTH
+            // At grazing angles it mirrors the sky (a cheap Fresnel term).
+            float edge = 1.0 - max(dot(n, toView), 0.0);
+            light *= 1.0 - 0.35 * smoothness * edge;
+            shine += fogColor * (smoothness * (0.08 + 0.6 * edge * edge * edge));
+            #endif
+            #if POINTS > 0
+            light += pointLight(n);
+            #endif
+            color = base * light + shine + emission;
+            #endif
             float dist = length(viewPos - fragPosition);
             float fog = clamp((dist - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
         }
         """;
 
-    private readonly int _viewPos, _ambient, _dirCount, _dirDirection, _dirColor, _pointCount, _pointPosition, _pointColor, _pointRange;
+    private readonly int _viewPos, _ambient, _dirDirection, _dirColor, _pointPosition, _pointColor, _pointRange;
     private readonly int _smoothness, _detailMask, _detailScale;
     private SurfaceKind _lastTexture = (SurfaceKind)(-1);
     private float _lastSmoothness = float.NaN;
-    private readonly int _emission, _unlit, _fogColor, _fogStart, _fogEnd, _shadowMap, _shadowMode, _shadowTexel, _lightVP, _shadowOffset, _shadowBias, _shadowFade;
+    private readonly int _emission, _fogColor, _fogStart, _fogEnd, _shadowTexel, _lightVP, _shadowOffset, _shadowBias, _shadowFade;
     private Vector3 _lastEmission = new(float.NaN);
-    private int _lastUnlit = -1;
+    private int _frameVersion = -1;
 
-    /// <summary>The shader of one lighting path (0 Low, 1 Medium, 2 High), for single or instanced draws.</summary>
-    public LightingShader(bool instanced, int path)
+    /// <summary>The program of one variant: a lighting path (0 Low, 1 Medium, 2 High) and the parts its draws use.</summary>
+    public LightingShader(LightingVariant variant)
     {
-        Path = Math.Clamp(path, 0, 2);
-        var head = "#version 330\n#define PATH " + Path + "\n";
-        Shader = Raylib.LoadShaderFromMemory(head + VertexLight + "\n" + (instanced ? InstancedVertex : Vertex), head + Fragment);
+        Variant = variant;
+        var head = "#version 330\n" + variant.Defines();
+        Shader = Raylib.LoadShaderFromMemory(head + VertexLight + "\n" + (variant.Instanced ? InstancedVertex : Vertex), head + Fragment);
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-        if (Valid && instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        if (Valid && variant.Instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _viewPos = Loc("viewPos");
         _ambient = Loc("ambient");
-        _dirCount = Loc("dirCount");
         _dirDirection = Loc("dirDirection");
         _dirColor = Loc("dirColor");
-        _pointCount = Loc("pointCount");
         _pointPosition = Loc("pointPosition");
         _pointColor = Loc("pointColor");
         _pointRange = Loc("pointRange");
         _emission = Loc("emission");
-        _unlit = Loc("unlit");
         _smoothness = Loc("smoothness");
         _detailMask = Loc("detailMask");
         _detailScale = Loc("detailScale");
         _fogColor = Loc("fogColor");
         _fogStart = Loc("fogStart");
         _fogEnd = Loc("fogEnd");
-        _shadowMap = Loc("shadowMap");
-        _shadowMode = Loc("shadowMode");
         _shadowTexel = Loc("shadowTexel");
         _lightVP = Loc("lightVP");
         _shadowOffset = Loc("shadowOffset");
         _shadowBias = Loc("shadowBias");
         _shadowFade = Loc("shadowFade");
-        var slot = ShadowSlot;
-        Raylib.SetShaderValue(Shader, _shadowMap, &slot, ShaderUniformDataType.Int);
-        var detail = DetailSlot;
-        Raylib.SetShaderValue(Shader, Loc("detailMap"), &detail, ShaderUniformDataType.Int);
+        if (variant.Shadows)
+        {
+            var slot = ShadowSlot;
+            Raylib.SetShaderValue(Shader, Loc("shadowMap"), &slot, ShaderUniformDataType.Int);
+        }
+        if (variant.Detail)
+        {
+            var detail = DetailSlot;
+            Raylib.SetShaderValue(Shader, Loc("detailMap"), &detail, ShaderUniformDataType.Int);
+        }
     }
 
     public Shader Shader { get; }
 
-    public int Path { get; }
+    public LightingVariant Variant { get; }
 
     /// <summary>False when the driver refused the shader; Raylib's own then draws, unlit.</summary>
     public bool Valid { get; }
 
     private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    public void SetFrame(Vector3 viewPos, Vector3 ambient, Vector3 fogColor, float fogStart, float fogEnd)
+    /// <summary>Takes the frame's values unless it already holds them.</summary>
+    public void Use(LightingFrame frame)
     {
+        if (frame.Version == _frameVersion) return;
+        _frameVersion = frame.Version;
+        var viewPos = frame.ViewPos;
+        var ambient = frame.Ambient;
+        var fogColor = frame.FogColor;
+        var fogStart = frame.FogStart;
+        var fogEnd = frame.FogEnd;
         Raylib.SetShaderValue(Shader, _viewPos, &viewPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, &ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, &fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogStart, &fogStart, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _fogEnd, &fogEnd, ShaderUniformDataType.Float);
-    }
-
-    public void SetDirectional(ReadOnlySpan<Vector3> directions, ReadOnlySpan<Vector3> colors)
-    {
-        var n = Math.Min(directions.Length, MaxDirectional);
-        Raylib.SetShaderValue(Shader, _dirCount, &n, ShaderUniformDataType.Int);
-        if (n == 0) return;
-        fixed (Vector3* d = directions)
-        fixed (Vector3* c = colors)
+        var dirs = Variant.Directional;
+        if (dirs > 0)
         {
-            Raylib.SetShaderValueV(Shader, _dirDirection, d, ShaderUniformDataType.Vec3, n);
-            Raylib.SetShaderValueV(Shader, _dirColor, c, ShaderUniformDataType.Vec3, n);
+            fixed (Vector3* d = frame.DirDirection)
+            fixed (Vector3* c = frame.DirColor)
+            {
+                Raylib.SetShaderValueV(Shader, _dirDirection, d, ShaderUniformDataType.Vec3, dirs);
+                Raylib.SetShaderValueV(Shader, _dirColor, c, ShaderUniformDataType.Vec3, dirs);
+            }
         }
-    }
-
-    public void SetPoints(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> colors, ReadOnlySpan<float> ranges)
-    {
-        var n = Math.Min(positions.Length, MaxPoint);
-        Raylib.SetShaderValue(Shader, _pointCount, &n, ShaderUniformDataType.Int);
-        if (n == 0) return;
-        fixed (Vector3* p = positions)
-        fixed (Vector3* c = colors)
-        fixed (float* r = ranges)
+        var points = Variant.Points;
+        if (points > 0)
         {
-            Raylib.SetShaderValueV(Shader, _pointPosition, p, ShaderUniformDataType.Vec3, n);
-            Raylib.SetShaderValueV(Shader, _pointColor, c, ShaderUniformDataType.Vec3, n);
-            Raylib.SetShaderValueV(Shader, _pointRange, r, ShaderUniformDataType.Float, n);
+            fixed (Vector3* p = frame.PointPosition)
+            fixed (Vector3* c = frame.PointColor)
+            fixed (float* r = frame.PointRange)
+            {
+                Raylib.SetShaderValueV(Shader, _pointPosition, p, ShaderUniformDataType.Vec3, points);
+                Raylib.SetShaderValueV(Shader, _pointColor, c, ShaderUniformDataType.Vec3, points);
+                Raylib.SetShaderValueV(Shader, _pointRange, r, ShaderUniformDataType.Float, points);
+            }
         }
-    }
-
-    /// <summary>
-    /// 0 no shadows, else on; the matrix takes world points into the map; the offset (metres along the
-    /// normal) and bias (map depth) keep lit faces clean; shadows fade out between the fade distances.
-    /// </summary>
-    public void SetShadows(int mode, Matrix4x4 lightViewProjection, float texel, float normalOffset, float bias, Vector2 fade)
-    {
-        Raylib.SetShaderValue(Shader, _shadowMode, &mode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
-        Raylib.SetShaderValue(Shader, _shadowTexel, &texel, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _shadowOffset, &normalOffset, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _shadowBias, &bias, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _shadowFade, &fade, ShaderUniformDataType.Vec2);
+        if (Variant.Shadows)
+        {
+            var texel = frame.ShadowTexel;
+            var offset = frame.ShadowOffset;
+            var bias = frame.ShadowBias;
+            var fade = frame.ShadowFade;
+            Raylib.SetShaderValueMatrix(Shader, _lightVP, frame.LightViewProjection);
+            Raylib.SetShaderValue(Shader, _shadowTexel, &texel, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, _shadowOffset, &offset, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, _shadowBias, &bias, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, _shadowFade, &fade, ShaderUniformDataType.Vec2);
+        }
     }
 
     /// <summary>
     /// The pattern a surface multiplies its colour by: which channel of the detail map, and how many
-    /// repeats a metre (asphalt fine, concrete's stains broad).
+    /// repeats a metre (asphalt fine, concrete's stains broad). Zero scale: no pattern.
     /// </summary>
+    public static (Vector4 Mask, float Scale) Pattern(SurfaceKind texture) => texture switch
+    {
+        SurfaceKind.Asphalt => (new Vector4(1, 0, 0, 0), 0.45f),
+        SurfaceKind.Concrete => (new Vector4(0, 1, 0, 0), 0.2f),
+        SurfaceKind.Paint => (new Vector4(0, 0, 1, 0), 0.35f),
+        _ => (Vector4.Zero, 0f),
+    };
+
     public void SetTexture(SurfaceKind texture)
     {
-        if (texture == _lastTexture) return;
+        if (!Variant.Detail || texture == _lastTexture) return;
         _lastTexture = texture;
-        var (mask, scale) = texture switch
-        {
-            SurfaceKind.Asphalt => (new Vector4(1, 0, 0, 0), 0.45f),
-            SurfaceKind.Concrete => (new Vector4(0, 1, 0, 0), 0.2f),
-            SurfaceKind.Paint => (new Vector4(0, 0, 1, 0), 0.35f),
-            _ => (Vector4.Zero, 0f),
-        };
+        var (mask, scale) = Pattern(texture);
         Raylib.SetShaderValue(Shader, _detailMask, &mask, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _detailScale, &scale, ShaderUniformDataType.Float);
     }
 
-    public void SetSurface(Vector3 emission, bool unlit, float smoothness = 0f)
+    public void SetSurface(Vector3 emission, float smoothness = 0f)
     {
-        if (smoothness != _lastSmoothness)
+        if (Variant.Smooth && smoothness != _lastSmoothness)
         {
             _lastSmoothness = smoothness;
             Raylib.SetShaderValue(Shader, _smoothness, &smoothness, ShaderUniformDataType.Float);
@@ -410,12 +427,6 @@ public sealed unsafe class LightingShader : IDisposable
         {
             _lastEmission = emission;
             Raylib.SetShaderValue(Shader, _emission, &emission, ShaderUniformDataType.Vec3);
-        }
-        var u = unlit ? 1 : 0;
-        if (u != _lastUnlit)
-        {
-            _lastUnlit = u;
-            Raylib.SetShaderValue(Shader, _unlit, &u, ShaderUniformDataType.Int);
         }
     }
 

@@ -14,15 +14,6 @@ namespace Parking.Desktop.World;
 // Grouping renderers into instanced draws, and single draws.
 public sealed unsafe partial class WorldRenderer
 {
-    /// <summary>The lighting shaders that compiled (a span over a field: no allocation).</summary>
-    private ReadOnlySpan<LightingShader> Shaders()
-    {
-        var n = 0;
-        if (_shader!.Valid) _shaderPair[n++] = _shader;
-        if (_instancedShader!.Valid) _shaderPair[n++] = _instancedShader;
-        return _shaderPair.AsSpan(0, n);
-    }
-
     private Matrix4x4 Model(MeshRenderer r) => DisplaySpace.Model(r.transform, r.mesh != null ? Matrix4x4.Identity : _meshes!.Offset(r.shape));
 
     private Mesh MeshOf(MeshRenderer r) => r.mesh != null ? _built!.Gpu(_built.Slot(r.mesh)) : _meshes!.Mesh(r.shape);
@@ -82,7 +73,7 @@ public sealed unsafe partial class WorldRenderer
         }
         Array.Sort(_groupNearest, _groupOrder, 0, groups);
 
-        var instancing = shaded ? _instancedShader!.Valid : _shadow != null;
+        var instancing = shaded ? _lit : _shadow != null;
         var single = shaded ? _material : _depthMaterial;
         var many = shaded ? _instancedMaterial : _instancedDepthMaterial;
         for (var g = 0; g < groups; g++)
@@ -101,7 +92,7 @@ public sealed unsafe partial class WorldRenderer
                 for (var k = 0; k < count; k++) _batch[k] = Matrix4x4.Transpose(_models[_order[start + k]]);
                 if (shaded) PackNormalScales(count);
                 var first = list[_order[start]];
-                if (shaded) SetSurface(first, many, _instancedShader!);
+                if (shaded) many.Shader = SetSurface(first, many, instanced: true);
                 var twoSided = (first.mesh == null && PrimitiveMeshes.TwoSided(first.shape)) || (_keys[start] & FlippedBit) != 0;
                 if (twoSided) Rlgl.DisableBackfaceCulling();
                 fixed (Matrix4x4* m = _batch)
@@ -153,18 +144,26 @@ public sealed unsafe partial class WorldRenderer
     private static uint Pack(EngineColor c) =>
         (uint)Rgba.Byte(c.r) | (uint)Rgba.Byte(c.g) << 8 | (uint)Rgba.Byte(c.b) << 16 | (uint)Rgba.Byte(c.a) << 24;
 
-    private static void SetSurface(MeshRenderer r, RlMaterial material, LightingShader shader)
+    /// <summary>Readies the program a surface is drawn with (its frame's values, its own) and returns its shader.</summary>
+    private Shader SetSurface(MeshRenderer r, RlMaterial material, bool instanced)
     {
         var m = r.material;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Rgba.From(m.color);
-        shader.SetSurface(new Vector3(m.emission.r, m.emission.g, m.emission.b), m.unlit, Math.Clamp(m.smoothness, 0f, 1f));
-        shader.SetTexture(m.texture);
+        if (!_lit) return _builtInShader;
+        var smoothness = Math.Clamp(m.smoothness, 0f, 1f);
+        var program = Program(LightingVariant.For(_path, instanced, _frame.Directional, _frame.Points, _frame.Shadows,
+            LightingShader.Pattern(m.texture).Scale > 0f, smoothness > 0f, m.unlit));
+        if (!program.Valid) return _builtInShader;
+        program.Use(_frame);
+        program.SetSurface(new Vector3(m.emission.r, m.emission.g, m.emission.b), smoothness);
+        program.SetTexture(m.texture);
+        return program.Shader;
     }
 
     private void DrawOne(MeshRenderer r, Matrix4x4 model, RlMaterial material, bool shaded)
     {
         var twoSided = (r.mesh == null && PrimitiveMeshes.TwoSided(r.shape)) || model.GetDeterminant() < 0f;
-        if (shaded) SetSurface(r, material, _shader!);
+        if (shaded) material.Shader = SetSurface(r, material, instanced: false);
         if (twoSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(MeshOf(r), material, Matrix4x4.Transpose(model));
         if (twoSided) Rlgl.EnableBackfaceCulling();

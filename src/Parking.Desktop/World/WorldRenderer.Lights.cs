@@ -97,30 +97,33 @@ public sealed unsafe partial class WorldRenderer
                 left = MathF.Min(left, _pointDistance[slot]);
             }
             _pointDistance[slot] = d;
-            _pointPosition[slot] = DisplaySpace.Point(l.transform.position);
-            _pointColor[slot] = Rgb(l.color) * l.intensity;
-            _pointRange[slot] = MathF.Max(0.01f, l.range);
+            _frame.PointPosition[slot] = DisplaySpace.Point(l.transform.position);
+            _frame.PointColor[slot] = Rgb(l.color) * l.intensity;
+            _frame.PointRange[slot] = MathF.Max(0.01f, l.range);
         }
         // A light about to be swapped for one left out is already faded to nothing: as the camera moves
         // along a row of lamps, they hand over without a flicker.
         if (left < float.MaxValue)
-            for (var i = 0; i < pointCount; i++) _pointColor[i] *= Math.Clamp((left - _pointDistance[i]) / PointHandover, 0f, 1f);
+            for (var i = 0; i < pointCount; i++) _frame.PointColor[i] *= Math.Clamp((left - _pointDistance[i]) / PointHandover, 0f, 1f);
+        // The rest of the program's lamps give no light.
+        for (var i = pointCount; i < LightingShader.MaxPoint; i++)
+        {
+            _frame.PointColor[i] = Vector3.Zero;
+            _frame.PointRange[i] = 1f;
+        }
+        _frame.Points = pointCount;
         var dirCount = 0;
         if (sun != null)
         {
-            _dirDirection[dirCount] = Vector3.Normalize(DisplaySpace.Direction(sun.transform.forward));
-            _dirColor[dirCount++] = Rgb(sun.color) * sun.intensity;
+            _frame.DirDirection[dirCount] = Vector3.Normalize(DisplaySpace.Direction(sun.transform.forward));
+            _frame.DirColor[dirCount++] = Rgb(sun.color) * sun.intensity;
         }
         if (second != null)
         {
-            _dirDirection[dirCount] = Vector3.Normalize(DisplaySpace.Direction(second.transform.forward));
-            _dirColor[dirCount++] = Rgb(second.color) * second.intensity;
+            _frame.DirDirection[dirCount] = Vector3.Normalize(DisplaySpace.Direction(second.transform.forward));
+            _frame.DirColor[dirCount++] = Rgb(second.color) * second.intensity;
         }
-        foreach (var each in Shaders())
-        {
-            each.SetDirectional(_dirDirection.AsSpan(0, dirCount), _dirColor.AsSpan(0, dirCount));
-            each.SetPoints(_pointPosition.AsSpan(0, pointCount), _pointColor.AsSpan(0, pointCount), _pointRange.AsSpan(0, pointCount));
-        }
+        _frame.Directional = dirCount;
         return sun;
     }
 

@@ -34,19 +34,14 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     private long[] _shadowVersions = new long[1024];
     private int _shadowDrawnCount = -1;
     private Matrix4x4 _shadowMatrix;
-    private readonly Vector3[] _dirDirection = new Vector3[LightingShader.MaxDirectional];
-    private readonly Vector3[] _dirColor = new Vector3[LightingShader.MaxDirectional];
-    private readonly Vector3[] _pointPosition = new Vector3[LightingShader.MaxPoint];
-    private readonly Vector3[] _pointColor = new Vector3[LightingShader.MaxPoint];
-    private readonly float[] _pointRange = new float[LightingShader.MaxPoint];
     private readonly float[] _pointDistance = new float[LightingShader.MaxPoint];
-    private readonly LightingShader[] _shaderPair = new LightingShader[2];
     private PrimitiveMeshes? _meshes;
     private BuiltMeshes? _built;
-    private LightingShader? _shader;
-    private LightingShader? _instancedShader;
-    private readonly LightingShader?[] _plainPaths = new LightingShader?[3];
-    private readonly LightingShader?[] _instancedPaths = new LightingShader?[3];
+    // The programs of the world's shader, made the first time a frame and a surface need one.
+    private readonly LightingShader?[] _programs = new LightingShader?[LightingVariant.Count];
+    private readonly LightingFrame _frame = new();
+    private int _path = -1;
+    private bool _lit;
     private Shader _builtInShader;
     private bool _shaderWarned;
     private RlMaterial _material;
@@ -128,7 +123,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         var texel = 0f;
         var normalOffset = 0f;
         var bias = 0f;
-        if (profile.Shadows && sun != null && _shader!.Valid && EnsureShadowMap(profile.ShadowMapSize))
+        if (profile.Shadows && sun != null && _lit && EnsureShadowMap(profile.ShadowMapSize))
         {
             var fit = ShadowFit.For(eye, DisplaySpace.Direction(camFwd), Math.Clamp(camera.fieldOfView, 1f, 179f) * Mathf.Deg2Rad, aspect, near,
                 profile.ShadowDistance, profile.ShadowMapSize, DisplaySpace.Direction(sun.transform.forward));
@@ -156,8 +151,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
 
-        var shader = _shader!;
-        if (shader.Valid)
+        if (_lit)
         {
             var fogEnd = far;
             var fogStart = far * 0.6f;
@@ -168,12 +162,18 @@ public sealed unsafe partial class WorldRenderer : IDisposable
                 fogStart = 0f;
             }
             var ambient = RenderSettings.ambientLight;
-            foreach (var each in Shaders())
-            {
-                each.SetFrame(eye, new Vector3(ambient.r, ambient.g, ambient.b), new Vector3(fog.r, fog.g, fog.b), fogStart, fogEnd);
-                each.SetShadows(shadowMode, lightViewProjection, texel, normalOffset, bias,
-                    new Vector2(profile.ShadowDistance * 0.8f, profile.ShadowDistance));
-            }
+            _frame.ViewPos = eye;
+            _frame.Ambient = new Vector3(ambient.r, ambient.g, ambient.b);
+            _frame.FogColor = new Vector3(fog.r, fog.g, fog.b);
+            _frame.FogStart = fogStart;
+            _frame.FogEnd = fogEnd;
+            _frame.Shadows = shadowMode != 0;
+            _frame.LightViewProjection = lightViewProjection;
+            _frame.ShadowTexel = texel;
+            _frame.ShadowOffset = normalOffset;
+            _frame.ShadowBias = bias;
+            _frame.ShadowFade = new Vector2(profile.ShadowDistance * 0.8f, profile.ShadowDistance);
+            _frame.Changed();
             if (shadowMode != 0)
             {
                 Rlgl.ActiveTextureSlot(LightingShader.ShadowSlot);
@@ -268,20 +268,27 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         _instancedDepthMaterial = Raylib.LoadMaterialDefault();
     }
 
-    /// <summary>Switches to the lighting path of a quality, compiling its shaders the first time.</summary>
+    /// <summary>
+    /// Switches to the lighting path of a quality, compiling its plainest programs the first time (the
+    /// sun, no lamps, the quality's shadows): the lit world goes through them, and a driver that refuses
+    /// them has the world drawn unlit.
+    /// </summary>
     private void UsePath(int path)
     {
-        if (_shader != null && _shader.Path == path) return;
-        _shader = _plainPaths[path] ??= new LightingShader(instanced: false, path);
-        _instancedShader = _instancedPaths[path] ??= new LightingShader(instanced: true, path);
-        if (!_shader.Valid && !_shaderWarned)
+        if (_path == path) return;
+        _path = path;
+        var shadows = QualityProfile.For(path).Shadows;
+        var plain = Program(LightingVariant.For(path, false, 1, 0, shadows, false, false, false));
+        var instanced = Program(LightingVariant.For(path, true, 1, 0, shadows, false, false, false));
+        _lit = plain.Valid && instanced.Valid;
+        if (!_lit && !_shaderWarned)
         {
             _shaderWarned = true;
             _warn("The lighting shader could not be compiled; the world is drawn without lighting.");
         }
-        _material.Shader = _shader.Valid ? _shader.Shader : _builtInShader;
-        _instancedMaterial.Shader = _instancedShader.Valid ? _instancedShader.Shader : _builtInShader;
     }
+
+    private LightingShader Program(LightingVariant variant) => _programs[variant.Index] ??= new LightingShader(variant);
 
     public void Dispose()
     {
@@ -294,8 +301,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         Raylib.UnloadTexture(_detail);
         _meshes?.Dispose();
         _built?.Dispose();
-        foreach (var s in _plainPaths) s?.Dispose();
-        foreach (var s in _instancedPaths) s?.Dispose();
+        foreach (var s in _programs) s?.Dispose();
         // The materials' shaders are owned above; only their map arrays remain.
         var builtIn = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _material.Shader = _instancedMaterial.Shader = _depthMaterial.Shader = _instancedDepthMaterial.Shader = builtIn;

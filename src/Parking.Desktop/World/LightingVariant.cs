@@ -1,0 +1,57 @@
+using System;
+
+namespace Parking.Desktop.World;
+
+/// <summary>
+/// What one compiled program of the world's shader contains. Mesa's software renderer runs both sides
+/// of every branch and every turn of a loop whose bound is a constant, whatever a uniform says, so a
+/// pixel pays for eight lamps, a texture read and the shine of a polished surface even when the frame
+/// has no lamp and the surface no texture. Each program therefore holds only what its draws use: the
+/// frame's path, lights and shadows, and the surface's grain, polish or lack of light. Lamps come in
+/// steps (<see cref="PointSteps"/>) so a frame's nearest few share a program; the rest of a step is
+/// filled with lamps of no colour.
+/// </summary>
+public readonly record struct LightingVariant(int Path, bool Instanced, int Directional, int Points, bool Shadows, bool Detail, bool Smooth, bool Unlit)
+{
+    /// <summary>The lamp counts a program is made for.</summary>
+    public static ReadOnlySpan<int> PointSteps => new[] { 0, 2, 4, 8 };
+
+    /// <summary>How many distinct variants <see cref="Index"/> can name.</summary>
+    public const int Count = 3 * 2 * 3 * 4 * 2 * 2 * 2 * 2;
+
+    /// <summary>The smallest lamp count of <see cref="PointSteps"/> that holds <paramref name="lamps"/> (at most eight).</summary>
+    public static int PointsFor(int lamps)
+    {
+        foreach (var step in PointSteps)
+            if (lamps <= step) return step;
+        return LightingShader.MaxPoint;
+    }
+
+    /// <summary>
+    /// The program a frame and a surface need. Low reads no grain and casts no shadows; an unlit surface
+    /// takes no light, so neither lights, shadows nor polish change its program.
+    /// </summary>
+    public static LightingVariant For(int path, bool instanced, int directional, int lamps, bool shadows, bool detail, bool smooth, bool unlit)
+    {
+        path = Math.Clamp(path, 0, 2);
+        if (unlit) return new LightingVariant(path, instanced, 0, 0, false, detail && path > 0, false, true);
+        return new LightingVariant(path, instanced, Math.Clamp(directional, 0, LightingShader.MaxDirectional), PointsFor(lamps),
+            shadows && path > 0 && directional > 0, detail && path > 0, smooth, false);
+    }
+
+    /// <summary>A dense number for the variant, 0 to <see cref="Count"/> − 1.</summary>
+    public int Index
+    {
+        get
+        {
+            var step = PointSteps.IndexOf(Points);
+            var i = ((Path * 2 + (Instanced ? 1 : 0)) * 3 + Directional) * 4 + (step < 0 ? 3 : step);
+            return ((((i * 2) + (Shadows ? 1 : 0)) * 2 + (Detail ? 1 : 0)) * 2 + (Smooth ? 1 : 0)) * 2 + (Unlit ? 1 : 0);
+        }
+    }
+
+    /// <summary>The preprocessor lines that select this variant's parts of the shader's source.</summary>
+    public string Defines() =>
+        "#define PATH " + Path + "\n#define DIRS " + Directional + "\n#define POINTS " + Points + "\n#define SHADOWS " + (Shadows ? 1 : 0) +
+        "\n#define DETAIL " + (Detail ? 1 : 0) + "\n#define SMOOTH " + (Smooth ? 1 : 0) + "\n#define UNLIT " + (Unlit ? 1 : 0) + "\n";
+}
