@@ -54,6 +54,8 @@ public static class ProofRun
             Console.Error.WriteLine(workers.Problem);
             return 1;
         }
+        if (workers.PublishSeconds > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"workers ({workers.Name}) published in {workers.PublishSeconds:0} s, before the clock starts"));
         var parallel = Run(jobs, workers);
         Print(parallel);
         if (parallel.Problem != null) return 1;

@@ -6,9 +6,12 @@ using System.IO;
 namespace Parking.Bench;
 
 /// <summary>
-/// How the proof's worker processes are started: from a ReadyToRun build of the bench with tiered
-/// compilation off (published into a scratch folder, deleted when disposed), or from the build output
-/// with the runtime's default compilation.
+/// How the proof's worker processes are started: from a self-contained build of the bench compiled
+/// ahead of time together with the runtime's own libraries (ReadyToRun, one composite image), with
+/// tiered compilation off (published into a scratch folder, deleted when disposed); or from the build
+/// output with the runtime's default compilation. A plain ReadyToRun build of the bench alone still
+/// compiled ~300 methods at start (the runtime's collections instantiated over the game's types), and
+/// its workers used about a third more processor time than the composite ones.
 /// </summary>
 public sealed class ProofWorkers : IDisposable
 {
@@ -46,7 +49,7 @@ public sealed class ProofWorkers : IDisposable
         return new ProofWorkers("build output, tiered compilation", file, prefix, new Dictionary<string, string>(), null, null, 0);
     }
 
-    /// <summary><paramref name="precompiled"/>: the bench published ReadyToRun and run with tiering off; otherwise <see cref="Plain"/>.</summary>
+    /// <summary><paramref name="precompiled"/>: the bench published as above and run with tiering off; otherwise <see cref="Plain"/>.</summary>
     public static ProofWorkers Make(bool precompiled)
     {
         if (!precompiled) return Plain();
@@ -54,7 +57,7 @@ public sealed class ProofWorkers : IDisposable
         var clock = Stopwatch.StartNew();
         var problem = Publish(folder);
         var environment = new Dictionary<string, string> { ["DOTNET_TieredCompilation"] = "0" };
-        return new ProofWorkers("ReadyToRun, tiered compilation off", Path.Combine(folder, "Parking.Bench"), Array.Empty<string>(), environment,
+        return new ProofWorkers("composite ReadyToRun, tiered compilation off", Path.Combine(folder, "Parking.Bench"), Array.Empty<string>(), environment,
             folder, problem, clock.Elapsed.TotalSeconds);
     }
 
@@ -68,7 +71,11 @@ public sealed class ProofWorkers : IDisposable
     {
         var project = Path.Combine(WindowFigures.RepositoryRoot(), "bench", "Parking.Bench", "Parking.Bench.csproj");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", "linux-x64", "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", output, "-nologo", "-v", "q" })
+        foreach (var a in new[]
+        {
+            "publish", project, "-c", "Release", "-r", "linux-x64", "--self-contained", "true",
+            "-p:PublishReadyToRun=true", "-p:PublishReadyToRunComposite=true", "-o", output, "-nologo", "-v", "q",
+        })
             start.ArgumentList.Add(a);
         using var process = Process.Start(start);
         if (process == null) return "dotnet publish did not start";
