@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 
@@ -15,6 +16,13 @@ public static class Physics
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity) =>
         World.Raycast(origin, direction, out _, maxDistance, false, null);
+
+    /// <summary>
+    /// The distance to the nearest solid shape along any of several rays (origin, direction and range
+    /// each; y ignored), or infinity: the shortest of what as many <see cref="Raycast"/>s would give.
+    /// </summary>
+    public static float NearestAlong(ReadOnlySpan<Vector3> origins, ReadOnlySpan<Vector3> directions, ReadOnlySpan<float> ranges, Rigidbody? ignore = null) =>
+        World.NearestAlong(origins, directions, ranges, ignore);
 
     /// <summary>Every shape overlapping a circle on the ground (a new array; use the list form in per-frame code).</summary>
     public static Collider[] OverlapCircle(Vector3 center, float radius, bool includeTriggers = false)

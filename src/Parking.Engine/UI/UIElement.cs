@@ -30,15 +30,31 @@ public abstract class UIElement : Behaviour
     {
         get
         {
+            var pass = gameObject.runtime.UI.RectPass;
+            if (pass != 0 && _rectPass == pass) return _passRect;
             var parentRect = ParentRect();
+            RectF r;
             if (stretch)
-                return new RectF(parentRect.x + inset.X, parentRect.y + inset.Y,
+                r = new RectF(parentRect.x + inset.X, parentRect.y + inset.Y,
                     parentRect.width - inset.X - inset.Z, parentRect.height - inset.Y - inset.W);
-            var ax = parentRect.x + parentRect.width * anchor.X + offset.X;
-            var ay = parentRect.y + parentRect.height * anchor.Y + offset.Y;
-            return new RectF(ax - size.X * pivot.X, ay - size.Y * pivot.Y, size.X, size.Y);
+            else
+            {
+                var ax = parentRect.x + parentRect.width * anchor.X + offset.X;
+                var ay = parentRect.y + parentRect.height * anchor.Y + offset.Y;
+                r = new RectF(ax - size.X * pivot.X, ay - size.Y * pivot.Y, size.X, size.Y);
+            }
+            if (pass != 0)
+            {
+                _rectPass = pass;
+                _passRect = r;
+            }
+            return r;
         }
     }
+
+    // The rectangle as worked out in the event system's current search (see UIEventSystem.RectPass).
+    private int _rectPass;
+    private RectF _passRect;
 
     /// <summary>Where a press reaches this widget: its rectangle, unless something of it is drawn beyond.</summary>
     public virtual RectF hitRect => rect;

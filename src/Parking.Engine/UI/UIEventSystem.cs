@@ -115,15 +115,30 @@ public sealed class UIEventSystem
     /// <summary>The topmost widget under a canvas point that takes presses, or null.</summary>
     public UIElement? HitTest(Vector2 p) => HitTest(DrawList(), p);
 
-    private static UIElement? HitTest(List<UIElement> list, Vector2 p)
+    private UIElement? HitTest(List<UIElement> list, Vector2 p)
     {
-        for (var i = list.Count - 1; i >= 0; i--)
+        // Nothing changes a widget while the list is searched: each rectangle (and so each parent's, that
+        // every child's is made from) is worked out once in this search, not once per descendant.
+        RectPass = ++_passes == 0 ? ++_passes : _passes;
+        try
         {
-            var el = list[i];
-            if (el.raycastTarget && el.hitRect.Contains(p)) return el;
+            for (var i = list.Count - 1; i >= 0; i--)
+            {
+                var el = list[i];
+                if (el.raycastTarget && el.hitRect.Contains(p)) return el;
+            }
+            return null;
         }
-        return null;
+        finally
+        {
+            RectPass = 0;
+        }
     }
+
+    private int _passes;
+
+    /// <summary>Non-zero while a search in which widget rectangles cannot change is running: its number.</summary>
+    internal int RectPass { get; private set; }
 
     /// <summary>Drops the current press without a click: something over the game took the pointer.</summary>
     internal void CancelPress()

@@ -90,4 +90,43 @@ public sealed class UiDrawListTests
         host.Step();
         Assert.Same(expected, ui.HitTest(p));
     }
+
+    public static TheoryData<string> Moves => new() { "parent moved", "parent resized", "own offset" };
+
+    // Each search works a rectangle out once; a widget moved between two searches, even with no frame
+    // between them, must be found where it went and not where it was.
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_widget_moved_between_two_presses_is_found_where_it_went(string move)
+    {
+        using var dir = new TempDir();
+        Panel parent = null!;
+        Button child = null!;
+        using var host = Hosts.Bare(dir.Path, _ =>
+        {
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            parent = new GameObject("Parent", canvas.transform).AddComponent<Panel>();
+            parent.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(200, 100), Vector2.Zero);
+            child = new GameObject("Child", parent.transform).AddComponent<Button>();
+            child.raycastTarget = true;
+            child.stretch = true;
+            parent.raycastTarget = false;
+        });
+        host.Step();
+        var ui = host.Runtime.UI;
+        Assert.Same(child, ui.HitTest(new Vector2(150, 150)));
+        var there = new Vector2(650, 450);
+        switch (move)
+        {
+            case "parent moved": parent.offset = new Vector2(600, 400); break;
+            case "parent resized": parent.size = new Vector2(600, 400); break;
+            case "own offset":
+                child.stretch = false;
+                child.Place(Vector2.Zero, new Vector2(550, 350), new Vector2(200, 200), Vector2.Zero);
+                break;
+        }
+        Assert.Same(child, ui.HitTest(there));
+        if (move != "parent resized") Assert.Null(ui.HitTest(new Vector2(150, 150)));
+    }
 }

@@ -118,23 +118,30 @@ public sealed class ParkingSensors : Behaviour
     /// </summary>
     private static float Nearest(Vector3 centre, Vector3 ahead, Vector3 side, Vector2 half, Rigidbody? self)
     {
+        Span<Vector3> from = stackalloc Vector3[RaysPerEnd];
+        Span<Vector3> along = stackalloc Vector3[RaysPerEnd];
+        Span<float> reach = stackalloc float[RaysPerEnd];
         var bumper = centre + ahead * half.Y;
-        var best = float.PositiveInfinity;
         var across = MathF.Max(0f, half.X - 0.1f);
-        for (var i = -3; i <= 3; i++) Ray(bumper + side * (across * i / 3f), ahead, SensorRule.Range, self, ref best);
-        var diagonal = Vector3.Normalize(ahead + side);
-        var otherDiagonal = Vector3.Normalize(ahead - side);
-        Ray(bumper + side * half.X, diagonal, SensorRule.Range, self, ref best);
-        Ray(bumper - side * half.X, otherDiagonal, SensorRule.Range, self, ref best);
+        var n = 0;
+        for (var i = -3; i <= 3; i++) Ray(from, along, reach, ref n, bumper + side * (across * i / 3f), ahead, SensorRule.Range);
+        Ray(from, along, reach, ref n, bumper + side * half.X, Vector3.Normalize(ahead + side), SensorRule.Range);
+        Ray(from, along, reach, ref n, bumper - side * half.X, Vector3.Normalize(ahead - side), SensorRule.Range);
         var flank = centre + ahead * MathF.Max(0f, half.Y - SensorRule.SideInset);
-        Ray(flank + side * half.X, side, SensorRule.SideRange, self, ref best);
-        Ray(flank - side * half.X, -side, SensorRule.SideRange, self, ref best);
-        return best;
+        Ray(from, along, reach, ref n, flank + side * half.X, side, SensorRule.SideRange);
+        Ray(from, along, reach, ref n, flank - side * half.X, -side, SensorRule.SideRange);
+        // All eleven in one query: the nearest of their hits.
+        return Physics.NearestAlong(from, along, reach, self);
     }
 
-    private static void Ray(Vector3 from, Vector3 direction, float range, Rigidbody? self, ref float best)
+    private const int RaysPerEnd = 11;
+
+    private static void Ray(Span<Vector3> from, Span<Vector3> along, Span<float> reach, ref int n, Vector3 origin, Vector3 direction, float range)
     {
-        if (Physics.Raycast(from, direction, out var hit, range, false, self) && hit.distance < best) best = hit.distance;
+        from[n] = origin;
+        along[n] = direction;
+        reach[n] = range;
+        n++;
     }
 
     private void Sound(GamePlayScript session, GameObject car)
