@@ -26,6 +26,19 @@ public static unsafe class ProceduralTextures
         return Upload(pixels, size, repeat: false, TextureFilter.Trilinear);
     }
 
+    /// <summary>A white glow whose alpha falls off from the middle (see <see cref="SurfacePatterns.Halo"/>).</summary>
+    public static Texture2D Halo(int size)
+    {
+        var alpha = SurfacePatterns.Halo(size);
+        var pixels = new byte[alpha.Length * 4];
+        for (var i = 0; i < alpha.Length; i++)
+        {
+            pixels[i * 4] = pixels[i * 4 + 1] = pixels[i * 4 + 2] = 255;
+            pixels[i * 4 + 3] = alpha[i];
+        }
+        return Upload(pixels, size, repeat: false, TextureFilter.Trilinear);
+    }
+
     private static byte[] Grey(byte[] values)
     {
         var pixels = new byte[values.Length * 4];

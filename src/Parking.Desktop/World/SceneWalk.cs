@@ -21,6 +21,8 @@ public sealed class SceneWalk
 
     public List<TyreMarks> TyreMarks { get; } = new(16);
 
+    public List<Halo> Halos { get; } = new(128);
+
     /// <summary>The first live sky, or null.</summary>
     public Sky? Sky { get; private set; }
 
@@ -32,6 +34,7 @@ public sealed class SceneWalk
         Sky = null;
         ContactShadows.Clear();
         TyreMarks.Clear();
+        Halos.Clear();
         var roots = runtime.ActiveScene.RootObjects;
         for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
         var persistent = runtime.PersistentRoots;
@@ -49,6 +52,8 @@ public sealed class SceneWalk
         if (contact != null && contact.enabled) ContactShadows.Add(contact);
         var marks = go.GetComponent<TyreMarks>();
         if (marks != null && marks.count > 0) TyreMarks.Add(marks);
+        var halo = go.GetComponent<Halo>();
+        if (halo != null && halo.enabled) Halos.Add(halo);
         if (Sky == null)
         {
             var sky = go.GetComponent<Sky>();

@@ -72,6 +72,23 @@ public static class SurfacePatterns
         return pixels;
     }
 
+    /// <summary>A round glow: alpha falling smoothly from the middle to nothing at the edge.</summary>
+    public static byte[] Halo(int size)
+    {
+        var pixels = new byte[size * size];
+        var edge = MathF.Exp(-4.5f);
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var u = (x + 0.5f) / size * 2f - 1f;
+                var v = (y + 0.5f) / size * 2f - 1f;
+                var r2 = u * u + v * v;
+                var a = r2 >= 1f ? 0f : (MathF.Exp(-4.5f * r2) - edge) / (1f - edge);
+                pixels[y * size + x] = (byte)MathF.Round(255f * a);
+            }
+        return pixels;
+    }
+
     /// <summary>A colour factor (1 = unchanged) as a byte, where 128 stands for 1.</summary>
     private static byte ToByte(float factor) => (byte)Math.Clamp(MathF.Round(factor * 128f), 0f, 255f);
 

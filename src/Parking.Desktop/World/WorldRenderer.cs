@@ -59,6 +59,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     private ShadowMap? _shadow;
     private SkyDome? _sky;
     private ContactShadows? _contact;
+    private Halos? _halos;
     private Texture2D _detail;
     private int _shadowFailedSize;
     private Matrix4x4 _lastView;
@@ -194,6 +195,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             var sunDir = sun != null ? Vector3.Normalize(DisplaySpace.Direction(sun.transform.forward)) : -Vector3.UnitY;
             var sunColor = sun != null ? Rgb(sun.color) * MathF.Min(sun.intensity, 1.2f) : Vector3.Zero;
             _sky!.Draw(_walk.Sky, eye, sunDir, sunColor, detail: profile.Level > 1);
+            _halos!.Draw(_walk.Halos, _walk.Sky.glow, camPos, ct.right, ct.up);
         }
         for (var i = 0; i < _transparent.Count; i++) DrawOne(_transparent[i], Model(_transparent[i]), _material, true);
         DrawnCount = _opaque.Count + _transparent.Count;
@@ -260,6 +262,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         _sky = new SkyDome(_patterns);
         _built = new BuiltMeshes();
         _contact = new ContactShadows(_patterns);
+        _halos = new Halos();
         _detail = _patterns != null ? ProceduralTextures.Detail(_patterns.Detail, WorldPatterns.DetailSize) : ProceduralTextures.Detail(WorldPatterns.DetailSize);
         _material = Raylib.LoadMaterialDefault();
         _instancedMaterial = Raylib.LoadMaterialDefault();
@@ -298,6 +301,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         _shadow?.Dispose();
         _sky?.Dispose();
         _contact?.Dispose();
+        _halos?.Dispose();
         Raylib.UnloadTexture(_detail);
         _meshes?.Dispose();
         _built?.Dispose();

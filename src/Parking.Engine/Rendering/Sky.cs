@@ -20,4 +20,7 @@ public sealed class Sky : Behaviour
 
     /// <summary>Where the cloud pattern starts, so two skies of the same weather differ.</summary>
     public Vector2 cloudOffset { get; set; }
+
+    /// <summary>How much lit lamps glow in the air (their <see cref="Halo"/>s): 0 by day, 1 at dusk.</summary>
+    public float glow { get; set; }
 }

@@ -41,6 +41,9 @@ public static class SceneryBuilder
     };
     private static readonly Color[] Skyline = { Color.FromHex("#8D98A6"), Color.FromHex("#7C8796"), Color.FromHex("#A0A9B4") };
 
+    /// <summary>Radius of the glow round a lit lamp's head, metres.</summary>
+    private const float LampHalo = 1.5f;
+
     /// <summary>Lamp light: warm, reaching a lamp's pool and a little beyond.</summary>
     public static readonly Color LampLight = Color.FromHex("#FFC98C");
 
@@ -79,6 +82,7 @@ public static class SceneryBuilder
         sky.cloudColor = look.Clouds;
         sky.cloudCover = look.CloudCover;
         sky.cloudOffset = new Vector2(level * 0.371f, level * 0.613f);
+        sky.glow = SettingLook.LampGlow(setting);
         camera.backgroundColor = look.Horizon;
         sun.color = look.Sun;
         sun.intensity = look.SunIntensity;
@@ -295,6 +299,7 @@ public static class SceneryBuilder
         var lamp = WorldParts.Detail(PrimitiveType.Cube, post, "Lamp", new Vector3(0, 6.05f, 0), new Vector3(0.7f, 0.18f, 0.35f), LampGlass);
         lamp.GetComponent<MeshRenderer>()!.material.emission = lit ? LampGlow : Color.black;
         if (!lit) return;
+        lamp.AddComponent<Halo>().radius = LampHalo;
         var glow = new GameObject("LampLight", post);
         glow.transform.localPosition = new Vector3(0, 5.6f, 0);
         var light = glow.AddComponent<Light>();
@@ -324,6 +329,7 @@ public static class SceneryBuilder
         WorldParts.Detail(PrimitiveType.Cube, post, "Arm", new Vector3(0, 5.95f, reach / 2f), new Vector3(0.1f, 0.1f, reach), Pole);
         var lamp = WorldParts.Detail(PrimitiveType.Cube, post, "Lamp", new Vector3(0, 5.85f, reach - 0.2f), new Vector3(0.35f, 0.18f, 0.7f), LampGlass);
         lamp.GetComponent<MeshRenderer>()!.material.emission = LampGlow;
+        lamp.AddComponent<Halo>().radius = LampHalo;
         var glow = new GameObject("LampLight", post);
         glow.transform.localPosition = new Vector3(0, 5.6f, reach - 0.2f);
         var light = glow.AddComponent<Light>();

@@ -39,6 +39,14 @@ public sealed record SettingLook(
     };
 
     /// <summary>The heading (degrees, 0 along +z) the sun's light runs along in level <paramref name="level"/> whose car starts facing <paramref name="startHeading"/>.</summary>
+    /// <summary>How much lit lamps and car lights glow in the air: at dusk fully, in the grey garage a little, by day not at all.</summary>
+    public static float LampGlow(LevelSetting setting) => setting switch
+    {
+        LevelSetting.Evening => 1f,
+        LevelSetting.Garage => 0.35f,
+        _ => 0f,
+    };
+
     public static float SunHeading(int level, float startHeading = 0f) => startHeading + Headings[((level % Headings.Length) + Headings.Length) % Headings.Length];
 
     private static readonly Color Warm = Color.FromHex("#F4C99A");

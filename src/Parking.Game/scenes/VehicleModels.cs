@@ -179,21 +179,25 @@ public static class VehicleModels
         var head = LampMesh(at.HeadSize);
         var headColour = new Color(1f, 0.97f, 0.85f);
         var headGlow = new Color(0.9f, 0.88f, 0.75f);
-        Lamp(root, "HeadlightL", new Vector3(-x, at.HeadY, at.FrontZ), head, headColour, headGlow);
-        Lamp(root, "HeadlightR", new Vector3(x, at.HeadY, at.FrontZ), head, headColour, headGlow);
+        Lamp(root, "HeadlightL", new Vector3(-x, at.HeadY, at.FrontZ), head, headColour, headGlow, halo: 0.5f, facing: 1f);
+        Lamp(root, "HeadlightR", new Vector3(x, at.HeadY, at.FrontZ), head, headColour, headGlow, halo: 0.5f, facing: 1f);
         var rx = model.Width / 2f - at.RearSize.X / 2f - 0.08f;
         var rear = LampMesh(at.RearSize);
-        Lamp(root, "BrakeLightL", new Vector3(-rx, at.RearY, at.RearZ), rear, new Color(0.55f, 0.04f, 0.04f), Color.black);
-        Lamp(root, "BrakeLightR", new Vector3(rx, at.RearY, at.RearZ), rear, new Color(0.55f, 0.04f, 0.04f), Color.black);
+        Lamp(root, "BrakeLightL", new Vector3(-rx, at.RearY, at.RearZ), rear, new Color(0.55f, 0.04f, 0.04f), Color.black, halo: 0.45f, facing: -1f);
+        Lamp(root, "BrakeLightR", new Vector3(rx, at.RearY, at.RearZ), rear, new Color(0.55f, 0.04f, 0.04f), Color.black, halo: 0.45f, facing: -1f);
         // Reversing lights: small and white, beside the brake lights towards the middle.
         var small = LampMesh(new Vector2(MathF.Min(0.16f, at.RearSize.X * 0.6f), MathF.Min(0.09f, at.RearSize.Y * 0.7f)));
         var ix = rx - at.RearSize.X / 2f - 0.09f;
         var iy = at.RearY - at.RearSize.Y / 2f + 0.04f;
-        Lamp(root, "ReverseLightL", new Vector3(-ix, iy, at.RearZ), small, new Color(0.78f, 0.78f, 0.76f), Color.black);
-        Lamp(root, "ReverseLightR", new Vector3(ix, iy, at.RearZ), small, new Color(0.78f, 0.78f, 0.76f), Color.black);
+        Lamp(root, "ReverseLightL", new Vector3(-ix, iy, at.RearZ), small, new Color(0.78f, 0.78f, 0.76f), Color.black, halo: 0.3f, facing: -1f);
+        Lamp(root, "ReverseLightR", new Vector3(ix, iy, at.RearZ), small, new Color(0.78f, 0.78f, 0.76f), Color.black, halo: 0.3f, facing: -1f);
     }
 
-    private static void Lamp(Transform root, string name, Vector3 at, Mesh mesh, Color color, Color emission)
+    /// <summary>
+    /// A lamp's lens; <paramref name="halo"/> is the radius of its glow at dusk (it glows as its emission
+    /// does), seen from the side it shines to (<paramref name="facing"/>: +1 ahead, −1 behind).
+    /// </summary>
+    private static void Lamp(Transform root, string name, Vector3 at, Mesh mesh, Color color, Color emission, float halo, float facing)
     {
         var lamp = new GameObject(name, root);
         lamp.transform.localPosition = at;
@@ -201,5 +205,8 @@ public static class VehicleModels
         renderer.mesh = mesh;
         renderer.material = new Material(color) { emission = emission, smoothness = 0.6f };
         renderer.castShadows = false;
+        var glow = lamp.AddComponent<Halo>();
+        glow.radius = halo;
+        glow.facing = new Vector3(0f, 0f, facing);
     }
 }

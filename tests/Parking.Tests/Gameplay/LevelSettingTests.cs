@@ -104,6 +104,36 @@ public sealed class LevelSettingTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("evening", true)]
+    [InlineData("garage", true)]
+    [InlineData("openLot", false)]
+    [InlineData("street", false)]
+    public void Lit_lamps_glow_in_the_air_at_dusk_and_in_the_garage_but_not_by_day(string name, bool glows)
+    {
+        using var dir = new TempDir();
+        using var host = Play(dir, name);
+        var sky = EngineRuntime.Current.FindObjectOfType<Sky>(includeInactive: false)!;
+        Assert.Equal(glows, sky.glow > 0f);
+        var lights = EngineRuntime.Current.FindObjectsOfType<Light>(includeInactive: false).Where(l => l.gameObject.name == "LampLight").ToArray();
+        Assert.Equal(glows, lights.Length > 0);
+        // Each lit lamp's head carries a halo, which glows with the head's own emission.
+        foreach (var light in lights)
+        {
+            var head = light.transform.parent!.Children.Select(c => c.gameObject).Single(g => g.name == "Lamp");
+            Assert.NotNull(head.GetComponent<Halo>());
+            var e = head.GetComponent<MeshRenderer>()!.material.emission;
+            Assert.True(MathF.Max(e.r, MathF.Max(e.g, e.b)) > 0.5f);
+        }
+        // The car's own lamps glow too, each toward the side it shines to.
+        var car = GameplayHost.Session.ActiveVehicle!.transform;
+        Assert.True(Find(car, "HeadlightL").GetComponent<Halo>()!.facing.Z > 0f);
+        Assert.True(Find(car, "BrakeLightL").GetComponent<Halo>()!.facing.Z < 0f);
+    }
+
+    private static GameObject Find(Transform t, string name) =>
+        t.gameObject.GetComponentsInChildren<Transform>(includeInactive: true).First(c => c.gameObject.name == name).gameObject;
+
     private static GameHost Play(TempDir dir, string? setting)
     {
         var root = Path.Combine(dir.Path, "build");
