@@ -26,7 +26,7 @@ public static class PlannerDrive
         var times = new List<double>();
         var failures = new List<string>();
         var touches = new List<string>();
-        var slowest = (Ms: 0.0, Name: "");
+        var slow = new List<(double Ms, string Name)>();
         var (solved, total, hits, touched) = (0, 0, 0, 0);
         var digest = new PlanDigest();
         var wall = Stopwatch.StartNew();
@@ -45,7 +45,7 @@ public static class PlannerDrive
                         if (level == null) { failures.Add(name + ": " + problem); continue; }
                         var plan = PathPlanner.Plan(level, ParkingLot.GroundFor(mode), car);
                         times.Add(plan.Milliseconds);
-                        if (plan.Milliseconds > slowest.Ms) slowest = (plan.Milliseconds, string.Create(CultureInfo.InvariantCulture, $"{name}, margin {plan.Margin:0.00} m, {plan.Expansions} nodes"));
+                        slow.Add((plan.Milliseconds, string.Create(CultureInfo.InvariantCulture, $"{name}, margin {plan.Margin:0.00} m, {plan.Expansions} nodes")));
                         if (plan.Path == null) { failures.Add(name + ": not planned, " + plan.Problem); continue; }
                         digest.Add(plan.Path);
                         if (planOnly) { solved++; continue; }
@@ -68,7 +68,10 @@ public static class PlannerDrive
             $"solved {solved}/{total}{(planOnly ? " (planned only, not driven)" : "")}"));
         if (times.Count > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"plan time ms: min {times[0]:0.0} / median {times[times.Count / 2]:0.0} / max {times[^1]:0.0} ({slowest.Name})"));
+                $"plan time ms: min {times[0]:0.0} / median {times[times.Count / 2]:0.0} / max {times[^1]:0.0}"));
+        slow.Sort((a, b) => b.Ms.CompareTo(a.Ms));
+        for (var i = 0; i < Math.Min(5, slow.Count); i++)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  slow {slow[i].Ms,7:0.0} ms  {slow[i].Name}"));
         if (!planOnly) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"hits: {hits} in {touched} runs"));
         Console.WriteLine("plans digest " + digest);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wall {wall.Elapsed.TotalSeconds:0.0} s"));

@@ -47,8 +47,9 @@ public static class PathPlanner
         for (var m = 0; m < settings.Margins.Length; m++)
         {
             var margin = settings.Margins[m];
-            // The tries between the roomiest and the tightest give up sooner: what they cannot find quickly the tightest will.
-            var budget = m == 0 || m == settings.Margins.Length - 1 ? settings.MaxExpansions : settings.MaxExpansions / 4;
+            // The roomiest try has a budget of its own (what it finds it finds quickly); the tries between give up
+            // sooner still: what they cannot find quickly the tightest, with the whole budget, will.
+            var budget = m == 0 ? settings.RoomyExpansions : m == settings.Margins.Length - 1 ? settings.MaxExpansions : settings.MaxExpansions / 4;
             var search = new PlannerSearch(world, map, car, settings, start, goals, margin, level.Start.Position, bay.Position, budget);
             var path = search.Run();
             expansions += search.Expansions;

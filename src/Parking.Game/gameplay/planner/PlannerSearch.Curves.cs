@@ -44,27 +44,29 @@ internal sealed partial class PlannerSearch
                 if (near || Cusps(w) == 0) AddCandidate(w, WordCost(w, arrivedIn) + _s.DirectEntryCost, 0);
             for (var side = 0; side < 2; side++)
             {
-                var blocked = _leadBlocked[g * 2 + side];
+                // A run into the bay that is blocked whatever leads to it offers no curve at all: left in the
+                // list, its cheap curves would take the tries from those that can work (between two cars at
+                // the kerb every curve with a run in is blocked, and those are the cheapest).
+                if (_leadBlocked[g * 2 + side]) continue;
                 var into = side == 0 ? 1f : -1f;
                 var before = new PlannerPose(goal.X - into * lead * MathF.Cos(goal.Theta), goal.Z - into * lead * MathF.Sin(goal.Theta), goal.Theta);
                 ReedsShepp.Words(from, before, _car.MinTurnRadius, _words);
                 foreach (var w in _words)
                 {
                     var word = w.Then(RsKind.Straight, into * lead);
-                    if (near || Cusps(word) == 0) AddCandidate(word, WordCost(word, arrivedIn), blocked ? -1 : leadTail);
+                    if (near || Cusps(word) == 0) AddCandidate(word, WordCost(word, arrivedIn), leadTail);
                 }
             }
         }
         _byCost.Clear();
         for (var c = 0; c < _candidates.Count; c++) _byCost.Add(c);
         _byCost.Sort(_cheaper ??= (a, b) => _candidateCosts[a].CompareTo(_candidateCosts[b]));
-        for (var tried = 0; tried < _byCost.Count && tried < 8; tried++)
+        for (var tried = 0; tried < _byCost.Count && tried < _s.ShotTries; tried++)
         {
             var c = _byCost[tried];
             // Cheapest first: once one would not beat what the search holds, none after it will.
             if (spent + _candidateCosts[c] >= worthBelow) return false;
-            // A curve onto a blocked run in still counts as one tried.
-            if (_candidateTails[c] < 0 || !Trace(from, _candidates[c])) continue;
+            if (!Trace(from, _candidates[c])) continue;
             cost = _candidateCosts[c];
             tail = _candidateTails[c];
             return true;

@@ -25,8 +25,18 @@ public sealed record PlannerSettings
     /// </summary>
     public float[] Margins { get; init; } = { 0.45f, 0.3f, 0.18f, 0.08f };
 
-    /// <summary>Most nodes expanded at the roomiest and at the tightest margin before the planner gives up; a quarter of it at each between.</summary>
+    /// <summary>Most nodes expanded at the tightest margin before the planner gives up; a quarter of it at each between the first and the last.</summary>
     public int MaxExpansions { get; init; } = 40000;
+
+    /// <summary>
+    /// Most nodes expanded at the roomiest margin. Every shipped level that is solved at it is solved within
+    /// 13 000 for every vehicle; a level that is not spent the whole of the old 40 000 there before the next
+    /// margin found its path in a few hundred.
+    /// </summary>
+    public int RoomyExpansions { get; init; } = 20000;
+
+    /// <summary>Curves into the bay driven from one pose, cheapest first, before the search moves on.</summary>
+    public int ShotTries { get; init; } = 16;
 
     /// <summary>Nodes expanded after the first way into the bay is found, looking for a cheaper one.</summary>
     public int ExtraExpansions { get; init; } = 300;
