@@ -127,6 +127,29 @@ public sealed class GearHintTests
         Assert.False(cue.hintShowing);
     }
 
+    [Theory]
+    [InlineData(-2.5f, "Rear is out")]
+    [InlineData(2.5f, "Front is out")]
+    public void A_car_standing_on_the_bay_in_D_is_told_what_is_wrong_until_it_moves_off(float along, string said)
+    {
+        using var dir = new TempDir();
+        var (host, cue) = Level(dir);
+        using var _ = host;
+        GameplayHost.ParkInBay(host);
+        var body = GameplayHost.Session.ActiveVehicle!.GetComponent<Rigidbody>()!;
+        body.position += Forward(body) * along;
+        host.RunFor(cue.hintSeconds + 1);
+        Assert.True(cue.check.OnBay);
+        Assert.True(cue.hintShowing, "a car standing half out of the bay gets no word");
+        Assert.Equal(said, cue.hint!.text);
+
+        // Out over the far end it backs in; out over the mouth it drives on in.
+        if (along > 0) Tap(host, Key.Alpha2);
+        host.HoldKey(Key.Up, true);
+        Assert.True(host.RunUntil(() => !cue.hintShowing, 2), "the hint stays while the car moves");
+        host.HoldKey(Key.Up, false);
+    }
+
     private static System.Numerics.Vector3 Forward(Rigidbody body) =>
         System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, body.rotation);
 }

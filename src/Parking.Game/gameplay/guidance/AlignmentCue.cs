@@ -10,8 +10,9 @@ namespace Parking.Game.Gameplay;
 /// shift to park that was refused shows a short hint naming what is wrong ("Front is out", "Straighten
 /// up", "Stop first", …) from the same answer. The gas held in P or N, where the car stands whatever
 /// the pedal does (as after a refused park), shows <see cref="GearHint"/> in the same slot. A car left
-/// in P on the bay after a refused shift keeps its hint: why it is not parked, or, once it would be
-/// (it rolled in and stopped), <see cref="ShiftAgainHint"/>, since only a new shift to park confirms.
+/// in P on the bay after a refused shift keeps its hint: why it is not parked, or, once it would be,
+/// <see cref="ShiftAgainHint"/>, since only a new shift to park confirms; a car standing on the bay in
+/// another gear is told what is wrong with where it stands.
 /// </summary>
 public sealed class AlignmentCue : Behaviour
 {
@@ -19,6 +20,9 @@ public sealed class AlignmentCue : Behaviour
     public const string MovingHint = "Stop first";
     public const string GearHint = "Shift to D to drive";
     public const string ShiftAgainHint = "Shift to N, then back to P";
+
+    /// <summary>Below this the car counts as standing where it is.</summary>
+    public const float StandingKmh = 0.5f;
 
     private static readonly string[] LineNames = { "LineLeft", "LineRight", "LineEnd", "LineMouth" };
     private static readonly BayEdges[] LineEdges = { BayEdges.Left, BayEdges.Right, BayEdges.End, BayEdges.Mouth };
@@ -60,7 +64,7 @@ public sealed class AlignmentCue : Behaviour
     private float _hintLeft;
     private float _gasHeld;
     private bool _gearHint;
-    private bool _parkHint;
+    private bool _bayHint;
     private GameObject? _carOf;
     private VehicleController? _controller;
 
@@ -85,7 +89,7 @@ public sealed class AlignmentCue : Behaviour
         Paint();
         WatchLever();
         WatchGas(session, car);
-        StandingInPark(session);
+        StandingOnBay(session);
         if (_hintLeft > 0f)
         {
             _hintLeft -= Time.deltaTime;
@@ -94,7 +98,7 @@ public sealed class AlignmentCue : Behaviour
             {
                 _hintLeft = 0f;
                 _gearHint = false;
-                _parkHint = false;
+                _bayHint = false;
                 HintShown(false);
             }
         }
@@ -134,23 +138,36 @@ public sealed class AlignmentCue : Behaviour
         _hintLeft = hintSeconds;
     }
 
-    /// <summary>In P on the bay and not confirming: the slot keeps saying what to do, with no time limit.</summary>
-    private void StandingInPark(GamePlayScript session)
+    /// <summary>
+    /// On the bay and not confirming, the slot says what to do with no time limit: in P why the car is not
+    /// parked, or to shift again once it would be; in any other gear, once the car stands, what is wrong
+    /// with where it stands (the edges are red then; a car standing ready keeps the "In the bay" legend).
+    /// </summary>
+    private void StandingOnBay(GamePlayScript session)
     {
         if (lever == null || hint == null || _gearHint) return;
         var gear = lever.gearDirection;
-        if (_parkHint && (gear == GearLever.Forward || gear == GearLever.Reverse))
+        var standing = _controller != null && _controller.speed < StandingKmh;
+        var text = "";
+        if (!lever.isInParking && !session.OutcomeDecided && check.OnBay)
         {
-            // Driving again: the advice about P is done.
-            _parkHint = false;
-            _hintLeft = 0f;
-            HintShown(false);
+            if (gear == GearLever.Park) text = isReady ? ShiftAgainHint : check.Hint;
+            // Halfway through the advice: in N it still says to go back to P.
+            else if (gear == GearLever.Neutral && isReady && _bayHint && hint.text == ShiftAgainHint) text = ShiftAgainHint;
+            else if (standing && !isReady && check.Fault != ParkFault.Moving) text = check.Hint;
+        }
+        if (text.Length == 0)
+        {
+            // Moving off, or parked: the advice is done.
+            if (_bayHint)
+            {
+                _bayHint = false;
+                _hintLeft = 0f;
+                HintShown(false);
+            }
             return;
         }
-        if (gear != GearLever.Park || lever.isInParking || session.OutcomeDecided || !check.OnBay) return;
-        _parkHint = true;
-        var text = isReady ? ShiftAgainHint : check.Hint;
-        if (text.Length == 0) return;
+        _bayHint = true;
         if (hint.text != text) hint.text = text;
         if (!hintShowing)
         {
@@ -174,6 +191,7 @@ public sealed class AlignmentCue : Behaviour
         foreach (var other in sharesSlot) other?.SetActive(false);
         HintShown(true);
         _gearHint = false;
+        _bayHint = false;
         _hintLeft = hintSeconds;
     }
 

@@ -5,7 +5,7 @@ namespace Parking.Game.Gameplay;
 /// <summary>
 /// Says what the green marker over the car means: while the car is in the bay (the marker shows exactly
 /// then) and the level can be driven, a chip with the marker's colour reads "In the bay", unless a hint
-/// after a refused park has the slot.
+/// has the slot (after a refused park, or saying what is wrong with where the car stands).
 /// </summary>
 public sealed class BayLegend : Behaviour
 {
