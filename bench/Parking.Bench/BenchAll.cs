@@ -169,6 +169,11 @@ public static class BenchAll
         Ratio(loaded, "gameplay Medium", 1.25);
         Ratio(loaded, "main menu", 1.25);
         WindowFigures.Figure? Find(string name) => figures.FirstOrDefault(f => f.Name == name);
+        var (shipped, crowded) = WindowFigures.RunCrowded(WindowRounds, Path.Combine(work, "window-crowded"));
+        var grown = WindowFigures.CrowdedRatios(shipped, crowded);
+        rows.Add(new Row($"window frame with {CrowdedLevel.Obstacles} obstacles / the shipped 25 (Medium)", $"{Stats.Median(grown):0.00}x", "<= 1.30x", Stats.Median(grown) <= 1.3,
+            $"the first level played as the player's own, crowded {Stats.Median(crowded.Game.Select(g => g.MedianFrameMs)):0.0} ms ({crowded.Game[0].Meshes} meshes) vs as shipped " +
+            $"{Stats.Median(shipped.Game.Select(g => g.MedianFrameMs)):0.0} ms; min/median/max {Stats.Triple(grown, "0.00")}; crowded / instanced bare {Stats.Median(crowded.Ratios):0.00}x"));
 
         var startup = StartupFigure.Run(Path.Combine(work, "startup"));
         if (startup.Published.Count > 0)

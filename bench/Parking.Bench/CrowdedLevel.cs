@@ -85,8 +85,14 @@ public static class CrowdedLevel
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             File.Copy(file, to);
         }
-        var first = LevelFile.PathOf(SceneNames.ParkingMode, 0, root);
-        var level = JsonNode.Parse(File.ReadAllText(first))!.AsObject();
+        File.WriteAllText(LevelFile.PathOf(SceneNames.ParkingMode, 0, root), FirstLevel(crowded: true));
+    }
+
+    /// <summary>The first level's file as shipped, or with cones in rows beside its lane up to <see cref="Obstacles"/>.</summary>
+    public static string FirstLevel(bool crowded)
+    {
+        var level = JsonNode.Parse(File.ReadAllText(LevelFile.PathOf(SceneNames.ParkingMode, 0)))!.AsObject();
+        if (!crowded) return level.ToJsonString();
         var obstacles = level["obstacles"]!.AsArray();
         // Rows of cones 8 to 30 m either side of the lane, from behind the start to past the bay.
         for (var x = 8f; obstacles.Count < Obstacles; x += 2f)
@@ -94,7 +100,7 @@ public static class CrowdedLevel
                 foreach (var side in new[] { -1f, 1f })
                     if (obstacles.Count < Obstacles)
                         obstacles.Add(new JsonObject { ["kind"] = "cone", ["position"] = new JsonArray(side * x, z) });
-        File.WriteAllText(first, level.ToJsonString());
+        return level.ToJsonString();
     }
 
     /// <summary>

@@ -24,6 +24,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "prove") return ProofRun.Command(args);
         if (args.Length == 1 && args[0] == "headless") return BenchAll.HeadlessOnly();
         if (args.Length == 1 && args[0] == "crowded") return CrowdedLevel.Run();
+        if (args.Length == 1 && args[0] == "window-crowded")
+        {
+            WindowFigures.RunCrowded(3, Path.Combine(Path.GetTempPath(), "parking-bench-window-crowded-" + Guid.NewGuid().ToString("N")));
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "engine-sound")
             return EngineSoundRender.Run(args.Length > 1 ? args[1] : "engine-sound.wav", args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0);
         if (args.Length >= 2 && args[0] == "prove-child") return ProofRun.Child(args[1], args[2..]);

@@ -35,48 +35,89 @@ public static class WindowFigures
         {
             if (only != null && !only(scenario)) continue;
             var figure = new Figure(scenario.Name, new List<WindowRun>(), new List<WindowRun>(), new List<WindowRun>(), loadThreads);
-            for (var r = 0; r < rounds; r++)
-            {
-                var dir = Path.Combine(work, $"{Slug(scenario.Name)}-{r}");
-                Directory.CreateDirectory(dir);
-                var stats = Path.Combine(dir, "game-stats.json");
-                var launched = WindowRun.Launch(desktop, GameArgs(scenario, dir, stats), scenario.RenderThreads);
-                figure.Game.Add(WindowRun.Read(stats, launched, scenario.MeasureFrom));
-                var (bench, prefix) = SelfCommand();
-                foreach (var instanced in new[] { false, true })
-                {
-                    var bareStats = Path.Combine(dir, instanced ? "instanced-stats.json" : "bare-stats.json");
-                    var bareArgs = new List<string>(prefix) { "bare-loop", stats, (BareWarmup + BareFrames).ToString(), bareStats };
-                    if (instanced) bareArgs.Add("instanced");
-                    var bareLaunched = WindowRun.Launch(bench, bareArgs.ToArray(), scenario.RenderThreads);
-                    (instanced ? figure.Instanced : figure.Bare).Add(WindowRun.Read(bareStats, bareLaunched, BareWarmup));
-                }
-            }
+            for (var r = 0; r < rounds; r++) Round(desktop, scenario, r, work, figure);
             figures.Add(figure);
-            var g = figure.Game.Select(x => x.MedianFrameMs).OrderBy(x => x).ToList();
-            var b = figure.Bare.Select(x => x.MedianFrameMs).OrderBy(x => x).ToList();
-            var n = figure.Instanced.Select(x => x.MedianFrameMs).OrderBy(x => x).ToList();
-            Console.WriteLine($"window, {scenario.Name}{(loadThreads > 0 ? $", under a load of {loadThreads} busy threads" : "")}: game {Stats.Triple(g, "0.0")} ms, " +
-                $"bare instanced {Stats.Triple(n, "0.0")} ms ({figure.Instanced[0].DrawCalls} draws), bare per mesh {Stats.Triple(b, "0.0")} ms; " +
-                $"ratio to instanced {Stats.Triple(figure.Ratios.ToList(), "0.00")}, to per mesh {Stats.Triple(figure.PerMeshRatios.ToList(), "0.00")} (min/median/max of {rounds}); {figure.Game[0].Meshes} meshes; " +
-                $"peak memory game {Stats.Median(figure.Game.Select(x => x.PeakMiB).ToList()):0} MiB, bare {Stats.Median(figure.Instanced.Select(x => x.PeakMiB).ToList()):0} MiB; {MachineLoad.Now()}");
+            Print(figure, scenario, rounds, loadThreads);
         }
         return figures;
+    }
+
+    /// <summary>
+    /// The first level at Medium as shipped and crowded (<see cref="WindowScenario.Crowded"/>), each
+    /// with its bare loops, alternating round by round; prints how much longer the crowded frame is.
+    /// </summary>
+    public static (Figure Shipped, Figure Crowded) RunCrowded(int rounds, string work)
+    {
+        var desktop = DesktopExecutable();
+        var figures = WindowScenario.Crowded.Select(s => new Figure(s.Name, new List<WindowRun>(), new List<WindowRun>(), new List<WindowRun>(), 0)).ToArray();
+        for (var r = 0; r < rounds; r++)
+            for (var i = 0; i < figures.Length; i++) Round(desktop, WindowScenario.Crowded[i], r, work, figures[i]);
+        for (var i = 0; i < figures.Length; i++) Print(figures[i], WindowScenario.Crowded[i], rounds, 0);
+        var ratios = CrowdedRatios(figures[0], figures[1]);
+        Console.WriteLine($"window, {CrowdedLevel.Obstacles} obstacles / the shipped 25 (Medium): {Stats.Triple(ratios, "0.00")} (min/median/max of {rounds}, round by round)");
+        return (figures[0], figures[1]);
+    }
+
+    /// <summary>The crowded level's frame over the shipped one's, round by round.</summary>
+    public static List<double> CrowdedRatios(Figure shipped, Figure crowded) =>
+        crowded.Game.Zip(shipped.Game, (c, s) => c.MedianFrameMs / s.MedianFrameMs).ToList();
+
+    /// <summary>One round of a screen: the game, then the per-mesh and instanced bare loops drawing what it drew last.</summary>
+    private static void Round(string desktop, WindowScenario scenario, int r, string work, Figure figure)
+    {
+        var dir = Path.Combine(work, $"{Slug(scenario.Name)}-{r}");
+        Directory.CreateDirectory(dir);
+        var stats = Path.Combine(dir, "game-stats.json");
+        var launched = WindowRun.Launch(desktop, GameArgs(scenario, dir, stats), scenario.RenderThreads);
+        figure.Game.Add(WindowRun.Read(stats, launched, scenario.MeasureFrom));
+        var (bench, prefix) = SelfCommand();
+        foreach (var instanced in new[] { false, true })
+        {
+            var bareStats = Path.Combine(dir, instanced ? "instanced-stats.json" : "bare-stats.json");
+            var bareArgs = new List<string>(prefix) { "bare-loop", stats, (BareWarmup + BareFrames).ToString(), bareStats };
+            if (instanced) bareArgs.Add("instanced");
+            var bareLaunched = WindowRun.Launch(bench, bareArgs.ToArray(), scenario.RenderThreads);
+            (instanced ? figure.Instanced : figure.Bare).Add(WindowRun.Read(bareStats, bareLaunched, BareWarmup));
+        }
+    }
+
+    private static void Print(Figure figure, WindowScenario scenario, int rounds, int loadThreads)
+    {
+        var g = figure.Game.Select(x => x.MedianFrameMs).OrderBy(x => x).ToList();
+        var b = figure.Bare.Select(x => x.MedianFrameMs).OrderBy(x => x).ToList();
+        var n = figure.Instanced.Select(x => x.MedianFrameMs).OrderBy(x => x).ToList();
+        Console.WriteLine($"window, {scenario.Name}{(loadThreads > 0 ? $", under a load of {loadThreads} busy threads" : "")}: game {Stats.Triple(g, "0.0")} ms, " +
+            $"bare instanced {Stats.Triple(n, "0.0")} ms ({figure.Instanced[0].DrawCalls} draws), bare per mesh {Stats.Triple(b, "0.0")} ms; " +
+            $"ratio to instanced {Stats.Triple(figure.Ratios.ToList(), "0.00")}, to per mesh {Stats.Triple(figure.PerMeshRatios.ToList(), "0.00")} (min/median/max of {rounds}); {figure.Game[0].Meshes} meshes; " +
+            $"peak memory game {Stats.Median(figure.Game.Select(x => x.PeakMiB).ToList()):0} MiB, bare {Stats.Median(figure.Instanced.Select(x => x.PeakMiB).ToList()):0} MiB; {MachineLoad.Now()}");
     }
 
     private static string[] GameArgs(WindowScenario s, string dir, string stats)
     {
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
+        var mode = "ParkingMode";
+        var own = "";
+        if (s.OwnLevel != OwnLevel.None)
+        {
+            // The player's own level, read from the data directory as one saved from the editor would be.
+            var custom = Path.Combine(data, "levels", "custom");
+            Directory.CreateDirectory(custom);
+            File.WriteAllText(Path.Combine(custom, OwnLevelFile), CrowdedLevel.FirstLevel(crowded: s.OwnLevel == OwnLevel.Crowded));
+            mode = "CustomMode";
+            own = ",\"CustomLevelFile\":{\"type\":\"string\",\"value\":\"" + OwnLevelFile + "\"},\"CustomReturn\":{\"type\":\"string\",\"value\":\"MainMenu\"}";
+        }
         File.WriteAllText(Path.Combine(data, "settings.json"),
-            "{\"version\":1,\"keys\":{\"ModeName\":{\"type\":\"string\",\"value\":\"ParkingMode\"},\"LevelIndex\":{\"type\":\"int\",\"value\":0}," +
-            "\"Vehicle\":{\"type\":\"int\",\"value\":0},\"QualityIndex\":{\"type\":\"int\",\"value\":" + s.Quality + "}}}");
+            "{\"version\":1,\"keys\":{\"ModeName\":{\"type\":\"string\",\"value\":\"" + mode + "\"},\"LevelIndex\":{\"type\":\"int\",\"value\":0}," +
+            "\"Vehicle\":{\"type\":\"int\",\"value\":0},\"QualityIndex\":{\"type\":\"int\",\"value\":" + s.Quality + "}" + own + "}}");
         // A returning player: the consent form was answered on an earlier run.
         var args = new List<string> { "--frames", s.Frames.ToString(), "--stats", stats, "--data-dir", data, "--network", "wifi", "--seed", "1", "--consent", "accept" };
         if (s.Scene != null) args.AddRange(new[] { "--scene", s.Scene });
         foreach (var c in s.Clicks) args.AddRange(new[] { "--click", c });
         return args.ToArray();
     }
+
+    private const string OwnLevelFile = "first-level.json";
 
     private static string Slug(string name) => name.Replace(' ', '-');
 
