@@ -27,9 +27,13 @@ public static unsafe class ProceduralTextures
     }
 
     /// <summary>A white glow whose alpha falls off from the middle (see <see cref="SurfacePatterns.Halo"/>).</summary>
-    public static Texture2D Halo(int size)
+    public static Texture2D Halo(int size) => White(SurfacePatterns.Halo(size), size);
+
+    /// <summary>A white headlight beam on the ground (see <see cref="SurfacePatterns.Beam"/>).</summary>
+    public static Texture2D Beam(int size) => White(SurfacePatterns.Beam(size), size);
+
+    private static Texture2D White(byte[] alpha, int size)
     {
-        var alpha = SurfacePatterns.Halo(size);
         var pixels = new byte[alpha.Length * 4];
         for (var i = 0; i < alpha.Length; i++)
         {

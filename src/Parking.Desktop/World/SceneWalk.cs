@@ -23,6 +23,8 @@ public sealed class SceneWalk
 
     public List<Halo> Halos { get; } = new(128);
 
+    public List<LightPool> LightPools { get; } = new(16);
+
     /// <summary>The first live sky, or null.</summary>
     public Sky? Sky { get; private set; }
 
@@ -35,6 +37,7 @@ public sealed class SceneWalk
         ContactShadows.Clear();
         TyreMarks.Clear();
         Halos.Clear();
+        LightPools.Clear();
         var roots = runtime.ActiveScene.RootObjects;
         for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
         var persistent = runtime.PersistentRoots;
@@ -54,6 +57,8 @@ public sealed class SceneWalk
         if (marks != null && marks.count > 0) TyreMarks.Add(marks);
         var halo = go.GetComponent<Halo>();
         if (halo != null && halo.enabled) Halos.Add(halo);
+        var pool = go.GetComponent<LightPool>();
+        if (pool != null && pool.enabled) LightPools.Add(pool);
         if (Sky == null)
         {
             var sky = go.GetComponent<Sky>();

@@ -89,6 +89,28 @@ public static class SurfacePatterns
         return pixels;
     }
 
+    /// <summary>
+    /// A headlight beam lying on the ground, seen from above: rows run away from the car (v from 0 at the
+    /// car), the beam widening from half the width to all of it, brightest a little way out and
+    /// fading to nothing at the far end and the sides.
+    /// </summary>
+    public static byte[] Beam(int size)
+    {
+        var pixels = new byte[size * size];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var u = MathF.Abs((x + 0.5f) / size * 2f - 1f);
+                var v = (y + 0.5f) / size;
+                var width = 0.5f + 0.5f * v;
+                var side = Math.Clamp((1f - u / width) / 0.5f, 0f, 1f);
+                var along = Math.Clamp(v / 0.2f, 0f, 1f) * MathF.Pow(1f - v, 1.5f);
+                var a = side * side * (3f - 2f * side) * along;
+                pixels[y * size + x] = (byte)MathF.Round(255f * a);
+            }
+        return pixels;
+    }
+
     /// <summary>A colour factor (1 = unchanged) as a byte, where 128 stands for 1.</summary>
     private static byte ToByte(float factor) => (byte)Math.Clamp(MathF.Round(factor * 128f), 0f, 255f);
 

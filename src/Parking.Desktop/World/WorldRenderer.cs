@@ -60,6 +60,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     private SkyDome? _sky;
     private ContactShadows? _contact;
     private Halos? _halos;
+    private LightPools? _pools;
     private Texture2D _detail;
     private int _shadowFailedSize;
     private Matrix4x4 _lastView;
@@ -188,6 +189,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
 
         DrawBatched(_opaque, shaded: true, camPos);
         TyreMarkDrawer.Draw(_walk.TyreMarks, camPos, runtime.Time.time);
+        _pools!.Draw(_walk.LightPools, _walk.Sky?.glow ?? 0f);
         _contact!.Draw(_walk.ContactShadows, camPos);
         if (_walk.Sky != null)
         {
@@ -263,6 +265,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         _built = new BuiltMeshes();
         _contact = new ContactShadows(_patterns);
         _halos = new Halos();
+        _pools = new LightPools();
         _detail = _patterns != null ? ProceduralTextures.Detail(_patterns.Detail, WorldPatterns.DetailSize) : ProceduralTextures.Detail(WorldPatterns.DetailSize);
         _material = Raylib.LoadMaterialDefault();
         _instancedMaterial = Raylib.LoadMaterialDefault();
@@ -302,6 +305,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         _sky?.Dispose();
         _contact?.Dispose();
         _halos?.Dispose();
+        _pools?.Dispose();
         Raylib.UnloadTexture(_detail);
         _meshes?.Dispose();
         _built?.Dispose();

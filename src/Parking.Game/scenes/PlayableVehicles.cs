@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Parking.Engine;
@@ -41,6 +42,10 @@ public static class PlayableVehicles
         car.AddComponent<VehicleController>();
         // Its tyres leave skid marks when they slide.
         car.AddComponent<TyreMarker>();
+        // At dusk its headlights light the ground ahead, from the front bumper on.
+        var beam = car.AddComponent<LightPool>();
+        beam.start = dims.Length / 2f - 0.2f;
+        beam.size = new Vector2(MathF.Max(4.5f, dims.Width * 2.6f), 10f);
         return car;
     }
 }

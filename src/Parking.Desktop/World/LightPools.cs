@@ -1,0 +1,70 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Parking.Engine;
+using Raylib_cs;
+
+namespace Parking.Desktop.World;
+
+/// <summary>
+/// Draws each <see cref="LightPool"/> as a soft beam lying on the ground ahead of its object, added to
+/// the ground's colour, in one batch with one texture, only as strongly as the sky's glow allows.
+/// </summary>
+public sealed class LightPools : IDisposable
+{
+    private const int TextureSize = 64;
+
+    /// <summary>Height over the ground: over the paint and the skid marks, under the contact patches.</summary>
+    private const float Lift = 0.022f;
+
+    private readonly Texture2D _texture = ProceduralTextures.Beam(TextureSize);
+
+    public void Draw(List<LightPool> pools, float glow)
+    {
+        if (glow <= 0f || pools.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(_texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < pools.Count; i++)
+        {
+            var pool = pools[i];
+            var t = pool.transform;
+            var fwd = t.forward;
+            var flat = new Vector3(fwd.X, 0f, fwd.Z);
+            if (flat.LengthSquared() < 1e-6f) continue;
+            flat = Vector3.Normalize(flat);
+            var right = new Vector3(flat.Z, 0f, -flat.X);
+            var p = t.position;
+            var near = new Vector3(p.X, p.Y + Lift, p.Z) + flat * pool.start;
+            var far = near + flat * pool.size.Y;
+            var across = right * (pool.size.X / 2f);
+            var c = pool.color;
+            var s = glow * pool.strength;
+            Rlgl.Color4ub(Byte(c.r * s), Byte(c.g * s), Byte(c.b * s), 255);
+            Corner(near - across, 0f, 0f);
+            Corner(far - across, 0f, 1f);
+            Corner(far + across, 1f, 1f);
+            Corner(near + across, 1f, 0f);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+
+    private static void Corner(Vector3 world, float u, float v)
+    {
+        var d = DisplaySpace.Point(world);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(_texture);
+}
