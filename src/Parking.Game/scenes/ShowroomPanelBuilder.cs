@@ -47,6 +47,9 @@ public static class ShowroomPanelBuilder
         var (cash, cashBox) = MenuUi.Dialog(t, "InsufficientCash", "Not Enough Coins", "Finish levels or take the free gift.", new Vector2(660, 340));
         Ui.Button(cashBox, "CashOk", "OK", Ui.Bottom, new Vector2(0, -60), new Vector2(220, 70), v.CashOKBtnFun, ButtonStyle.Primary);
         v.insuficientCash = cash;
+        var shortOf = cash.AddComponent<ShortOfCoins>();
+        shortOf.showroom = v;
+        shortOf.message = cashBox.Find("Message")!.gameObject.GetComponent<Text>();
 
         v._internetPanel = Ui.OfflinePanel(t, "VehicleOffline", v.Restart);
 

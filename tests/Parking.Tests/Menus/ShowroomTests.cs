@@ -120,6 +120,8 @@ public class ShowroomTests
         }
         else
         {
+            Assert.Equal("This one costs 1,000 coins and you have 999: 1 to go. Finish levels or take the free gift.",
+                host.Find("InsufficientCash/Dialog/Message")!.GetComponent<Text>()!.text);
             host.Click("CashOk");
             Assert.False(Active(host, "InsufficientCash"));
             Assert.Equal(0, host.Settings.GetInt(StoredKeys.Vehicle));
