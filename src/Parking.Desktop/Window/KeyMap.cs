@@ -43,6 +43,7 @@ public static class KeyMap
         (Key.Alpha5, KeyboardKey.Five, KeyboardKey.Kp5),
         (Key.Alpha6, KeyboardKey.Six, KeyboardKey.Kp6),
         (Key.Alpha7, KeyboardKey.Seven, KeyboardKey.Kp7),
+        (Key.Alpha8, KeyboardKey.Eight, KeyboardKey.Kp8),
     };
 
     public static bool IsDown(KeyboardKey first, KeyboardKey second) =>

@@ -40,5 +40,6 @@ public enum Key
     Alpha5,
     Alpha6,
     Alpha7,
+    Alpha8,
     Count,
 }

@@ -132,12 +132,13 @@ public static class LevelEditorScene
             ("ToolParkedCar", "5 Parked car", () => e.PickTool(PieceKind.ParkedCar)),
             ("ToolHazard", "6 Hazard", () => e.PickTool(PieceKind.Hazard)),
             ("ToolMarker", "7 Marker", () => e.PickTool(PieceKind.Marker)),
+            ("ToolTraffic", "8 Traffic", () => e.PickTool(PieceKind.Traffic)),
         };
         var tools = new Button?[items.Length];
         for (var i = 0; i < items.Length; i++)
-            tools[i] = Small(column, items[i].Name, items[i].Caption, Ui.Top, new Vector2(0, 28 + i * 50), new Vector2(156, 44), items[i].Pick);
+            tools[i] = Small(column, items[i].Name, items[i].Caption, Ui.Top, new Vector2(0, 26 + i * 46), new Vector2(156, 40), items[i].Pick);
         e.Tools = tools;
-        var snap = Small(column, "Snap", "", Ui.Top, new Vector2(0, 28 + items.Length * 50 + 6), new Vector2(156, 40), e.ToggleSnap);
+        var snap = Small(column, "Snap", "", Ui.Top, new Vector2(0, 26 + items.Length * 46 + 6), new Vector2(156, 38), e.ToggleSnap);
         e.SnapText = Ui.FillLabel(snap.transform, "Text", "", Theme.SmallSize - 2, bold: true);
     }
 

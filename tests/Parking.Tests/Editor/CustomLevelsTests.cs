@@ -106,6 +106,37 @@ public class CustomLevelsTests
         Assert.Equal(2, CustomLevels.List(dir.Path).Count);
     }
 
+    [Fact]
+    public void A_placed_traffic_car_is_written_as_the_files_have_it_and_read_back_as_the_same_piece()
+    {
+        using var dir = new TempDir();
+        var e = new LevelEditor(LevelDraft.New("Crossing"));
+        Assert.True(e.Place(PieceKind.Traffic, new Vector2(0f, -2f)));
+        var level = e.ToLevel();
+        var traffic = Assert.Single(level.Traffic);
+        // It sets off once the player drives off the start, and crosses the way: waits on the left, stops on the right.
+        Assert.Equal(new Area(new Vector2(0f, -18f), 0f, new Vector2(5f, 3f)), traffic.Trigger);
+        var car = Assert.Single(traffic.Cars);
+        Assert.Equal(new[] { new Vector2(-10f, -2f), new Vector2(10f, -2f) }, car.Path);
+        Assert.Equal(LevelDraft.TrafficSpeed, car.Speed);
+
+        var (file, problem) = CustomLevels.Save(dir.Path, level);
+        Assert.Null(problem);
+        var again = LevelDraft.From(CustomLevels.Load(dir.Path, file!).Data!);
+        Assert.Empty(again.Traffic);
+        var piece = Assert.Single(again.Pieces);
+        Assert.Equal(PieceKind.Traffic, piece.Kind);
+        Assert.True(Vector2.Distance(e.Draft.Pieces[0].Position, piece.Position) < 0.002f);
+        Assert.Equal(90f, piece.Heading, 3);
+        Assert.Equal(e.Draft.Pieces[0].Size.Y, piece.Size.Y, 3);
+
+        // Traffic the editor does not place (two cars under one trigger) rides along as it came.
+        var two = level with { Traffic = new[] { traffic with { Cars = new[] { car, car with { Path = new[] { new Vector2(-10f, 4f), new Vector2(10f, 4f) } } } } } };
+        var kept = LevelDraft.From(two);
+        Assert.Empty(kept.Pieces);
+        Assert.Single(kept.Traffic);
+    }
+
     /// <summary>A file that says "proven" without the game having proven it: put there by hand, or edited after its proof.</summary>
     public static TheoryData<string, Func<string, string>> UnearnedClaims() => new()
     {

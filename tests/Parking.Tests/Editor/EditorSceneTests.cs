@@ -180,6 +180,31 @@ public class EditorSceneTests
     }
 
     [Fact]
+    public async System.Threading.Tasks.Task A_traffic_car_that_stops_in_the_bay_is_what_the_check_selects()
+    {
+        using var dir = new TempDir();
+        using var host = MenuHosts.AtMainMenu(dir.Path);
+        var editor = OpenEditor(host);
+        var e = editor.Editor;
+        Assert.True(e.Place(PieceKind.Wall, new Vector2(12f, -8f)));
+        // Its lane runs from the left into the bay (at 0, 10): it waits clear of it and stops in it.
+        Press(host, Key.Alpha8);
+        ClickGround(host, editor, new Vector2(-9f, 10f));
+        Press(host, Key.Escape);
+        Assert.Equal(PieceKind.Traffic, e.Draft.Pieces[1].Kind);
+        e.Selected = EditorTarget.None;
+        host.Step();
+        Assert.Contains(host.Runtime.AllObjects(), o => o.name == "TrafficLane" && o.activeInHierarchy);
+
+        host.Click("Check");
+        await editor.PendingCheck!.WaitAsync(System.TimeSpan.FromSeconds(60));
+        host.Step();
+        Assert.False(editor.LastCheck!.Solved);
+        Assert.Contains("traffic[0].cars[0]", editor.Status!.text);
+        Assert.Equal(new EditorTarget(1), e.Selected);
+    }
+
+    [Fact]
     public async System.Threading.Tasks.Task A_bay_shut_in_gets_no_mark_of_where_the_search_got_stuck()
     {
         using var dir = new TempDir();

@@ -33,6 +33,10 @@ public class LevelEditorTests
             (Func<LevelDraft, string>)(d => $"{d.Bay.Size}"), "<2.5, 6.5>", true },
         new object[] { "a parked car steps through the models", (Func<LevelEditor, bool>)(e => e.Resize(new EditorTarget(1), 0, -1)),
             (Func<LevelDraft, string>)(d => $"{d.Pieces[1].Model}"), "9", true },
+        new object[] { "a traffic car changes model across and its lane along", (Func<LevelEditor, bool>)(e => e.Resize(new EditorTarget(1), 1, 1)),
+            (Func<LevelDraft, string>)(d => $"{d.Pieces[1].Model} {d.Pieces[1].Size}"), "1 <1.82, 25>", true },
+        new object[] { "a traffic lane keeps room for its car", (Func<LevelEditor, bool>)(e => e.Resize(new EditorTarget(1), 0, -30)),
+            (Func<LevelDraft, string>)(d => $"{d.Pieces[1].Size}"), "<1.75, 5>", true },
         new object[] { "rename trims", (Func<LevelEditor, bool>)(e => e.Rename("  Tight Spot ")),
             (Func<LevelDraft, string>)(d => d.Name), "Tight Spot", true },
         new object[] { "an empty name is refused", (Func<LevelEditor, bool>)(e => e.Rename("  ")),
@@ -52,6 +56,7 @@ public class LevelEditorTests
     {
         var editor = WithAWall();
         if (name.Contains("parked car", StringComparison.Ordinal)) Assert.True(editor.Place(PieceKind.ParkedCar, new Vector2(-6f, 0f)));
+        if (name.Contains("traffic", StringComparison.Ordinal)) Assert.True(editor.Place(PieceKind.Traffic, new Vector2(-6f, 0f)));
         var before = editor.Draft;
         var beforeText = Safe(read, before);
         Assert.Equal(changes, edit(editor));
@@ -88,6 +93,13 @@ public class LevelEditorTests
             if (editor.Place(PieceKind.Cone, new Vector2(-40f + i % 40 * 2f, -40f + i / 40 * 2f))) placed++;
         Assert.Equal(Parking.Game.Gameplay.LevelData.LevelFile.MaxPieces, placed);
         Assert.Contains("at most", editor.Refusal);
+
+        // A traffic car is two of the file's pieces, its trigger and the car.
+        editor = new LevelEditor();
+        placed = 0;
+        for (var i = 0; i < 200; i++)
+            if (editor.Place(PieceKind.Traffic, new Vector2(-30f + i % 20 * 3f, -30f + i / 20 * 3f))) placed++;
+        Assert.Equal(Parking.Game.Gameplay.LevelData.LevelFile.MaxPieces / 2, placed);
     }
 
     [Fact]

@@ -152,20 +152,23 @@ public sealed class LevelEditor
     /// <summary>Places a new piece at a point of the ground and selects it.</summary>
     public bool Place(PieceKind kind, Vector2 at, int model = 0)
     {
-        if (Draft.Pieces.Count + TrafficPieces() >= LevelFile.MaxPieces)
+        // A traffic car is two of the file's pieces: its trigger and the car.
+        if (PieceCount() + (kind == PieceKind.Traffic ? 2 : 1) > LevelFile.MaxPieces)
             return Refuse($"a level has at most {LevelFile.MaxPieces} pieces");
         var p = Snapped(at);
         if (!OnLot(p)) return Refuse("that is off the lot");
         model = Math.Clamp(model, 0, VehicleModels.Count - 1);
-        var piece = new DraftPiece(kind, p, 0f, LevelDraft.DefaultSize(kind, model), model);
+        // Traffic crosses the way from the start to the bay, as it does in the shipped levels.
+        var piece = new DraftPiece(kind, p, kind == PieceKind.Traffic ? 90f : 0f, LevelDraft.DefaultSize(kind, model), model);
         if (!Change(Draft with { Pieces = Draft.Pieces.Add(piece) })) return false;
         Selected = new EditorTarget(Draft.Pieces.Count - 1);
         return true;
     }
 
-    private int TrafficPieces()
+    private int PieceCount()
     {
         var n = 0;
+        foreach (var p in Draft.Pieces) n += p.Kind == PieceKind.Traffic ? 2 : 1;
         foreach (var t in Draft.Traffic) n += 1 + t.Cars.Count;
         return n;
     }
@@ -205,7 +208,8 @@ public sealed class LevelEditor
 
     /// <summary>
     /// Grows or shrinks a target by steps across and along (the start has no size; a cone keeps its own;
-    /// a parked car changes model instead, <paramref name="along"/> stepping through them).
+    /// a parked car changes model instead, <paramref name="along"/> stepping through them; a traffic car
+    /// changes model across and its lane's length along).
     /// </summary>
     public bool Resize(EditorTarget target, int across, int along)
     {
@@ -228,6 +232,10 @@ public sealed class LevelEditor
             case PieceKind.ParkedCar:
                 var model = ((piece.Model + along + across) % VehicleModels.Count + VehicleModels.Count) % VehicleModels.Count;
                 return Change(Draft with { Pieces = Draft.Pieces.SetItem(target.Index, piece with { Model = model, Size = LevelDraft.DefaultSize(PieceKind.ParkedCar, model) }) });
+            case PieceKind.Traffic:
+                var car = ((piece.Model + across) % VehicleModels.Count + VehicleModels.Count) % VehicleModels.Count;
+                var lane = Math.Clamp(piece.Size.Y + along * 2f * SizeStep, LevelDraft.MinLane(car), MaxSize);
+                return Change(Draft with { Pieces = Draft.Pieces.SetItem(target.Index, piece with { Model = car, Size = new Vector2(VehicleModels.Dimensions(car).Width, lane) }) });
             default:
                 return Change(Draft with { Pieces = Draft.Pieces.SetItem(target.Index, piece with { Size = Grow(piece.Size, new Vector2(MinSize, MinSize)) }) });
         }

@@ -14,6 +14,27 @@ public sealed partial class LevelEditorScript
     private static readonly Color ReverseDot = Color.FromHex("#FF9100");
     private static readonly Color Blocked = Color.FromHex("#FF1744");
 
+    private static readonly Color Lane = Color.FromHex("#AA00FF");
+
+    /// <summary>
+    /// Each placed traffic car's lane, and where it stops (it waits at the other end, drawn as the level
+    /// draws it); with any, the zone ahead of the start that sets them off.
+    /// </summary>
+    private void ShowLanes()
+    {
+        var any = false;
+        foreach (var p in _shown!.Pieces)
+        {
+            if (p.Kind != PieceKind.Traffic) continue;
+            any = true;
+            WorldParts.Outline(DraftRoot!, "TrafficLane", LevelDraft.AreaOf(p), 0.2f, Lane, 0.05f);
+            var path = LevelDraft.LanePath(p);
+            var dims = VehicleModels.Dimensions(p.Model);
+            WorldParts.Outline(DraftRoot!, "TrafficStops", new Area(path[1], p.Heading, new Vector2(dims.Width, dims.Length)), 0.25f, Lane, 0.06f);
+        }
+        if (any) WorldParts.Outline(DraftRoot!, "TrafficTrigger", LevelDraft.TriggerFor(_shown.Start), 0.2f, Lane, 0.05f);
+    }
+
     private void Show()
     {
         _shown = _editor.Draft;
@@ -27,6 +48,8 @@ public sealed partial class LevelEditorScript
         start.parent!.gameObject.SetActive(true);
         var car = VehicleModels.Build(vehicle, start);
         car.name = "StartCar";
+
+        ShowLanes();
 
         var sel = _editor.Selected;
         Area? outline = sel == EditorTarget.Start ? new Area(_shown.Start.Position, _shown.Start.Heading, new Vector2(dims.Width + 0.3f, dims.Length + 0.3f))

@@ -138,6 +138,9 @@ public sealed partial class LevelEditorScript : Behaviour
 
     private static bool Ctrl => Input.GetKey(Key.LeftControl);
 
+    /// <summary>The number keys, one for each kind of piece in order.</summary>
+    private static readonly Key[] ToolKeys = { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6, Key.Alpha7, Key.Alpha8 };
+
     private void Keys()
     {
         if (Input.GetKeyDown(Key.Escape))
@@ -153,9 +156,8 @@ public sealed partial class LevelEditorScript : Behaviour
         if (Input.GetKeyDown(Key.Q)) TurnSelected(-LevelEditor.TurnStep);
         if (Input.GetKeyDown(Key.E)) TurnSelected(LevelEditor.TurnStep);
         if (Input.GetKeyDown(Key.G)) ToggleSnap();
-        var tools = new[] { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6, Key.Alpha7 };
-        for (var i = 0; i < tools.Length; i++)
-            if (Input.GetKeyDown(tools[i])) PickTool((PieceKind)i);
+        for (var i = 0; i < ToolKeys.Length; i++)
+            if (Input.GetKeyDown(ToolKeys[i])) PickTool((PieceKind)i);
         var shift = Input.GetKey(Key.LeftShift);
         if (shift && !_editor.Selected.IsNone)
         {
@@ -237,7 +239,7 @@ public sealed partial class LevelEditorScript : Behaviour
     /// <summary>The next piece to place, after the last none.</summary>
     public void NextTool()
     {
-        var next = _tool is { } k && (int)k < (int)PieceKind.Marker ? (PieceKind?)(k + 1) : _tool == null ? PieceKind.Cone : null;
+        var next = _tool is { } k && (int)k < (int)PieceKind.Traffic ? (PieceKind?)(k + 1) : _tool == null ? PieceKind.Cone : null;
         if (next == null)
         {
             PickTool(null);
@@ -412,15 +414,18 @@ public sealed partial class LevelEditorScript : Behaviour
         ShowFields();
     }
 
-    /// <summary>The piece a check's message names by its file field ("obstacles[2]", "parkedCars[0]", "hazardZones[1]").</summary>
+    /// <summary>The piece a check's message names by its file field ("obstacles[2]", "parkedCars[0]", "hazardZones[1]", "traffic[0]").</summary>
     private EditorTarget BlockerIn(string problem)
     {
-        var m = System.Text.RegularExpressions.Regex.Match(problem, @"(obstacles|parkedCars|hazardZones)\[(\d+)\]");
+        var m = System.Text.RegularExpressions.Regex.Match(problem, @"(obstacles|parkedCars|hazardZones|traffic)\[(\d+)\]");
         if (!m.Success || !int.TryParse(m.Groups[2].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return EditorTarget.None;
+        // The file lists the traffic the editor keeps as it came before the placed cars.
+        if (m.Groups[1].Value == "traffic" && (n -= _editor.Draft.Traffic.Count) < 0) return EditorTarget.None;
         bool Of(PieceKind k) => m.Groups[1].Value switch
         {
             "obstacles" => k is PieceKind.Cone or PieceKind.Barrier or PieceKind.Wall or PieceKind.Block,
             "parkedCars" => k == PieceKind.ParkedCar,
+            "traffic" => k == PieceKind.Traffic,
             _ => k == PieceKind.Hazard,
         };
         var pieces = _editor.Draft.Pieces;
@@ -460,6 +465,7 @@ public sealed partial class LevelEditorScript : Behaviour
         PieceKind.ParkedCar => "a parked car",
         PieceKind.Hazard => "a hazard zone",
         PieceKind.Marker => "a colour marker",
+        PieceKind.Traffic => "a traffic car",
         _ => "a " + k.ToString().ToLowerInvariant(),
     };
 

@@ -10,4 +10,7 @@ public enum PieceKind
     ParkedCar,
     Hazard,
     Marker,
+
+    /// <summary>A car that waits at one end of its lane and drives to the other once the player drives off the start.</summary>
+    Traffic,
 }
