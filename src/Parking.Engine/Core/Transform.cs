@@ -35,6 +35,7 @@ public sealed class Transform : Component
             if (_localPosition == value) return;
             _localPosition = value;
             _stamp = ++s_clock;
+            if (physicsWatchers != 0) Stirred();
         }
     }
 
@@ -47,6 +48,7 @@ public sealed class Transform : Component
             if (_localRotation == value) return;
             _localRotation = value;
             _stamp = ++s_clock;
+            if (physicsWatchers != 0) Stirred();
         }
     }
 
@@ -59,11 +61,20 @@ public sealed class Transform : Component
             if (_localScale == value) return;
             _localScale = value;
             _stamp = ++s_clock;
+            if (physicsWatchers != 0) Stirred();
         }
     }
 
     /// <summary>A number that changes whenever this object's world pose or scale may have changed.</summary>
     internal long PoseStamp => PoseStampBelow(null);
+
+    /// <summary>
+    /// Bodies at rest at or below this transform that the physics leaves out of its steps: a move here
+    /// must bring them back (see PhysicsWorld's resting bodies).
+    /// </summary>
+    internal int physicsWatchers;
+
+    private void Stirred() => (gameObject.runtime.Physics as PhysicsWorld)?.WatchedMoved();
 
     /// <summary>
     /// Changes whenever this object's world pose or scale may have changed (its own or a parent's): a
@@ -198,6 +209,7 @@ public sealed class Transform : Component
         _parent = newParent;
         newParent?.children.Add(this);
         _stamp = ++s_clock;
+        if (physicsWatchers != 0) Stirred();
         gameObject.runtime.UI.Invalidate();
         if (worldPositionStays)
         {

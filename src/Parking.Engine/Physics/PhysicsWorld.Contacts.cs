@@ -18,7 +18,10 @@ public sealed partial class PhysicsWorld
         var head = _world.ContactList;
         for (var contact = head.Next; contact != null && contact != head; contact = contact.Next)
         {
-            if (!contact.IsTouching || !contact.Enabled) continue;
+            if (!contact.IsTouching) continue;
+            WokenBySolver(contact.FixtureA.Body);
+            WokenBySolver(contact.FixtureB.Body);
+            if (!contact.Enabled) continue;
             if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) continue;
             if (a.isTrigger || b.isTrigger) continue;
             var point = Vector3.Zero;

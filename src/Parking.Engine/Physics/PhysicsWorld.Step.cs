@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
 {
     public void Step(float seconds)
     {
+        WakeIfStale();
         Reconcile();
         BeforeStep(seconds);
         _world.Step(seconds);
@@ -23,7 +24,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.fixture == null) continue;
+            if (c.fixture == null || (c.owner != null && c.owner.dormant)) continue;
             var t = c.transform;
             var part = c.staticBody == null && c.owner != null && t != c.owner.transform;
             var stamp = part ? t.PoseStampBelow(c.owner!.transform) : t.PoseStamp;
@@ -58,6 +59,8 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
+            if (rb.dormant) continue;
+            rb.stillStep = false;
             var body = rb.body!;
             var t = rb.transform;
             var stamp = t.PoseStamp;
@@ -88,6 +91,7 @@ public sealed partial class PhysicsWorld
                 rb.preStepVelocity = Vector3.Zero;
                 body.IgnoreCCD = true;
                 rb.asleepBefore = true;
+                rb.stillStep = true;
                 continue;
             }
             if (!rb.isKinematic && (rb.drag > 0f || rb.angularDrag > 0f))
@@ -132,23 +136,33 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            var body = rb.body!;
-            if (rb.isKinematic && !rb.moving) continue;
-            // Asleep before and after: the solver did not move it, and nothing else did since it was placed.
-            rb.resting = rb.asleepBefore && !body.Awake && rb.transform.PoseStamp == rb.placedStamp;
-            if (rb.resting) continue;
-            if (rb.moving)
-            {
-                body.LinearVelocity = AVector2.Zero;
-                body.AngularVelocity = 0f;
-                rb.moving = false;
-            }
-            var p = body.Position;
-            var t = rb.transform;
-            rb.toPosition = new Vector3(p.X, t.position.Y, p.Y);
-            rb.toYaw = -body.Rotation;
-            Place(rb, rb.toPosition, rb.toYaw);
+            if (rb.dormant) continue;
+            AfterStepOf(rb);
+            // Still through a whole step and shown where it stands: it leaves the steps until moved.
+            if (rb.resting && rb.stillStep && rb.lastPosition.X == rb.toPosition.X && rb.lastPosition.Z == rb.toPosition.Z && rb.lastYaw == rb.toYaw)
+                MakeDormant(rb);
         }
+    }
+
+    /// <summary>A body's pose back from the solver after a step.</summary>
+    private void AfterStepOf(Rigidbody rb)
+    {
+        var body = rb.body!;
+        if (rb.isKinematic && !rb.moving) return;
+        // Asleep before and after: the solver did not move it, and nothing else did since it was placed.
+        rb.resting = rb.asleepBefore && !body.Awake && rb.transform.PoseStamp == rb.placedStamp;
+        if (rb.resting) return;
+        if (rb.moving)
+        {
+            body.LinearVelocity = AVector2.Zero;
+            body.AngularVelocity = 0f;
+            rb.moving = false;
+        }
+        var p = body.Position;
+        var t = rb.transform;
+        rb.toPosition = new Vector3(p.X, t.position.Y, p.Y);
+        rb.toYaw = -body.Rotation;
+        Place(rb, rb.toPosition, rb.toYaw);
     }
 
     /// <summary>Puts a body's transform at a pose and remembers it as the physics' own.</summary>
@@ -166,10 +180,12 @@ public sealed partial class PhysicsWorld
 
     public void Interpolate(float alpha)
     {
+        WakeIfStale();
         alpha = Mathf.Clamp01(alpha);
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
+            if (rb.dormant) continue;
             if (rb.interpolation != RigidbodyInterpolation.Interpolate) continue;
             var t = rb.transform;
             if (t.PoseStamp != rb.placedStamp &&

@@ -118,6 +118,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep
     {
         var body = rb.body;
         if (body == null) return;
+        Wake(rb);
         foreach (var c in _colliders)
         {
             if (c.owner != rb) continue;
@@ -169,6 +170,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep
 
     private void Unbuild(Collider c)
     {
+        if (c.owner != null) Wake(c.owner);
         if (c.fixture != null)
         {
             var owner = c.owner;
@@ -197,6 +199,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep
         var owner = OwnerOf(c);
         if (owner != null)
         {
+            Wake(owner);
             var bt = owner.transform;
             var bodyYaw = PhysicsPlane.YawOf(bt.rotation);
             var worldCenter = t.TransformPoint(c.center);
@@ -253,6 +256,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep
     {
         var body = rb.body;
         if (body == null) return;
+        Wake(rb);
         var area = 0f;
         foreach (var f in body.FixtureList)
             if (f.Tag is Collider c && !c.isTrigger) area += c.Area(c.builtScale);
@@ -270,6 +274,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep
     internal void Teleport(Rigidbody rb)
     {
         if (rb.body == null) return;
+        Wake(rb);
         var t = rb.transform;
         var pos = t.position;
         var yaw = PhysicsPlane.YawOf(t.rotation);

@@ -29,6 +29,9 @@ public sealed class Rigidbody : Behaviour
     internal float rotateTarget;
     internal bool moving;           // a kinematic body given a velocity for one step
     internal bool asleepBefore;     // a dynamic body asleep when its step began
+    internal bool stillStep;        // its last step found it asleep, still and not moved by code
+    internal bool dormant;          // at rest and left out of the steps until something moves it
+    internal System.Collections.Generic.List<Transform>? watched; // the transforms whose moves end that
     internal bool resting;          // asleep through its last step, so the solver left its pose alone
     internal Vector3 fromPosition;  // poses before and after the last step, for interpolation
     internal float fromYaw;
@@ -78,6 +81,7 @@ public sealed class Rigidbody : Behaviour
         {
             _freezeRotation = value;
             if (body == null) return;
+            Stir();
             body.FixedRotation = value;
             if (value) body.AngularVelocity = 0f;
         }
@@ -92,6 +96,7 @@ public sealed class Rigidbody : Behaviour
             if (_isKinematic == value) return;
             _isKinematic = value;
             if (body == null) return;
+            Stir();
             if (value)
             {
                 body.LinearVelocity = AVector2.Zero;
@@ -116,6 +121,7 @@ public sealed class Rigidbody : Behaviour
             {
                 body.LinearVelocity = PhysicsPlane.ToPlane(v);
                 body.Awake = true;
+                Stir();
             }
         }
     }
@@ -132,6 +138,7 @@ public sealed class Rigidbody : Behaviour
             {
                 body.AngularVelocity = -value;
                 body.Awake = true;
+                Stir();
             }
         }
     }
@@ -198,6 +205,7 @@ public sealed class Rigidbody : Behaviour
             case ForceMode.VelocityChange: body.LinearVelocity += f; break;
         }
         body.Awake = true;
+        Stir();
     }
 
     /// <summary>A force at a world point: it pushes and turns the body.</summary>
@@ -215,6 +223,7 @@ public sealed class Rigidbody : Behaviour
             case ForceMode.VelocityChange: body.ApplyLinearImpulse(f * body.Mass, p); break;
         }
         body.Awake = true;
+        Stir();
     }
 
     /// <summary>A torque about the vertical axis; positive turns forward towards right.</summary>
@@ -230,6 +239,7 @@ public sealed class Rigidbody : Behaviour
             case ForceMode.VelocityChange: body.AngularVelocity -= torque; break;
         }
         body.Awake = true;
+        Stir();
     }
 
     /// <summary>Velocity of a world point carried by the body.</summary>
@@ -245,12 +255,14 @@ public sealed class Rigidbody : Behaviour
         if (!Finite(target.X) || !Finite(target.Z)) { Refuse(nameof(MovePosition), target); return; }
         hasMoveTarget = true;
         moveTarget = target;
+        Stir();
     }
 
     public void MoveRotation(Quaternion target)
     {
         hasRotateTarget = true;
         rotateTarget = PhysicsPlane.YawOf(target);
+        Stir();
     }
 
     /// <summary>True while the solver has put the moving body to sleep (it stood still long enough).</summary>
@@ -264,6 +276,12 @@ public sealed class Rigidbody : Behaviour
     }
 
     private static bool Finite(float f) => float.IsFinite(f);
+
+    /// <summary>Something was asked of a body at rest: it takes part in the steps again.</summary>
+    private void Stir()
+    {
+        if (dormant) World?.Wake(this);
+    }
 
     // A NaN or infinity would poison the whole world's solver; the call is refused and said so.
     private void Refuse(string what, object value, string why = "not a finite value") =>

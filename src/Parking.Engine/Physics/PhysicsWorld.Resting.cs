@@ -1,0 +1,68 @@
+using System.Collections.Generic;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Parking.Engine;
+
+// Bodies at rest leave the steps: a lot of hundreds of standing cones costs what its few moving things do.
+public sealed partial class PhysicsWorld
+{
+    private int _restingCount;
+    private bool _restingStirred;
+
+    /// <summary>
+    /// Bodies asleep, still and shown where they stand, which the steps leave out until something moves
+    /// them: code moving their transforms or an ancestor's, asking anything of the body, a shape added or
+    /// changed, or the solver waking them through a contact.
+    /// </summary>
+    public int RestingCount => _restingCount;
+
+    /// <summary>A transform watched for a resting body moved: every resting body is looked at again before the next step.</summary>
+    internal void WatchedMoved() => _restingStirred = true;
+
+    private void MakeDormant(Rigidbody rb)
+    {
+        var watched = rb.watched ??= new List<Transform>();
+        watched.Clear();
+        var root = rb.transform;
+        for (var t = root; t != null; t = t.parent) Watch(watched, t);
+        // Shapes on children: their place relative to the body counts too.
+        foreach (var f in rb.body!.FixtureList)
+            if (f.Tag is Collider c)
+                for (var t = c.transform; t != null && t != root; t = t.parent) Watch(watched, t);
+        rb.dormant = true;
+        _restingCount++;
+    }
+
+    private static void Watch(List<Transform> watched, Transform t)
+    {
+        t.physicsWatchers++;
+        watched.Add(t);
+    }
+
+    /// <summary>Brings a resting body back into the steps.</summary>
+    internal void Wake(Rigidbody rb)
+    {
+        if (!rb.dormant) return;
+        rb.dormant = false;
+        _restingCount--;
+        var watched = rb.watched!;
+        for (var i = 0; i < watched.Count; i++) watched[i].physicsWatchers--;
+        watched.Clear();
+    }
+
+    private void WakeIfStale()
+    {
+        if (!_restingStirred) return;
+        _restingStirred = false;
+        for (var i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].dormant) Wake(_bodies[i]);
+    }
+
+    /// <summary>A resting body the solver woke in this step (something pushed it): its pose back, as every live body's.</summary>
+    private void WokenBySolver(Body body)
+    {
+        if (body.Tag is not Rigidbody rb || !rb.dormant || !body.Awake) return;
+        Wake(rb);
+        AfterStepOf(rb);
+    }
+}
