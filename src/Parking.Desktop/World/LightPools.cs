@@ -8,7 +8,7 @@ namespace Parking.Desktop.World;
 
 /// <summary>
 /// Draws each <see cref="LightPool"/> as a soft beam lying on the ground ahead of its object, added to
-/// the ground's colour, in one batch with one texture, only as strongly as the sky's glow allows.
+/// the ground's colour, in one batch with one texture, as strongly as the square of the sky's glow.
 /// </summary>
 public sealed class LightPools : IDisposable
 {
@@ -42,7 +42,8 @@ public sealed class LightPools : IDisposable
             var far = near + flat * pool.size.Y;
             var across = right * (pool.size.X / 2f);
             var c = pool.color;
-            var s = glow * pool.strength;
+            // The square: full at dusk, barely there in the grey garage, whose lamps are lit by day.
+            var s = glow * glow * pool.strength;
             Rlgl.Color4ub(Byte(c.r * s), Byte(c.g * s), Byte(c.b * s), 255);
             Corner(near - across, 0f, 0f);
             Corner(far - across, 0f, 1f);

@@ -199,7 +199,8 @@ public static class SceneryBuilder
             for (var a = -3; a <= 3; a++)
             {
                 var along = a * 13f + 6.5f;
-                if (walled) WallLamp(t, side, edge, along, intensity: 2.2f, range: 26f);
+                // A wall lamp hangs two metres nearer the lot than a post beyond the kerb: a little dimmer.
+                if (walled) WallLamp(t, side, edge, along, intensity: 1.7f, range: 26f);
                 else LampPost(t, Side(side, edge + new Vector2(1.5f, 1.5f), along), lit: true, intensity: 2.2f, range: 26f);
             }
         Ring(t, "Pavement", edge, 6f, Pavement, -0.012f);
