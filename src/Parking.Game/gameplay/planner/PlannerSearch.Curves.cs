@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Parking.Game.Gameplay.Planner;
 
@@ -40,7 +41,7 @@ internal sealed partial class PlannerSearch
         {
             var goal = _goals[g];
             ReedsShepp.Words(from, goal, _car.MinTurnRadius, _words);
-            foreach (var w in _words)
+            foreach (ref readonly var w in CollectionsMarshal.AsSpan(_words))
                 if (near || Cusps(w) == 0) AddCandidate(w, WordCost(w, arrivedIn) + _s.DirectEntryCost, 0);
             for (var side = 0; side < 2; side++)
             {
@@ -51,7 +52,7 @@ internal sealed partial class PlannerSearch
                 var into = side == 0 ? 1f : -1f;
                 var before = new PlannerPose(goal.X - into * lead * MathF.Cos(goal.Theta), goal.Z - into * lead * MathF.Sin(goal.Theta), goal.Theta);
                 ReedsShepp.Words(from, before, _car.MinTurnRadius, _words);
-                foreach (var w in _words)
+                foreach (ref readonly var w in CollectionsMarshal.AsSpan(_words))
                 {
                     var word = w.Then(RsKind.Straight, into * lead);
                     if (near || Cusps(word) == 0) AddCandidate(word, WordCost(word, arrivedIn), leadTail);

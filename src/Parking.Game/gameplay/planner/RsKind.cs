@@ -1,7 +1,7 @@
 namespace Parking.Game.Gameplay.Planner;
 
 /// <summary>One piece of a turning-circle word: a left or right arc at full lock, or a straight.</summary>
-public enum RsKind
+public enum RsKind : byte
 {
     Left,
     Straight,
