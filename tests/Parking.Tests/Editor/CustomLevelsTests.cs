@@ -71,6 +71,8 @@ public class CustomLevelsTests
         { "a model out of range", j => j["parkedCars"]![0]!["model"] = 42, "parkedCars[0].model: must be from 0 to 9" },
         { "a field unknown", j => j["owner"] = "x", "owner: unknown field" },
         { "a piece on the start", j => j["obstacles"]![0]!["position"] = new JsonArray(0, -20), "start: overlaps obstacles[0]" },
+        // A name typed by hand past what the editor takes would flood the list and the level's box.
+        { "a name too long", j => j["name"] = new string('n', 41), "name: must have at most 40 characters (it has 41)" },
     };
 
     [Theory]

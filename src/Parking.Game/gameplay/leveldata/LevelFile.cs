@@ -29,6 +29,12 @@ public static class LevelFile
     /// <summary>Most points of a guide path or of a traffic car's path.</summary>
     public const int MaxPathPoints = 400;
 
+    /// <summary>
+    /// Longest level name, characters: what the editor lets a player type. A longer one can only come by
+    /// hand, and would fill the level lists and the level's box with its text.
+    /// </summary>
+    public const int MaxNameLength = 40;
+
     /// <summary>Largest level file read, bytes; the largest shipped one is about 6 KB.</summary>
     public const int MaxFileBytes = 256 * 1024;
 
@@ -121,6 +127,7 @@ public static class LevelFile
         {
             var root = JsonFields.Of(doc.RootElement, file, "");
             var name = root.String("name");
+            if (name.Length > MaxNameLength) throw root.Fail("name", $"must have at most {MaxNameLength} characters (it has {name.Length})");
             var start = ReadPose(root.Object("start"));
             var place = ReadArea(root.Object("parkingPlace"));
 

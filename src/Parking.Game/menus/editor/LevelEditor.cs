@@ -30,7 +30,7 @@ public sealed class LevelEditor
 
     public const float MaxSize = 40f;
 
-    public const int MaxNameLength = 40;
+    public const int MaxNameLength = LevelFile.MaxNameLength;
 
     /// <summary>Most undo steps kept.</summary>
     public const int UndoDepth = 200;
