@@ -61,13 +61,21 @@ public abstract class UIElement : Behaviour
 
     private RectF ParentRect()
     {
-        for (var t = transform.parent; t != null; t = t.parent)
+        // Which ancestor is the parent widget changes only with the UI's shape (a parent, an object or a
+        // component came or went), so it is looked up again only then.
+        var epoch = gameObject.runtime.UI.ShapeEpoch;
+        if (_parentEpoch != epoch)
         {
-            var el = t.gameObject.GetComponent<UIElement>();
-            if (el != null) return el.rect;
+            _parentElement = null;
+            for (var t = transform.parent; t != null && _parentElement == null; t = t.parent)
+                _parentElement = t.gameObject.GetComponent<UIElement>();
+            _parentEpoch = epoch;
         }
-        return RectF.Canvas;
+        return _parentElement != null ? _parentElement.rect : RectF.Canvas;
     }
+
+    private UIElement? _parentElement;
+    private long _parentEpoch = -1;
 
     /// <summary>Places the widget; returns it for chaining in scene builders.</summary>
     public UIElement Place(Vector2 anchorPoint, Vector2 offsetFromAnchor, Vector2 widgetSize, Vector2? widgetPivot = null)

@@ -94,7 +94,14 @@ public sealed class UIEventSystem
     /// off, a component added, enabled or destroyed, a parent or sibling order changed, a canvas's
     /// order): the draw list is collected again when next asked for.
     /// </summary>
-    internal void Invalidate() => _stale = true;
+    internal void Invalidate()
+    {
+        _stale = true;
+        ShapeEpoch++;
+    }
+
+    /// <summary>Changes whenever the UI's shape may have changed (see <see cref="Invalidate"/>): which widget is whose parent, for one.</summary>
+    internal long ShapeEpoch { get; private set; }
 
     /// <summary>
     /// Every live widget in drawing order (back to front), collected again only after the UI's shape

@@ -91,7 +91,7 @@ public sealed class UiDrawListTests
         Assert.Same(expected, ui.HitTest(p));
     }
 
-    public static TheoryData<string> Moves => new() { "parent moved", "parent resized", "own offset" };
+    public static TheoryData<string> Moves => new() { "parent moved", "parent resized", "own offset", "moved under another widget", "parent widget removed" };
 
     // Each search works a rectangle out once; a widget moved between two searches, even with no frame
     // between them, must be found where it went and not where it was.
@@ -100,12 +100,16 @@ public sealed class UiDrawListTests
     public void A_widget_moved_between_two_presses_is_found_where_it_went(string move)
     {
         using var dir = new TempDir();
-        Panel parent = null!;
+        Panel parent = null!, other = null!;
         Button child = null!;
+        GameObject canvasObject = null!;
         using var host = Hosts.Bare(dir.Path, _ =>
         {
-            var canvas = new GameObject("Canvas");
+            var canvas = canvasObject = new GameObject("Canvas");
             canvas.AddComponent<Canvas>();
+            other = new GameObject("Other", canvas.transform).AddComponent<Panel>();
+            other.Place(Vector2.Zero, new Vector2(600, 400), new Vector2(200, 100), Vector2.Zero);
+            other.raycastTarget = false;
             parent = new GameObject("Parent", canvas.transform).AddComponent<Panel>();
             parent.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(200, 100), Vector2.Zero);
             child = new GameObject("Child", parent.transform).AddComponent<Button>();
@@ -125,8 +129,14 @@ public sealed class UiDrawListTests
                 child.stretch = false;
                 child.Place(Vector2.Zero, new Vector2(550, 350), new Vector2(200, 200), Vector2.Zero);
                 break;
+            case "moved under another widget": child.transform.SetParent(other.transform, false); break;
+            case "parent widget removed":
+                // The child now fills the canvas itself: found far from where its parent stood.
+                parent.transform.SetParent(null, false);
+                child.transform.SetParent(canvasObject.transform, false);
+                break;
         }
         Assert.Same(child, ui.HitTest(there));
-        if (move != "parent resized") Assert.Null(ui.HitTest(new Vector2(150, 150)));
+        if (move is not ("parent resized" or "parent widget removed")) Assert.Null(ui.HitTest(new Vector2(150, 150)));
     }
 }
