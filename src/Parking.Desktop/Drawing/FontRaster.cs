@@ -14,6 +14,9 @@ public sealed unsafe class FontRaster
     // What Raylib's own loader pads each glyph with in the atlas.
     private const int GlyphPadding = 4;
 
+    // Wide enough for the largest glyph; the height is what the glyphs need.
+    private const int AtlasWidth = 2048;
+
     private FontRaster(string path) => Path = path;
 
     public string Path { get; }
@@ -60,8 +63,7 @@ public sealed unsafe class FontRaster
                 raster.Problem = $"The font {path} could not be read; using the built-in font.";
                 return raster;
             }
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            var atlas = Pack(glyphs, codepoints.Length, out var recs);
             // Text is drawn from the atlas alone, so the glyphs' own bitmaps go once it is packed
             // (Raylib's loader keeps a copy of each, cut from the atlas, for drawing into images).
             for (var i = 0; i < codepoints.Length; i++)
@@ -77,5 +79,40 @@ public sealed unsafe class FontRaster
             raster.Count = codepoints.Length;
         }
         return raster;
+    }
+
+    /// <summary>
+    /// The glyphs' bitmaps in one atlas (white, the glyph's coverage as alpha), packed tightly
+    /// (<see cref="GlyphPacking"/>); the rectangles and pixels are Raylib's to free with the font.
+    /// </summary>
+    private static Image Pack(GlyphInfo* glyphs, int count, out Rectangle* recs)
+    {
+        var widths = new int[count];
+        var heights = new int[count];
+        for (var i = 0; i < count; i++)
+        {
+            widths[i] = glyphs[i].Image.Width;
+            heights[i] = glyphs[i].Image.Height;
+        }
+        var places = GlyphPacking.Pack(widths, heights, GlyphPadding, AtlasWidth, out var height);
+        var pixels = (byte*)Raylib.MemAlloc((uint)(AtlasWidth * height * 2));
+        for (var k = 0; k < AtlasWidth * height; k++)
+        {
+            pixels[k * 2] = 255;
+            pixels[k * 2 + 1] = 0;
+        }
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (var i = 0; i < count; i++)
+        {
+            var (x, y) = places[i];
+            recs[i] = new Rectangle(x, y, widths[i], heights[i]);
+            var source = (byte*)glyphs[i].Image.Data;
+            if (source == null) continue;
+            // Bitmaps come one byte a pixel (grey coverage).
+            for (var row = 0; row < heights[i]; row++)
+                for (var col = 0; col < widths[i]; col++)
+                    pixels[((y + row) * AtlasWidth + x + col) * 2 + 1] = source[row * widths[i] + col];
+        }
+        return new Image { Data = pixels, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 }
