@@ -150,6 +150,32 @@ public sealed class GearHintTests
         host.HoldKey(Key.Up, false);
     }
 
+    [Fact]
+    public void The_brake_held_on_a_car_standing_in_D_says_to_shift_to_R_and_R_then_backs_up()
+    {
+        using var dir = new TempDir();
+        var (host, cue) = Level(dir);
+        using var _ = host;
+        // Braking to a stop and a short wait on the brake is no wish to back up.
+        host.HoldKey(Key.Up, true);
+        host.RunFor(1);
+        host.HoldKey(Key.Up, false);
+        host.HoldKey(Key.Down, true);
+        host.RunFor(1.2);
+        Assert.False(cue.hintShowing, "a hint while the car was still braking to a stop");
+        host.RunFor(1.2);
+        Assert.True(cue.hintShowing, "the brake held on a standing car in D gets no word");
+        Assert.Equal(AlignmentCue.ReverseHint, cue.hint!.text);
+
+        Tap(host, Key.Alpha2);
+        Assert.False(cue.hintShowing);
+        host.HoldKey(Key.Down, false);
+        host.HoldKey(Key.Up, true);
+        host.RunFor(1);
+        host.HoldKey(Key.Up, false);
+        Assert.True(GameplayHost.Session.ActiveVehicle!.GetComponent<Parking.Vehicles.VehicleController>()!.speed > 1f, "R did not back up");
+    }
+
     private static System.Numerics.Vector3 Forward(Rigidbody body) =>
         System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, body.rotation);
 }

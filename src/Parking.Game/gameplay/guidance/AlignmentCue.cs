@@ -9,7 +9,8 @@ namespace Parking.Game.Gameplay;
 /// would start the confirmation; while the car is on the bay, the edges it stands beyond turn red; and a
 /// shift to park that was refused shows a short hint naming what is wrong ("Front is out", "Straighten
 /// up", "Stop first", …) from the same answer. The gas held in P or N, where the car stands whatever
-/// the pedal does (as after a refused park), shows <see cref="GearHint"/> in the same slot. A car left
+/// the pedal does (as after a refused park), shows <see cref="GearHint"/> in the same slot, and the brake
+/// held on a car standing in D, as a player who wants to back up does, <see cref="ReverseHint"/>. A car left
 /// in P on the bay after a refused shift keeps its hint: why it is not parked, or, once it would be,
 /// <see cref="ShiftAgainHint"/>, since only a new shift to park confirms; a car standing on the bay in
 /// another gear is told what is wrong with where it stands.
@@ -19,6 +20,7 @@ public sealed class AlignmentCue : Behaviour
     public const string OutsideHint = "Park inside the bay";
     public const string MovingHint = "Stop first";
     public const string GearHint = "Shift to D to drive";
+    public const string ReverseHint = "Shift to R to back up";
     public const string ShiftAgainHint = "Shift to N, then back to P";
 
     /// <summary>Below this the car counts as standing where it is.</summary>
@@ -41,6 +43,9 @@ public sealed class AlignmentCue : Behaviour
 
     /// <summary>Seconds of gas held in P or N before the gear hint shows: a brief touch is no player stuck.</summary>
     public float gasHeldSeconds = 0.5f;
+
+    /// <summary>Seconds of brake held on a car standing in D before the reverse hint: stopping and waiting is no wish to back up.</summary>
+    public float brakeHeldSeconds = 1f;
 
     /// <summary>What shares the hint's slot on screen (the bay's legend, the compass): hidden the moment the hint shows.</summary>
     public GameObject?[] sharesSlot = System.Array.Empty<GameObject?>();
@@ -113,12 +118,20 @@ public sealed class AlignmentCue : Behaviour
             _controller = car?.GetComponent<VehicleController>();
         }
         var gear = lever.gearDirection;
-        var standing = gear == GearLever.Park || gear == GearLever.Neutral;
-        if (!standing || lever.isInParking || session.OutcomeDecided || _controller is not { throttleInput: > 0.5f })
+        var still = gear == GearLever.Park || gear == GearLever.Neutral;
+        // A pedal held where it cannot do what the player wants: the gas in P or N, the brake of a car
+        // standing in D (held to back up, as many driving games do). The autopilot's pedals are its own.
+        string? advice = null;
+        if (!lever.isInParking && !session.OutcomeDecided && _controller != null && Autopilot.instance is not { engaged: true })
+        {
+            if (still && _controller.throttleInput > 0.5f) advice = GearHint;
+            else if (gear == GearLever.Forward && _controller.brakeInput > 0.5f && _controller.speed < StandingKmh) advice = ReverseHint;
+        }
+        if (advice == null)
         {
             _gasHeld = 0f;
-            // Once the lever drives again the advice is done.
-            if (_gearHint && !standing)
+            // Once the lever is where the pedal works, the advice is done.
+            if (_gearHint && (hint.text == GearHint ? !still : gear != GearLever.Forward))
             {
                 _gearHint = false;
                 _hintLeft = 0f;
@@ -127,13 +140,14 @@ public sealed class AlignmentCue : Behaviour
             return;
         }
         _gasHeld += Time.deltaTime;
-        if (_gasHeld < gasHeldSeconds) return;
-        if (!_gearHint || !hintShowing)
+        if (_gasHeld < (advice == GearHint ? gasHeldSeconds : brakeHeldSeconds)) return;
+        if (!_gearHint || !hintShowing || hint.text != advice)
         {
-            hint.text = GearHint;
+            hint.text = advice;
             foreach (var other in sharesSlot) other?.SetActive(false);
             HintShown(true);
             _gearHint = true;
+            _bayHint = false;
         }
         _hintLeft = hintSeconds;
     }
