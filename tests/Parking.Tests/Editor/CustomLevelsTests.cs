@@ -117,7 +117,7 @@ public class CustomLevelsTests
         var level = e.ToLevel();
         var traffic = Assert.Single(level.Traffic);
         // It sets off once the player drives off the start, and crosses the way: waits on the left, stops on the right.
-        Assert.Equal(new Area(new Vector2(0f, -18f), 0f, new Vector2(5f, 3f)), traffic.Trigger);
+        Assert.Equal(new Area(new Vector2(0f, -14f), 0f, new Vector2(5f, 3f)), traffic.Trigger);
         var car = Assert.Single(traffic.Cars);
         Assert.Equal(new[] { new Vector2(-10f, -2f), new Vector2(10f, -2f) }, car.Path);
         Assert.Equal(LevelDraft.TrafficSpeed, car.Speed);

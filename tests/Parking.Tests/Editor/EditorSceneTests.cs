@@ -205,6 +205,33 @@ public class EditorSceneTests
     }
 
     [Fact]
+    public void A_placed_traffic_car_waits_until_the_player_drives_off_then_drives_its_lane()
+    {
+        using var dir = new TempDir();
+        var e = new LevelEditor(LevelDraft.New("Crossing"));
+        Assert.True(e.Place(PieceKind.Traffic, new Vector2(0f, -2f)));
+        Assert.Null(CustomLevels.Save(dir.Path, e.ToLevel()).Problem);
+
+        using var host = MenuHosts.AtMainMenu(dir.Path);
+        host.Click("LetsGo");
+        host.Step();
+        host.Click("MyLevelsButton");
+        host.Step();
+        host.Click("MyLevelsPanel/Dialog/Rows/Level0/PlayLevel");
+        Assert.True(host.RunUntil(() => GamePlayScript.instance?.CustomLevel != null, 10));
+        var car = host.Runtime.AllObjects().First(o => o.name == "TrafficCar").transform;
+        var waits = car.position;
+        // Standing on the start sets nothing off.
+        host.RunFor(4);
+        Assert.True(Vector3.Distance(waits, car.position) < 0.01f, $"moved to {car.position} before the player drove");
+        host.HoldKey(Key.Up, true);
+        host.RunFor(3);
+        host.HoldKey(Key.Up, false);
+        host.RunFor(2);
+        Assert.True(car.position.X - waits.X > 5f, $"still at {car.position}: the player's driving off did not set it off");
+    }
+
+    [Fact]
     public async System.Threading.Tasks.Task A_bay_shut_in_gets_no_mark_of_where_the_search_got_stuck()
     {
         using var dir = new TempDir();

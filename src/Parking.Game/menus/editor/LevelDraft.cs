@@ -104,14 +104,14 @@ public sealed record LevelDraft(string Name, Pose Start, Area Bay, ImmutableList
     public static float MinLane(int model) => VehicleModels.Dimensions(model).Length + 1f;
 
     /// <summary>
-    /// Where placed traffic sets off: a zone just ahead of the start, so the car drives its lane as soon
-    /// as the player drives off.
+    /// Where placed traffic sets off: a zone a little ahead of the start, clear of the largest car standing
+    /// there (so a level does not set it off at once), entered as soon as the player drives off forwards.
     /// </summary>
     public static Area TriggerFor(Pose start)
     {
         var h = start.Heading * MathF.PI / 180f;
         var ahead = new Vector2(MathF.Sin(h), MathF.Cos(h));
-        return new Area(start.Position + ahead * 2f, start.Heading, new Vector2(5f, 3f));
+        return new Area(start.Position + ahead * 6f, start.Heading, new Vector2(5f, 3f));
     }
 
     /// <summary>A traffic piece's path: from where the car waits (its back at one end of the lane) to where it stops (its front at the other).</summary>
