@@ -82,7 +82,7 @@ public static class MenuUi
         ring.outline = Marker;
         ring.raycastTarget = false;
         ring.roundness = button.roundness;
-        Ui.Label(current.transform, "Play", "PLAY", Ui.Bottom, new Vector2(0, -14), new Vector2(size.X, 22), Theme.SmallSize - 4, color: Marker, bold: true);
+        Ui.Label(current.transform, "Play", "PLAY", Ui.Bottom, new Vector2(0, -14), new Vector2(size.X, 26), Theme.SmallSize - 2, color: Marker, bold: true);
         current.SetActive(false);
         var lockIcon = new GameObject("Lock", go.transform);
         var shade = lockIcon.AddComponent<Image>();

@@ -22,7 +22,7 @@ public class MenuTextSizeTests
     }
 
     [Fact]
-    public void Every_text_of_the_start_screen_and_the_main_menu_reads_in_a_small_window()
+    public void Every_text_of_the_menus_reads_in_a_small_window()
     {
         using var dir = new TempDir();
         using var host = MenuHosts.AtMainMenu(dir.Path);
@@ -31,6 +31,22 @@ public class MenuTextSizeTests
         host.Click("LetsGo");
         host.RunFor(0.5);
         faults.AddRange(TooSmall(host, "main"));
+        foreach (var (screen, open, close) in new (string, string, string?)[]
+        {
+            ("settings", "SettingsButton", "SettingsClose"),
+            ("daily reward", "DailyReward", "DailyRewardClose"),
+            ("showroom", "Play", null),
+            ("mode", "VehicleNext", null),
+        })
+        {
+            host.Click(open);
+            host.RunFor(0.5);
+            faults.AddRange(TooSmall(host, screen));
+            if (close != null) host.Click(close);
+        }
+        host.Click("ParkingModeButton");
+        host.RunFor(3.5);
+        faults.AddRange(TooSmall(host, "levels"));
         Assert.Empty(faults);
     }
 }
