@@ -104,8 +104,9 @@ public static class BareLoop
         {
             Raylib.GenMeshCube(1f, 1f, 1f),
             Raylib.GenMeshSphere(0.5f, 18, 24),
-            Raylib.GenMeshCylinder(0.5f, 1f, 28),
-            Raylib.GenMeshCone(0.5f, 1f, 28),
+            // The game's own round shapes (the same source file), so the reference draws its triangles.
+            Parking.Desktop.World.PrimitiveShapes.Cylinder(28),
+            Parking.Desktop.World.PrimitiveShapes.Cone(28),
             Raylib.GenMeshPlane(1f, 1f, 1, 1),
         };
         var built = BuiltMeshes(root);

@@ -6,7 +6,10 @@ using Mesh = Raylib_cs.Mesh;
 
 namespace Parking.Desktop.World;
 
-/// <summary>The five unit primitives as GPU meshes, each centred on its object as the engine defines them.</summary>
+/// <summary>
+/// The five unit primitives as GPU meshes, each centred on its object as the engine defines them; the
+/// round ones from <see cref="PrimitiveShapes"/>.
+/// </summary>
 public sealed class PrimitiveMeshes : IDisposable
 {
     private readonly Mesh[] _meshes = new Mesh[5];
@@ -16,8 +19,8 @@ public sealed class PrimitiveMeshes : IDisposable
     {
         _meshes[(int)PrimitiveType.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
         _meshes[(int)PrimitiveType.Sphere] = Raylib.GenMeshSphere(0.5f, 18, 24);
-        _meshes[(int)PrimitiveType.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 28);
-        _meshes[(int)PrimitiveType.Cone] = Raylib.GenMeshCone(0.5f, 1f, 28);
+        _meshes[(int)PrimitiveType.Cylinder] = PrimitiveShapes.Cylinder(28);
+        _meshes[(int)PrimitiveType.Cone] = PrimitiveShapes.Cone(28);
         _meshes[(int)PrimitiveType.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         for (var i = 0; i < _offsets.Length; i++) _offsets[i] = Matrix4x4.Identity;
         // Raylib builds cylinders and cones upwards from their base; the engine's stand on their centre.
