@@ -16,9 +16,20 @@ public sealed class TouchControlsShown : Behaviour
     /// <summary>How long after a press of the pointer a driving key leaves the controls on screen.</summary>
     public const float PointerGraceSeconds = 5f;
 
+    /// <summary>How long the word on bringing them back stays, the first time they step aside in a run.</summary>
+    public const float NoticeSeconds = 4f;
+
+    public const string NoticeText = "Click anywhere for the on-screen controls";
+
     private static readonly RunScoped<bool> s_keysDrive = new(false);
+    private static readonly RunScoped<bool> s_told = new(false);
 
     public UIGroup? group;
+
+    /// <summary>Says how to bring the controls back; shown once a run, when they first step aside.</summary>
+    public GameObject? notice;
+
+    private float _noticeLeft;
 
     private float _lastPointer = float.NegativeInfinity;
 
@@ -38,7 +49,14 @@ public sealed class TouchControlsShown : Behaviour
         else if (!s_keysDrive.Value && !Input.GetMouseButton(0) && now - _lastPointer >= PointerGraceSeconds && DrivenByKeys())
         {
             s_keysDrive.Value = true;
+            if (!s_told.Value && notice != null)
+            {
+                s_told.Value = true;
+                _noticeLeft = NoticeSeconds;
+            }
         }
+        if (_noticeLeft > 0f) _noticeLeft = s_keysDrive.Value ? _noticeLeft - Time.deltaTime : 0f;
+        if (notice != null && notice.activeSelf != _noticeLeft > 0f) notice.SetActive(_noticeLeft > 0f);
         Apply();
     }
 

@@ -84,7 +84,14 @@ public static class GameplayHudBuilder
     {
         // What a finger needs and a keyboard does not: drawn only while the pointer drives.
         var touch = new GameObject("TouchControls", controls);
-        canvas.gameObject.AddComponent<TouchControlsShown>().group = touch.AddComponent<UIGroup>();
+        var shown = canvas.gameObject.AddComponent<TouchControlsShown>();
+        shown.group = touch.AddComponent<UIGroup>();
+        var notice = Ui.Box(controls, "TouchControlsNotice", Ui.TopLeft, Vector2.Zero, Vector2.One, new Color(0.05f, 0.07f, 0.1f, 0.85f));
+        HudLayout.PlaceAt(notice, HudLayout.ControlsNotice);
+        notice.raycastTarget = false;
+        Ui.FillLabel(notice.transform, "Text", TouchControlsShown.NoticeText, Theme.SmallSize, bold: true).raycastTarget = false;
+        notice.gameObject.SetActive(false);
+        shown.notice = notice.gameObject;
         var t = touch.transform;
         var pedals = PackageControls.Build(t);
         KeyCaps(pedals);

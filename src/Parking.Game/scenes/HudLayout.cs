@@ -55,6 +55,9 @@ public static class HudLayout
 
     public static readonly RectF ParkedBand = new(0, 556, 1280, 140);
 
+    /// <summary>Low between steering and pedals, once the finger's controls have stepped aside: how to bring them back.</summary>
+    public static readonly RectF ControlsNotice = new(390, 628, 500, 48);
+
     /// <summary>A rectangle's place as a top-left anchored widget.</summary>
     public static void PlaceAt(UIElement element, RectF r) =>
         element.Place(Vector2.Zero, new Vector2(r.x, r.y), new Vector2(r.width, r.height), Vector2.Zero);

@@ -98,4 +98,27 @@ public class TouchControlsShownTests
         using var next = Running(dir);
         Assert.True(Drawn(next, "GasPedal"));
     }
+
+    [Fact]
+    public void The_first_time_they_step_aside_in_a_run_a_word_says_how_to_bring_them_back()
+    {
+        using var dir = new TempDir();
+        using var host = Running(dir);
+        var notice = host.Find("TouchControlsNotice")!;
+        Assert.False(notice.activeInHierarchy);
+        Tap(host, Key.Up);
+        Assert.True(notice.activeInHierarchy);
+        Assert.Equal(TouchControlsShown.NoticeText, host.Find("TouchControlsNotice/Text")!.GetComponent<Text>()!.text);
+        host.RunFor(TouchControlsShown.NoticeSeconds + 0.1);
+        Assert.False(notice.activeInHierarchy);
+
+        // Back with a click, aside again with a key later: told once is enough.
+        host.PointerDown(640, 400);
+        host.Step();
+        host.PointerUp();
+        host.RunFor(TouchControlsShown.PointerGraceSeconds + 0.1);
+        Tap(host, Key.Up);
+        Assert.False(Drawn(host, "GasPedal"));
+        Assert.False(notice.activeInHierarchy);
+    }
 }
