@@ -26,13 +26,10 @@ internal sealed class DistanceMap
         _min = lot.Position - half;
         _nx = (int)MathF.Ceiling(half.X * 2f / cell);
         _nz = (int)MathF.Ceiling(half.Y * 2f / cell);
-        var blocked = new bool[_nx * _nz];
         // Blocked only where no centre in the cell could stand: clear by less than half the car's width
         // from the cell's middle, less the cell's half diagonal.
         var inflate = MathF.Max(0f, halfWidth - cell * 0.71f);
-        for (var z = 0; z < _nz; z++)
-            for (var x = 0; x < _nx; x++)
-                blocked[z * _nx + x] = world.Near(CellCentre(x, z), inflate);
+        var blocked = world.NearGrid(_min, cell, _nx, _nz, inflate);
         _distance = new float[_nx * _nz];
         Array.Fill(_distance, float.PositiveInfinity);
         var (gx, gz) = CellOf(goal);
@@ -63,8 +60,6 @@ internal sealed class DistanceMap
                 }
         }
     }
-
-    private Vector2 CellCentre(int x, int z) => _min + new Vector2((x + 0.5f) * _cell, (z + 0.5f) * _cell);
 
     private (int X, int Z) CellOf(Vector2 p)
     {

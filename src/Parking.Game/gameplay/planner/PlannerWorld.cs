@@ -132,21 +132,49 @@ public sealed class PlannerWorld
         return MathF.Abs(Vector2.Dot(between, axis)) >= ra + rb;
     }
 
-    /// <summary>Whether a point of the ground lies within <paramref name="reach"/> of any piece (for the coarse distance map).</summary>
-    public bool Near(Vector2 point, float reach)
+    /// <summary>
+    /// For the middle of every cell of a grid (<paramref name="nx"/> by <paramref name="nz"/> cells of
+    /// <paramref name="cell"/> metres from <paramref name="min"/>, row by row), whether it lies within
+    /// <paramref name="reach"/> of the lot's edge or of any piece (for the coarse distance map). Each piece
+    /// is tried only on the cells its reach can touch.
+    /// </summary>
+    public bool[] NearGrid(Vector2 min, float cell, int nx, int nz, float reach)
+    {
+        var near = new bool[nx * nz];
+        for (var z = 0; z < nz; z++)
+            for (var x = 0; x < nx; x++)
+                near[z * nx + x] = NearEdge(CellCentre(min, cell, x, z), reach);
+        foreach (var b in _boxes)
+        {
+            // A centre farther than the piece's half diagonal and the reach is not near it; a cell's slack on each side.
+            var r = b.Radius + reach;
+            var x0 = Math.Max(0, (int)MathF.Floor((b.Centre.X - r - min.X) / cell) - 1);
+            var x1 = Math.Min(nx - 1, (int)MathF.Ceiling((b.Centre.X + r - min.X) / cell) + 1);
+            var z0 = Math.Max(0, (int)MathF.Floor((b.Centre.Y - r - min.Y) / cell) - 1);
+            var z1 = Math.Min(nz - 1, (int)MathF.Ceiling((b.Centre.Y + r - min.Y) / cell) + 1);
+            for (var z = z0; z <= z1; z++)
+                for (var x = x0; x <= x1; x++)
+                    if (!near[z * nx + x] && NearBox(b, CellCentre(min, cell, x, z), reach)) near[z * nx + x] = true;
+        }
+        return near;
+    }
+
+    /// <summary>The middle of a cell of the distance map's grid.</summary>
+    public static Vector2 CellCentre(Vector2 min, float cell, int x, int z) => min + new Vector2((x + 0.5f) * cell, (z + 0.5f) * cell);
+
+    private bool NearEdge(Vector2 point, float reach)
     {
         var d = point - _lot.Position;
-        if (MathF.Abs(Vector2.Dot(d, _lotRight)) + reach > _lot.Width / 2f || MathF.Abs(Vector2.Dot(d, _lotForward)) + reach > _lot.Length / 2f) return true;
-        for (var i = 0; i < _boxes.Length; i++)
-        {
-            ref readonly var b = ref _boxes[i];
-            var local = point - b.Centre;
-            var x = MathF.Abs(Vector2.Dot(local, b.Right)) - b.HalfWidth;
-            var y = MathF.Abs(Vector2.Dot(local, b.Forward)) - b.HalfLength;
-            var outside = new Vector2(MathF.Max(x, 0f), MathF.Max(y, 0f)).Length();
-            var inside = MathF.Min(MathF.Max(x, y), 0f);
-            if (outside + inside < reach) return true;
-        }
-        return false;
+        return MathF.Abs(Vector2.Dot(d, _lotRight)) + reach > _lot.Width / 2f || MathF.Abs(Vector2.Dot(d, _lotForward)) + reach > _lot.Length / 2f;
+    }
+
+    private static bool NearBox(in Box b, Vector2 point, float reach)
+    {
+        var local = point - b.Centre;
+        var x = MathF.Abs(Vector2.Dot(local, b.Right)) - b.HalfWidth;
+        var y = MathF.Abs(Vector2.Dot(local, b.Forward)) - b.HalfLength;
+        var outside = new Vector2(MathF.Max(x, 0f), MathF.Max(y, 0f)).Length();
+        var inside = MathF.Min(MathF.Max(x, y), 0f);
+        return outside + inside < reach;
     }
 }
