@@ -22,6 +22,7 @@ public class StaticStateTests
         ["Parking.Services.CrashReporter.s_hooked"] = "that hook is added once per process",
         ["Parking.Services.ServiceCallbacks.s_worker"] = "one callback thread serves every run, replaced when a callback blocks",
         ["Parking.Game.Scenes.VehicleModels.s_lamps"] = "lamp meshes made from their size alone, immutable: made once per process, behind a lock",
+        ["Parking.Game.Gameplay.LevelData.LevelFile.s_checked"] = "verdicts on level files by their exact text, which is all they depend on: kept per process, behind a lock",
         ["Parking.Game.Scenes.WheelMeshes.s_made"] = "wheel meshes made from their size alone, immutable: made once per process, behind a lock",
     };
 

@@ -43,8 +43,15 @@ public static class LevelFile
 
     private static readonly RunScoped<string?> s_root = new();
 
-    /// <summary>Verdicts on the level files read in this run, by mode and path, with the text they judged.</summary>
-    private static readonly RunScoped<Dictionary<string, CheckedLevel>?> s_checked = new();
+    /// <summary>
+    /// Verdicts on the level files read, by mode and path, with the text they judged: a verdict depends on
+    /// nothing but that text, so it is kept for the whole process (behind a lock), and a fresh host does
+    /// not parse the same forty files again. At most <see cref="CheckedKept"/> are kept.
+    /// </summary>
+    private static readonly Dictionary<string, CheckedLevel> s_checked = new(StringComparer.Ordinal);
+
+    /// <summary>Verdicts kept before the table starts again (tests read thousands of files of their own).</summary>
+    private const int CheckedKept = 512;
 
     /// <summary>Folder holding "levels/"; beside the game unless a run points it elsewhere (tests, level editing).</summary>
     public static string Root
@@ -85,10 +92,10 @@ public static class LevelFile
             var text = DataFile.ReadExistingText(path, MaxFileBytes);
             // Every gameplay scene reads all forty files; a file whose text is what was checked before gets
             // the same verdict without parsing it again. A changed file is checked afresh.
-            var checkedFiles = s_checked.Value ??= new Dictionary<string, CheckedLevel>(StringComparer.Ordinal);
             var key = mode + "\n" + path;
-            if (checkedFiles.TryGetValue(key, out var known) && string.Equals(known.Text, text, StringComparison.Ordinal))
-                return (known.Data, known.Problem, false);
+            lock (s_checked)
+                if (s_checked.TryGetValue(key, out var known) && string.Equals(known.Text, text, StringComparison.Ordinal))
+                    return (known.Data, known.Problem, false);
             CheckedLevel verdict;
             try
             {
@@ -98,7 +105,11 @@ public static class LevelFile
             {
                 verdict = new CheckedLevel(text, null, e.Message);
             }
-            checkedFiles[key] = verdict;
+            lock (s_checked)
+            {
+                if (s_checked.Count >= CheckedKept) s_checked.Clear();
+                s_checked[key] = verdict;
+            }
             return (verdict.Data, verdict.Problem, false);
         }
         catch (IOException e)
