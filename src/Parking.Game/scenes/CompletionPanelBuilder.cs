@@ -52,7 +52,8 @@ public static class CompletionPanelBuilder
         show.timeText = Stat(box, "Time", "TIME", -130f);
         show.hitsText = Stat(box, "Hits", "HITS", 130f);
 
-        Ui.Label(box, "CoinsCaption", "Coins", Ui.Center, new Vector2(-120, 140), new Vector2(300, 50), Theme.BodySize, TextAnchor.MiddleLeft, Caption);
+        // The balance, counting up as the credit lands: not what this level paid (the lines above).
+        Ui.Label(box, "CoinsCaption", "Your coins", Ui.Center, new Vector2(-120, 140), new Vector2(300, 50), Theme.BodySize, TextAnchor.MiddleLeft, Caption);
         // The coin after the figure, as its unit, its right edge where the figures above end; the figure
         // counts up and changes width, so an icon in front of it would float.
         show.coinsText = Ui.Label(box, "CoinsTxt", "0", Ui.Center, new Vector2(106, 140), new Vector2(200, 56), Theme.HeadingSize, TextAnchor.MiddleRight, Theme.Accent, bold: true);
