@@ -47,7 +47,7 @@ public static class GameplayHudBuilder
 
     private static Text Cell(Transform card, string name, string caption, string value, float x, float width, Color? color = null)
     {
-        Ui.Label(card, name + "Caption", caption, Ui.TopLeft, Vector2.Zero, Vector2.One, Theme.SmallSize - 4, color: Caption, bold: true)
+        Ui.Label(card, name + "Caption", caption, Ui.TopLeft, Vector2.Zero, Vector2.One, Theme.SmallSize - 2, color: Caption, bold: true)
             .Place(Ui.TopLeft, new Vector2(x, 8), new Vector2(width, 26), Ui.TopLeft);
         var text = Ui.Label(card, name + "Txt", value, Ui.TopLeft, Vector2.Zero, Vector2.One, 50, color: color, bold: true);
         text.Place(Ui.TopLeft, new Vector2(x, 34), new Vector2(width, 64), Ui.TopLeft);
@@ -150,7 +150,7 @@ public static class GameplayHudBuilder
         panel.Place(Ui.Right, new Vector2(-20, -40), new Vector2(150, 300), Ui.Right);
         panel.raycastTarget = false;
         var t = panel.transform;
-        Ui.Label(t, "GearCaption", "GEAR", Ui.Top, new Vector2(0, 18), new Vector2(140, 26), Theme.SmallSize - 4, color: Caption, bold: true);
+        Ui.Label(t, "GearCaption", "GEAR", Ui.Top, new Vector2(0, 18), new Vector2(140, 26), Theme.SmallSize - 2, color: Caption, bold: true);
         var lever = PackageControls.Lever(t, "GearLever", Ui.Right, new Vector2(-14, 14), new Vector2(LeverWidth, LeverHeight));
         GameplayPieces.MakeGearLever(lever);
         KnobLooksLikeAHandle(lever.handle!);

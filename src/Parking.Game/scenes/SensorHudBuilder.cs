@@ -31,7 +31,7 @@ public static class SensorHudBuilder
         sensors.beepClip = SensorClips.Beep;
         sensors.toneClip = SensorClips.Tone;
 
-        var toggle = Ui.Button(controls, "SensorsButton", "Sensors on", Ui.TopLeft, Vector2.Zero, Vector2.One, sensors.Toggle, ButtonStyle.Neutral, Theme.SmallSize - 4);
+        var toggle = Ui.Button(controls, "SensorsButton", "Sensors on", Ui.TopLeft, Vector2.Zero, Vector2.One, sensors.Toggle, ButtonStyle.Neutral, Theme.SmallSize - 2);
         HudLayout.PlaceAt(toggle, HudLayout.SensorsSwitch);
         sensors.switchText = toggle.gameObject.GetComponentInChildren<Text>();
     }
