@@ -107,6 +107,8 @@ public sealed class LevelEditor
     private bool Change(LevelDraft next)
     {
         if (next == Draft) return false;
+        // The file check refuses traffic off the lot, naming fields the player never placed: refused here, where it is made.
+        if (TrafficOffLot(next) is { } why && TrafficOffLot(Draft) == null) return Refuse(why);
         if (_gestureBase != null)
         {
             Draft = next;
@@ -119,6 +121,22 @@ public sealed class LevelEditor
         Draft = next;
         Refusal = null;
         return true;
+    }
+
+    /// <summary>Why a draft's placed traffic would stand off the lot: a lane's end, or the zone ahead of the start that sets it off.</summary>
+    private static string? TrafficOffLot(LevelDraft draft)
+    {
+        var any = false;
+        foreach (var p in draft.Pieces)
+        {
+            if (p.Kind != PieceKind.Traffic) continue;
+            any = true;
+            foreach (var end in LevelDraft.LanePath(p))
+                if (!OnLot(end)) return "the traffic car's lane would run off the lot";
+        }
+        if (any && !OnLot(LevelDraft.TriggerFor(draft.Start).Position))
+            return "traffic sets off from a zone ahead of the start, and that would stand off the lot";
+        return null;
     }
 
     private bool Refuse(string why)
