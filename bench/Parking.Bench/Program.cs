@@ -31,7 +31,7 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "engine-sound")
             return EngineSoundRender.Run(args.Length > 1 ? args[1] : "engine-sound.wav", args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0);
-        if (args.Length >= 2 && args[0] == "prove-child") return ProofRun.Child(args[1], args[2..]);
+        if (args.Length >= 2 && args[0] == "prove-child") return ProofRun.Child(args[1], args.Length > 2 ? args[2..] : ProofRun.StdinItems());
         if (args.Length == 2 && args[0] == "bare-window") return BareWindow.Run(args[1]);
         if (args.Length == 2 && args[0] == "kill-child") return KillRound.Child(args[1]);
         if (args.Length > 0 && args[0] == "kills")

@@ -14,7 +14,8 @@ namespace Parking.Bench;
 /// <summary>
 /// The forty levels for every vehicle, proven headless by the autopilot at 1/60 s frames across
 /// several processes ("prove --jobs N", default: the cores). Each process plays the vehicle-levels
-/// dealt to it one after another in one host, as a player plays level after level; with "--compare"
+/// it is handed, as it finishes the last (see ProofFeed), one after another in one host, as a player
+/// plays level after level; with "--compare"
 /// all of them run in one process too and every verdict (passed, outcome, collisions, hazards) must
 /// match, whatever ran before it in its process. The time left may differ by a few frames (the
 /// stand-ins answer on other threads, in wall time); the largest difference is printed. The figure is
@@ -93,7 +94,7 @@ public static class ProofRun
         return largest;
     }
 
-    /// <summary>Every (vehicle, mode, level), dealt in turn to <paramref name="jobs"/> child processes.</summary>
+    /// <summary>Every (vehicle, mode, level), handed to <paramref name="jobs"/> child processes as they finish the last.</summary>
     public static Result Run(int jobs, ProofWorkers workers)
     {
         var items = new List<string>();
@@ -103,20 +104,27 @@ public static class ProofRun
         jobs = Math.Min(jobs, items.Count);
         var (file, prefix) = (workers.File, workers.Prefix);
         var work = Path.Combine(Path.GetTempPath(), "parking-bench-proof-" + Guid.NewGuid().ToString("N"));
+        var feed = new ProofFeed(items);
         var wall = Stopwatch.StartNew();
         var children = new List<(Process Process, System.Threading.Tasks.Task<string> Out, System.Threading.Tasks.Task<string> Err)>();
         try
         {
             for (var j = 0; j < jobs; j++)
             {
-                var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                var start = new ProcessStartInfo(file)
+                {
+                    RedirectStandardInput = true,
+                    RedirectStandardOutput = true,
+                    RedirectStandardError = true,
+                    UseShellExecute = false,
+                };
                 foreach (var (name, value) in workers.Environment) start.Environment[name] = value;
                 foreach (var p in prefix) start.ArgumentList.Add(p);
                 start.ArgumentList.Add("prove-child");
                 start.ArgumentList.Add(Path.Combine(work, j.ToString(CultureInfo.InvariantCulture)));
-                for (var k = j; k < items.Count; k += jobs) start.ArgumentList.Add(items[k]);
                 var process = Process.Start(start) ?? throw new InvalidOperationException($"{file} did not start");
-                children.Add((process, process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync()));
+                var served = System.Threading.Tasks.Task.Factory.StartNew(() => feed.Serve(process, Prefix), System.Threading.Tasks.TaskCreationOptions.LongRunning);
+                children.Add((process, served, process.StandardError.ReadToEndAsync()));
             }
             var verdicts = new List<string>();
             var timeLeft = new Dictionary<string, double>();
@@ -149,6 +157,14 @@ public static class ProofRun
             foreach (var c in children) c.Process.Dispose();
             try { Directory.Delete(work, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The items a child is handed on its standard input, one a line, until it is closed.</summary>
+    public static IEnumerable<string> StdinItems()
+    {
+        string? line;
+        while ((line = Console.In.ReadLine()) != null)
+            if (line.Length > 0) yield return line;
     }
 
     /// <summary>A child: each "vehicle.mode.level" in turn in one host, its verdict printed as one line.</summary>
