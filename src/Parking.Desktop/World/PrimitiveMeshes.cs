@@ -13,7 +13,8 @@ namespace Parking.Desktop.World;
 public sealed class PrimitiveMeshes : IDisposable
 {
     private readonly Mesh[] _meshes = new Mesh[5];
-    private readonly Matrix4x4[] _offsets = new Matrix4x4[5];
+    // Cylinders and cones are built upwards from their base; the engine's stand on their centre.
+    private static readonly Matrix4x4 Lowered = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
 
     public PrimitiveMeshes()
     {
@@ -22,15 +23,13 @@ public sealed class PrimitiveMeshes : IDisposable
         _meshes[(int)PrimitiveType.Cylinder] = PrimitiveShapes.Cylinder(28);
         _meshes[(int)PrimitiveType.Cone] = PrimitiveShapes.Cone(28);
         _meshes[(int)PrimitiveType.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        for (var i = 0; i < _offsets.Length; i++) _offsets[i] = Matrix4x4.Identity;
-        // Raylib builds cylinders and cones upwards from their base; the engine's stand on their centre.
-        _offsets[(int)PrimitiveType.Cylinder] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-        _offsets[(int)PrimitiveType.Cone] = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
     }
 
     public Mesh Mesh(PrimitiveType shape) => _meshes[Index(shape)];
 
-    public Matrix4x4 Offset(PrimitiveType shape) => _offsets[Index(shape)];
+    /// <summary>What puts a shape's mesh on its object: the round ones are lowered by half their height.</summary>
+    public static Matrix4x4 Offset(PrimitiveType shape) =>
+        Index(shape) is (int)PrimitiveType.Cylinder or (int)PrimitiveType.Cone ? Lowered : Matrix4x4.Identity;
 
     /// <summary>Only the plane is one-sided; it is drawn from below too.</summary>
     public static bool TwoSided(PrimitiveType shape) => shape == PrimitiveType.Plane;

@@ -14,7 +14,7 @@ namespace Parking.Desktop.World;
 // Grouping renderers into instanced draws, and single draws.
 public sealed unsafe partial class WorldRenderer
 {
-    private Matrix4x4 Model(MeshRenderer r) => DisplaySpace.Model(r.transform, r.mesh != null ? Matrix4x4.Identity : _meshes!.Offset(r.shape));
+    private Matrix4x4 Model(MeshRenderer r) => Placement.Of(r).Model;
 
     private Mesh MeshOf(MeshRenderer r) => r.mesh != null ? _built!.Gpu(_built.Slot(r.mesh)) : _meshes!.Mesh(r.shape);
 
@@ -45,14 +45,13 @@ public sealed unsafe partial class WorldRenderer
         for (var i = 0; i < n; i++)
         {
             var r = list[i];
-            var model = Model(r);
+            var placed = Placement.Of(r);
+            var model = placed.Model;
             _models[i] = model;
             _keys[i] = Key(r, model.GetDeterminant() < 0f, shaded);
             _order[i] = i;
-            var t = r.transform;
-            var piece = PieceOf(t);
-            var own = RadiusOf(r);
-            _depths[i] = Vector3.Distance(piece.position, eye) + (own > LargeRadius ? own : 0f);
+            var own = placed.Radius;
+            _depths[i] = Vector3.Distance(placed.PiecePosition, eye) + (own > LargeRadius ? own : 0f);
         }
         Array.Sort(_keys, _order, 0, n);
         var groups = 0;
@@ -106,17 +105,6 @@ public sealed unsafe partial class WorldRenderer
     private void PackNormalScales(int count)
     {
         for (var k = 0; k < count; k++) InstanceNormals.Pack(ref _batch[k]);
-    }
-
-    private static Parking.Engine.Transform PieceOf(Parking.Engine.Transform t)
-    {
-        var at = t;
-        for (var up = 0; up < 4 && at != null; up++, at = at.parent)
-        {
-            var go = at.gameObject;
-            if (go.GetComponent<Rigidbody>() != null || go.GetComponent<Collider>() != null) return at;
-        }
-        return t;
     }
 
     /// <summary>Beyond this radius a renderer is drawn after the things standing on it.</summary>

@@ -30,9 +30,9 @@ public sealed unsafe partial class WorldRenderer
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var t = r.transform;
-            var radius = RadiusOf(r);
-            var to = t.position - camPos;
+            var placed = Placement.Of(r);
+            var radius = placed.Radius;
+            var to = placed.Position - camPos;
             var along = Vector3.Dot(to, camFwd);
             if (along < -radius) continue;
             if (to.Length() - radius > far) continue;
@@ -49,16 +49,8 @@ public sealed unsafe partial class WorldRenderer
         }
     }
 
-    private static float Radius(Vector3 scale) =>
-        0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-
     /// <summary>A sphere about the renderer's origin that holds what it draws.</summary>
-    private static float RadiusOf(MeshRenderer r)
-    {
-        var scale = r.transform.lossyScale;
-        if (r.mesh == null) return Radius(scale);
-        return r.mesh.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-    }
+    private float RadiusOf(MeshRenderer r) => Placement.Of(r).Radius;
 
     /// <summary>Fills the light uniforms; returns the sun (the strongest directional light), if any.</summary>
     private Light? GatherLights(Vector3 camPos)

@@ -44,8 +44,9 @@ public sealed unsafe partial class WorldRenderer
             if (!r.castShadows || r.material.unlit) continue;
             // A level sheet (the ground, a floor) can only shade what lies under it: nothing to see, and
             // the whole map to fill.
-            if (r.shape == PrimitiveType.Plane && MathF.Abs(r.transform.up.Y) > 0.999f) continue;
-            var p = r.transform.position;
+            var placed = Placement.Of(r);
+            if (r.shape == PrimitiveType.Plane && MathF.Abs(placed.Up.Y) > 0.999f) continue;
+            var p = placed.Position;
             var dx = p.X - centre.X;
             var dz = p.Z - centre.Z;
             var reach = fit.Radius + RadiusOf(r) + MathF.Max(0f, p.Y) * 2f;

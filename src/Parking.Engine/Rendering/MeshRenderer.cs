@@ -11,4 +11,7 @@ public sealed class MeshRenderer : Behaviour
     public Material material { get; set; } = new(Color.white);
 
     public bool castShadows { get; set; } = true;
+
+    /// <summary>What a renderer keeps about this one between frames (its last worked-out placement); the engine never reads it.</summary>
+    public object? RendererState { get; set; }
 }
