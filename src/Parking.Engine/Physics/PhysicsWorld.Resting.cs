@@ -9,6 +9,27 @@ public sealed partial class PhysicsWorld
     private int _restingCount;
     private bool _restingStirred;
 
+    // The bodies and shapes the steps look at: all but the resting, in the world's own order, made again
+    // only when one came, went, came to rest or woke.
+    private readonly List<Rigidbody> _liveBodies = new();
+    private readonly List<Collider> _liveColliders = new();
+    private bool _liveStale = true;
+
+    private void RefreshLive()
+    {
+        if (!_liveStale) return;
+        _liveStale = false;
+        _liveBodies.Clear();
+        for (var i = 0; i < _bodies.Count; i++)
+            if (!_bodies[i].dormant) _liveBodies.Add(_bodies[i]);
+        _liveColliders.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.owner == null || !c.owner.dormant) _liveColliders.Add(c);
+        }
+    }
+
     /// <summary>
     /// Bodies asleep, still and shown where they stand, which the steps leave out until something moves
     /// them: code moving their transforms or an ancestor's, asking anything of the body, a shape added or
@@ -31,6 +52,7 @@ public sealed partial class PhysicsWorld
                 for (var t = c.transform; t != null && t != root; t = t.parent) Watch(watched, t);
         rb.dormant = true;
         _restingCount++;
+        _liveStale = true;
     }
 
     private static void Watch(List<Transform> watched, Transform t)
@@ -45,6 +67,7 @@ public sealed partial class PhysicsWorld
         if (!rb.dormant) return;
         rb.dormant = false;
         _restingCount--;
+        _liveStale = true;
         var watched = rb.watched!;
         for (var i = 0; i < watched.Count; i++) watched[i].physicsWatchers--;
         watched.Clear();

@@ -21,9 +21,10 @@ public sealed partial class PhysicsWorld
 
     private void BeforeStep(float dt)
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        RefreshLive();
+        for (var i = 0; i < _liveColliders.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _liveColliders[i];
             if (c.fixture == null || (c.owner != null && c.owner.dormant)) continue;
             var t = c.transform;
             var part = c.staticBody == null && c.owner != null && t != c.owner.transform;
@@ -56,9 +57,11 @@ public sealed partial class PhysicsWorld
                 if (Moved(local, c.builtOffset) || MathF.Abs(PhysicsPlane.DeltaAngle(relAngle, c.builtAngle)) > PoseEpsilon) Build(c);
             }
         }
-        for (var i = 0; i < _bodies.Count; i++)
+        // A shape rebuilt above may have woken its body.
+        RefreshLive();
+        for (var i = 0; i < _liveBodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _liveBodies[i];
             if (rb.dormant) continue;
             rb.stillStep = false;
             var body = rb.body!;
@@ -133,9 +136,10 @@ public sealed partial class PhysicsWorld
 
     private void AfterStep()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        RefreshLive();
+        for (var i = 0; i < _liveBodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _liveBodies[i];
             if (rb.dormant) continue;
             AfterStepOf(rb);
             // Still through a whole step and shown where it stands: it leaves the steps until moved.
@@ -182,9 +186,10 @@ public sealed partial class PhysicsWorld
     {
         WakeIfStale();
         alpha = Mathf.Clamp01(alpha);
-        for (var i = 0; i < _bodies.Count; i++)
+        RefreshLive();
+        for (var i = 0; i < _liveBodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _liveBodies[i];
             if (rb.dormant) continue;
             if (rb.interpolation != RigidbodyInterpolation.Interpolate) continue;
             var t = rb.transform;

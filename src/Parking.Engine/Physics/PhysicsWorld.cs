@@ -103,6 +103,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep
             body.AngularVelocity = -rb.storedAngularVelocity;
         }
         _bodies.Add(rb);
+        _liveStale = true;
         if (_dirty) Reconcile();
         else
         {
@@ -127,6 +128,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep
         }
         rb.body = null;
         _bodies.Remove(rb);
+        _liveStale = true;
         _world.Remove(body);
         _dirty = true;
     }
@@ -136,12 +138,14 @@ public sealed partial class PhysicsWorld : IPhysicsStep
         if (_colliders.Contains(c)) return;
         if (c.id == 0) c.id = _nextId++;
         _colliders.Add(c);
+        _liveStale = true;
         Build(c);
     }
 
     internal void RemoveCollider(Collider c)
     {
         if (!_colliders.Remove(c)) return;
+        _liveStale = true;
         Unbuild(c);
         _triggers.Remove(c);
     }
@@ -191,6 +195,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep
 
     private void Build(Collider c)
     {
+        _liveStale = true;
         Unbuild(c);
         c.shapeDirty = false;
         var t = c.transform;
