@@ -15,7 +15,11 @@ public static unsafe class ProceduralTextures
 
     public static Texture2D Detail(int size) => Detail(SurfacePatterns.Detail(size), size);
 
-    public static Texture2D Detail(byte[] rgba, int size) => Upload(rgba, size, repeat: true, TextureFilter.Trilinear);
+    /// <summary>
+    /// Read from the nearest mipmap, filtered within it: blending two levels as well (trilinear) doubles
+    /// the texture reads of every ground pixel, and the grain shows no seam where the level changes.
+    /// </summary>
+    public static Texture2D Detail(byte[] rgba, int size) => Upload(rgba, size, repeat: true, TextureFilter.Bilinear);
 
     public static Texture2D Blob(int size) => Blob(SurfacePatterns.Blob(size), size);
 
@@ -65,8 +69,9 @@ public static unsafe class ProceduralTextures
             var image = new Image { Data = p, Width = size, Height = size, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        // Mipmaps and trilinear filtering: fine grain far off blends to its mean instead of shimmering.
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Mipmaps: fine grain far off blends to its mean instead of shimmering; the filter says whether
+        // one level is read (bilinear) or two blended (trilinear).
+        Raylib.SetTextureFilter(texture, filter);
         Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }
