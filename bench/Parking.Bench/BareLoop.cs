@@ -111,14 +111,16 @@ public static class BareLoop
         };
         var built = BuiltMeshes(root);
         // 0–4 the primitives, 5 and above the game's built meshes in the order it listed them.
-        Raylib_cs.Mesh MeshFor(int shape) => shape >= 5 && shape - 5 < built.Length ? built[shape - 5] : meshes[(uint)shape < 5u ? shape : 0];
+        // The game's round shapes with fewer slices, for those it drew small (named -1 - shape).
+        var small = new[] { meshes[0], meshes[1], Parking.Desktop.World.PrimitiveShapes.Cylinder(12), Parking.Desktop.World.PrimitiveShapes.Cone(12), meshes[4] };
+        Raylib_cs.Mesh MeshFor(int shape) => shape < 0 ? small[Math.Min(-1 - shape, 4)] : shape >= 5 && shape - 5 < built.Length ? built[shape - 5] : meshes[shape < 5 ? shape : 0];
         var material = Raylib.LoadMaterialDefault();
         // Groups of one shape and one colour, in the order the game listed them.
         var groupOf = new int[count];
         var groupKeys = new System.Collections.Generic.List<(int Shape, Raylib_cs.Color Color)>();
         for (var i = 0; i < count; i++)
         {
-            var key = (shapes[i] >= 5 && shapes[i] - 5 < built.Length ? shapes[i] : (uint)shapes[i] < 5u ? shapes[i] : 0, colors[i]);
+            var key = (shapes[i] < 0 ? Math.Max(shapes[i], -5) : shapes[i] >= 5 && shapes[i] - 5 < built.Length ? shapes[i] : shapes[i] < 5 ? shapes[i] : 0, colors[i]);
             var g = groupKeys.IndexOf(key);
             if (g < 0)
             {

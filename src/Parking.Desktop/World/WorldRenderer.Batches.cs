@@ -16,7 +16,15 @@ public sealed unsafe partial class WorldRenderer
 {
     private Matrix4x4 Model(MeshRenderer r) => Placement.Of(r).Model;
 
-    private Mesh MeshOf(MeshRenderer r) => r.mesh != null ? _built!.Gpu(_built.Slot(r.mesh)) : _meshes!.Mesh(r.shape);
+    private Mesh MeshOf(MeshRenderer r, bool small) => r.mesh != null ? _built!.Gpu(_built.Slot(r.mesh)) : _meshes!.Mesh(r.shape, small);
+
+    /// <summary>Whether a renderer is drawn with its shape's fewer slices, seen from the eye.</summary>
+    private static bool Small(MeshRenderer r, Vector3 eye)
+    {
+        if (r.mesh != null) return false;
+        var placed = Placement.Of(r);
+        return PrimitiveMeshes.Small(r.shape, placed.Radius, Vector3.Distance(placed.Position, eye));
+    }
 
     /// <summary>
     /// Draws renderers grouped by what they look like: each group of the same shape and material is one
@@ -48,7 +56,7 @@ public sealed unsafe partial class WorldRenderer
             var placed = Placement.Of(r);
             var model = placed.Model;
             _models[i] = model;
-            _keys[i] = Key(r, model.GetDeterminant() < 0f, shaded);
+            _keys[i] = Key(r, model.GetDeterminant() < 0f, shaded, Small(r, eye));
             _order[i] = i;
             var own = placed.Radius;
             _depths[i] = Vector3.Distance(placed.PiecePosition, eye) + (own > LargeRadius ? own : 0f);
@@ -83,7 +91,7 @@ public sealed unsafe partial class WorldRenderer
             var count = end - start;
             if (count == 1 || !instancing)
             {
-                for (var k = start; k < end; k++) DrawOne(list[_order[k]], _models[_order[k]], single, shaded);
+                for (var k = start; k < end; k++) DrawOne(list[_order[k]], _models[_order[k]], single, shaded, (_keys[k] & SmallBit) != 0);
             }
             else
             {
@@ -95,7 +103,7 @@ public sealed unsafe partial class WorldRenderer
                 var twoSided = (first.mesh == null && PrimitiveMeshes.TwoSided(first.shape)) || (_keys[start] & FlippedBit) != 0;
                 if (twoSided) Rlgl.DisableBackfaceCulling();
                 fixed (Matrix4x4* m = _batch)
-                    Raylib.DrawMeshInstanced(MeshOf(first), many, m, count);
+                    Raylib.DrawMeshInstanced(MeshOf(first, (_keys[start] & SmallBit) != 0), many, m, count);
                 if (twoSided) Rlgl.EnableBackfaceCulling();
             }
         }
@@ -112,13 +120,17 @@ public sealed unsafe partial class WorldRenderer
 
     private const long FlippedBit = 1L << 3;
 
+    /// <summary>In the high half of the key: drawn with the shape's fewer slices.</summary>
+    private static readonly Int128 SmallBit = new(1UL << 44, 0UL);
+
     /// <summary>Shape (or built mesh) and mirroring, and for the lit pass the material's look, packed into one number.</summary>
-    private Int128 Key(MeshRenderer r, bool flipped, bool shaded)
+    private Int128 Key(MeshRenderer r, bool flipped, bool shaded, bool small)
     {
         long key = (long)r.shape & 7;
         if (flipped) key |= FlippedBit;
         // Built meshes sort after the primitives, one group per mesh.
         var high = r.mesh != null ? (ulong)(_built!.Slot(r.mesh) + 1) : 0UL;
+        if (small) high |= 1UL << 44;
         if (!shaded) return new Int128(high, (ulong)key);
         var m = r.material;
         if (m.unlit) key |= 1L << 4;
@@ -148,12 +160,12 @@ public sealed unsafe partial class WorldRenderer
         return program.Shader;
     }
 
-    private void DrawOne(MeshRenderer r, Matrix4x4 model, RlMaterial material, bool shaded)
+    private void DrawOne(MeshRenderer r, Matrix4x4 model, RlMaterial material, bool shaded, bool small)
     {
         var twoSided = (r.mesh == null && PrimitiveMeshes.TwoSided(r.shape)) || model.GetDeterminant() < 0f;
         if (shaded) material.Shader = SetSurface(r, material, instanced: false);
         if (twoSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(MeshOf(r), material, Matrix4x4.Transpose(model));
+        Raylib.DrawMesh(MeshOf(r, small), material, Matrix4x4.Transpose(model));
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 }

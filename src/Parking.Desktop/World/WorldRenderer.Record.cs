@@ -36,8 +36,9 @@ public sealed unsafe partial class WorldRenderer
                 foreach (var r in list)
                 {
                     json.WriteStartArray();
-                    // A built mesh is named by 5 + its place in "builtMeshes" below.
-                    json.WriteNumberValue(r.mesh != null ? 5 + _built!.Slot(r.mesh) : (int)r.shape);
+                    // A built mesh is named by 5 + its place in "builtMeshes" below; a round shape drawn
+                    // with its fewer slices by -1 - its number.
+                    json.WriteNumberValue(r.mesh != null ? 5 + _built!.Slot(r.mesh) : Small(r, _lastCamPos) ? -1 - (int)r.shape : (int)r.shape);
                     var m = Model(r);
                     for (var row = 0; row < 4; row++)
                         for (var col = 0; col < 4; col++) json.WriteNumberValue(m[row, col]);

@@ -64,6 +64,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     private Texture2D _detail;
     private int _shadowFailedSize;
     private Matrix4x4 _lastView;
+    private Vector3 _lastCamPos;
     private Matrix4x4 _lastProjection;
     private Vector4 _lastViewport;
     private bool _ready;
@@ -116,6 +117,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         var tanHalfV = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * Mathf.Deg2Rad * 0.5f);
         Sort(camPos, ct, far, tanHalfV, aspect);
         _lastView = viewMatrix;
+        _lastCamPos = camPos;
         _lastProjection = projection;
         _lastViewport = new Vector4(MathF.Round(view.X), MathF.Round(view.WindowHeight - view.Y - view.Height), MathF.Round(view.Width), MathF.Round(view.Height));
         var sun = GatherLights(camPos);
@@ -199,7 +201,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             _sky!.Draw(_walk.Sky, eye, sunDir, sunColor, detail: profile.Level > 1);
             _halos!.Draw(_walk.Halos, _walk.Sky.glow, camPos, ct.right, ct.up);
         }
-        for (var i = 0; i < _transparent.Count; i++) DrawOne(_transparent[i], Model(_transparent[i]), _material, true);
+        for (var i = 0; i < _transparent.Count; i++) DrawOne(_transparent[i], Model(_transparent[i]), _material, true, Small(_transparent[i], camPos));
         DrawnCount = _opaque.Count + _transparent.Count;
 
         if (shadowMode != 0)

@@ -1,16 +1,20 @@
 using System;
 using System.Numerics;
 using Parking.Desktop.World;
+using Parking.Engine;
 using Xunit;
 
 namespace Parking.Tests.Desktop;
 
 public class PrimitiveShapesTests
 {
-    public static TheoryData<string> Shapes => new() { "cylinder", "cone" };
+    // Both shapes as drawn up close and as drawn small.
+    public static TheoryData<string> Shapes => new() { "cylinder", "cone", "cylinder small", "cone small" };
+
+    private static int SlicesOf(string shape) => shape.EndsWith(" small", StringComparison.Ordinal) ? PrimitiveMeshes.FarSlices : PrimitiveMeshes.Slices;
 
     private static PrimitiveShapes.Geometry Make(string shape) =>
-        shape == "cylinder" ? PrimitiveShapes.CylinderGeometry(28) : PrimitiveShapes.ConeGeometry(28);
+        shape.StartsWith("cylinder", StringComparison.Ordinal) ? PrimitiveShapes.CylinderGeometry(SlicesOf(shape)) : PrimitiveShapes.ConeGeometry(SlicesOf(shape));
 
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -45,12 +49,29 @@ public class PrimitiveShapesTests
     [MemberData(nameof(Shapes))]
     public void The_outline_keeps_its_slices_with_few_triangles(string shape)
     {
-        // The base ring: 28 points 0.5 from the axis, evenly spaced.
+        // The base ring: a point a slice (and the seam's twin) 0.5 from the axis.
         var g = Make(shape);
+        var slices = SlicesOf(shape);
         var ring = 0;
         foreach (var p in g.Positions)
             if (p.Y == 0f && MathF.Abs(new Vector2(p.X, p.Z).Length() - 0.5f) < 1e-5f) ring++;
-        Assert.True(ring >= 29, $"{shape}: {ring} base points on the rim");
-        Assert.True(g.Indices.Length / 3 <= 28 * 4, $"{shape}: {g.Indices.Length / 3} triangles");
+        Assert.True(ring >= slices + 1, $"{shape}: {ring} base points on the rim");
+        Assert.True(g.Indices.Length / 3 <= slices * 4, $"{shape}: {g.Indices.Length / 3} triangles");
+    }
+
+    [Theory]
+    // shape, radius, distance -> drawn with fewer slices
+    [InlineData(PrimitiveType.Cone, 0.3f, 10f, false)]
+    [InlineData(PrimitiveType.Cone, 0.3f, 30f, true)]
+    [InlineData(PrimitiveType.Cylinder, 0.1f, 5f, false)]
+    [InlineData(PrimitiveType.Cylinder, 0.1f, 8f, true)]
+    // A lamp pole's sphere is tall: it stays fine far off, as big things should.
+    [InlineData(PrimitiveType.Cylinder, 5f, 100f, false)]
+    // Boxes and spheres have one mesh.
+    [InlineData(PrimitiveType.Cube, 0.1f, 100f, false)]
+    [InlineData(PrimitiveType.Sphere, 0.1f, 100f, false)]
+    public void Only_round_shapes_seen_small_get_fewer_slices(PrimitiveType shape, float radius, float distance, bool small)
+    {
+        Assert.Equal(small, PrimitiveMeshes.Small(shape, radius, distance));
     }
 }
