@@ -161,6 +161,42 @@ public sealed class GuidanceTests
         Assert.Equal(map.MapPoint(bayObject.position), bayPiece.offset);
     }
 
+    /// <summary>A player's own level is in neither shipped table: its map still shows its pieces and its bay.</summary>
+    [Fact]
+    public void The_map_of_a_players_own_level_shows_its_pieces_and_its_bay()
+    {
+        using var dir = new TempDir();
+        var e = new Parking.Game.Menus.Editor.LevelEditor(Parking.Game.Menus.Editor.LevelDraft.New("Mapped"));
+        Assert.True(e.Place(Parking.Game.Menus.Editor.PieceKind.Cone, new Vector2(3f, -4f)));
+        Assert.Null(Parking.Game.Gameplay.LevelData.CustomLevels.Save(dir.Path, e.ToLevel()).Problem);
+
+        using var host = Parking.Tests.Menus.MenuHosts.AtMainMenu(dir.Path);
+        host.Click("LetsGo");
+        host.Step();
+        host.Click("MyLevelsButton");
+        host.Step();
+        host.Click("MyLevelsPanel/Dialog/Rows/Level0/PlayLevel");
+        Assert.True(host.RunUntil(() => GamePlayScript.instance?.CustomLevel != null, 10));
+        host.RunFor(1.5);
+        var session = GameplayHost.Session;
+        Assert.Equal(SceneNames.CustomMode, host.Settings.GetString(StoredKeys.ModeName));
+
+        var map = host.FindBehaviour<Minimap>()!;
+        Assert.True(map.built);
+        var cone = map.pieces!.Find("Cone");
+        Assert.NotNull(cone);
+        var bay = PlayedLevel.Bay(session);
+        Assert.NotNull(bay);
+        var bayPiece = map.pieces.Find("Bay")!.GetComponent<Image>()!;
+        Assert.Equal(map.MapPoint(bay!.position), bayPiece.offset);
+        var size = map.face!.size.X;
+        foreach (var p in new[] { bayPiece.offset, cone!.GetComponent<Image>()!.offset, map.car!.offset })
+        {
+            Assert.InRange(p.X, 0f, size);
+            Assert.InRange(p.Y, 0f, size);
+        }
+    }
+
     [Fact]
     public void The_camera_button_adds_a_top_down_view_after_the_third_and_keeps_the_sessions_views()
     {
