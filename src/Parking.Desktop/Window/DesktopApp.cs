@@ -325,7 +325,9 @@ public sealed partial class DesktopApp : IDisposable
         _view = new CanvasView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var shaken = Shift(_view, _shake.Offset(now));
         BeginSurface();
-        _world!.Draw(host.Runtime, shaken, host.Device.QualityLevel);
+        // The menus apply the stored quality when they open: screens before them warm its programs.
+        _world!.UpcomingQuality = host.Settings.GetInt(Parking.Game.Shell.StoredKeys.QualityIndex, host.Device.QualityLevel);
+        _world.Draw(host.Runtime, shaken, host.Device.QualityLevel);
         _ui!.Draw(host.UI, shaken);
         FocusRingPainter.Draw(host.UI, shaken, now);
         _ads!.Draw(Parking.Services.Ads.AdNetwork.Existing, shaken);

@@ -39,6 +39,23 @@ public readonly record struct LightingVariant(int Path, bool Instanced, int Dire
             shadows && path > 0 && directional > 0, detail && path > 0, smooth, false);
     }
 
+    /// <summary>
+    /// Every program a daylight frame of a path can ask for (one or two suns, no lamps, the path's
+    /// shadows): each surface's grain, polish or lack of light, drawn one by one or instanced. These are
+    /// the menus' and the daylight levels' programs, warmed before the first menu.
+    /// </summary>
+    public static LightingVariant[] Daylight(int path, bool shadows)
+    {
+        var found = new System.Collections.Generic.List<LightingVariant>();
+        for (var directional = 1; directional <= LightingShader.MaxDirectional; directional++)
+            for (var flags = 0; flags < 16; flags++)
+            {
+                var v = For(path, (flags & 1) != 0, directional, 0, shadows, (flags & 2) != 0, (flags & 4) != 0, (flags & 8) != 0);
+                if (!found.Contains(v)) found.Add(v);
+            }
+        return found.ToArray();
+    }
+
     /// <summary>A dense number for the variant, 0 to <see cref="Count"/> − 1.</summary>
     public int Index
     {

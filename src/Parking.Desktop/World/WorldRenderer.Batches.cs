@@ -154,6 +154,7 @@ public sealed unsafe partial class WorldRenderer
         var program = Program(LightingVariant.For(_path, instanced, _frame.Directional, _frame.Points, _frame.Shadows,
             LightingShader.Pattern(m.texture).Scale > 0f, smoothness > 0f, m.unlit));
         if (!program.Valid) return _builtInShader;
+        _drawnWith[program.Variant.Index * 2 + (_intoTexture ? 1 : 0)] = true;
         program.Use(_frame);
         program.SetSurface(new Vector3(m.emission.r, m.emission.g, m.emission.b), smoothness);
         program.SetTexture(m.texture);

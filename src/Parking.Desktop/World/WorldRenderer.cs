@@ -68,6 +68,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     private Matrix4x4 _lastProjection;
     private Vector4 _lastViewport;
     private bool _ready;
+    private bool _worldlessShown;
 
     private readonly WorldPatterns? _patterns;
 
@@ -93,6 +94,9 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             DrawnCount = 0;
             // The window was cleared to the last world's sky: a screen without one is black, as always.
             Fill(view, Raylib_cs.Color.Black);
+            // The very first frame is shown as soon as it can be; later ones warm the world's programs.
+            if (_worldlessShown) WarmNext(view, UpcomingQuality ?? quality);
+            _worldlessShown = true;
             return;
         }
         if (!_ready) Prepare();
@@ -145,6 +149,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         var scale = Math.Clamp(MathF.Min(camera.renderScale, profile.RenderScale), 0.25f, 1f);
         var smoothing = profile.EdgeSmoothing ? Smoothing() : null;
         var scaled = (scale < 0.999f || smoothing != null) && _scaled.Begin(Math.Max(1, (int)MathF.Round(view.Width * scale)), Math.Max(1, (int)MathF.Round(view.Height * scale)), Rgba.From(sky));
+        _intoTexture = scaled;
         if (!scaled)
         {
             _scaled.Release();
@@ -308,6 +313,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         _contact?.Dispose();
         _halos?.Dispose();
         _pools?.Dispose();
+        ReleaseWarmTarget();
         Raylib.UnloadTexture(_detail);
         _meshes?.Dispose();
         _built?.Dispose();

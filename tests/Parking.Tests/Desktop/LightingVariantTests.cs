@@ -34,6 +34,26 @@ public class LightingVariantTests
         Assert.True(byIndex.Count > 100, $"only {byIndex.Count} variants were told apart");
     }
 
+    [Fact]
+    public void The_warmed_daylight_set_holds_every_program_a_daylight_frame_can_ask_for_and_no_other()
+    {
+        // A program missing from the set is made at the first frame that draws with it: a visible hitch on a cold shader cache.
+        foreach (var v in Every())
+        {
+            var quality = QualityProfile.For(v.Path);
+            var daylight = LightingVariant.Daylight(v.Path, quality.Shadows);
+            var asked = LightingVariant.For(v.Path, v.Instanced, v.Directional, v.Points, quality.Shadows, v.Detail, v.Smooth, v.Unlit);
+            var isDaylight = asked.Unlit || (asked.Points == 0 && asked.Directional > 0);
+            Assert.Equal(isDaylight, System.Array.IndexOf(daylight, asked) >= 0);
+        }
+        for (var path = 0; path < 3; path++)
+        {
+            var set = LightingVariant.Daylight(path, QualityProfile.For(path).Shadows);
+            Assert.Equal(set.Length, new HashSet<LightingVariant>(set).Count);
+            Assert.All(set, v => Assert.Equal(path, v.Path));
+        }
+    }
+
     [Theory]
     // path, directional lights, lamps, shadows asked, grain, polish, unlit -> lamps, shadows, grain, polish, directional held
     [InlineData(1, 1, 0, true, true, true, false, 0, true, true, true, 1)]
