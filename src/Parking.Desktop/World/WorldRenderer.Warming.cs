@@ -20,6 +20,7 @@ public sealed unsafe partial class WorldRenderer
     private readonly bool[] _drawnWith = new bool[LightingVariant.Count * 2];
     private bool _intoTexture;
     private RenderTexture2D _warmTarget;
+    private bool _depthWarmed;
 
     /// <summary>The quality the next world will be drawn at, when known (else the one in use): screens without a world warm its programs.</summary>
     public int? UpcomingQuality { get; set; }
@@ -42,6 +43,12 @@ public sealed unsafe partial class WorldRenderer
             _warmPath = _path;
             _warmSet = LightingVariant.Daylight(_path, profile.Shadows);
             _warmNext = 0;
+            _depthWarmed = false;
+        }
+        if (profile.Shadows && !_depthWarmed && EnsureShadowMap(profile.ShadowMapSize))
+        {
+            WarmDepth();
+            return;
         }
         var set = _warmSet!;
         while (_warmNext < set.Length * 2 && _drawnWith[set[_warmNext / 2].Index * 2 + _warmNext % 2]) _warmNext++;
@@ -109,6 +116,29 @@ public sealed unsafe partial class WorldRenderer
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    /// <summary>The shadow map's programs, one by one and instanced, drawn with once into the map.</summary>
+    private void WarmDepth()
+    {
+        _depthWarmed = true;
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        _shadow!.Begin(Raymath.MatrixLookAt(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY), Raymath.MatrixOrtho(-1f, 1f, -1f, 1f, 0.1f, 100f));
+        var model = Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(0f, 0f, -5f);
+        var mesh = _meshes!.Mesh(PrimitiveType.Cube);
+        Raylib.DrawMesh(mesh, _depthMaterial, Matrix4x4.Transpose(model));
+        _batch[0] = Matrix4x4.Transpose(model);
+        fixed (Matrix4x4* m = _batch)
+            Raylib.DrawMeshInstanced(mesh, _instancedDepthMaterial, m, 1);
+        Rlgl.DrawRenderBatchActive();
+        _shadow.End();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // The map was cleared: the next world draws it again.
+        _shadowDrawnCount = -1;
     }
 
     private void ReleaseWarmTarget()
