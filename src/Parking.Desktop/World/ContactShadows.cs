@@ -63,6 +63,30 @@ public sealed class ContactShadows : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>One speck of shadow at a display-space point, in the caller's matrices: readies the driver's code for these draws.</summary>
+    public void Warm(Vector3 at)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_blob.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(0, 0, 0, 128);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(at.X - 0.01f, at.Y - 0.01f, at.Z);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(at.X - 0.01f, at.Y + 0.01f, at.Z);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(at.X + 0.01f, at.Y + 0.01f, at.Z);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(at.X + 0.01f, at.Y - 0.01f, at.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
     private static void Corner(Vector3 world, float u, float v)
     {
         var d = DisplaySpace.Point(world);

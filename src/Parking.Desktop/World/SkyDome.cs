@@ -130,6 +130,19 @@ public sealed unsafe class SkyDome : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>The dome shrunk to a speck at a display-space point, in the caller's matrices: readies the driver's code for it.</summary>
+    public void Warm(Vector3 at, bool detail)
+    {
+        if (!Valid) return;
+        _material.Shader = _shaders[detail ? 1 : 0];
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(_mesh, _material, Matrix4x4.Transpose(Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(at)));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     private static void Set(Shader shader, int loc, Color c)
     {
         var v = new Vector3(c.r, c.g, c.b);

@@ -99,6 +99,12 @@ public sealed unsafe partial class WorldRenderer
                 Raylib.DrawMeshInstanced(mesh, material, m, 1);
         }
         else Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
+        // The sky and the cars' ground shadows are drawn in the same target and depth test after the lit pass.
+        if (_warmNext <= 2)
+        {
+            _sky!.Warm(new Vector3(0f, 0f, -5f), detail: profile.Level > 1);
+            _contact!.Warm(new Vector3(0f, 0f, -5f));
+        }
         _drawnWith[variant.Index * 2 + (intoTexture ? 1 : 0)] = true;
         WarmedPrograms++;
 
