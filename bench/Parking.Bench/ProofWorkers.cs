@@ -55,7 +55,8 @@ public sealed class ProofWorkers : IDisposable
         if (!precompiled) return Plain();
         var folder = Path.Combine(Path.GetTempPath(), "parking-bench-workers-" + Guid.NewGuid().ToString("N"));
         var clock = Stopwatch.StartNew();
-        var problem = Publish(folder);
+        var problem = DotnetPublish.Run(Path.Combine("bench", "Parking.Bench", "Parking.Bench.csproj"), folder, " of the bench",
+            "--self-contained", "true", "-p:PublishReadyToRun=true", "-p:PublishReadyToRunComposite=true");
         var environment = new Dictionary<string, string> { ["DOTNET_TieredCompilation"] = "0" };
         return new ProofWorkers("composite ReadyToRun, tiered compilation off", Path.Combine(folder, "Parking.Bench"), Array.Empty<string>(), environment,
             folder, problem, clock.Elapsed.TotalSeconds);
@@ -65,23 +66,5 @@ public sealed class ProofWorkers : IDisposable
     {
         if (_folder == null) return;
         try { Directory.Delete(_folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
-    private static string? Publish(string output)
-    {
-        var project = Path.Combine(WindowFigures.RepositoryRoot(), "bench", "Parking.Bench", "Parking.Bench.csproj");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[]
-        {
-            "publish", project, "-c", "Release", "-r", "linux-x64", "--self-contained", "true",
-            "-p:PublishReadyToRun=true", "-p:PublishReadyToRunComposite=true", "-o", output, "-nologo", "-v", "q",
-        })
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start);
-        if (process == null) return "dotnet publish did not start";
-        var outText = process.StandardOutput.ReadToEndAsync();
-        var errText = process.StandardError.ReadToEndAsync();
-        process.WaitForExit();
-        return process.ExitCode == 0 ? null : $"dotnet publish of the bench exited {process.ExitCode}: {(outText.Result + errText.Result).Trim()}";
     }
 }

@@ -23,7 +23,7 @@ public static class StartupFigure
     public static Result Run(string work, int launches = 7)
     {
         var published = Path.Combine(work, "published");
-        var problem = Publish(published);
+        var problem = DotnetPublish.Run(Path.Combine("src", "Parking.Desktop", "Parking.Desktop.csproj"), published, "", "--self-contained", "false");
         var exe = Path.Combine(published, "Parking.Desktop");
         var shipped = new List<double>();
         var built = new List<double>();
@@ -69,20 +69,5 @@ public static class StartupFigure
             }
             steps[at].Ms.Add(m.GetProperty("ms").GetDouble());
         }
-    }
-
-    /// <summary>Publishes the game for this machine; the failure's message, or null.</summary>
-    private static string? Publish(string output)
-    {
-        var project = Path.Combine(WindowFigures.RepositoryRoot(), "src", "Parking.Desktop", "Parking.Desktop.csproj");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", "linux-x64", "--self-contained", "false", "-o", output, "-nologo", "-v", "q" })
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start);
-        if (process == null) return "dotnet publish did not start";
-        var outText = process.StandardOutput.ReadToEndAsync();
-        var errText = process.StandardError.ReadToEndAsync();
-        process.WaitForExit();
-        return process.ExitCode == 0 ? null : $"dotnet publish exited {process.ExitCode}: {(outText.Result + errText.Result).Trim()}";
     }
 }
