@@ -10,7 +10,9 @@ namespace Parking.Desktop.Cli;
 
 /// <summary>
 /// Parses the window's command line from a table of options. An option takes its value as the next
-/// argument or after '='. Anything unknown or malformed is refused with a message naming it.
+/// argument or after '='. Anything unknown or malformed is refused with a message naming it, and so is
+/// an option given twice (but "--click"): the last would otherwise win without a word, and a script that
+/// sets "--frames" in two places would run a length it did not mean.
 /// </summary>
 public static class CommandLine
 {
@@ -94,7 +96,7 @@ public static class CommandLine
                 return $"--click wants NAME@FRAME with a frame above 0, not '{v}'";
             o.Clicks.Add((v[..at], frame));
             return null;
-        }),
+        }, Repeatable: true),
         new("--scene", "NAME", "open the scene NAME right after start-up (the stored settings pick mode and level)", (o, v) =>
         {
             if (string.IsNullOrWhiteSpace(v)) return "--scene needs a scene name";
@@ -154,6 +156,7 @@ public static class CommandLine
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
         var options = new DesktopOptions();
+        var given = new Dictionary<string, string?>();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -176,6 +179,13 @@ public static class CommandLine
             {
                 if (i + 1 >= args.Count) return Fail($"{name} needs a value: {name} {option.ValueName}");
                 value = args[++i];
+            }
+            if (!option.Repeatable && !given.TryAdd(option.Name, value))
+            {
+                var first = given[option.Name];
+                return Fail(option.ValueName == null
+                    ? $"{option.Name} was given twice; give it once"
+                    : $"{option.Name} was given twice ('{first}', then '{value}'); give it once");
             }
             var error = option.Apply(options, value);
             if (error != null) return Fail(error);

@@ -138,6 +138,28 @@ public class CommandLineTests
         Assert.Equal("GamePlay", CommandLine.Parse(new[] { "--scene", "GamePlay" }).Options!.StartScene);
     }
 
+    [Theory]
+    [InlineData("--frames was given twice ('5', then '6')", "--frames", "5", "--frames", "6")]
+    [InlineData("--frames was given twice ('5', then '5')", "--frames", "5", "--frames=5")]
+    [InlineData("--data-dir was given twice ('a', then 'b')", "--data-dir=a", "--seed", "1", "--data-dir", "b")]
+    [InlineData("--fullscreen was given twice; give it once", "--fullscreen", "--fullscreen")]
+    [InlineData("--help was given twice; give it once", "-h", "--help")]
+    public void An_option_given_twice_is_refused_naming_it_and_both_values(string said, params string[] args)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.False(result.Ok);
+        Assert.Null(result.Options);
+        Assert.Contains(said, result.Error);
+    }
+
+    [Fact]
+    public void Clicks_may_be_given_many_times_and_keep_their_order()
+    {
+        var result = CommandLine.Parse(new[] { "--frames", "90", "--click", "Play@10", "--click", "Next@40", "--click=Play@80" });
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal(new[] { ("Play", 10), ("Next", 40), ("Play", 80) }, result.Options!.Clicks);
+    }
+
     [Fact]
     public void A_value_may_follow_an_equals_sign_and_may_start_with_dashes()
     {
