@@ -130,8 +130,8 @@ public static class BenchAll
     private static Row ProofRow()
     {
         using var workers = ProofWorkers.Make(precompiled: true);
-        var parallel = workers.Problem == null ? ProofRun.Run(Environment.ProcessorCount, workers) : null;
-        var single = workers.Problem == null ? ProofRun.Run(1, workers) : null;
+        var parallel = workers.Problem == null ? ProofRun.Run(Environment.ProcessorCount, workers, ProofRun.DefaultBound) : null;
+        var single = workers.Problem == null ? ProofRun.Run(1, workers, ProofRun.DefaultBound) : null;
         if (parallel == null || single == null)
             return new Row("every vehicle through the forty levels, headless, across processes", "not measured", ">= 10000x, the verdicts of one process", false, workers.Problem!);
         var difference = parallel.Problem ?? single.Problem ?? ProofRun.Difference(parallel, single);

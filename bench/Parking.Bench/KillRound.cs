@@ -46,8 +46,7 @@ public static class KillRound
                 child.BeginErrorReadLine();
                 // Long enough to get past start-up most times, short enough to land anywhere in a write.
                 Thread.Sleep(150 + random.Next(900));
-                try { child.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-                child.WaitForExit();
+                ChildWait.Kill(child);
             }
             var last = Volatile.Read(ref acknowledged);
             var (isWhole, counter, why) = Inspect(dir);

@@ -8,7 +8,7 @@ namespace Parking.Bench;
 /// <summary>
 /// Headless measurements: the cost of a frame, and how much faster than real time the game drives itself.
 /// "all" prints the table of speed goals (see BenchAll); "window [names]" only the window figures;
-/// "prove [--jobs N] [--compare] [--plain]" every vehicle through the forty levels across processes (see ProofRun);
+/// "prove [--jobs N] [--compare] [--plain] [--timeout S]" every vehicle through the forty levels across processes (see ProofRun);
 /// "engine-sound [FILE.wav] [vehicle]" renders a scripted drive's engine and tyres to a WAV and measures the note.
 /// With names on the command line ("frames", "fixture", "crowd", "pieces", "loads", "levels", "vehicles") only those run;
 /// "vehicles" may be followed by vehicle numbers. "planner" alone plans and drives every level for every vehicle.

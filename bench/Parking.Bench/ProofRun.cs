@@ -37,6 +37,9 @@ public static class ProofRun
         public double Factor => Simulated / Wall;
     }
 
+    /// <summary>How long one run of the proof may take before its workers count as hung ("--timeout S").</summary>
+    public static readonly TimeSpan DefaultBound = TimeSpan.FromMinutes(10);
+
     private const string Prefix = "VERDICT ";
     private const string CpuPrefix = "CPU ";
 
@@ -57,11 +60,22 @@ public static class ProofRun
         }
         if (workers.PublishSeconds > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"workers ({workers.Name}) published in {workers.PublishSeconds:0} s, before the clock starts"));
-        var parallel = Run(jobs, workers);
+        var bound = DefaultBound;
+        at = Array.IndexOf(args, "--timeout");
+        if (at >= 0)
+        {
+            if (at + 1 >= args.Length || !int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var seconds) || seconds < 1)
+            {
+                Console.Error.WriteLine("--timeout needs a whole number of seconds, 1 or more");
+                return 2;
+            }
+            bound = TimeSpan.FromSeconds(seconds);
+        }
+        var parallel = Run(jobs, workers, bound);
         Print(parallel);
         if (parallel.Problem != null) return 1;
         if (Array.IndexOf(args, "--compare") < 0) return 0;
-        var single = Run(1, workers);
+        var single = Run(1, workers, bound);
         Print(single);
         var difference = Difference(parallel, single);
         Console.WriteLine(difference ?? $"the same {single.Verdicts.Count} verdicts from {jobs} processes as from one; time left differs by {LargestTimeLeftDifference(parallel, single):0.00} s at most");
@@ -95,7 +109,7 @@ public static class ProofRun
     }
 
     /// <summary>Every (vehicle, mode, level), handed to <paramref name="jobs"/> child processes as they finish the last.</summary>
-    public static Result Run(int jobs, ProofWorkers workers)
+    public static Result Run(int jobs, ProofWorkers workers, TimeSpan bound)
     {
         var items = new List<string>();
         for (var v = 0; v < VehicleModels.Count; v++)
@@ -130,9 +144,24 @@ public static class ProofRun
             var timeLeft = new Dictionary<string, double>();
             var (simulated, passed, cpu) = (0.0, 0, 0.0);
             string? problem = null;
-            foreach (var (process, output, error) in children)
+            var deadline = ChildWait.DeadlineIn(bound);
+            var stopped = false;
+            for (var c = 0; c < children.Count; c++)
             {
-                process.WaitForExit();
+                var (process, output, error) = children[c];
+                if (ChildWait.Until(process, deadline, bound, "proof process " + c) is { } hung)
+                {
+                    // One hung worker: the others are stopped too, and their verdicts are not counted.
+                    foreach (var other in children) ChildWait.Kill(other.Process);
+                    (problem, stopped) = (hung, true);
+                    break;
+                }
+                if (!ChildWait.Until(output, deadline) || !ChildWait.Until(error, deadline))
+                {
+                    foreach (var other in children) ChildWait.Kill(other.Process);
+                    (problem, stopped) = ($"the output of proof process {c} did not end within {bound.TotalSeconds:0} s", true);
+                    break;
+                }
                 if (process.ExitCode != 0) problem ??= $"a proof process exited {process.ExitCode}: {error.Result.Trim()}";
                 foreach (var line in output.Result.Split('\n'))
                 {
@@ -149,6 +178,8 @@ public static class ProofRun
                 }
             }
             wall.Stop();
+            if (stopped)
+                return new Result(jobs, items.Count, 0, 0, wall.Elapsed.TotalSeconds, 0, workers.Name, new List<string>(), new Dictionary<string, double>(), problem);
             if (problem == null && verdicts.Count != items.Count) problem = $"{verdicts.Count} verdicts came back for {items.Count} vehicle-levels";
             return new Result(jobs, items.Count, passed, simulated, wall.Elapsed.TotalSeconds, cpu, workers.Name, verdicts, timeLeft, problem);
         }
