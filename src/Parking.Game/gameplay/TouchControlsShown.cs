@@ -5,7 +5,8 @@ namespace Parking.Game.Gameplay;
 
 /// <summary>
 /// The on-screen driving controls (pedals, steering, handbrake, horn, reverse, the controls switch)
-/// step aside for a player who drives with the keys or a pad, and come back at the pointer's next press.
+/// step aside for a player who drives with the keys or a pad, and come back at the pointer's next press
+/// that is not a click on one of the level's buttons.
 /// They stay while the pointer is held or was pressed in the last <see cref="PointerGraceSeconds"/>, so a
 /// player who mixes a dragged wheel with the arrow keys keeps them. The choice holds for the run, so the
 /// next level starts the way the last one was driven. Hidden controls stay live: only their drawing and
@@ -41,7 +42,7 @@ public sealed class TouchControlsShown : Behaviour
     protected override void Update()
     {
         var now = Time.realtimeSinceStartup;
-        if (Input.GetMouseButtonDown(0))
+        if (Input.GetMouseButtonDown(0) && !TakenByTheLevelsButtons())
         {
             _lastPointer = now;
             s_keysDrive.Value = false;
@@ -64,6 +65,13 @@ public sealed class TouchControlsShown : Behaviour
     {
         if (group != null) group.hidden = s_keysDrive.Value;
     }
+
+    /// <summary>
+    /// A click on View, Pause, Next or any other button of the level does that button's job: it is no
+    /// wish for pedals, so a keyboard player who clicks Next does not get them back on the next level.
+    /// The hidden controls take no presses, so a button here is never one of them.
+    /// </summary>
+    private static bool TakenByTheLevelsButtons() => EngineRuntime.Current.UI.Pressed is Button;
 
     private static bool DrivenByKeys()
     {

@@ -121,4 +121,63 @@ public class TouchControlsShownTests
         Assert.False(Drawn(host, "GasPedal"));
         Assert.False(notice.activeInHierarchy);
     }
+
+    private static void PressAndRelease(GameHost host, string button)
+    {
+        var at = host.Find(button)!.GetComponent<Button>()!.rect.center;
+        host.PointerDown(at.X, at.Y);
+        host.Step();
+        host.PointerUp();
+        host.Step();
+    }
+
+    [Theory]
+    [InlineData("CameraButton")]
+    [InlineData("SensorsButton")]
+    [InlineData("PauseButton")]
+    public void A_click_on_one_of_the_levels_own_buttons_does_its_job_and_leaves_the_finger_controls_aside(string button)
+    {
+        using var dir = new TempDir();
+        using var host = Running(dir);
+        var session = GameplayHost.Session;
+        Tap(host, Key.Up);
+        Assert.False(Drawn(host, "GasPedal"));
+        var view = session.cameraPosition;
+        var sensors = host.Find("SensorsButton/Text")!.GetComponent<Text>()!.text;
+
+        PressAndRelease(host, button);
+        var didItsJob = button switch
+        {
+            "CameraButton" => session.cameraPosition != view,
+            "SensorsButton" => host.Find("SensorsButton/Text")!.GetComponent<Text>()!.text != sensors,
+            _ => session.pauseDialog!.activeInHierarchy,
+        };
+        Assert.True(didItsJob, button + " did not do its job");
+        if (button == "PauseButton") PressAndRelease(host, "PauseDialog/Dialog/Resume");
+        Assert.False(Drawn(host, "GasPedal"), "a click on " + button + " brought the pedals back");
+        Assert.True(TouchControlsShown.KeysDrive);
+
+        // A press on the road still brings them back.
+        host.PointerDown(640, 420);
+        host.Step();
+        host.PointerUp();
+        host.Step();
+        Assert.True(Drawn(host, "GasPedal"));
+    }
+
+    [Fact]
+    public void Next_on_the_completion_panel_leaves_the_next_level_quiet_for_a_keyboard_player()
+    {
+        using var dir = new TempDir();
+        using var host = Running(dir);
+        Tap(host, Key.Up);
+        var first = GameplayHost.Session;
+        first.LevelComplete();
+        Assert.True(host.RunUntil(() => first.LevelCompletePanel!.activeSelf, 12));
+        host.RunFor(0.5);
+        PressAndRelease(host, "LevelCompletePanel/Dialog/Next");
+        Assert.True(host.RunUntil(() => GamePlayScript.instance is { isStart: true } s && s != first, 10));
+        host.Step();
+        Assert.False(Drawn(host, "GasPedal"));
+    }
 }
