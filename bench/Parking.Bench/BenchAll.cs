@@ -182,7 +182,7 @@ public static class BenchAll
             var bare = Stats.Median(startup.Bare);
             rows.Add(new Row("process start to first frame shown (published, ReadyToRun)", $"{median:0} ms", $"<= bare + 100 ms ({bare + 100:0} ms)", median <= bare + 100,
                 $"min/median/max {Stats.Triple(startup.Published, "0")} of {startup.Published.Count} launches; " +
-                $"a bare Raylib-cs window {Stats.Triple(startup.Bare, "0")}; the plain build output {Stats.Triple(startup.Built, "0")}; steps (ms since the process started): {startup.StepLine()}"));
+                $"a bare Raylib-cs window {Stats.Triple(startup.Bare, "0")}; the plain build output {Stats.Triple(startup.Built, "0")}; steps (ms since the process started): {startup.StepLine()}; the bare window's: {startup.BareStepLine()}"));
         }
         else
         {

@@ -52,6 +52,7 @@ public static class Program
             Console.WriteLine($"start to first frame: published {Stats.Triple(r.Published, "0")} ms, build output {Stats.Triple(r.Built, "0")} ms, " +
                 $"a bare Raylib-cs window {Stats.Triple(r.Bare, "0")} ms{(r.Problem == null ? "" : "; " + r.Problem)}");
             Console.WriteLine($"published game's steps (median ms since its process started): {r.StepLine()}");
+            Console.WriteLine($"bare window's steps (the same): {r.BareStepLine()}; {MachineLoad.Now()}");
             return 0;
         }
         if (args.Length > 0 && args[0] == "window")

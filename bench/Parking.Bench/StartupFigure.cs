@@ -14,10 +14,16 @@ namespace Parking.Bench;
 public static class StartupFigure
 {
     /// <summary>The launches' figures; <c>Steps</c>: each start-up step of the published game (ms since its process started), per launch.</summary>
-    public sealed record Result(List<double> Published, List<double> Built, List<double> Bare, List<(string Step, List<double> Ms)> Steps, string? Problem)
+    public sealed record Result(List<double> Published, List<double> Built, List<double> Bare, List<(string Step, List<double> Ms)> Steps,
+        List<(string Step, List<double> Ms)> BareSteps, string? Problem)
     {
-        /// <summary>"step median ms" for each step, in order, as one line.</summary>
-        public string StepLine() => string.Join(", ", Steps.ConvertAll(s => $"{s.Step} {Stats.Median(s.Ms):0}"));
+        /// <summary>"step median ms" for each of the published game's steps, in order, as one line.</summary>
+        public string StepLine() => Line(Steps);
+
+        /// <summary>The same for the bare window's steps (its main, its window opened, its frame shown).</summary>
+        public string BareStepLine() => Line(BareSteps);
+
+        private static string Line(List<(string Step, List<double> Ms)> steps) => string.Join(", ", steps.ConvertAll(s => $"{s.Step} {Stats.Median(s.Ms):0}"));
     }
 
     public static Result Run(string work, int launches = 7)
@@ -30,6 +36,7 @@ public static class StartupFigure
         var bare = new List<double>();
         var (bench, prefix) = WindowFigures.SelfCommand();
         var steps = new List<(string Step, List<double> Ms)>();
+        var bareSteps = new List<(string Step, List<double> Ms)>();
         var plain = WindowFigures.DesktopExecutable();
         for (var i = 0; i < launches; i++)
         {
@@ -40,8 +47,9 @@ public static class StartupFigure
             var stats = Path.Combine(dir, "stats.json");
             var args = new List<string>(prefix) { "bare-window", stats };
             bare.Add(WindowRun.Read(stats, WindowRun.Launch(bench, args.ToArray()), 0).FirstFrameMs);
+            ReadSteps(stats, bareSteps);
         }
-        return new Result(shipped, built, bare, steps, problem);
+        return new Result(shipped, built, bare, steps, bareSteps, problem);
     }
 
     private static double Once(string exe, string dir, List<(string Step, List<double> Ms)>? steps = null)

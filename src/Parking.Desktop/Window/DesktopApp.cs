@@ -41,6 +41,7 @@ public sealed partial class DesktopApp : IDisposable
     private readonly PointerEvents _pointer = new();
     private readonly StartupMarks _marks = new();
     private bool _drawnOnce;
+    private bool _worldPrepared;
     private bool _vibrated;
     private volatile bool _stopRequested;
     private PosixSignalRegistration? _sigterm;
@@ -129,10 +130,9 @@ public sealed partial class DesktopApp : IDisposable
         _host.Device.Vibrated += () => _vibrated = true;
         _marks.Mark("host made");
 
-        // The world's meshes and the shaders of the quality in use are made while the fonts finish.
+        // The first frame is the loading screen's, which draws no world: the world's meshes and
+        // shaders are made after it is shown (see DrawFrame).
         _world = new WorldRenderer(_host.Log.LogWarning, patterns);
-        _world.Prepare(_host.Device.QualityLevel);
-        _marks.Mark("world prepared");
         var rasterised = fonts.Result;
         _marks.Mark("fonts rasterised");
         _ui = new UiRenderer(rasterised, _host.Log.LogWarning);
@@ -315,6 +315,11 @@ public sealed partial class DesktopApp : IDisposable
         var host = _host!;
         var first = !_drawnOnce;
         if (first) _marks.Mark("first update done");
+        else if (!_worldPrepared)
+        {
+            _worldPrepared = true;
+            _world!.Prepare(host.Device.QualityLevel);
+        }
         var now = host.Time.realtimeSinceStartup;
         if (_vibrated)
         {

@@ -11,6 +11,9 @@ namespace Parking.Desktop.Window;
 /// session bus. Each goes out on a worker, one after another, so the frame never waits for the bus.
 /// Without a session bus address it reports no service at once; once the bus or the service has
 /// failed it stops trying, and the game shows its own toast instead, without a word to the player.
+/// The session bus's address is looked up on a worker from the start: without one in the
+/// environment the lookup asks the X server, whose first connection of the process costs 20-35 ms,
+/// and the window's start must not wait for that.
 /// </summary>
 public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
 {
@@ -22,7 +25,10 @@ public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
     /// <summary>A service that does not answer in this time counts as gone.</summary>
     private static readonly TimeSpan ReplyTimeout = TimeSpan.FromSeconds(10);
 
-    private readonly string? _address;
+    /// <summary>How long a reminder waits for the address lookup begun at the start (long done by the time one is due).</summary>
+    private static readonly TimeSpan LookupWait = TimeSpan.FromSeconds(2);
+
+    private readonly Task<string?> _address;
     private readonly object _gate = new();
     private Task _queue = Task.CompletedTask;
     private DBusConnection? _connection;  // under _gate, with _disposed
@@ -31,8 +37,14 @@ public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
 
     /// <summary>The session bus from the environment, or the bus at <paramref name="address"/>.</summary>
     public FreedesktopNotifier(string? address = null)
+        : this(address != null ? () => address : SessionAddress)
     {
-        _address = address ?? SessionAddress();
+    }
+
+    /// <summary>With the bus's address from <paramref name="lookup"/>, called on a worker (null: no bus).</summary>
+    public FreedesktopNotifier(Func<string?> lookup)
+    {
+        _address = Task.Run(lookup);
     }
 
     /// <summary>A problem with the bus or the service, for the log; null while none has come up.</summary>
@@ -40,12 +52,13 @@ public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
 
     public bool TrySend(string title, string body, Action onFailed)
     {
-        if (_failed || string.IsNullOrEmpty(_address)) return false;
-        lock (_gate) _queue = _queue.ContinueWith(_ => Send(title, body, onFailed), TaskScheduler.Default).Unwrap();
+        var address = _failed ? null : Address();
+        if (string.IsNullOrEmpty(address)) return false;
+        lock (_gate) _queue = _queue.ContinueWith(_ => Send(address, title, body, onFailed), TaskScheduler.Default).Unwrap();
         return true;
     }
 
-    private async Task Send(string title, string body, Action onFailed)
+    private async Task Send(string address, string title, string body, Action onFailed)
     {
         if (_failed)
         {
@@ -61,7 +74,7 @@ public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
                 connection = _connection;
                 if (connection == null && !_disposed)
                 {
-                    _connection = connection = new DBusConnection(_address!);
+                    _connection = connection = new DBusConnection(address);
                     fresh = true;
                 }
             }
@@ -101,6 +114,19 @@ public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
         writer.WriteDictionary(new Dictionary<string, VariantValue>());
         writer.WriteInt32(-1); // the service's own display time
         return writer.CreateMessage();
+    }
+
+    /// <summary>The looked-up address; none when the lookup failed or is still going after <see cref="LookupWait"/>.</summary>
+    private string? Address()
+    {
+        try
+        {
+            return _address.Wait(LookupWait) ? _address.Result : null;
+        }
+        catch (AggregateException)
+        {
+            return null;
+        }
     }
 
     private static string? SessionAddress()

@@ -27,6 +27,10 @@ public sealed unsafe partial class WorldRenderer
         json.WriteNumberValue(_lastViewport.W);
         json.WriteEndArray();
         json.WriteNumber("shadowRedraws", ShadowRedraws);
+        var programs = 0;
+        foreach (var p in _programs)
+            if (p != null) programs++;
+        json.WriteNumber("worldPrograms", programs);
         WriteMatrix(json, "view", _lastView);
         WriteMatrix(json, "projection", _lastProjection);
         json.WriteStartArray("meshes");

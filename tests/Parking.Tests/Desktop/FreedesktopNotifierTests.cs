@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Net.Sockets;
 using System.Threading;
+using System.Threading.Tasks;
 using Parking.Desktop.Window;
 using Parking.Tests.Support;
 using Xunit;
@@ -44,5 +45,31 @@ public class FreedesktopNotifierTests
         Assert.Equal(0, read);
         Assert.True(givenBack.Wait(TimeSpan.FromSeconds(5)), "the reminder was not given back to the game");
         Assert.False(notifier.TrySend("Again", "after the quit", () => { }));
+    }
+
+    [Fact]
+    public async Task The_window_does_not_wait_for_the_bus_address_to_be_looked_up()
+    {
+        // Without an address in the environment the lookup asks the X server: slow, and the window is starting.
+        using var lookupMayEnd = new ManualResetEventSlim(false);
+        var made = Task.Run(() => new FreedesktopNotifier(() =>
+        {
+            lookupMayEnd.Wait();
+            return null;
+        }));
+        // The bound is only reached when the making waits for the lookup, which is released after it.
+        var first = await Task.WhenAny(made, Task.Delay(TimeSpan.FromSeconds(5)));
+        lookupMayEnd.Set();
+        Assert.True(first == made, "making the notifier waited for the address lookup");
+        using var notifier = await made;
+        // No bus found: the reminder is not taken, so the game shows its own.
+        Assert.False(notifier.TrySend("It's Time to Play!", "Your car is waiting.", () => { }));
+    }
+
+    [Fact]
+    public void A_lookup_that_fails_means_no_bus()
+    {
+        using var notifier = new FreedesktopNotifier(() => throw new InvalidOperationException("no X server"));
+        Assert.False(notifier.TrySend("It's Time to Play!", "Your car is waiting.", () => { }));
     }
 }
