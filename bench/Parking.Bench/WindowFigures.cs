@@ -113,6 +113,7 @@ public static class WindowFigures
         // A returning player: the consent form was answered on an earlier run.
         var args = new List<string> { "--frames", s.Frames.ToString(), "--stats", stats, "--data-dir", data, "--network", "wifi", "--seed", "1", "--consent", "accept" };
         if (s.Scene != null) args.AddRange(new[] { "--scene", s.Scene });
+        if (s.Scene == "GamePlayParking") args.Add("--autopilot");
         foreach (var c in s.Clicks) args.AddRange(new[] { "--click", c });
         return args.ToArray();
     }

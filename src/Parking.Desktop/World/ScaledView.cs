@@ -6,13 +6,15 @@ namespace Parking.Desktop.World;
 
 /// <summary>
 /// An off-screen surface for a 3D view drawn apart from the window: at fewer pixels than the window
-/// gives it, or to be smoothed on its way out (<see cref="EdgeSmoothing"/>). The world is drawn into
+/// gives it, to be smoothed on its way out (<see cref="EdgeSmoothing"/>), or to be held while the view
+/// stands still. The world is drawn into
 /// it, then it is put over the view (stretched with bilinear filtering when smaller), opaque. Made or
 /// remade for the size asked; released when no view needs it.
 /// </summary>
 public sealed class ScaledView : IDisposable
 {
     private RenderTexture2D _target;
+    private TextureFilter? _filter;
 
     public int Width => _target.Texture.Width;
 
@@ -30,7 +32,7 @@ public sealed class ScaledView : IDisposable
                 Release();
                 return false;
             }
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            _filter = null;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_target.Id);
@@ -52,6 +54,14 @@ public sealed class ScaledView : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         // Opaque: what the view's see-through things left in the surface's alpha must not show the window.
         Rlgl.DisableColorBlend();
+        // Stretched (and smoothed) with bilinear reads; put as it is when it has the view's own size and
+        // goes through no filter, so it is the same picture to the pixel.
+        var filter = smoothing == null && Width == (int)width && Height == (int)height ? TextureFilter.Point : TextureFilter.Bilinear;
+        if (_filter != filter)
+        {
+            Raylib.SetTextureFilter(_target.Texture, filter);
+            _filter = filter;
+        }
         if (smoothing != null)
         {
             smoothing.SetSize(Width, Height);

@@ -31,6 +31,7 @@ public sealed unsafe partial class WorldRenderer
         foreach (var p in _programs)
             if (p != null) programs++;
         json.WriteNumber("worldPrograms", programs);
+        json.WriteNumber("worldHeld", HeldFrames);
         WriteMatrix(json, "view", _lastView);
         WriteMatrix(json, "projection", _lastProjection);
         json.WriteStartArray("meshes");

@@ -69,6 +69,9 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     private Vector4 _lastViewport;
     private bool _ready;
     private bool _worldlessShown;
+    private readonly ViewInputs _inputs = new();
+    // The scaled view's surface holds the picture of the last recorded inputs.
+    private bool _held;
 
     private readonly WorldPatterns? _patterns;
 
@@ -85,6 +88,9 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     /// <summary>Frames since the start whose shadow map was drawn again (the others reused it).</summary>
     public int ShadowRedraws { get; private set; }
 
+    /// <summary>Frames since the start whose view was put from the picture held since an earlier frame, not drawn.</summary>
+    public int HeldFrames { get; private set; }
+
     public void Draw(EngineRuntime runtime, CanvasView view, int quality)
     {
         _walk.Collect(runtime);
@@ -92,6 +98,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         if (camera == null || camera.clearFlags == CameraClear.Nothing)
         {
             DrawnCount = 0;
+            _inputs.Forget();
             // The window was cleared to the last world's sky: a screen without one is black, as always.
             Fill(view, Raylib_cs.Color.Black);
             // The very first frame is shown as soon as it can be; later ones warm the world's programs.
@@ -144,22 +151,6 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             shadowMode = profile.SoftShadows ? 2 : 1;
         }
 
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelView = Rlgl.GetMatrixModelview();
-        var scale = Math.Clamp(MathF.Min(camera.renderScale, profile.RenderScale), 0.25f, 1f);
-        var smoothing = profile.EdgeSmoothing ? Smoothing() : null;
-        var scaled = (scale < 0.999f || smoothing != null) && _scaled.Begin(Math.Max(1, (int)MathF.Round(view.Width * scale)), Math.Max(1, (int)MathF.Round(view.Height * scale)), Rgba.From(sky));
-        _intoTexture = scaled;
-        if (!scaled)
-        {
-            _scaled.Release();
-            Rlgl.Viewport((int)MathF.Round(view.X), (int)MathF.Round(view.WindowHeight - view.Y - view.Height), (int)MathF.Round(view.Width), (int)MathF.Round(view.Height));
-        }
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(viewMatrix);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
-
         if (_lit)
         {
             var fogEnd = far;
@@ -183,6 +174,42 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             _frame.ShadowBias = bias;
             _frame.ShadowFade = new Vector2(profile.ShadowDistance * 0.8f, profile.ShadowDistance);
             _frame.Changed();
+        }
+
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        var scale = Math.Clamp(MathF.Min(camera.renderScale, profile.RenderScale), 0.25f, 1f);
+        var smoothing = profile.EdgeSmoothing ? Smoothing() : null;
+
+        // A view made of the same inputs as the last one is the same picture: the one held is put again.
+        _inputs.Begin();
+        ViewRecord.Write(_inputs, new ViewRecord.Setup(_lastViewport, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), profile.Level, scale, _lit,
+            viewMatrix, projection, sky, fog, sun, ShadowRedraws, runtime.Time.time), _walk, _opaque, _transparent, _frame);
+        var still = _inputs.SameAsLast();
+        DrawnCount = _opaque.Count + _transparent.Count;
+        if (still && _held)
+        {
+            HeldFrames++;
+            _scaled.End(MathF.Round(view.X), MathF.Round(view.Y), MathF.Round(view.Width), MathF.Round(view.Height), smoothing);
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            return;
+        }
+        // A view that stood still since the last frame is drawn into a surface, to be held while it stands.
+        var scaled = (scale < 0.999f || smoothing != null || still) && _scaled.Begin(Math.Max(1, (int)MathF.Round(view.Width * scale)), Math.Max(1, (int)MathF.Round(view.Height * scale)), Rgba.From(sky));
+        _intoTexture = scaled;
+        _held = scaled;
+        if (!scaled)
+        {
+            _scaled.Release();
+            Rlgl.Viewport((int)MathF.Round(view.X), (int)MathF.Round(view.WindowHeight - view.Y - view.Height), (int)MathF.Round(view.Width), (int)MathF.Round(view.Height));
+        }
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(viewMatrix);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+
+        if (_lit)
+        {
             if (shadowMode != 0)
             {
                 Rlgl.ActiveTextureSlot(LightingShader.ShadowSlot);
@@ -207,7 +234,6 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             _halos!.Draw(_walk.Halos, _walk.Sky.glow, camPos, ct.right, ct.up);
         }
         for (var i = 0; i < _transparent.Count; i++) DrawOne(_transparent[i], Model(_transparent[i]), _material, true, Small(_transparent[i], camPos));
-        DrawnCount = _opaque.Count + _transparent.Count;
 
         if (shadowMode != 0)
         {
