@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Parking.Engine;
 
@@ -14,6 +15,30 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> _liveBodies = new();
     private readonly List<Collider> _liveColliders = new();
     private bool _liveStale = true;
+
+    // Bodies added since the last step that nothing has asked to move yet.
+    private readonly List<Rigidbody> _born = new();
+
+    internal void Born(Rigidbody rb) => _born.Add(rb);
+
+    /// <summary>
+    /// A new body standing still starts asleep. Awake, the solver would only count its half second to
+    /// sleep, moving nothing, unless a shape touches it; and a shape whose bounds overlap it (now or
+    /// later) wakes it in the solver's own contact pass, before the solve, as it wakes any sleeping body.
+    /// </summary>
+    private void SettleBorn()
+    {
+        if (_born.Count == 0) return;
+        for (var i = 0; i < _born.Count; i++)
+        {
+            var rb = _born[i];
+            var body = rb.body;
+            if (rb.bornStill && body != null && body.BodyType == BodyType.Dynamic && body.Awake && body.SleepingAllowed
+                && body.LinearVelocity == AVector2.Zero && body.AngularVelocity == 0f) body.Awake = false;
+            rb.bornStill = false;
+        }
+        _born.Clear();
+    }
 
     private void RefreshLive()
     {

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     {
         WakeIfStale();
         Reconcile();
+        SettleBorn();
         BeforeStep(seconds);
         _world.Step(seconds);
         AfterStep();

@@ -101,6 +101,8 @@ public sealed partial class PhysicsWorld : IPhysicsStep
             // What code set while the body was out of the world.
             body.LinearVelocity = PhysicsPlane.ToPlane(rb.storedVelocity);
             body.AngularVelocity = -rb.storedAngularVelocity;
+            rb.bornStill = rb.storedVelocity == Vector3.Zero && rb.storedAngularVelocity == 0f;
+            if (rb.bornStill) Born(rb);
         }
         _bodies.Add(rb);
         _liveStale = true;
@@ -278,6 +280,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep
     /// <summary>Places the body where its transform now is, keeping its velocity.</summary>
     internal void Teleport(Rigidbody rb)
     {
+        rb.bornStill = false;
         if (rb.body == null) return;
         Wake(rb);
         var t = rb.transform;

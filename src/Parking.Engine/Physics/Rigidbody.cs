@@ -30,6 +30,7 @@ public sealed class Rigidbody : Behaviour
     internal bool moving;           // a kinematic body given a velocity for one step
     internal bool asleepBefore;     // a dynamic body asleep when its step began
     internal bool stillStep;        // its last step found it asleep, still and not moved by code
+    internal bool bornStill;        // added standing still, and nothing has asked it to move since
     internal bool dormant;          // at rest and left out of the steps until something moves it
     internal System.Collections.Generic.List<Transform>? watched; // the transforms whose moves end that
     internal bool resting;          // asleep through its last step, so the solver left its pose alone
@@ -280,6 +281,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Something was asked of a body at rest: it takes part in the steps again.</summary>
     private void Stir()
     {
+        bornStill = false;
         if (dormant) World?.Wake(this);
     }
 
