@@ -56,6 +56,32 @@ public readonly record struct LightingVariant(int Path, bool Instanced, int Dire
         return found.ToArray();
     }
 
+    /// <summary>The bit a kind of surface (grain, polish, unlit) has in the mask <see cref="ForScene"/> takes.</summary>
+    public static int SurfaceBit(bool detail, bool smooth, bool unlit) => 1 << ((detail ? 1 : 0) | (smooth ? 2 : 0) | (unlit ? 4 : 0));
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> (each once) every program a scene can ask for with
+    /// <paramref name="directional"/> suns, <paramref name="lit"/> lamps lit and up to
+    /// <paramref name="dormant"/> more that may come on, for the kinds of surface in
+    /// <paramref name="surfaces"/> (bits of <see cref="SurfaceBit"/>), drawn one by one or instanced.
+    /// </summary>
+    public static void ForScene(int path, int directional, int lit, int dormant, bool shadows, int surfaces, System.Collections.Generic.List<LightingVariant> into)
+    {
+        var most = Math.Min(lit + Math.Max(0, dormant), LightingShader.MaxPoint);
+        for (var lamps = Math.Min(lit, LightingShader.MaxPoint); lamps <= most; lamps++)
+        {
+            for (var kind = 0; kind < 8; kind++)
+            {
+                if ((surfaces & (1 << kind)) == 0) continue;
+                for (var instanced = 0; instanced < 2; instanced++)
+                {
+                    var v = For(path, instanced == 1, directional, lamps, shadows, (kind & 1) != 0, (kind & 2) != 0, (kind & 4) != 0);
+                    if (!into.Contains(v)) into.Add(v);
+                }
+            }
+        }
+    }
+
     /// <summary>A dense number for the variant, 0 to <see cref="Count"/> − 1.</summary>
     public int Index
     {

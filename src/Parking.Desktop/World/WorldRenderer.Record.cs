@@ -32,6 +32,8 @@ public sealed unsafe partial class WorldRenderer
             if (p != null) programs++;
         json.WriteNumber("worldPrograms", programs);
         json.WriteNumber("worldHeld", HeldFrames);
+        json.WriteNumber("warmedPrograms", WarmedPrograms);
+        json.WriteNumber("sceneWarmedPrograms", SceneWarmedPrograms);
         WriteMatrix(json, "view", _lastView);
         WriteMatrix(json, "projection", _lastProjection);
         json.WriteStartArray("meshes");

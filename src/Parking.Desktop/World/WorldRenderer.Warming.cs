@@ -60,8 +60,19 @@ public sealed unsafe partial class WorldRenderer
         var variant = set[_warmNext / 2];
         var intoTexture = _warmNext % 2 == 1;
         _warmNext++;
+        // The sky and the cars' ground shadows are drawn in the same target and depth test after the lit pass.
+        if (WarmProgram(view, variant, intoTexture, profile, withSky: _warmNext <= 2)) WarmedPrograms++;
+    }
+
+    /// <summary>
+    /// Draws a speck with <paramref name="variant"/> into a one-pixel viewport of the window or of a small
+    /// texture, in the lit pass's state (depth, culling, the shadow map and grain bound), so its machine
+    /// code is made now; false when the driver refused the program.
+    /// </summary>
+    private bool WarmProgram(CanvasView view, LightingVariant variant, bool intoTexture, QualityProfile profile, bool withSky)
+    {
         var program = Program(variant);
-        if (!program.Valid) return;
+        if (!program.Valid) return false;
         if (intoTexture && _warmTarget.Id == 0) _warmTarget = Raylib.LoadRenderTexture(4, 4);
         var shadowed = variant.Shadows && EnsureShadowMap(profile.ShadowMapSize);
 
@@ -99,14 +110,12 @@ public sealed unsafe partial class WorldRenderer
                 Raylib.DrawMeshInstanced(mesh, material, m, 1);
         }
         else Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
-        // The sky and the cars' ground shadows are drawn in the same target and depth test after the lit pass.
-        if (_warmNext <= 2)
+        if (withSky)
         {
             _sky!.Warm(new Vector3(0f, 0f, -5f), detail: profile.Level > 1);
             _contact!.Warm(new Vector3(0f, 0f, -5f));
         }
         _drawnWith[variant.Index * 2 + (intoTexture ? 1 : 0)] = true;
-        WarmedPrograms++;
 
         if (shadowed)
         {
@@ -122,6 +131,7 @@ public sealed unsafe partial class WorldRenderer
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        return true;
     }
 
     /// <summary>The shadow map's programs, one by one and instanced, drawn with once into the map.</summary>

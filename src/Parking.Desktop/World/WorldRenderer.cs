@@ -109,6 +109,10 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         if (!_ready) Prepare();
         var profile = QualityProfile.For(quality);
         UsePath(profile.Level);
+        var scale = Math.Clamp(MathF.Min(camera.renderScale, profile.RenderScale), 0.25f, 1f);
+        var smoothing = profile.EdgeSmoothing ? Smoothing() : null;
+        // Warmed for the target a moving view goes into; a view standing still is drawn into a surface.
+        WarmScene(runtime, view, profile, intoTexture: scale < 0.999f || smoothing != null);
 
         var sky = camera.backgroundColor.WithAlpha(1f);
         Fill(view, Rgba.From(sky));
@@ -178,8 +182,6 @@ public sealed unsafe partial class WorldRenderer : IDisposable
 
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
-        var scale = Math.Clamp(MathF.Min(camera.renderScale, profile.RenderScale), 0.25f, 1f);
-        var smoothing = profile.EdgeSmoothing ? Smoothing() : null;
 
         // A view made of the same inputs as the last one is the same picture: the one held is put again.
         _inputs.Begin();

@@ -55,6 +55,29 @@ public class LightingVariantTests
     }
 
     [Theory]
+    // lit lamps, dormant lamps, surface kinds (bits of SurfaceBit) -> lamp steps held
+    [InlineData(0, 0, 0b0000_0001, new[] { 0 })]
+    [InlineData(0, 4, 0b0000_0011, new[] { 0, 2, 4 })]
+    [InlineData(3, 8, 0b0001_0101, new[] { 4, 8 })]
+    [InlineData(8, 8, 0b1111_1111, new[] { 8 })]
+    [InlineData(12, 0, 0b0000_0100, new[] { 8 })]
+    [InlineData(2, 4, 0, new int[0])]
+    public void A_scene_asks_for_its_surfaces_at_every_lamp_step_it_can_reach_and_nothing_else(int lit, int dormant, int surfaces, int[] steps)
+    {
+        var found = new List<LightingVariant>();
+        LightingVariant.ForScene(1, 2, lit, dormant, true, surfaces, found);
+        var want = new HashSet<LightingVariant>();
+        foreach (var step in steps)
+            for (var kind = 0; kind < 8; kind++)
+                if ((surfaces & (1 << kind)) != 0)
+                    foreach (var instanced in new[] { false, true })
+                        want.Add(LightingVariant.For(1, instanced, 2, step, true, (kind & 1) != 0, (kind & 2) != 0, (kind & 4) != 0));
+        Assert.Equal(found.Count, new HashSet<LightingVariant>(found).Count);
+        Assert.True(want.SetEquals(found), $"{found.Count} programs found, {want.Count} wanted");
+        Assert.Equal(1 << 5, LightingVariant.SurfaceBit(true, false, true));
+    }
+
+    [Theory]
     // path, directional lights, lamps, shadows asked, grain, polish, unlit -> lamps, shadows, grain, polish, directional held
     [InlineData(1, 1, 0, true, true, true, false, 0, true, true, true, 1)]
     [InlineData(1, 1, 1, false, false, false, false, 2, false, false, false, 1)]

@@ -1,0 +1,80 @@
+using System.Collections.Generic;
+using Parking.Desktop.World;
+using Parking.Engine;
+using Parking.Game.Gameplay;
+using Parking.Game.Shell;
+using Parking.Tests.Support;
+using Xunit;
+
+namespace Parking.Tests.Desktop;
+
+public class SceneProgramNeedsTests
+{
+    /// <summary>The programs the lit pass asks for in the frame the walk saw, drawn one by one or instanced.</summary>
+    private static List<LightingVariant> Asked(SceneWalk walk, int path, bool shadows)
+    {
+        var (dirs, lamps) = (0, 0);
+        foreach (var l in walk.Lights)
+        {
+            if (l.intensity <= 0f) continue;
+            if (l.type == LightType.Directional) dirs++;
+            else lamps++;
+        }
+        var asked = new List<LightingVariant>();
+        foreach (var r in walk.Renderers)
+            foreach (var instanced in new[] { false, true })
+                asked.Add(LightingVariant.For(path, instanced, dirs, lamps, shadows, LightingShader.Pattern(r.material.texture).Scale > 0f,
+                    r.material.smoothness > 0f, r.material.unlit));
+        return asked;
+    }
+
+    [Theory]
+    // mode, level index (the open lot with parked cars, an evening lot, a garage, the first level), quality
+    [InlineData(SceneNames.ParkingMode, 3, 1)]
+    [InlineData(SceneNames.ParkingMode, 3, 2)]
+    [InlineData(SceneNames.HardParkingMode, 9, 1)]
+    [InlineData(SceneNames.HardParkingMode, 0, 2)]
+    [InlineData(SceneNames.ParkingMode, 0, 1)]
+    public void What_a_level_reads_at_its_first_frame_holds_every_program_its_alarm_lamps_can_ask_for_later(string mode, int level, int quality)
+    {
+        // A program missing here is made at the frame that first needs it: on a cold shader cache a parked
+        // car's first hit stalled the drive for a third of a second while its lamps' program was made.
+        using var dir = new TempDir();
+        using var host = GameplayHost.Start(dir.Path, mode, level);
+        var profile = QualityProfile.For(quality);
+        var needs = new SceneProgramNeeds();
+        needs.Collect(host.Runtime, profile.Level, profile.Shadows);
+        var set = new HashSet<LightingVariant>(needs.Variants);
+        Assert.Equal(needs.Variants.Count, set.Count);
+
+        var walk = new SceneWalk();
+        walk.Collect(host.Runtime);
+        Assert.All(Asked(walk, profile.Level, profile.Shadows), v => Assert.Contains(v, set));
+
+        var cars = host.Runtime.FindObjectsOfType<CollisionItemCar>(includeInactive: false);
+        if (mode == SceneNames.ParkingMode && level == 3) Assert.NotEmpty(cars);
+        // One car's alarm, then every car's at once.
+        for (var lit = 0; lit < cars.Length; lit++)
+        {
+            foreach (var lamp in cars[lit].AlarmLights) lamp.enabled = true;
+            host.RunFrames(1);
+            walk.Collect(host.Runtime);
+            Assert.All(Asked(walk, profile.Level, profile.Shadows), v => Assert.Contains(v, set));
+        }
+    }
+
+    [Fact]
+    public void A_daylight_level_with_nothing_to_switch_on_asks_for_no_program_beyond_the_daylight_ones()
+    {
+        // The loading screen warms those already; the level's own first frame then has nothing more to make.
+        using var dir = new TempDir();
+        using var host = GameplayHost.Start(dir.Path, SceneNames.ParkingMode, 0);
+        var profile = QualityProfile.For(1);
+        var needs = new SceneProgramNeeds();
+        needs.Collect(host.Runtime, profile.Level, profile.Shadows);
+        Assert.Equal(0, needs.DormantLamps);
+        Assert.NotEmpty(needs.Variants);
+        var daylight = LightingVariant.Daylight(profile.Level, profile.Shadows);
+        Assert.All(needs.Variants, v => Assert.Contains(v, daylight));
+    }
+}
