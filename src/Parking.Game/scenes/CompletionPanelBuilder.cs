@@ -48,7 +48,9 @@ public static class CompletionPanelBuilder
             var big = i == 1 ? 96f : 78f;
             show.stars[i] = Ui.Image(box, "Star" + (i + 1), Ui.Top, new Vector2((i - 1) * 110f, i == 1 ? 140f : 150f), new Vector2(big, big), show.starDim, "star");
         }
-        show.bestText = Ui.Label(box, "BestTxt", "", Ui.Top, new Vector2(0, 205), new Vector2(300, 30), Theme.SmallSize - 2, color: Theme.Go, bold: true);
+        // Beside the stars; under them, what the missing ones were lost to.
+        show.bestText = Ui.Label(box, "BestTxt", "", Ui.Top, new Vector2(268, 150), new Vector2(170, 30), Theme.SmallSize - 2, color: Theme.Go, bold: true);
+        show.whyText = Ui.Label(box, "StarsWhyTxt", "", Ui.Top, new Vector2(0, 206), new Vector2(720, 30), Theme.SmallSize - 2, color: Caption);
         show.timeText = Stat(box, "Time", "TIME", -130f);
         show.hitsText = Stat(box, "Hits", "HITS", 130f);
 

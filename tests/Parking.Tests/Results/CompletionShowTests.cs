@@ -45,6 +45,8 @@ public sealed class CompletionShowTests
         Assert.Equal("1,000", show.coinsText!.text);
         Assert.Equal(expected, show.stars.Count(s => s.color == show.starLit));
         Assert.Equal(hits.ToString(), show.hitsText!.text);
+        Assert.Equal(StarRule.Why(hits, left, 150f), show.whyText!.text);
+        Assert.Equal(expected == 3, show.whyText.text.StartsWith("No hits", System.StringComparison.Ordinal));
         var taken = (int)(150f - left);
         Assert.Equal($"{taken / 60}:{taken % 60:00}", show.timeText!.text);
     }

@@ -23,6 +23,25 @@ public sealed class StarRuleTests
         Assert.Equal(stars, StarRule.Stars(hits, left, 150f));
     }
 
+    [Theory]
+    // hits, time left of a 150 s limit, the line under the stars
+    [InlineData(0, 80f, "No hits and time to spare: all three stars!")]
+    [InlineData(1, 80f, "Lost 1 star for 1 hit")]
+    [InlineData(2, 80f, "Lost 1 star for 2 hits")]
+    [InlineData(0, 24f, "Lost 1 star for the clock: park with 0:50 left")]
+    [InlineData(1, 24f, "Lost 1 star for 1 hit and 1 for the clock: park with 0:50 left")]
+    [InlineData(3, 80f, "Lost 2 stars for 3 hits")]
+    [InlineData(3, 10f, "Lost 2 stars for 3 hits")] // one star is the least: a quicker park would not raise it
+    [InlineData(6, 80f, "Lost 2 stars for 6 hits")]
+    public void The_line_under_the_stars_says_what_each_missing_star_was_lost_to(int hits, float left, string line)
+    {
+        Assert.Equal(line, StarRule.Why(hits, left, 150f));
+        // The line names the clock exactly when a quicker park would have earned a star more.
+        var clockCost = StarRule.Stars(hits, left, 150f) < StarRule.Stars(hits, 150f, 150f);
+        Assert.Equal(clockCost, line.Contains("clock", System.StringComparison.Ordinal));
+        Assert.Equal(StarRule.Stars(hits, left, 150f) == StarRule.Most, line.StartsWith("No hits", System.StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_stored_best_only_ever_rises_and_each_level_has_its_own()
     {

@@ -9,7 +9,8 @@ namespace Parking.Game.Gameplay;
 /// What a completed level shows beyond the session's own flow, moving none of its timings: the moment the
 /// confirmation completes, a "Parked!" banner over the scene for the first seconds of the ad break, the
 /// rating kept as the level's best if it beats it; then on the completion panel the stars one after
-/// another, the time taken, the hits and the coins counting up to the new balance.
+/// another with a line on what any missing star was lost to, the time taken, the hits and the coins
+/// counting up to the new balance.
 /// </summary>
 public sealed class CompletionShow : Behaviour
 {
@@ -26,6 +27,9 @@ public sealed class CompletionShow : Behaviour
     public Text? hitsText;
     public Text? coinsText;
     public Text? bestText;
+
+    /// <summary>Under the stars: what each missing star was lost to, and so how to earn it.</summary>
+    public Text? whyText;
 
     public AudioSource? source;
     public AudioClip? tick;
@@ -100,6 +104,7 @@ public sealed class CompletionShow : Behaviour
         var before = BestStars.Get(mode, index);
         BestStars.Record(mode, index, rating);
         if (bestText != null) bestText.text = rating > before && before > 0 ? "New best!" : "";
+        if (whyText != null) whyText.text = StarRule.Why(hits, session.TotalTime, _timeLimit);
         if (banner != null)
         {
             banner.SetActive(true);

@@ -20,4 +20,22 @@ public static class StarRule
         if (!(timeLimit > 0f) || timeLeft < timeLimit / 3f) stars--;
         return Math.Clamp(stars, 1, Most);
     }
+
+    /// <summary>
+    /// What the rating was lost to, in a line for the completion panel, so the missing stars say how to
+    /// earn them: "Lost 1 star for 1 hit and 1 for the clock: park with 0:50 left". The clock's share is
+    /// named with the time left that keeps it (a third of the limit, as <see cref="Stars"/> counts it).
+    /// </summary>
+    public static string Why(int hits, float timeLeft, float timeLimit)
+    {
+        var forHits = hits >= 3 ? 2 : hits >= 1 ? 1 : 0;
+        var forClock = !(timeLimit > 0f) || timeLeft < timeLimit / 3f;
+        if (forHits == 0 && !forClock) return "No hits and time to spare: all three stars!";
+        var keep = timeLimit > 0f ? ": park with " + TimerText.Format(MathF.Ceiling(timeLimit / 3f)) + " left" : "";
+        var hitWord = hits == 1 ? "1 hit" : hits + " hits";
+        if (forHits == 0) return "Lost 1 star for the clock" + keep;
+        var lostToHits = "Lost " + forHits + (forHits == 1 ? " star" : " stars") + " for " + hitWord;
+        // Never fewer than one star: with two lost to the hits, the clock costs nothing more.
+        return !forClock || forHits == 2 ? lostToHits : lostToHits + " and 1 for the clock" + keep;
+    }
 }
