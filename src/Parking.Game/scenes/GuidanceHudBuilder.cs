@@ -40,10 +40,12 @@ public static class GuidanceHudBuilder
         var dot = Ui.Image(chip.transform, "Dot", Ui.Left, new Vector2(26, 0), new Vector2(24, 24), new Color(0.2f, 0.85f, 0.3f));
         dot.roundness = 1f;
         dot.raycastTarget = false;
-        var text = Ui.Label(chip.transform, "Text", BayLegend.Text, Ui.Left, new Vector2(124, 0), new Vector2(170, 40), Theme.SmallSize, TextAnchor.MiddleLeft, bold: true);
+        // The words a clear gap after the dot, with room for the longer "shift to P" line.
+        var text = Ui.Label(chip.transform, "Text", BayLegend.Text, Ui.Left, new Vector2(209, 0), new Vector2(320, 40), Theme.SmallSize, TextAnchor.MiddleLeft, bold: true);
         text.raycastTarget = false;
         chip.gameObject.SetActive(false);
         legend.chip = chip.gameObject;
+        legend.label = text;
         return legend;
     }
 

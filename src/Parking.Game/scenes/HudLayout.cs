@@ -43,7 +43,7 @@ public static class HudLayout
     /// </summary>
     public static readonly RectF Message = new(440, 72, 400, 62);
 
-    public static readonly RectF Legend = new(520, 76, 240, 52);
+    public static readonly RectF Legend = new(450, 76, 380, 52);
 
     public static readonly RectF Compass = new(604, 70, 72, 72);
 
