@@ -30,11 +30,7 @@ public sealed class ContactShadows : IDisposable
     public void Draw(List<ContactShadow> shadows, Vector3 camPos)
     {
         if (shadows.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_blob.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        QuadBatch.Begin(_blob, additive: false);
         for (var i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
@@ -50,48 +46,19 @@ public sealed class ContactShadows : IDisposable
             var along = flat * (s.size.Y / 2f);
             var across = right * (s.size.X / 2f);
             var centre = new Vector3(p.X, p.Y + Lift, p.Z);
-            Rlgl.Color4ub(0, 0, 0, (byte)(255f * Math.Clamp(s.strength, 0f, 1f) * fade));
-            Corner(centre - across - along, 0f, 0f);
-            Corner(centre - across + along, 0f, 1f);
-            Corner(centre + across + along, 1f, 1f);
-            Corner(centre + across - along, 1f, 0f);
+            QuadBatch.Quad(0, 0, 0, (byte)(255f * Math.Clamp(s.strength, 0f, 1f) * fade),
+                centre - across - along, centre - across + along, centre + across + along, centre + across - along);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
+        QuadBatch.End(additive: false);
     }
 
     /// <summary>One speck of shadow at a display-space point, in the caller's matrices: readies the driver's code for these draws.</summary>
     public void Warm(Vector3 at)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_blob.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(0, 0, 0, 128);
-        Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex3f(at.X - 0.01f, at.Y - 0.01f, at.Z);
-        Rlgl.TexCoord2f(0f, 1f);
-        Rlgl.Vertex3f(at.X - 0.01f, at.Y + 0.01f, at.Z);
-        Rlgl.TexCoord2f(1f, 1f);
-        Rlgl.Vertex3f(at.X + 0.01f, at.Y + 0.01f, at.Z);
-        Rlgl.TexCoord2f(1f, 0f);
-        Rlgl.Vertex3f(at.X + 0.01f, at.Y - 0.01f, at.Z);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-    }
-
-    private static void Corner(Vector3 world, float u, float v)
-    {
-        var d = DisplaySpace.Point(world);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        QuadBatch.Begin(_blob, additive: false);
+        QuadBatch.DisplayQuad(0, 0, 0, 128, new Vector3(at.X - 0.01f, at.Y - 0.01f, at.Z), new Vector3(at.X - 0.01f, at.Y + 0.01f, at.Z),
+            new Vector3(at.X + 0.01f, at.Y + 0.01f, at.Z), new Vector3(at.X + 0.01f, at.Y - 0.01f, at.Z));
+        QuadBatch.End(additive: false);
     }
 
     public void Dispose() => Raylib.UnloadTexture(_blob);

@@ -25,12 +25,7 @@ public sealed class Halos : IDisposable
     public void Draw(List<Halo> halos, float glow, Vector3 camPos, Vector3 camRight, Vector3 camUp)
     {
         if (glow <= 0f || halos.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        Rlgl.SetTexture(_texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        QuadBatch.Begin(_texture, additive: true);
         for (var i = 0; i < halos.Count; i++)
         {
             var halo = halos[i];
@@ -55,29 +50,12 @@ public sealed class Halos : IDisposable
             var scale = glow * halo.strength * fade;
             var r = halo.radius;
             var centre = p + toCamera / away * MathF.Min(r * 0.6f, away * 0.5f);
-            Rlgl.Color4ub(Byte(e.r * scale), Byte(e.g * scale), Byte(e.b * scale), 255);
             var right = camRight * r;
             var up = camUp * r;
-            Corner(centre - right - up, 0f, 0f);
-            Corner(centre - right + up, 0f, 1f);
-            Corner(centre + right + up, 1f, 1f);
-            Corner(centre + right - up, 1f, 0f);
+            QuadBatch.Quad(QuadBatch.Byte(e.r * scale), QuadBatch.Byte(e.g * scale), QuadBatch.Byte(e.b * scale), 255,
+                centre - right - up, centre - right + up, centre + right + up, centre + right - up);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndBlendMode();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-    }
-
-    private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
-
-    private static void Corner(Vector3 world, float u, float v)
-    {
-        var d = DisplaySpace.Point(world);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        QuadBatch.End(additive: true);
     }
 
     public void Dispose() => Raylib.UnloadTexture(_texture);

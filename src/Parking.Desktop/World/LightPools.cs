@@ -22,12 +22,7 @@ public sealed class LightPools : IDisposable
     public void Draw(List<LightPool> pools, float glow)
     {
         if (glow <= 0f || pools.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        Rlgl.SetTexture(_texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        QuadBatch.Begin(_texture, additive: true);
         for (var i = 0; i < pools.Count; i++)
         {
             var pool = pools[i];
@@ -44,27 +39,10 @@ public sealed class LightPools : IDisposable
             var c = pool.color;
             // The square: full at dusk, barely there in the grey garage, whose lamps are lit by day.
             var s = glow * glow * pool.strength;
-            Rlgl.Color4ub(Byte(c.r * s), Byte(c.g * s), Byte(c.b * s), 255);
-            Corner(near - across, 0f, 0f);
-            Corner(far - across, 0f, 1f);
-            Corner(far + across, 1f, 1f);
-            Corner(near + across, 1f, 0f);
+            QuadBatch.Quad(QuadBatch.Byte(c.r * s), QuadBatch.Byte(c.g * s), QuadBatch.Byte(c.b * s), 255,
+                near - across, far - across, far + across, near + across);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndBlendMode();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-    }
-
-    private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
-
-    private static void Corner(Vector3 world, float u, float v)
-    {
-        var d = DisplaySpace.Point(world);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        QuadBatch.End(additive: true);
     }
 
     public void Dispose() => Raylib.UnloadTexture(_texture);
