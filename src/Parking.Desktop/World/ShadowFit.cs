@@ -74,10 +74,13 @@ public readonly struct ShadowFit
     /// <summary>
     /// The smallest sphere holding the view between <paramref name="near"/> and <paramref name="far"/>:
     /// its centre's distance along the view and its radius, rounded up to a whole decimetre so the map's
-    /// texel size is the same every frame.
+    /// texel size is the same every frame. A near plane at or beyond <paramref name="far"/> leaves no view
+    /// to hold: the caller draws no shadows then, and is refused here.
     /// </summary>
     public static (float Along, float Radius) Sphere(float fovY, float aspect, float near, float far)
     {
+        if (!(near >= 0f && near < far) || !float.IsFinite(far))
+            throw new ArgumentOutOfRangeException(nameof(near), near, $"the near plane must lie between 0 and the shadow distance ({far} m)");
         var tv = MathF.Tan(fovY / 2f);
         var slope2 = tv * tv * (1f + aspect * aspect);
         var dn2 = near * near * slope2;

@@ -142,7 +142,8 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         var texel = 0f;
         var normalOffset = 0f;
         var bias = 0f;
-        if (profile.Shadows && sun != null && _lit && EnsureShadowMap(profile.ShadowMapSize))
+        // A near plane past the shadow distance leaves nothing in view to shadow.
+        if (profile.Shadows && sun != null && _lit && near < profile.ShadowDistance && EnsureShadowMap(profile.ShadowMapSize))
         {
             var fit = ShadowFit.For(eye, DisplaySpace.Direction(camFwd), Math.Clamp(camera.fieldOfView, 1f, 179f) * Mathf.Deg2Rad, aspect, near,
                 profile.ShadowDistance, profile.ShadowMapSize, DisplaySpace.Direction(sun.transform.forward));

@@ -82,4 +82,26 @@ public class ShadowFitTests
         // Not wastefully larger than the view's far corners need.
         Assert.True(radius < Corner(Distance) * 1.05f);
     }
+
+    [Theory]
+    // near, far: a view that starts at or past the shadow distance has nothing to hold
+    [InlineData(45f, 35f)]
+    [InlineData(35f, 35f)]
+    [InlineData(-1f, 35f)]
+    [InlineData(float.NaN, 35f)]
+    [InlineData(0.3f, float.PositiveInfinity)]
+    public void A_near_plane_outside_the_shadow_distance_is_refused_by_name(float near, float far)
+    {
+        // It used to throw from deep inside a clamp, or give a sphere of NaN that blanked the map.
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => ShadowFit.Sphere(Fov, Aspect, near, far));
+        Assert.Equal("near", e.ParamName);
+    }
+
+    [Fact]
+    public void A_near_plane_just_inside_the_shadow_distance_still_gets_a_sphere_round_what_is_left()
+    {
+        var (along, radius) = ShadowFit.Sphere(Fov, Aspect, Distance - 0.5f, Distance);
+        Assert.InRange(along, Distance - 0.5f, Distance);
+        Assert.True(float.IsFinite(radius) && radius > 0f);
+    }
 }
