@@ -27,6 +27,9 @@ public sealed class Minimap : Behaviour
     /// <summary>The car's marker (an icon pointing right at rotation 0).</summary>
     public Image? car;
 
+    /// <summary>A piece is at least a pixel and a half across, so a thin kerb stays visible.</summary>
+    private const float MinPieceUnits = 1.5f;
+
     /// <summary>Metres of padding around the level's things.</summary>
     public float padding = 4f;
 
@@ -51,13 +54,12 @@ public sealed class Minimap : Behaviour
         if (!built) return;
         for (var i = 0; i < _items.Count; i++)
         {
-            var (source, piece, _) = _items[i];
+            var (source, piece, metres) = _items[i];
             if (source.IsDestroyed) continue;
             var version = source.poseVersion;
             if (version == _seen[i]) continue;
             _seen[i] = version;
-            piece.offset = MapPoint(source.position);
-            piece.rotation = Euler.Heading(source.forward);
+            Show(piece, metres, MapPoint(source.position), Euler.Heading(source.forward));
         }
         _vehicle = session.ActiveVehicle != null ? session.ActiveVehicle.transform : null;
         if (car != null && _vehicle != null)
@@ -78,6 +80,52 @@ public sealed class Minimap : Behaviour
     {
         var scale = face!.size.X / _metresAcross;
         return new Vector2((world.X - _min.X) * scale, (_min.Y + _metresAcross - world.Z) * scale);
+    }
+
+    /// <summary>
+    /// Places a piece at its map point and heading, cut along its length to the map's face: the map is
+    /// framed on the middles of the level's things, so a long lane wall can reach far past it, over the
+    /// status card and the road. A piece with nothing left on the face is hidden.
+    /// </summary>
+    private void Show(Image piece, Vector2 metres, Vector2 at, float heading)
+    {
+        var scale = face!.size.X / _metresAcross;
+        var full = Vector2.Max(metres * scale, new Vector2(MinPieceUnits));
+        var turn = heading * Mathf.Deg2Rad;
+        var (cos, sin) = (MathF.Cos(turn), MathF.Sin(turn));
+        // The image turns clockwise on the screen (y down): its own x runs along (cos, sin), its y along (-sin, cos).
+        var alongY = full.Y >= full.X;
+        var axis = alongY ? new Vector2(-sin, cos) : new Vector2(cos, sin);
+        var across = alongY ? new Vector2(cos, sin) : new Vector2(-sin, cos);
+        var halfLength = (alongY ? full.Y : full.X) / 2f;
+        var halfWidth = (alongY ? full.X : full.Y) / 2f;
+        var from = -halfLength;
+        var to = halfLength;
+        Keep(at.X, axis.X, halfWidth * MathF.Abs(across.X), face.size.X, ref from, ref to);
+        Keep(at.Y, axis.Y, halfWidth * MathF.Abs(across.Y), face.size.Y, ref from, ref to);
+        var onFace = to > from;
+        if (piece.gameObject.activeSelf != onFace) piece.gameObject.SetActive(onFace);
+        if (!onFace) return;
+        var length = MathF.Max(MinPieceUnits, to - from);
+        piece.size = alongY ? new Vector2(full.X, length) : new Vector2(length, full.Y);
+        piece.offset = at + axis * ((from + to) / 2f);
+        piece.rotation = heading;
+    }
+
+    /// <summary>Narrows the stretch [from, to] of the line at + t × axis to where it stays within 0…size on one screen axis, less the piece's width there.</summary>
+    private static void Keep(float at, float axis, float inset, float size, ref float from, ref float to)
+    {
+        var lo = inset;
+        var hi = size - inset;
+        if (MathF.Abs(axis) < 1e-5f)
+        {
+            if (at < lo || at > hi) to = from;
+            return;
+        }
+        var a = (lo - at) / axis;
+        var b = (hi - at) / axis;
+        from = MathF.Max(from, MathF.Min(a, b));
+        to = MathF.Min(to, MathF.Max(a, b));
     }
 
     private void Build(GamePlayScript session)
@@ -156,8 +204,7 @@ public sealed class Minimap : Behaviour
         var go = new GameObject(name, pieces);
         var image = go.AddComponent<Image>();
         var scale = face!.size.X / _metresAcross;
-        // At least a pixel and a half, so a thin kerb stays visible.
-        image.Place(Vector2.Zero, Vector2.Zero, Vector2.Max(metres * scale, new Vector2(1.5f)), new Vector2(0.5f, 0.5f));
+        image.Place(Vector2.Zero, Vector2.Zero, Vector2.Max(metres * scale, new Vector2(MinPieceUnits)), new Vector2(0.5f, 0.5f));
         image.color = color;
         image.roundness = roundness;
         image.raycastTarget = false;
