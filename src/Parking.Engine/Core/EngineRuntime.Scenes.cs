@@ -71,6 +71,7 @@ public sealed partial class EngineRuntime
             foreach (var root in old.roots.ToArray()) DestroyNow(root);
         old.roots.Clear();
         ForgetDestroyed();
+        Time.RestartFixedSteps();
 
         var scene = new Scene(Scenes.NameOf(buildIndex), buildIndex);
         ActiveScene = scene;

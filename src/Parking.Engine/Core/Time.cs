@@ -20,6 +20,9 @@ public static class Time
 
     public static float time => S.time;
 
+    /// <summary><see cref="time"/> at full precision: what waits and time stamps should be taken with.</summary>
+    public static double timeAsDouble => S.timeAsDoubleNow;
+
     public static float unscaledTime => S.unscaledTime;
 
     public static float realtimeSinceStartup => S.realtimeSinceStartup;

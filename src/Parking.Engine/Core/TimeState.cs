@@ -19,6 +19,7 @@ public sealed class TimeState
     internal double fixedTimeAsDouble;
     internal double fixedAccumulator;
     internal bool inFixedStep;
+    private double _frameScaled; // this frame's scaled time
 
     public float deltaTime { get; internal set; }
 
@@ -40,6 +41,19 @@ public sealed class TimeState
     }
 
     public float time => (float)(inFixedStep ? fixedTimeAsDouble : timeAsDouble);
+
+    /// <summary>
+    /// <see cref="time"/> at full precision. A float's steps grow with the clock (a microsecond at a
+    /// quarter of a minute, sixty at a quarter of an hour), so a wait timed with it ends a step earlier or
+    /// later depending on how long the run had gone on; timed with this, it ends alike in every run.
+    /// </summary>
+    public double timeAsDoubleNow => inFixedStep ? fixedTimeAsDouble : timeAsDouble;
+
+    /// <summary>
+    /// Slack for a wait that ends exactly on a frame (half a second is thirty frames of 1/60 s): the sum
+    /// of the frames may fall a rounding error short of it or beyond, and the wait ends with that frame either way.
+    /// </summary>
+    public const double DueSlack = 1e-9;
 
     public float unscaledTime => (float)unscaledAsDouble;
 
@@ -72,5 +86,17 @@ public sealed class TimeState
         deltaTime = (float)scaled;
         timeAsDouble += scaled;
         fixedAccumulator += scaled;
+        _frameScaled = scaled;
+    }
+
+    /// <summary>
+    /// Fixed steps fall from this frame on as if they had begun at its start: the part of a step left over
+    /// from before is dropped (the fixed clock moves on by it, never back), so what a new scene does in
+    /// its steps does not depend on how long the scenes before it ran.
+    /// </summary>
+    internal void RestartFixedSteps()
+    {
+        fixedAccumulator = _frameScaled;
+        fixedTimeAsDouble = Math.Max(fixedTimeAsDouble, timeAsDouble - _frameScaled);
     }
 }

@@ -52,7 +52,7 @@ internal sealed class InvokeScheduler
         {
             var e = _entries[i];
             if (e.Cancelled || e.Owner.destroyed) { e.Cancelled = true; anyDone = true; continue; }
-            if (e.Due > now || !e.Owner.gameObject.activeInHierarchy) continue;
+            if (e.Due - TimeState.DueSlack > now || !e.Owner.gameObject.activeInHierarchy) continue;
             if (e.Repeat > 0f) e.Due += e.Repeat;
             else { e.Cancelled = true; anyDone = true; }
             try

@@ -61,8 +61,8 @@ internal sealed class RoutineScheduler
             bool ready = co.wait switch
             {
                 Coroutine.WaitKind.NextFrame => time.frameCount >= co.readyFrame,
-                Coroutine.WaitKind.ScaledTime => time.timeAsDouble >= co.until,
-                Coroutine.WaitKind.RealTime => time.realtimeAsDouble >= co.until,
+                Coroutine.WaitKind.ScaledTime => time.timeAsDouble >= co.until - TimeState.DueSlack,
+                Coroutine.WaitKind.RealTime => time.realtimeAsDouble >= co.until - TimeState.DueSlack,
                 Coroutine.WaitKind.Routine => ((Coroutine)co.target!).IsFinished,
                 Coroutine.WaitKind.Operation => ((AsyncOperation)co.target!).isDone,
                 Coroutine.WaitKind.Until => Check(co, ((WaitUntil)co.target!).Predicate, true),

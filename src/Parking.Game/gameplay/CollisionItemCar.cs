@@ -25,7 +25,7 @@ public sealed class CollisionItemCar : Behaviour
     {
         if (!ObstacleHits.IsPlayer(collision)) return;
         // A scrape that lets go and touches again at once is the same contact: one hit.
-        if (!_contact.Begin(Time.time) || CanCollid) return;
+        if (!_contact.Begin(Time.timeAsDouble) || CanCollid) return;
         Handheld.Vibrate();
         var session = GamePlayScript.instance;
         var count = ObstacleHits.Count(session);
@@ -41,7 +41,7 @@ public sealed class CollisionItemCar : Behaviour
     /// <summary>Toggles every alarm light each <see cref="AlarmDelay"/> seconds while the alarm is on.</summary>
     protected override void OnCollisionExit(Collision collision)
     {
-        if (ObstacleHits.IsPlayer(collision)) _contact.End(Time.time);
+        if (ObstacleHits.IsPlayer(collision)) _contact.End(Time.timeAsDouble);
     }
 
     private IEnumerator Alarm()

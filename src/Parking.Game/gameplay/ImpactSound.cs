@@ -21,15 +21,15 @@ public sealed class ImpactSound : Behaviour
     public float softest = 0.35f;
 
     private AudioSource? _source;
-    private float _last = float.NegativeInfinity;
+    private double _last = double.NegativeInfinity;
 
     protected override void Awake() => _source = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
 
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!collision.gameObject.CompareTag(Tags.Player)) return;
-        if (Time.time - _last < minInterval) return;
-        _last = Time.time;
+        if (Time.timeAsDouble - _last < minInterval) return;
+        _last = Time.timeAsDouble;
         var blow = Mathf.Clamp01(collision.relativeVelocity.Length() / MathF.Max(0.01f, fullSpeed));
         _source?.PlayOneShot(clip, volume * Mathf.Lerp(softest, 1f, blow));
     }

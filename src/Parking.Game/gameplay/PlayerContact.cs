@@ -11,17 +11,17 @@ internal sealed class PlayerContact
     public const float Grace = 0.5f;
 
     private int _touching;
-    private float _endedAt = float.NegativeInfinity;
+    private double _endedAt = double.NegativeInfinity;
 
     /// <summary>A shape of the car touches at <paramref name="now"/>; true when this begins a new contact.</summary>
-    public bool Begin(float now)
+    public bool Begin(double now)
     {
         var fresh = _touching == 0 && now - _endedAt >= Grace;
         _touching++;
         return fresh;
     }
 
-    public void End(float now)
+    public void End(double now)
     {
         if (_touching == 0) return;
         _touching--;

@@ -29,7 +29,7 @@ public sealed partial class VehicleController : Behaviour
     private Material? _reverseLightL, _reverseLightR;
     private bool _reverseLightsOn;
     private float _wheelSpin;
-    private float _shiftUntil = -1f;
+    private double _shiftUntil = -1.0;
     private float _frontZ = 1.3f;
     private float _rearZ = -1.3f;
     private float _wheelRadius = 0.32f;
@@ -161,7 +161,7 @@ public sealed partial class VehicleController : Behaviour
     public bool semiAutomaticGear { get; set; } = true;
 
     /// <summary>True while a gear change is under way (no drive).</summary>
-    public bool changingGear => Time.time < _shiftUntil;
+    public bool changingGear => Time.timeAsDouble < _shiftUntil - TimeState.DueSlack;
 
     /// <summary>Engine speed, revolutions per minute (for the sound and a rev counter).</summary>
     public float engineRPM { get; private set; }
@@ -244,7 +244,7 @@ public sealed partial class VehicleController : Behaviour
         gear = Mathf.Clamp(gear, -1, gearCount - 1);
         var delay = MathF.Max(0f, gearShiftingDelay);
         // A time stamp, not a flag: a change whose routine is stopped half way cannot leave the clutch out.
-        _shiftUntil = Time.time + delay;
+        _shiftUntil = Time.timeAsDouble + delay;
         if (gear != currentGear) _engineSynth.Shift();
         if (delay > 0f) yield return new WaitForSeconds(delay);
         currentGear = gear;

@@ -22,39 +22,39 @@ public static class AutopilotRun
         settings.SetInt(mode == SceneNames.HardParkingMode ? StoredKeys.HardParkingLevelIndex : StoredKeys.LevelIndex, index);
         settings.SetInt(StoredKeys.Vehicle, vehicle);
         Autopilot.EngageOnStart = true;
-        var begin = host.Time.time;
+        var begin = host.Time.timeAsDoubleNow;
         // A host that played a level before still shows it until the new scene replaces it.
         var previous = GamePlayScript.instance;
         SceneManager.LoadSceneAsync(SceneNames.GamePlayParking);
         if (!host.RunUntil(() => host.ActiveSceneName == SceneNames.GamePlayParking && GamePlayScript.instance != null
                 && GamePlayScript.instance != previous, 10))
-            return new LevelRunResult(mode, index, false, 0f, 0, 0, 0, host.Time.time - begin, "the gameplay scene did not load");
+            return new LevelRunResult(mode, index, false, 0f, 0, 0, 0, host.Time.timeAsDoubleNow - begin, "the gameplay scene did not load");
         host.Step();
         var session = GamePlayScript.instance!;
         var hazards = HazardZones(host);
         var pilot = Autopilot.instance;
         if (pilot == null || !pilot.engaged)
-            return new LevelRunResult(mode, index, false, session.TotalTime, 0, 0, hazards.Count, host.Time.time - begin, "the autopilot did not take the level");
+            return new LevelRunResult(mode, index, false, session.TotalTime, 0, 0, hazards.Count, host.Time.timeAsDoubleNow - begin, "the autopilot did not take the level");
 
         var parkedFor = 0.0;
         string outcome = "out of time";
-        var end = host.Time.time + maxSeconds;
+        var end = host.Time.timeAsDoubleNow + maxSeconds;
         // Game time stands still while something holds it (a consent form waiting for a click, a
         // full-screen ad): real time bounds the run too, so a held game ends it instead of hanging it.
         var realEnd = host.Time.realtimeSinceStartupAsDouble + 2 * maxSeconds + HeldLimitSeconds;
         var heldSince = host.Time.realtimeSinceStartupAsDouble;
-        var lastGameTime = host.Time.time;
-        while (host.Time.time < end)
+        var lastGameTime = host.Time.timeAsDoubleNow;
+        while (host.Time.timeAsDoubleNow < end)
         {
             host.Step();
             var real = host.Time.realtimeSinceStartupAsDouble;
-            if (host.Time.time > lastGameTime)
+            if (host.Time.timeAsDoubleNow > lastGameTime)
             {
-                lastGameTime = host.Time.time;
+                lastGameTime = host.Time.timeAsDoubleNow;
                 heldSince = real;
             }
             else if (real - heldSince >= HeldLimitSeconds) { outcome = Held(host, real - heldSince); break; }
-            if (real >= realEnd) { outcome = $"game time ran too slowly: {host.Time.time - begin:0.0} s in {2 * maxSeconds + HeldLimitSeconds:0} s of real time"; break; }
+            if (real >= realEnd) { outcome = $"game time ran too slowly: {host.Time.timeAsDoubleNow - begin:0.0} s in {2 * maxSeconds + HeldLimitSeconds:0} s of real time"; break; }
             if (session.isComplete) { outcome = "completed"; break; }
             if (session.collosioncount > 3) { outcome = "too many collisions"; break; }
             if (Entered(hazards) > 0) { outcome = "entered a hazard zone"; break; }
@@ -65,7 +65,7 @@ public static class AutopilotRun
             if (parkedFor > 6.0) { outcome = "stopped outside the parking place" + Where(session); break; }
         }
         return new LevelRunResult(mode, index, session.isComplete, session.TotalTime, session.collosioncount,
-            Entered(hazards), hazards.Count, host.Time.time - begin, outcome);
+            Entered(hazards), hazards.Count, host.Time.timeAsDoubleNow - begin, outcome);
     }
 
     /// <summary>Real seconds without any game time after which a run gives up as held.</summary>

@@ -47,7 +47,7 @@ public sealed class ParkingSensors : Behaviour
     public const float MeasuresPerSecond = 15f;
 
     private float _sinceBeep = float.MaxValue;
-    private float _nextMeasure;
+    private double _nextMeasure;
 
     /// <summary>Metres to the nearest thing ahead of the front bumper (infinity beyond the range).</summary>
     public float frontGap { get; private set; } = float.PositiveInfinity;
@@ -80,15 +80,16 @@ public sealed class ParkingSensors : Behaviour
         if (!sensorsOn || car == null || session!.isComplete)
         {
             frontGap = rearGap = float.PositiveInfinity;
-            _nextMeasure = 0f;
+            _nextMeasure = 0.0;
             Show();
             StopTone();
             return;
         }
-        if (Time.time >= _nextMeasure)
+        var now = Time.timeAsDouble;
+        if (now >= _nextMeasure - TimeState.DueSlack)
         {
             // On a grid of whole readings, so a slow frame does not shift every later one.
-            _nextMeasure = MathF.Max(_nextMeasure + 1f / MeasuresPerSecond, Time.time);
+            _nextMeasure = Math.Max(_nextMeasure + 1.0 / MeasuresPerSecond, now);
             Measure(car);
         }
         Show();
