@@ -6,7 +6,7 @@ namespace Parking.Game.Analytics;
 /// <summary>
 /// Events whose names carry the data: mode names, level and vehicle numbers, ad unit ids and ad kinds.
 /// Created on demand and stateless; always reached through <see cref="Instance"/>. A name longer than the
-/// analytics service takes is sent shortened by <see cref="LongEventNames"/>.
+/// analytics service takes, or one starting with a digit, is fitted by <see cref="LongEventNames"/>.
 /// </summary>
 public sealed class LogEvents
 {

@@ -21,6 +21,8 @@ public class LogEventsTests
             case "EventCompleted": log.EventCompleted("ParkingMode", "ParkingMode", 3); break;
             case "EventFailed": log.EventFailed("HardParkingMode", "HardParkingMode", 19); break;
             case "Event": log.Event("Tutorial_Done"); break;
+            case "Event 7up": log.Event("7up_AdUnit_IdShowRewardedInterstitialAdAd_Type"); break;
+            case "Event 2x": log.Event("2x-y"); break;
             case "LevelsEvent": log.LevelsEvent("ParkingMode", "ParkingMode", 3); break;
             case "LevelsEvent hard": log.LevelsEvent("HardParkingMode", "HardParkingMode", 0); break;
             case "LevelsEvent no mode stored": log.LevelsEvent("", "ParkingMode", 3); break;
@@ -33,8 +35,8 @@ public class LogEventsTests
 
     [Theory]
     // operation, event name as composed, log line (null: none), kept by the service's name rules, name sent (null: as composed)
-    [InlineData("EventStarted 1", "1", "1_", false, null)]
-    [InlineData("EventStarted 2", "2", "2_", false, null)]
+    [InlineData("EventStarted 1", "1", "1_", true, "n_1")]
+    [InlineData("EventStarted 2", "2", "2_", true, "n_2")]
     [InlineData("EventStarted ParkingMode", "ParkingMode", "ParkingMode_", true, null)]
     [InlineData("EventCompleted", "ParkingMode", "ParkingMode_ParkingMode_3_Complete", true, null)]
     [InlineData("EventFailed", "HardParkingMode", "HardParkingMode_HardParkingMode_19_Fail", true, null)]
@@ -43,6 +45,8 @@ public class LogEventsTests
     [InlineData("LevelsEvent hard", "HardParkingModeModeName_HardParkingModeMode_Status0_Selected", "HardParkingModeLevel_0_Selected", true, "HardParkingModeMode_3BDDBE7A_s0_Selected")]
     [InlineData("LevelsEvent no mode stored", "ModeName_ParkingModeMode_Status3_Selected", "Level_3_Selected", true, "ModeName_ParkingMod_71D13192_s3_Selected")]
     [InlineData("TruckSelectionEvent", "Truck_4_Selected", "Truck_4_Selected", true, null)]
+    [InlineData("Event 7up", "7up_AdUnit_IdShowRewardedInterstitialAdAd_Type", "7up_AdUnit_IdShowRewardedInterstitialAdAd_Type", true, "n_7up_AdUnit_IdShow_A592C9E5_alAdAd_Type")]
+    [InlineData("Event 2x", "2x-y", "2x-y", false, null)]
     [InlineData("LogAdsEvent", "ca-app-pub-3940256099942544/1033173712AdUnit_IdShowInterstitialAd_Type", null, false, null)]
     [InlineData("LogAdsEvent plain id", "unit7AdUnit_IdBanner_ShowAd_Type", null, true, null)]
     [InlineData("LogAdsEvent rewarded interstitial", "RIAdUnit_IdShowRewardedInterstitialAdAd_Type", null, true, "RIAdUnit_IdShowRewa_3E2809AD_alAdAd_Type")]
@@ -76,8 +80,12 @@ public class LogEventsTests
         Assert.Equal((logLine == null ? 0 : 1) + (sentAs == null ? 0 : 1), infos);
         if (logLine != null) Assert.True(host.Log.Contains(logLine));
         if (sentAs != null)
-            Assert.True(host.Log.Contains($"Analytics: the event name \"{eventName}\" has {eventName.Length} characters, more than the 40 the service takes; " +
+        {
+            var digit = char.IsAsciiDigit(eventName[0]) ? "starts with a digit, which the service refuses" : null;
+            var length = eventName.Length > 40 ? $"has {eventName.Length} characters, more than the 40 the service takes" : null;
+            Assert.True(host.Log.Contains($"Analytics: the event name \"{eventName}\" {(digit != null && length != null ? digit + ", and " + length : digit ?? length)}; " +
                                           $"it is sent as \"{sentAs}\", with the whole name in \"full_name\"."));
+        }
     }
 
     [Fact]

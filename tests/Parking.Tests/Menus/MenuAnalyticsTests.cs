@@ -36,8 +36,10 @@ public class MenuAnalyticsTests
         MenuHosts.ToShowroom(host);
         MenuHosts.ToLevels(host, 1);
         var service = AnalyticsService.Current;
-        // The mode number is the event's whole name; the service refuses a name that starts with a digit.
-        Assert.Contains(service.Dropped, d => d.Name == "1");
+        // The mode number is the event's whole name, which the service would refuse for its leading digit.
+        var mode = Assert.Single(service.EventsNamed("n_1"));
+        Assert.Equal("1", mode.Find("full_name")!.Value.Text);
+        Assert.DoesNotContain(service.Dropped, d => d.Name == "1");
         Assert.True(host.Log.Contains("1_"));
         Assert.Equal(new[] { "Main_Menu_Panel", "Vehicle_Selection_Panel", "", "ModePanel_Selection_Panel", SceneNames.ParkingMode }, PanelNames());
 
