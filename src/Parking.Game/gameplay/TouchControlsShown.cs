@@ -1,4 +1,5 @@
 using Parking.Engine;
+using Parking.Game.Shell;
 using Parking.Vehicles;
 
 namespace Parking.Game.Gameplay;
@@ -29,6 +30,9 @@ public sealed class TouchControlsShown : Behaviour
 
     /// <summary>Says how to bring the controls back; shown once a run, when they first step aside.</summary>
     public GameObject? notice;
+
+    /// <summary>The keys of the handbrake, the horn and the controls list, shown while the controls are aside (and key caps are on).</summary>
+    public GameObject? keysLegend;
 
     private float _noticeLeft;
 
@@ -64,6 +68,8 @@ public sealed class TouchControlsShown : Behaviour
     private void Apply()
     {
         if (group != null) group.hidden = s_keysDrive.Value;
+        var legend = s_keysDrive.Value && KeyCapSetting.Shown;
+        if (keysLegend != null && keysLegend.activeSelf != legend) keysLegend.SetActive(legend);
     }
 
     /// <summary>

@@ -92,6 +92,7 @@ public static class GameplayHudBuilder
         Ui.FillLabel(notice.transform, "Text", TouchControlsShown.NoticeText, Theme.SmallSize, bold: true).raycastTarget = false;
         notice.gameObject.SetActive(false);
         shown.notice = notice.gameObject;
+        shown.keysLegend = KeysLegend(controls);
         var t = touch.transform;
         var pedals = PackageControls.Build(t);
         KeyCaps(pedals);
@@ -112,6 +113,33 @@ public static class GameplayHudBuilder
         KeyCapBuilder.Add(horn.transform, SessionBindings.Horn, new Vector2(0.5f, 0f));
 
         GearLever(canvas, t, session);
+    }
+
+    /// <summary>
+    /// While the finger's controls are aside, their keys that nothing else on screen shows (handbrake,
+    /// horn) and the key of the full list, in the corner the steering leaves empty.
+    /// </summary>
+    private static GameObject KeysLegend(Transform controls)
+    {
+        var box = Ui.Box(controls, "KeysLegend", Ui.TopLeft, Vector2.Zero, Vector2.One, new Color(0.05f, 0.07f, 0.1f, 0.7f));
+        HudLayout.PlaceAt(box, HudLayout.KeysLegend);
+        box.raycastTarget = false;
+        var rows = new (ControlBinding Binding, string Word)[]
+        {
+            (DrivingBindings.Handbrake, "Handbrake"), (SessionBindings.Horn, "Horn"), (SessionBindings.Controls, "All keys"),
+        };
+        var capsColumn = 0f;
+        foreach (var row in rows) capsColumn = System.MathF.Max(capsColumn, KeyCapBuilder.Width(row.Binding.CapText));
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = 22f + i * 34f;
+            KeyCapBuilder.Add(box.transform, rows[i].Binding, Vector2.Zero, new Vector2(12f + capsColumn / 2f, y));
+            Ui.Label(box.transform, "Word" + (i + 1), rows[i].Word, Ui.TopLeft, Vector2.Zero, Vector2.One, Theme.SmallSize - 2, TextAnchor.MiddleLeft, bold: true)
+                .Place(Ui.TopLeft, new Vector2(22f + capsColumn, y - 15f), new Vector2(HudLayout.KeysLegend.width - 30f - capsColumn, 30f), Ui.TopLeft)
+                .raycastTarget = false;
+        }
+        box.gameObject.SetActive(false);
+        return box.gameObject;
     }
 
     /// <summary>Caps on the top edge of the pedals and the steering, whose labels and icons sit lower.</summary>

@@ -58,6 +58,9 @@ public static class HudLayout
     /// <summary>Low between steering and pedals, once the finger's controls have stepped aside: how to bring them back.</summary>
     public static readonly RectF ControlsNotice = new(390, 628, 500, 48);
 
+    /// <summary>The keys of the controls that stepped aside, bottom left where the steering was.</summary>
+    public static readonly RectF KeysLegend = new(20, 582, 220, 110);
+
     /// <summary>A rectangle's place as a top-left anchored widget.</summary>
     public static void PlaceAt(UIElement element, RectF r) =>
         element.Place(Vector2.Zero, new Vector2(r.x, r.y), new Vector2(r.width, r.height), Vector2.Zero);

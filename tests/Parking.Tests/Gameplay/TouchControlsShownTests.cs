@@ -180,4 +180,46 @@ public class TouchControlsShownTests
         host.Step();
         Assert.False(Drawn(host, "GasPedal"));
     }
+
+    [Fact]
+    public void While_they_are_aside_a_small_legend_keeps_the_keys_of_the_handbrake_the_horn_and_the_controls_list_on_screen()
+    {
+        using var dir = new TempDir();
+        using var host = Running(dir);
+        Assert.False(Drawn(host, "KeysLegend"), "the legend doubles the caps of controls that are on screen");
+
+        Tap(host, Key.Up);
+        Assert.True(Drawn(host, "KeysLegend"));
+        var caps = host.Find("KeysLegend")!.GetComponentsInChildren<Text>().Select(t => t.text).ToArray();
+        foreach (var key in new[] { DrivingBindings.Handbrake.CapText, SessionBindings.Horn.CapText, SessionBindings.Controls.CapText })
+            Assert.Contains(key, caps);
+        // It stands clear of the road and of everything else a keyboard player still sees.
+        var legend = host.Find("KeysLegend")!.GetComponent<UIElement>()!.rect;
+        Assert.False(Parking.Game.Scenes.HudLayout.Overlap(legend, Parking.Game.Scenes.HudLayout.Road), "the keys' legend covers the road");
+        foreach (var name in KeyboardNeeds.Append("Minimap").Append("TouchControlsNotice"))
+        {
+            var other = host.Find(name)!.GetComponent<UIElement>()!.rect;
+            Assert.False(Parking.Game.Scenes.HudLayout.Overlap(legend, other), "the keys' legend covers " + name);
+        }
+
+        // Paused, the driving controls go and the legend with them; the key caps setting hides it too.
+        GameplayHost.Session.PauseClick();
+        host.Step();
+        Assert.False(Drawn(host, "KeysLegend"));
+        GameplayHost.Session.Resume();
+        host.Step();
+        Assert.True(Drawn(host, "KeysLegend"));
+        KeyCapSetting.Shown = false;
+        host.Step();
+        Assert.False(Drawn(host, "KeysLegend"));
+        KeyCapSetting.Shown = true;
+        host.Step();
+
+        // Back with the pointer: the caps are on the controls again, the legend goes.
+        host.PointerDown(640, 420);
+        host.Step();
+        host.PointerUp();
+        host.Step();
+        Assert.False(Drawn(host, "KeysLegend"));
+    }
 }
