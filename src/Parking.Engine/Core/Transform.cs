@@ -36,6 +36,7 @@ public sealed class Transform : Component
             _localPosition = value;
             _stamp = ++s_clock;
             if (physicsWatchers != 0) Stirred();
+            if (_watchers != null) Tell(false);
         }
     }
 
@@ -49,6 +50,7 @@ public sealed class Transform : Component
             _localRotation = value;
             _stamp = ++s_clock;
             if (physicsWatchers != 0) Stirred();
+            if (_watchers != null) Tell(false);
         }
     }
 
@@ -62,6 +64,7 @@ public sealed class Transform : Component
             _localScale = value;
             _stamp = ++s_clock;
             if (physicsWatchers != 0) Stirred();
+            if (_watchers != null) Tell(false);
         }
     }
 
@@ -75,6 +78,24 @@ public sealed class Transform : Component
     internal int physicsWatchers;
 
     private void Stirred() => (gameObject.runtime.Physics as PhysicsWorld)?.WatchedMoved();
+
+    private List<IPoseWatcher>? _watchers;
+
+    /// <summary>Tells <paramref name="watcher"/> of every change of this transform's own pose, scale or parent.</summary>
+    public void Watch(IPoseWatcher watcher) => (_watchers ??= new List<IPoseWatcher>()).Add(watcher);
+
+    public void Unwatch(IPoseWatcher watcher)
+    {
+        if (_watchers == null) return;
+        _watchers.Remove(watcher);
+        if (_watchers.Count == 0) _watchers = null;
+    }
+
+    private void Tell(bool parentChanged)
+    {
+        var watchers = _watchers!;
+        for (var i = 0; i < watchers.Count; i++) watchers[i].PoseChanged(this, parentChanged);
+    }
 
     /// <summary>
     /// Changes whenever this object's world pose or scale may have changed (its own or a parent's): a
@@ -210,6 +231,7 @@ public sealed class Transform : Component
         newParent?.children.Add(this);
         _stamp = ++s_clock;
         if (physicsWatchers != 0) Stirred();
+        if (_watchers != null) Tell(true);
         gameObject.runtime.UI.Invalidate();
         if (worldPositionStays)
         {

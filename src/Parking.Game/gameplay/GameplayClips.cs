@@ -3,7 +3,7 @@ using Parking.Engine;
 
 namespace Parking.Game.Gameplay;
 
-/// <summary>The level's sounds, synthesised once per run when first asked for.</summary>
+/// <summary>The level's sounds, synthesised once per process when first asked for, each run with clips of its own.</summary>
 public static class GameplayClips
 {
     private static readonly RunScoped<AudioClip?> s_complete = new();
@@ -15,28 +15,42 @@ public static class GameplayClips
     private static readonly RunScoped<AudioClip?> s_checkpoint = new();
     private static readonly RunScoped<AudioClip?> s_horn = new();
 
-    public static AudioClip LevelComplete => s_complete.Value ??= AudioSynth.Melody("LevelComplete", new (float, float)[]
+    public static AudioClip LevelComplete => s_complete.Value ??= s_completeMade.NewClip();
+
+    private static readonly SharedSound s_completeMade = new(() => AudioSynth.Melody("LevelComplete", new (float, float)[]
     {
         (523, 0.12f), (659, 0.12f), (784, 0.12f), (1047, 0.4f),
-    }, 0.3f);
+    }, 0.3f));
 
-    public static AudioClip LevelFailed => s_failed.Value ??= AudioSynth.Melody("LevelFailed", new (float, float)[]
+    public static AudioClip LevelFailed => s_failed.Value ??= s_failedMade.NewClip();
+
+    private static readonly SharedSound s_failedMade = new(() => AudioSynth.Melody("LevelFailed", new (float, float)[]
     {
         (392, 0.2f), (330, 0.2f), (262, 0.5f),
-    }, 0.3f);
+    }, 0.3f));
 
-    public static AudioClip Collision => s_collision.Value ??= AudioSynth.Noise("Collision", 0.35f, 0.6f, 9f, 0.6f, 7);
+    public static AudioClip Collision => s_collision.Value ??= s_collisionMade.NewClip();
 
-    public static AudioClip Ready => s_ready.Value ??= AudioSynth.Tone("Ready", 0.35f, 440, 440, 0.4f, AudioSynth.Wave.Square, 4f);
+    private static readonly SharedSound s_collisionMade = new(() => AudioSynth.Noise("Collision", 0.35f, 0.6f, 9f, 0.6f, 7));
 
-    public static AudioClip Go => s_go.Value ??= AudioSynth.Tone("Go", 0.6f, 880, 880, 0.45f, AudioSynth.Wave.Square, 3f);
+    public static AudioClip Ready => s_ready.Value ??= s_readyMade.NewClip();
 
-    public static AudioClip Engine => s_engine.Value ??= AudioSynth.Tone("EngineStart", 0.8f, 60, 140, 0.4f, AudioSynth.Wave.Saw, 2f);
+    private static readonly SharedSound s_readyMade = new(() => AudioSynth.Tone("Ready", 0.35f, 440, 440, 0.4f, AudioSynth.Wave.Square, 4f));
 
-    public static AudioClip Checkpoint => s_checkpoint.Value ??= AudioSynth.Melody("Checkpoint", new (float, float)[]
+    public static AudioClip Go => s_go.Value ??= s_goMade.NewClip();
+
+    private static readonly SharedSound s_goMade = new(() => AudioSynth.Tone("Go", 0.6f, 880, 880, 0.45f, AudioSynth.Wave.Square, 3f));
+
+    public static AudioClip Engine => s_engine.Value ??= s_engineMade.NewClip();
+
+    private static readonly SharedSound s_engineMade = new(() => AudioSynth.Tone("EngineStart", 0.8f, 60, 140, 0.4f, AudioSynth.Wave.Saw, 2f));
+
+    public static AudioClip Checkpoint => s_checkpoint.Value ??= s_checkpointMade.NewClip();
+
+    private static readonly SharedSound s_checkpointMade = new(() => AudioSynth.Melody("Checkpoint", new (float, float)[]
     {
         (784, 0.08f), (1175, 0.16f),
-    }, 0.3f);
+    }, 0.3f));
 
     /// <summary>
     /// A car's two-tone horn (410 and 512 Hz, a major third apart, each a buzzing reed's rich tone),

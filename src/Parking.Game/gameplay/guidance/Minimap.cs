@@ -9,9 +9,10 @@ namespace Parking.Game.Gameplay;
 /// A north-up map of the played level in a corner of the screen: its obstacles, parked cars and hazard
 /// zones, the kerbs of the lot around them, the bay, and the car as an arrow. Built once the level is
 /// switched on; a piece follows its object whenever that moved, so moving traffic moves on the map too,
-/// while a lot full of standing things costs a number compared per piece.
+/// while a lot full of standing things costs nothing: the map watches each piece's object and the
+/// objects above it (<see cref="IPoseWatcher"/>) and places again only the pieces whose objects moved.
 /// </summary>
-public sealed class Minimap : Behaviour
+public sealed class Minimap : Behaviour, IPoseWatcher
 {
     public static readonly Color ObstacleColor = new(0.85f, 0.87f, 0.9f, 0.95f);
     public static readonly Color CarColor = new(0.55f, 0.65f, 0.78f, 0.95f);
@@ -34,7 +35,12 @@ public sealed class Minimap : Behaviour
     public float padding = 4f;
 
     private readonly List<(Transform Source, Image Piece, Vector2 Size)> _items = new();
-    private readonly List<long> _seen = new();
+    private readonly List<Moved> _watches = new();
+    private readonly List<Transform> _above = new();
+    private readonly List<int> _moved = new();
+    private bool[] _isMoved = Array.Empty<bool>();
+    private bool _allMoved = true;
+    private bool _rewatch;
     private Vector2 _min;
     private float _metresAcross;
     private Transform? _vehicle;
@@ -52,15 +58,16 @@ public sealed class Minimap : Behaviour
         if (session == null || face == null || pieces == null) return;
         if (!built) Build(session);
         if (!built) return;
-        for (var i = 0; i < _items.Count; i++)
+        if (_rewatch) WatchAbove();
+        if (_allMoved)
         {
-            var (source, piece, metres) = _items[i];
-            if (source.IsDestroyed) continue;
-            var version = source.poseVersion;
-            if (version == _seen[i]) continue;
-            _seen[i] = version;
-            Show(piece, metres, MapPoint(source.position), Euler.Heading(source.forward));
+            _allMoved = false;
+            for (var i = 0; i < _items.Count; i++) Place(i);
         }
+        else
+            for (var k = 0; k < _moved.Count; k++) Place(_moved[k]);
+        for (var k = 0; k < _moved.Count; k++) _isMoved[_moved[k]] = false;
+        _moved.Clear();
         _vehicle = session.ActiveVehicle != null ? session.ActiveVehicle.transform : null;
         if (car != null && _vehicle != null)
         {
@@ -73,6 +80,59 @@ public sealed class Minimap : Behaviour
                 Math.Clamp(at.Y, own.Y * car.pivot.Y, MathF.Max(own.Y * car.pivot.Y, size.Y - own.Y * (1f - car.pivot.Y))));
             car.rotation = Euler.Heading(_vehicle.forward) - 90f;
         }
+    }
+
+    private void Place(int i)
+    {
+        var (source, piece, metres) = _items[i];
+        if (source.IsDestroyed) return;
+        Show(piece, metres, MapPoint(source.position), Euler.Heading(source.forward));
+    }
+
+    /// <summary>An object above the pieces' objects moved or changed parent: every piece may have moved.</summary>
+    void IPoseWatcher.PoseChanged(Transform transform, bool parentChanged)
+    {
+        _allMoved = true;
+        if (parentChanged) _rewatch = true;
+    }
+
+    private void PieceMoved(int index, bool parentChanged)
+    {
+        if (parentChanged) _rewatch = true;
+        if (_allMoved || _isMoved[index]) return;
+        _isMoved[index] = true;
+        _moved.Add(index);
+    }
+
+    /// <summary>Watches every object above a piece's object, once each (again when a parent changes).</summary>
+    private void WatchAbove()
+    {
+        _rewatch = false;
+        _allMoved = true;
+        foreach (var t in _above)
+            if (!t.IsDestroyed) t.Unwatch(this);
+        _above.Clear();
+        foreach (var (source, _, _) in _items)
+            for (var t = source.parent; t != null; t = t.parent)
+                if (!_above.Contains(t))
+                {
+                    _above.Add(t);
+                    t.Watch(this);
+                }
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var t in _above)
+            if (!t.IsDestroyed) t.Unwatch(this);
+        for (var i = 0; i < _watches.Count; i++)
+            if (!_items[i].Source.IsDestroyed) _items[i].Source.Unwatch(_watches[i]);
+    }
+
+    /// <summary>Tells the map which piece's object moved.</summary>
+    private sealed class Moved(Minimap map, int index) : IPoseWatcher
+    {
+        public void PoseChanged(Transform transform, bool parentChanged) => map.PieceMoved(index, parentChanged);
     }
 
     /// <summary>A world point's place on the map, as an offset from the map's top-left corner.</summary>
@@ -158,6 +218,15 @@ public sealed class Minimap : Behaviour
             if (!c.isTrigger || c.CompareTag(Tags.Item)) Add(c);
         var bay = PlayedLevel.Bay(session);
         if (bay != null) AddBay(bay);
+        _isMoved = new bool[_items.Count];
+        _moved.Capacity = _items.Count;
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var watch = new Moved(this, i);
+            _watches.Add(watch);
+            _items[i].Source.Watch(watch);
+        }
+        WatchAbove();
         built = true;
     }
 
@@ -186,7 +255,6 @@ public sealed class Minimap : Behaviour
         var size = Footprint(c);
         var piece = Piece(c.gameObject.name, size, color, c is CircleCollider ? 1f : 0.15f);
         _items.Add((c.transform, piece, size));
-        _seen.Add(-1);
     }
 
     private void AddBay(Transform bay)
@@ -196,7 +264,6 @@ public sealed class Minimap : Behaviour
         var piece = Piece("Bay", new Vector2(s.X, s.Z), BayColor, 0.1f);
         piece.outline = new Color(0.3f, 1f, 0.45f);
         _items.Add((bay, piece, new Vector2(s.X, s.Z)));
-        _seen.Add(-1);
     }
 
     private Image Piece(string name, Vector2 metres, Color color, float roundness)
