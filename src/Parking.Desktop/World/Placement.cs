@@ -31,6 +31,58 @@ public sealed class Placement
     /// <summary>The world's up axis of the renderer (a level sheet has it straight up).</summary>
     public Vector3 Up { get; private set; }
 
+    /// <summary>The pose version this placement was worked out for.</summary>
+    public long Version => _version;
+
+    /// <summary>
+    /// The pose version the world renderer last recorded this renderer at, and its model matrix then:
+    /// a renderer whose version differs from it moved since the last frame.
+    /// </summary>
+    public long SeenVersion { get; private set; } = long.MinValue;
+
+    public Matrix4x4 SeenModel { get; private set; }
+
+    /// <summary>True when the renderer moved since its placement was last marked seen.</summary>
+    public bool MovedSinceSeen => _version != SeenVersion;
+
+    /// <summary>Marks the current placement as the one last recorded.</summary>
+    public void MarkSeen()
+    {
+        SeenVersion = _version;
+        SeenModel = Model;
+    }
+
+    /// <summary>The box the drawn shape fills before its matrix: a primitive's unit cube (flat for a plane), a mesh's bounds.</summary>
+    public void LocalBounds(out Vector3 lo, out Vector3 hi)
+    {
+        if (_mesh != null)
+        {
+            // Meshes are uploaded with z mirrored, as the display's world is.
+            lo = new Vector3(_mesh.BoundsMin.X, _mesh.BoundsMin.Y, -_mesh.BoundsMax.Z);
+            hi = new Vector3(_mesh.BoundsMax.X, _mesh.BoundsMax.Y, -_mesh.BoundsMin.Z);
+        }
+        else if (_shape == PrimitiveType.Plane)
+        {
+            lo = new Vector3(-0.5f, 0f, -0.5f);
+            hi = new Vector3(0.5f, 0f, 0.5f);
+        }
+        else
+        {
+            lo = new Vector3(-0.5f);
+            hi = new Vector3(0.5f);
+        }
+    }
+
+    /// <summary>The lowest point, in display space, of what the renderer draws.</summary>
+    public float Bottom()
+    {
+        LocalBounds(out var lo, out var hi);
+        var m = Model;
+        var h = (hi - lo) * 0.5f;
+        var centre = Vector3.Transform((lo + hi) * 0.5f, m);
+        return centre.Y - (MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z);
+    }
+
     /// <summary>The renderer's placement, worked out now if it moved or changed shape since it was last asked.</summary>
     public static Placement Of(MeshRenderer r)
     {

@@ -20,8 +20,11 @@ public sealed class ScaledView : IDisposable
 
     public int Height => _target.Texture.Height;
 
-    /// <summary>Starts drawing into a surface of this size, cleared to the sky; false when none could be made.</summary>
-    public bool Begin(int width, int height, Color sky)
+    /// <summary>
+    /// Starts drawing into a surface of this size, cleared to the sky unless <paramref name="clear"/> is
+    /// false (it then keeps the picture it holds, to be drawn over in part); false when none could be made.
+    /// </summary>
+    public bool Begin(int width, int height, Color sky, bool clear = true)
     {
         if (_target.Id == 0 || Width != width || Height != height)
         {
@@ -39,7 +42,7 @@ public sealed class ScaledView : IDisposable
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.ClearColor(sky.R, sky.G, sky.B, 255);
         Rlgl.EnableDepthMask();
-        Rlgl.ClearScreenBuffers();
+        if (clear) Rlgl.ClearScreenBuffers();
         return true;
     }
 

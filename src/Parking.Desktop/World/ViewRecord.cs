@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Parking.Engine;
@@ -18,7 +19,16 @@ public static class ViewRecord
     public readonly record struct Setup(Vector4 Viewport, int WindowWidth, int WindowHeight, int Level, float Scale, bool Lit,
         Matrix4x4 View, Matrix4x4 Projection, Color Sky, Color Fog, Light? Sun, int ShadowRedraws, float Time);
 
-    public static void Write(ViewInputs into, in Setup setup, SceneWalk walk, List<MeshRenderer> opaque, List<MeshRenderer> transparent, LightingFrame frame)
+    /// <summary>
+    /// Writes the whole view, or with <paramref name="stillPart"/> only what stood still: the placement
+    /// of each renderer that moved since it was last seen (<see cref="Placement.MovedSinceSeen"/>) and
+    /// the pose of each contact patch flagged in <paramref name="contactMoved"/> are left out, and so is
+    /// whether the shadow map was drawn again; the shadow's casters (<paramref name="casters"/>) and the
+    /// placement of those that stood still are written instead. Two frames whose still parts record
+    /// the same differ only where the moved things are and where their shadows fall.
+    /// </summary>
+    public static void Write(ViewInputs into, in Setup setup, SceneWalk walk, List<MeshRenderer> opaque, List<MeshRenderer> transparent, LightingFrame frame,
+        bool stillPart = false, List<MeshRenderer>? casters = null, ReadOnlySpan<bool> contactMoved = default)
     {
         into.Add(setup.Viewport);
         into.Add(setup.WindowWidth);
@@ -30,7 +40,7 @@ public static class ViewRecord
         into.Add(setup.Projection);
         into.Add(setup.Sky);
         into.Add(setup.Fog);
-        into.Add(setup.ShadowRedraws);
+        if (!stillPart) into.Add(setup.ShadowRedraws);
         Frame(into, frame);
         // What the matrices and the frame's light are worked out from, as set on the scene.
         var camera = walk.MainCamera;
@@ -67,8 +77,18 @@ public static class ViewRecord
             into.Add(sun.transform.forward);
         }
 
-        Renderers(into, opaque);
-        Renderers(into, transparent);
+        Renderers(into, opaque, stillPart);
+        Renderers(into, transparent, stillPart);
+        if (stillPart)
+        {
+            into.Add(casters?.Count ?? 0);
+            if (casters != null)
+                foreach (var r in casters)
+                {
+                    into.AddRef(r);
+                    if (!Placement.Of(r).MovedSinceSeen) into.Add(Placement.Of(r).Model);
+                }
+        }
 
         var sky = walk.Sky;
         into.AddRef(sky);
@@ -84,10 +104,15 @@ public static class ViewRecord
         var glow = sky?.glow ?? 0f;
 
         into.Add(walk.ContactShadows.Count);
-        foreach (var s in walk.ContactShadows)
+        for (var i = 0; i < walk.ContactShadows.Count; i++)
         {
-            into.Add(s.transform.position);
-            into.Add(s.transform.rotation);
+            var s = walk.ContactShadows[i];
+            into.AddRef(s);
+            if (!stillPart || i >= contactMoved.Length || !contactMoved[i])
+            {
+                into.Add(s.transform.position);
+                into.Add(s.transform.rotation);
+            }
             into.Add(s.size);
             into.Add(s.strength);
         }
@@ -126,7 +151,7 @@ public static class ViewRecord
         }
     }
 
-    private static void Renderers(ViewInputs into, List<MeshRenderer> list)
+    private static void Renderers(ViewInputs into, List<MeshRenderer> list, bool stillPart)
     {
         into.Add(list.Count);
         foreach (var r in list)
@@ -135,7 +160,8 @@ public static class ViewRecord
             into.AddRef(r.mesh);
             into.Add((int)r.shape);
             into.Add(r.castShadows);
-            into.Add(Placement.Of(r).Model);
+            var placed = Placement.Of(r);
+            if (!stillPart || !placed.MovedSinceSeen) into.Add(placed.Model);
             var m = r.material;
             into.AddRef(m);
             into.Add(m.color);

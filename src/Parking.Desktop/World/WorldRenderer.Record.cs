@@ -34,6 +34,7 @@ public sealed unsafe partial class WorldRenderer
         json.WriteNumber("worldHeld", HeldFrames);
         json.WriteNumber("warmedPrograms", WarmedPrograms);
         json.WriteNumber("sceneWarmedPrograms", SceneWarmedPrograms);
+        json.WriteNumber("worldPartial", PartialFrames);
         WriteMatrix(json, "view", _lastView);
         WriteMatrix(json, "projection", _lastProjection);
         json.WriteStartArray("meshes");

@@ -70,6 +70,8 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     private bool _ready;
     private bool _worldlessShown;
     private readonly ViewInputs _inputs = new();
+    private readonly ViewInputs _stillInputs = new();
+    private readonly MovedArea _moved = new();
     // The scaled view's surface holds the picture of the last recorded inputs.
     private bool _held;
 
@@ -91,6 +93,9 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     /// <summary>Frames since the start whose view was put from the picture held since an earlier frame, not drawn.</summary>
     public int HeldFrames { get; private set; }
 
+    /// <summary>Frames since the start whose view was drawn only where something moved, over the held picture.</summary>
+    public int PartialFrames { get; private set; }
+
     public void Draw(EngineRuntime runtime, CanvasView view, int quality)
     {
         _walk.Collect(runtime);
@@ -99,6 +104,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         {
             DrawnCount = 0;
             _inputs.Forget();
+            _stillInputs.Forget();
             // The window was cleared to the last world's sky: a screen without one is black, as always.
             Fill(view, Raylib_cs.Color.Black);
             // The very first frame is shown as soon as it can be; later ones warm the world's programs.
@@ -189,6 +195,22 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         ViewRecord.Write(_inputs, new ViewRecord.Setup(_lastViewport, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), profile.Level, scale, _lit,
             viewMatrix, projection, sky, fog, sun, ShadowRedraws, runtime.Time.time), _walk, _opaque, _transparent, _frame);
         var still = _inputs.SameAsLast();
+        // What stood still, recorded apart: when only moved things differ, the held picture is drawn
+        // again only where they are and their shadows fall.
+        var contactsMoved = _moved.ContactsMoved(_walk);
+        _stillInputs.Begin();
+        ViewRecord.Write(_stillInputs, new ViewRecord.Setup(_lastViewport, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), profile.Level, scale, _lit,
+            viewMatrix, projection, sky, fog, sun, 0, runtime.Time.time), _walk, _opaque, _transparent, _frame, stillPart: true,
+            shadowMode != 0 ? _casters : null, contactsMoved);
+        var surfaceWidth = Math.Max(1, (int)MathF.Round(view.Width * scale));
+        var surfaceHeight = Math.Max(1, (int)MathF.Round(view.Height * scale));
+        int partX = 0, partY = 0, partW = 0, partH = 0;
+        var partial = !still && _held && _stillInputs.SameAsLast() && _scaled.Width == surfaceWidth && _scaled.Height == surfaceHeight
+            && _moved.Rect(_walk, _opaque, Matrix4x4.CreateLookAt(eye, eye + DisplaySpace.Direction(camFwd), DisplaySpace.Direction(ct.up))
+                * Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(camera.fieldOfView, 1f, 179f) * Mathf.Deg2Rad, aspect, near, far), tanHalfV,
+                surfaceWidth, surfaceHeight, shadowMode != 0 ? Vector3.Normalize(DisplaySpace.Direction(sun!.transform.forward)) : null,
+                out partX, out partY, out partW, out partH);
+        _moved.MarkSeen(_walk);
         DrawnCount = _opaque.Count + _transparent.Count;
         if (still && _held)
         {
@@ -198,9 +220,16 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             return;
         }
         // A view that stood still since the last frame is drawn into a surface, to be held while it stands.
-        var scaled = (scale < 0.999f || smoothing != null || still) && _scaled.Begin(Math.Max(1, (int)MathF.Round(view.Width * scale)), Math.Max(1, (int)MathF.Round(view.Height * scale)), Rgba.From(sky));
+        var scaled = (scale < 0.999f || smoothing != null || still || partial) && _scaled.Begin(surfaceWidth, surfaceHeight, Rgba.From(sky), clear: !partial);
         _intoTexture = scaled;
         _held = scaled;
+        if (scaled && partial)
+        {
+            PartialFrames++;
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(partX, partY, partW, partH);
+            Rlgl.ClearScreenBuffers();
+        }
         if (!scaled)
         {
             _scaled.Release();
@@ -252,6 +281,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
+        if (scaled && partial) Rlgl.DisableScissorTest();
         if (scaled) _scaled.End(MathF.Round(view.X), MathF.Round(view.Y), MathF.Round(view.Width), MathF.Round(view.Height), smoothing);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
