@@ -337,6 +337,7 @@ public sealed partial class DesktopApp : IDisposable
         FocusRingPainter.Draw(host.UI, shaken, now);
         _ads!.Draw(Parking.Services.Ads.AdNetwork.Existing, shaken);
         DrawBars(shaken);
+        ShaderCompiler.ReleaseIfUsed();
         if (!first) return;
         _drawnOnce = true;
         _marks.Mark("first frame drawn");

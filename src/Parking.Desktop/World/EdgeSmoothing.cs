@@ -48,7 +48,7 @@ public sealed unsafe class EdgeSmoothing : IDisposable
 
     public EdgeSmoothing()
     {
-        Shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        Shader = ShaderCompiler.Load(null, Fragment);
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         _texel = Raylib.GetShaderLocation(Shader, "texel");
     }

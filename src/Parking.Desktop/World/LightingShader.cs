@@ -301,7 +301,7 @@ public sealed unsafe class LightingShader : IDisposable
     {
         Variant = variant;
         var head = "#version 330\n" + variant.Defines();
-        Shader = Raylib.LoadShaderFromMemory(head + VertexLight + "\n" + (variant.Instanced ? InstancedVertex : Vertex), head + Fragment);
+        Shader = ShaderCompiler.Load(head + VertexLight + "\n" + (variant.Instanced ? InstancedVertex : Vertex), head + Fragment);
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         if (Valid && variant.Instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _viewPos = Loc("viewPos");

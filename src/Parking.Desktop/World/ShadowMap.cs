@@ -82,8 +82,8 @@ public sealed partial class ShadowMap : IDisposable
             problem = "the depth framebuffer is incomplete";
             return null;
         }
-        var shader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
-        var instanced = Raylib.LoadShaderFromMemory(InstancedDepthVertex, DepthFragment);
+        var shader = ShaderCompiler.Load(DepthVertex, DepthFragment);
+        var instanced = ShaderCompiler.Load(InstancedDepthVertex, DepthFragment);
         unsafe
         {
             instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");

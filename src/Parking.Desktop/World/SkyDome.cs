@@ -89,7 +89,7 @@ public sealed unsafe class SkyDome : IDisposable
         for (var i = 0; i < 2; i++)
         {
             var head = "#version 330\n#define DETAIL " + i + "\n";
-            _shaders[i] = Raylib.LoadShaderFromMemory(head + Vertex, head + Fragment);
+            _shaders[i] = ShaderCompiler.Load(head + Vertex, head + Fragment);
             var names = new[] { "zenith", "horizon", "cloudColor", "cover", "offset", "sunDir", "sunColor", "texture0" };
             for (var k = 0; k < names.Length; k++) _locs[i, k] = Raylib.GetShaderLocation(_shaders[i], names[k]);
         }
