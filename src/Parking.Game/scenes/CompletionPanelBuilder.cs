@@ -7,7 +7,7 @@ namespace Parking.Game.Scenes;
 /// <summary>
 /// A completed level's show: the "Parked!" banner over the scene and, on the session's completion panel,
 /// the stars, the time taken, the hits and the coin balance counting up. The panel's own reward lines and
-/// buttons stay; they move down to make room.
+/// buttons stay; they move down to make room. A lost level gets its band too, naming how.
 /// </summary>
 public static class CompletionPanelBuilder
 {
@@ -16,7 +16,10 @@ public static class CompletionPanelBuilder
     public static void Build(Transform canvas, GamePlayScript session)
     {
         var show = canvas.gameObject.AddComponent<CompletionShow>();
-        show.banner = Banner(canvas);
+        show.banner = Banner(canvas, "ParkedBanner", "Parked!", new Color(0.07f, 0.45f, 0.16f, 0.92f));
+        var failed = canvas.gameObject.AddComponent<FailBanner>();
+        failed.banner = Banner(canvas, "FailedBanner", "", new Color(0.62f, 0.1f, 0.08f, 0.92f));
+        failed.text = failed.banner.transform.Find("Text")!.GetComponent<Text>();
         show.source = canvas.gameObject.GetComponent<AudioSource>() ?? canvas.gameObject.AddComponent<AudioSource>();
         show.tick = FeedbackClips.CoinTick;
         show.starSound = GameplayClips.Checkpoint;
@@ -62,13 +65,13 @@ public static class CompletionPanelBuilder
         Ui.Image(box, "CoinIcon", Ui.Center, new Vector2(232, 140), new Vector2(36, 36), Theme.Accent, icon: "coin");
     }
 
-    private static GameObject Banner(Transform canvas)
+    private static GameObject Banner(Transform canvas, string name, string words, Color color)
     {
-        var band = Ui.Box(canvas, "ParkedBanner", Ui.TopLeft, Vector2.Zero, Vector2.One, new Color(0.07f, 0.45f, 0.16f, 0.92f));
+        var band = Ui.Box(canvas, name, Ui.TopLeft, Vector2.Zero, Vector2.One, color);
         HudLayout.PlaceAt(band, HudLayout.ParkedBand);
         band.roundness = 0f;
         band.raycastTarget = false;
-        var text = Ui.FillLabel(band.transform, "Text", "Parked!", 96, bold: true);
+        var text = Ui.FillLabel(band.transform, "Text", words, 96, bold: true);
         text.raycastTarget = false;
         band.gameObject.SetActive(false);
         return band.gameObject;

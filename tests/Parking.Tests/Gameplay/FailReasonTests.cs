@@ -18,10 +18,10 @@ public sealed class FailReasonTests
     }
 
     [Theory]
-    [InlineData(Cause.Clock, 0, FailReason.TimeUp)]
-    [InlineData(Cause.FourthHit, 0, FailReason.TooManyHits)]
-    [InlineData(Cause.Hazard, 1, FailReason.Hazard)]
-    public void The_failure_panel_names_the_cause(Cause cause, int level, string expected)
+    [InlineData(Cause.Clock, 0, FailReason.TimeUp, FailBanner.TimeUp)]
+    [InlineData(Cause.FourthHit, 0, FailReason.TooManyHits, FailBanner.FourthHit)]
+    [InlineData(Cause.Hazard, 1, FailReason.Hazard, FailBanner.Hazard)]
+    public void The_moment_it_fails_a_band_names_the_cause_and_the_failure_panel_says_more(Cause cause, int level, string expected, string band)
     {
         using var dir = new TempDir();
         using var host = GameplayHost.Start(dir.Path, SceneNames.HardParkingMode, level);
@@ -47,6 +47,14 @@ public sealed class FailReasonTests
                 break;
         }
         var message = host.Find("LevelFailPanel/Dialog/Message")!.GetComponent<Text>()!;
+        // The panel comes 5 to 12 s later (after the ad break): the moment of the failure says it at once.
+        Assert.True(host.RunUntil(() => session.isFailed, 20), "no failure");
+        host.Step();
+        var banner = host.FindBehaviour<FailBanner>()!;
+        Assert.True(banner.showing, "nothing on screen says the level was lost");
+        Assert.Equal(band, host.Find("FailedBanner/Text")!.GetComponent<Text>()!.text);
+        host.RunFor(banner.bannerSeconds + 0.1);
+        Assert.False(banner.showing);
         Assert.True(host.RunUntil(() => session.LevelFailPanel!.activeSelf, 20), "no failure panel");
 
         Assert.Equal(expected, message.text);
