@@ -15,8 +15,12 @@ public static class ModeLevelPanelBuilder
         var mt = mode.transform;
         MenuUi.Heading(mt, "Title", "Choose a Mode", 80);
         Ui.Label(mt, "Subtitle", "Each mode has 20 levels. Finish a level to open the next one.", Ui.Top, new Vector2(0, 135), new Vector2(1000, 40), Theme.BodySize, color: Theme.TextMuted);
-        ModeCard(mt, "ParkingModeButton", "Parking", "Park before the clock runs out.", new Vector2(-250, 30), () => m.SelectMode(1), ButtonStyle.Primary).preferredFocus = true;
-        ModeCard(mt, "HardParkingModeButton", "Hard Parking", "Tighter places, trickier turns.", new Vector2(250, 30), () => m.SelectMode(2), ButtonStyle.Danger);
+        var parkingCard = ModeCard(mt, "ParkingModeButton", "Parking", "Park before the clock runs out.", new Vector2(-250, 30), () => m.SelectMode(1), ButtonStyle.Primary);
+        parkingCard.preferredFocus = true;
+        var hardCard = ModeCard(mt, "HardParkingModeButton", "Hard Parking", "Tighter places, trickier turns.", new Vector2(250, 30), () => m.SelectMode(2), ButtonStyle.Danger);
+        // Top right of each card, clear of its car icon.
+        LevelStarsBuilder.Total(parkingCard.transform, SceneNames.ParkingMode, new Vector2(140, 30), Theme.SmallSize);
+        LevelStarsBuilder.Total(hardCard.transform, SceneNames.HardParkingMode, new Vector2(140, 30), Theme.SmallSize);
         Ui.Button(mt, "ModeBack", "Back", Ui.TopLeft, new Vector2(100, 55), new Vector2(160, 64), m.BackBtn, ButtonStyle.Neutral);
         LevelStarsBuilder.Balance(mt, "ModeCoins");
 
@@ -85,6 +89,8 @@ public static class ModeLevelPanelBuilder
         area.color = Color.clear;
         area.raycastTarget = false;
         Ui.Label(group.transform, "ModeName", modeName == SceneNames.ParkingMode ? "Parking" : "Hard Parking", Ui.Top, new Vector2(0, 10), new Vector2(600, 40), Theme.BodySize, color: Theme.Accent, bold: true);
+        // On the mode's line, right, over the last column of levels.
+        LevelStarsBuilder.Total(group.transform, modeName, new Vector2(400, 10), Theme.BodySize);
         buttons = new GameObject?[StoredKeys.LevelsPerMode];
         const int columns = 5;
         for (var i = 0; i < buttons.Length; i++)

@@ -30,6 +30,14 @@ public static class BestStars
         return key == null ? 0 : Math.Clamp(PlayerPrefs.GetInt(key), 0, StarRule.Most);
     }
 
+    /// <summary>The mode's best stars added over its levels, 0 to <see cref="StarRule.Most"/> × the levels.</summary>
+    public static int Total(string mode)
+    {
+        var total = 0;
+        for (var i = 0; i < StoredKeys.LevelsPerMode; i++) total += Get(mode, i);
+        return total;
+    }
+
     /// <summary>Keeps <paramref name="stars"/> if it beats the stored best; returns the best after.</summary>
     public static int Record(string mode, int index, int stars)
     {
