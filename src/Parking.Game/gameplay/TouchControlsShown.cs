@@ -11,7 +11,8 @@ namespace Parking.Game.Gameplay;
 /// They stay while the pointer is held or was pressed in the last <see cref="PointerGraceSeconds"/>, so a
 /// player who mixes a dragged wheel with the arrow keys keeps them. The choice holds for the run, so the
 /// next level starts the way the last one was driven. Hidden controls stay live: only their drawing and
-/// their presses go, and the keys they show on their caps work as before.
+/// their presses go, and the keys they show on their caps work as before. The controls list's setting
+/// (<see cref="TouchControlsSetting"/>) can keep them on screen or off it whatever drives.
 /// </summary>
 public sealed class TouchControlsShown : Behaviour
 {
@@ -41,6 +42,14 @@ public sealed class TouchControlsShown : Behaviour
     /// <summary>Whether the player of this run drives with keys or a pad (the controls hidden).</summary>
     public static bool KeysDrive => s_keysDrive.Value;
 
+    /// <summary>Whether the controls are off the screen now: as the player drives, unless the setting keeps them on or off.</summary>
+    public static bool Hidden => TouchControlsSetting.Mode switch
+    {
+        TouchControlsSetting.AlwaysShown => false,
+        TouchControlsSetting.AlwaysHidden => true,
+        _ => s_keysDrive.Value,
+    };
+
     protected override void Start() => Apply();
 
     protected override void Update()
@@ -54,21 +63,22 @@ public sealed class TouchControlsShown : Behaviour
         else if (!s_keysDrive.Value && !Input.GetMouseButton(0) && now - _lastPointer >= PointerGraceSeconds && DrivenByKeys())
         {
             s_keysDrive.Value = true;
-            if (!s_told.Value && notice != null)
+            if (!s_told.Value && notice != null && TouchControlsSetting.Mode == TouchControlsSetting.Auto)
             {
                 s_told.Value = true;
                 _noticeLeft = NoticeSeconds;
             }
         }
-        if (_noticeLeft > 0f) _noticeLeft = s_keysDrive.Value ? _noticeLeft - Time.deltaTime : 0f;
+        if (_noticeLeft > 0f) _noticeLeft = Hidden ? _noticeLeft - Time.deltaTime : 0f;
         if (notice != null && notice.activeSelf != _noticeLeft > 0f) notice.SetActive(_noticeLeft > 0f);
         Apply();
     }
 
     private void Apply()
     {
-        if (group != null) group.hidden = s_keysDrive.Value;
-        var legend = s_keysDrive.Value && KeyCapSetting.Shown;
+        var hidden = Hidden;
+        if (group != null) group.hidden = hidden;
+        var legend = hidden && KeyCapSetting.Shown;
         if (keysLegend != null && keysLegend.activeSelf != legend) keysLegend.SetActive(legend);
     }
 

@@ -52,9 +52,11 @@ public static class ControlsOverlayBuilder
         Row(right, n++, "Full screen", "F11", null);
         Row(right, n, "Screenshot", "F12", null);
 
-        var caps = Ui.Button(box, "KeyCapsToggle", "", Ui.Bottom, new Vector2(-170, -52), new Vector2(360, 64), overlay.ToggleKeyCaps, ButtonStyle.Neutral);
+        var caps = Ui.Button(box, "KeyCapsToggle", "", Ui.Bottom, new Vector2(-370, -52), new Vector2(340, 64), overlay.ToggleKeyCaps, ButtonStyle.Neutral);
         overlay.keyCapsCaption = Ui.FillLabel(caps.transform, "Text", "Keys on controls: On", Theme.SmallSize, bold: true);
-        var close = Ui.Button(box, "ControlsClose", "Close", Ui.Bottom, new Vector2(190, -52), new Vector2(240, 64), overlay.Close, ButtonStyle.Go);
+        var touch = Ui.Button(box, "TouchControlsToggle", "", Ui.Bottom, new Vector2(30, -52), new Vector2(400, 64), overlay.CycleTouchControls, ButtonStyle.Neutral);
+        overlay.touchControlsCaption = Ui.FillLabel(touch.transform, "Text", TouchControlsSetting.Caption, Theme.SmallSize, bold: true);
+        var close = Ui.Button(box, "ControlsClose", "Close", Ui.Bottom, new Vector2(410, -52), new Vector2(240, 64), overlay.Close, ButtonStyle.Go);
         close.preferredFocus = true;
         panel.GetComponent<FocusScope>()!.cancelButton = close;
         return overlay;

@@ -15,6 +15,9 @@ public sealed class ControlsOverlay : Behaviour
     /// <summary>The caption of the key caps switch.</summary>
     public Text? keyCapsCaption;
 
+    /// <summary>The caption of the on-screen controls switch.</summary>
+    public Text? touchControlsCaption;
+
     /// <summary>The level's keys, in a level; null in the menus.</summary>
     public SessionKeys? levelKeys;
 
@@ -64,8 +67,16 @@ public sealed class ControlsOverlay : Behaviour
         ShowKeyCapsCaption();
     }
 
+    /// <summary>The on-screen controls: as the player drives, always, never, and round again.</summary>
+    public void CycleTouchControls()
+    {
+        TouchControlsSetting.Mode = (TouchControlsSetting.Mode + 1) % 3;
+        ShowKeyCapsCaption();
+    }
+
     private void ShowKeyCapsCaption()
     {
         if (keyCapsCaption != null) keyCapsCaption.text = KeyCapSetting.Shown ? "Keys on controls: On" : "Keys on controls: Off";
+        if (touchControlsCaption != null) touchControlsCaption.text = TouchControlsSetting.Caption;
     }
 }

@@ -26,6 +26,12 @@ public static class StoredKeys
     /// <summary>int: 1 (default) shows the keys on the level's controls, 0 hides them.</summary>
     public const string KeyCaps = "KeyCaps";
 
+    /// <summary>
+    /// int: the level's finger controls: 0 (default) step aside while keys or a pad drive and come back
+    /// at a click, 1 always shown, 2 never shown.
+    /// </summary>
+    public const string TouchControls = "TouchControls";
+
     // Hand-over from the menus to the gameplay scene.
     /// <summary>string: "ParkingMode" or "HardParkingMode"; empty until a mode is chosen.</summary>
     public const string ModeName = "ModeName";

@@ -92,7 +92,7 @@ public class ControlsOverlayTests
             if (b.PadInput != null) Assert.Contains(b.PadInput, texts);
         }
         // The ring stays in the list while it is up.
-        Assert.Equal(new[] { "KeyCapsToggle", "ControlsClose" }, Ring.Order(host));
+        Assert.Equal(new[] { "KeyCapsToggle", "TouchControlsToggle", "ControlsClose" }, Ring.Order(host));
 
         Ring.Tap(host, Key.Escape);
         host.RunFrames(3);

@@ -222,4 +222,57 @@ public class TouchControlsShownTests
         host.Step();
         Assert.False(Drawn(host, "KeysLegend"));
     }
+
+    /// <summary>F1, the switch pressed once, Close, and back to the level from the pause the list made.</summary>
+    private static Text CycleInTheControlsList(GameHost host)
+    {
+        Tap(host, Key.F1);
+        host.Click("TouchControlsToggle");
+        var caption = host.Find("TouchControlsToggle/Text")!.GetComponent<Text>()!;
+        host.Click("ControlsClose");
+        GameplayHost.Session.Resume();
+        host.Step();
+        return caption;
+    }
+
+    [Fact]
+    public void The_controls_list_can_keep_them_on_screen_or_off_it_whatever_drives_and_the_choice_is_kept()
+    {
+        using var dir = new TempDir();
+        using (var host = Running(dir))
+        {
+            Assert.Equal("On-screen controls: Auto", host.Find("TouchControlsToggle/Text")!.GetComponent<Text>()!.text);
+
+            // Always: the keys drive and they stay.
+            var caption = CycleInTheControlsList(host);
+            Assert.Equal("On-screen controls: Always", caption.text);
+            Assert.Equal(TouchControlsSetting.AlwaysShown, host.Settings.GetInt(StoredKeys.TouchControls));
+            Tap(host, Key.Up);
+            Assert.True(Drawn(host, "GasPedal"), "kept on screen, yet a key took them away");
+            Assert.False(Drawn(host, "KeysLegend"));
+            Assert.False(host.Find("TouchControlsNotice")!.activeInHierarchy);
+
+            // Off: gone at once, and a press on the road does not bring them back.
+            CycleInTheControlsList(host);
+            Assert.Equal("On-screen controls: Off", caption.text);
+            Assert.All(TouchOnly, n => Assert.False(Drawn(host, n), n + " is drawn with the controls kept off"));
+            Assert.True(Drawn(host, "KeysLegend"));
+            host.PointerDown(640, 420);
+            host.Step();
+            host.PointerUp();
+            host.Step();
+            Assert.False(Drawn(host, "GasPedal"));
+        }
+
+        // Kept for the next run: the level opens without them, before any key.
+        using (var next = Running(dir))
+        {
+            Assert.False(Drawn(next, "GasPedal"));
+            Assert.Equal("On-screen controls: Off", next.Find("TouchControlsToggle/Text")!.GetComponent<Text>()!.text);
+            // And round to Auto: as the player drives again.
+            CycleInTheControlsList(next);
+            Assert.Equal(TouchControlsSetting.Auto, next.Settings.GetInt(StoredKeys.TouchControls));
+            Assert.True(Drawn(next, "GasPedal"));
+        }
+    }
 }
