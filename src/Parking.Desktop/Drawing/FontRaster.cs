@@ -82,8 +82,9 @@ public sealed unsafe class FontRaster
     }
 
     /// <summary>
-    /// The glyphs' bitmaps in one atlas (white, the glyph's coverage as alpha), packed tightly
-    /// (<see cref="GlyphPacking"/>); the rectangles and pixels are Raylib's to free with the font.
+    /// The glyphs' bitmaps in one atlas of one byte a pixel, the glyph's coverage, packed tightly
+    /// (<see cref="GlyphPacking"/>); the texture made of it reads as white with the coverage as alpha
+    /// (<see cref="UiFont.Upload"/>). The rectangles and pixels are Raylib's to free with the font.
     /// </summary>
     private static Image Pack(GlyphInfo* glyphs, int count, out Rectangle* recs)
     {
@@ -95,12 +96,8 @@ public sealed unsafe class FontRaster
             heights[i] = glyphs[i].Image.Height;
         }
         var places = GlyphPacking.Pack(widths, heights, GlyphPadding, AtlasWidth, out var height);
-        var pixels = (byte*)Raylib.MemAlloc((uint)(AtlasWidth * height * 2));
-        for (var k = 0; k < AtlasWidth * height; k++)
-        {
-            pixels[k * 2] = 255;
-            pixels[k * 2 + 1] = 0;
-        }
+        var pixels = (byte*)Raylib.MemAlloc((uint)(AtlasWidth * height));
+        new Span<byte>(pixels, AtlasWidth * height).Clear();
         recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         for (var i = 0; i < count; i++)
         {
@@ -111,8 +108,8 @@ public sealed unsafe class FontRaster
             // Bitmaps come one byte a pixel (grey coverage).
             for (var row = 0; row < heights[i]; row++)
                 for (var col = 0; col < widths[i]; col++)
-                    pixels[((y + row) * AtlasWidth + x + col) * 2 + 1] = source[row * widths[i] + col];
+                    pixels[(y + row) * AtlasWidth + x + col] = source[row * widths[i] + col];
         }
-        return new Image { Data = pixels, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        return new Image { Data = pixels, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 }

@@ -55,7 +55,7 @@ public sealed class UiFont : IGlyphMetrics, IDisposable
                 GlyphPadding = raster.Padding,
                 Glyphs = raster.Glyphs,
                 Recs = raster.Recs,
-                Texture = Raylib.LoadTextureFromImage(raster.Atlas),
+                Texture = CoverageAtlas.Upload(raster.Atlas),
             };
             Raylib.UnloadImage(raster.Atlas);
             var codepoints = Codepoints();
