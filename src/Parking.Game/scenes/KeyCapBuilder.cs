@@ -13,6 +13,9 @@ public static class KeyCapBuilder
 {
     public const float Height = 28f;
 
+    /// <summary>The letters' size: 12.5 px in an 800x600 window, the least the level's words are read at.</summary>
+    public const float LetterSize = Theme.SmallSize - 2;
+
     public static readonly Color Face = Color.FromHex("#ECEFF1");
     public static readonly Color Edge = Color.FromHex("#263238");
     public static readonly Color Letters = Color.FromHex("#1B2430");
@@ -31,13 +34,13 @@ public static class KeyCapBuilder
         face.outline = Edge;
         face.roundness = 0.4f;
         face.raycastTarget = false;
-        var letters = Ui.FillLabel(go.transform, "Key", text, Theme.SmallSize - 4, color: Letters, bold: true);
+        var letters = Ui.FillLabel(go.transform, "Key", text, LetterSize, color: Letters, bold: true);
         letters.raycastTarget = false;
         var cap = go.AddComponent<KeyCap>();
         cap.parts = new UIElement[] { face, letters };
         return go;
     }
 
-    /// <summary>Wide enough for the text at the cap's size (bold glyphs average about 11 units here).</summary>
-    public static float Width(string text) => System.MathF.Max(Height, 14f + text.Length * 11.5f);
+    /// <summary>Wide enough for the text at the cap's size (bold glyphs average about 12.5 units here).</summary>
+    public static float Width(string text) => System.MathF.Max(Height, 14f + text.Length * 12.5f);
 }

@@ -23,7 +23,8 @@ public class HudTextSizeTests
         var faults = new List<string>();
         foreach (var e in host.UI.DrawList())
         {
-            if (e is not Text { text.Length: > 0 } t || t.transform.parent?.gameObject.GetComponent<KeyCap>() != null) continue;
+            // The key caps' letters too: at 800x600 they are what a keyboard player reads to drive.
+            if (e is not Text { text.Length: > 0 } t) continue;
             if (t.fontSize * 800f / Canvas.ReferenceWidth < 12f) faults.Add($"{t.gameObject.name} \"{t.text}\" at {t.fontSize * 0.625f:0.0} px");
         }
         Assert.Empty(faults);
