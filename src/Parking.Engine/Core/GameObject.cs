@@ -111,10 +111,22 @@ public sealed class GameObject : EngineObject
     internal void CollectInChildren<T>(List<T> found, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return;
-        foreach (var c in components)
-            if (!c.destroyed && c is T t) found.Add(t);
-        foreach (var child in transform.children)
-            child.gameObject.CollectInChildren(found, includeInactive);
+        CollectBelow(found, includeInactive);
+    }
+
+    // Below an object found active, a child is active when it is itself: the walk asks each object once,
+    // not each of its ancestors again (a lot of a few thousand objects is searched at every level start).
+    private void CollectBelow<T>(List<T> found, bool includeInactive) where T : class
+    {
+        var comps = components;
+        for (var i = 0; i < comps.Count; i++)
+            if (!comps[i].destroyed && comps[i] is T t) found.Add(t);
+        var children = transform.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            if (includeInactive || (child._activeSelf && !child.destroyed)) child.CollectBelow(found, includeInactive);
+        }
     }
 
     public T? GetComponentInParent<T>() where T : class

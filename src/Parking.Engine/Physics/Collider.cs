@@ -15,6 +15,7 @@ public abstract class Collider : Behaviour
     private Vector3 _center;
 
     internal int id;
+    internal bool inWorld;          // in its physics world's list of shapes
     internal Fixture? fixture;
     internal Body? staticBody;
     internal Rigidbody? owner;

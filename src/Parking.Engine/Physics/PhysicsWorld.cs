@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
+    private readonly List<Collider> _awaiting = new(); // shapes left for the body being switched on with them
     private List<ContactPair> _previous = new();
     private List<ContactPair> _current = new();
     private readonly List<ContactPair> _events = new();
@@ -112,7 +113,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep
             // Every shape was up to date: only those at or below the new body can change owner (a level
             // of hundreds of cones would otherwise look at every shape for every body it adds).
             foreach (var c in rb.gameObject.GetComponentsInChildren<Collider>(includeInactive: true))
-                if (c.fixture != null && c.owner != OwnerOf(c)) Build(c);
+                if (c.inWorld && (c.fixture == null || c.owner != OwnerOf(c))) Build(c);
         }
         UpdateMass(rb);
     }
@@ -129,7 +130,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep
             c.owner = null;
         }
         rb.body = null;
-        _bodies.Remove(rb);
+        RemoveSame(_bodies, rb);
         _liveStale = true;
         _world.Remove(body);
         _dirty = true;
@@ -137,19 +138,58 @@ public sealed partial class PhysicsWorld : IPhysicsStep
 
     internal void AddCollider(Collider c)
     {
-        if (_colliders.Contains(c)) return;
+        if (c.inWorld) return;
+        c.inWorld = true;
         if (c.id == 0) c.id = _nextId++;
         _colliders.Add(c);
         _liveStale = true;
+        if (AwaitsBody(c))
+        {
+            // Its body is being switched on with it (a cone's shape comes before its body): the body takes
+            // it when it comes, built once on that body instead of first as a fixed shape. Anything asked
+            // of the world before then builds it as it stands.
+            _awaiting.Add(c);
+            return;
+        }
         Build(c);
+    }
+
+    private static bool ContainsSame<T>(List<T> list, T item) where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) return true;
+        return false;
+    }
+
+    private static bool AwaitsBody(Collider c)
+    {
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb != null) return rb.body == null && !rb.live && rb.enabled && !rb.destroyed && rb.gameObject.activeInHierarchy;
+        }
+        return false;
+    }
+
+    // By reference, without the per-item virtual Equals of List.Remove (hundreds of shapes leave at once).
+    private static void RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
     }
 
     internal void RemoveCollider(Collider c)
     {
-        if (!_colliders.Remove(c)) return;
+        if (!c.inWorld) return;
+        c.inWorld = false;
+        RemoveSame(_colliders, c);
         _liveStale = true;
         Unbuild(c);
-        _triggers.Remove(c);
+        RemoveSame(_triggers, c);
     }
 
     private Rigidbody? OwnerOf(Collider c)
@@ -165,6 +205,12 @@ public sealed partial class PhysicsWorld : IPhysicsStep
     /// <summary>Brings every shape up to date with its owner, size and scale (after bodies came or went).</summary>
     private void Reconcile()
     {
+        if (_awaiting.Count > 0)
+        {
+            for (var i = 0; i < _awaiting.Count; i++)
+                if (_awaiting[i].inWorld && _awaiting[i].fixture == null) Build(_awaiting[i]);
+            _awaiting.Clear();
+        }
         if (!_dirty) return;
         _dirty = false;
         for (var i = 0; i < _colliders.Count; i++)
@@ -238,9 +284,9 @@ public sealed partial class PhysicsWorld : IPhysicsStep
         }
         if (c.isTrigger)
         {
-            if (!_triggers.Contains(c)) _triggers.Add(c);
+            if (!ContainsSame(_triggers, c)) _triggers.Add(c);
         }
-        else _triggers.Remove(c);
+        else if (_triggers.Count > 0) RemoveSame(_triggers, c);
     }
 
     private static void Configure(Collider c)
