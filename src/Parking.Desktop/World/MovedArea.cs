@@ -101,15 +101,37 @@ public sealed class MovedArea
             if (ReferenceEquals(_contactSeen[i], s)) box.Add(Patch(s, _contactPosition[i], _contactForward[i]), PatchLo, PatchHi, null, floor);
             box.Add(Patch(s, s.transform.position, s.transform.forward), PatchLo, PatchHi, null, floor);
         }
-        if (!box.Valid) return false;
-        if (box.Empty) return true;
-        x = Math.Clamp((int)MathF.Floor(box.MinX) - 2, 0, width);
-        y = Math.Clamp((int)MathF.Floor(box.MinY) - 2, 0, height);
-        var right = Math.Clamp((int)MathF.Ceiling(box.MaxX) + 2, 0, width);
-        var top = Math.Clamp((int)MathF.Ceiling(box.MaxY) + 2, 0, height);
-        w = right - x;
-        h = top - y;
-        return (float)w * h <= PartialAreaLimit * width * height;
+        return box.ToRect(out x, out y, out w, out h);
+    }
+
+    /// <summary>
+    /// The texels of a shadow map that can differ from what it holds when only casters that moved since
+    /// it was drawn changed: each such caster's box where it was (its placement when last seen, which
+    /// must be the one the map was drawn with) and where it is, seen from the sun. False when anything
+    /// else changed (the casters, their order, the light's matrix, a caster moved twice since) or the
+    /// rectangle is not worth it: the map is then drawn whole.
+    /// </summary>
+    /// <param name="drawn">The casters the map holds, in the order drawn, with their pose versions then.</param>
+    /// <param name="lightViewProjection">The sun's matrices, System.Numerics order.</param>
+    /// <param name="radius">Half the width the map covers, in metres.</param>
+    public static bool MapRect(List<MeshRenderer> casters, ReadOnlySpan<MeshRenderer> drawn, ReadOnlySpan<long> versions, in Matrix4x4 lightViewProjection,
+        int size, float radius, out int x, out int y, out int w, out int h)
+    {
+        x = y = w = h = 0;
+        if (drawn.Length != casters.Count) return false;
+        var box = new ScreenBox(lightViewProjection, size, size, size / (2f * radius));
+        for (var i = 0; i < casters.Count; i++)
+        {
+            var r = casters[i];
+            if (!ReferenceEquals(drawn[i], r)) return false;
+            var placed = Placement.Of(r);
+            if (versions[i] == placed.Version) continue;
+            if (versions[i] != placed.SeenVersion) return false;
+            placed.LocalBounds(out var lo, out var hi);
+            box.Add(placed.SeenModel, lo, hi, null, 0f);
+            box.Add(placed.Model, lo, hi, null, 0f);
+        }
+        return box.ToRect(out x, out y, out w, out h);
     }
 
     private static readonly Vector3 PatchLo = new(-0.5f, -0.5f, -0.5f);
@@ -137,6 +159,21 @@ public sealed class MovedArea
     /// <summary>The screen rectangle of boxes (display space), each with where its shadow can fall.</summary>
     private struct ScreenBox
     {
+        /// <summary>The whole pixels round what was added, two more each side; false when not worth drawing in part.</summary>
+        public readonly bool ToRect(out int x, out int y, out int w, out int h)
+        {
+            x = y = w = h = 0;
+            if (!Valid) return false;
+            if (Empty) return true;
+            x = Math.Clamp((int)MathF.Floor(MinX) - 2, 0, _width);
+            y = Math.Clamp((int)MathF.Floor(MinY) - 2, 0, _height);
+            var right = Math.Clamp((int)MathF.Ceiling(MaxX) + 2, 0, _width);
+            var top = Math.Clamp((int)MathF.Ceiling(MaxY) + 2, 0, _height);
+            w = right - x;
+            h = top - y;
+            return (float)w * h <= PartialAreaLimit * _width * _height;
+        }
+
         private readonly Matrix4x4 _viewProjection;
         private readonly int _width;
         private readonly int _height;

@@ -35,6 +35,7 @@ public sealed partial class ShadowMap : IDisposable
         """;
 
     private readonly uint _framebuffer;
+    private bool _part;
 
     private ShadowMap(int size, uint framebuffer, uint depthTexture, Shader depthShader, Shader instancedDepthShader)
     {
@@ -116,12 +117,21 @@ public sealed partial class ShadowMap : IDisposable
     }
 
     /// <summary>Starts drawing depth from the sun; ends with <see cref="End"/>.</summary>
-    public void Begin(Matrix4x4 lightView, Matrix4x4 lightProjection)
+    public void Begin(Matrix4x4 lightView, Matrix4x4 lightProjection) => Begin(lightView, lightProjection, 0, 0, Size, Size);
+
+    /// <summary>Starts drawing the map again in the texels (x, y, w, h) only; the rest keeps what it holds.</summary>
+    public void Begin(Matrix4x4 lightView, Matrix4x4 lightProjection, int x, int y, int w, int h)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.EnableDepthMask();
+        _part = x != 0 || y != 0 || w != Size || h != Size;
+        if (_part)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
         Rlgl.ClearScreenBuffers();
         Rlgl.SetMatrixProjection(lightProjection);
         Rlgl.SetMatrixModelView(lightView);
@@ -132,6 +142,9 @@ public sealed partial class ShadowMap : IDisposable
 
     public void End()
     {
+        Rlgl.DrawRenderBatchActive();
+        if (_part) Rlgl.DisableScissorTest();
+        _part = false;
         Rlgl.SetCullFace(1);
         Parking.Desktop.Window.MultisampleTarget.Rebind();
     }

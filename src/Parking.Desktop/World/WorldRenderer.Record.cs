@@ -27,6 +27,7 @@ public sealed unsafe partial class WorldRenderer
         json.WriteNumberValue(_lastViewport.W);
         json.WriteEndArray();
         json.WriteNumber("shadowRedraws", ShadowRedraws);
+        json.WriteNumber("shadowPartRedraws", ShadowPartRedraws);
         var programs = 0;
         foreach (var p in _programs)
             if (p != null) programs++;

@@ -53,11 +53,21 @@ public sealed unsafe partial class WorldRenderer
             if (dx * dx + dz * dz > reach * reach) continue;
             _casters.Add(r);
         }
+        // Where only casters that moved since the map was drawn changed, only their texels are drawn again.
+        int partX = 0, partY = 0, partW = 0, partH = 0;
+        var part = _shadowDrawnCount == _casters.Count && fit.ViewProjection == _shadowMatrix
+            && MovedArea.MapRect(_casters, _shadowDrawn.AsSpan(0, _shadowDrawnCount), _shadowVersions.AsSpan(0, _shadowDrawnCount),
+                Matrix4x4.Transpose(fit.ViewProjection), _shadow!.Size, fit.Radius, out partX, out partY, out partW, out partH);
         if (!ShadowChanged(fit.ViewProjection)) return;
         ShadowRedraws++;
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
-        _shadow!.Begin(fit.View, fit.Projection);
+        if (part)
+        {
+            ShadowPartRedraws++;
+            _shadow!.Begin(fit.View, fit.Projection, partX, partY, partW, partH);
+        }
+        else _shadow!.Begin(fit.View, fit.Projection);
         DrawBatched(_casters, shaded: false, camPos);
         Rlgl.DrawRenderBatchActive();
         _shadow.End();

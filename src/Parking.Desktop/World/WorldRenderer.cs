@@ -90,6 +90,9 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     /// <summary>Frames since the start whose shadow map was drawn again (the others reused it).</summary>
     public int ShadowRedraws { get; private set; }
 
+    /// <summary>Of <see cref="ShadowRedraws"/>, those drawn again only where casters moved.</summary>
+    public int ShadowPartRedraws { get; private set; }
+
     /// <summary>Frames since the start whose view was put from the picture held since an earlier frame, not drawn.</summary>
     public int HeldFrames { get; private set; }
 
@@ -205,7 +208,8 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         var surfaceWidth = Math.Max(1, (int)MathF.Round(view.Width * scale));
         var surfaceHeight = Math.Max(1, (int)MathF.Round(view.Height * scale));
         int partX = 0, partY = 0, partW = 0, partH = 0;
-        var partial = !still && _held && _stillInputs.SameAsLast() && _scaled.Width == surfaceWidth && _scaled.Height == surfaceHeight
+        var stillPart = _stillInputs.SameAsLast();
+        var partial = !still && _held && stillPart && _scaled.Width == surfaceWidth && _scaled.Height == surfaceHeight
             && _moved.Rect(_walk, _opaque, Matrix4x4.CreateLookAt(eye, eye + DisplaySpace.Direction(camFwd), DisplaySpace.Direction(ct.up))
                 * Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(camera.fieldOfView, 1f, 179f) * Mathf.Deg2Rad, aspect, near, far), tanHalfV,
                 surfaceWidth, surfaceHeight, shadowMode != 0 ? Vector3.Normalize(DisplaySpace.Direction(sun!.transform.forward)) : null,
@@ -220,7 +224,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             return;
         }
         // A view that stood still since the last frame is drawn into a surface, to be held while it stands.
-        var scaled = (scale < 0.999f || smoothing != null || still || partial) && _scaled.Begin(surfaceWidth, surfaceHeight, Rgba.From(sky), clear: !partial);
+        var scaled = (scale < 0.999f || smoothing != null || still || stillPart) && _scaled.Begin(surfaceWidth, surfaceHeight, Rgba.From(sky), clear: !partial);
         _intoTexture = scaled;
         _held = scaled;
         if (scaled && partial)

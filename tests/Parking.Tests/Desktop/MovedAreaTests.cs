@@ -151,6 +151,50 @@ public class MovedAreaTests
         Assert.True(w * h < 0.25f * Width * Height, $"{w}x{h}");
     }
 
+    [Fact]
+    public void The_shadow_map_is_drawn_again_only_round_the_casters_that_moved_where_they_were_and_are()
+    {
+        using var dir = new TempDir();
+        using var host = MenuHosts.AtMainMenu(dir.Path);
+        var car = host.Find("MainMenuVehicle")!.transform;
+        host.Find("MainMenuVehicle")!.GetComponent<Parking.Game.Menus.Turntable>()!.degreesPerSecond = 600f;
+        var frames = new Frames();
+        frames.WarmUp(host);
+        frames.Record(host);
+        frames.Seen();
+        var camera = frames.Walk.MainCamera!;
+        var t = camera.transform;
+        var sunDir = DisplaySpace.Direction(frames.Walk.Lights.First(l => l.type == LightType.Directional).transform.forward);
+        var fit = ShadowFit.For(DisplaySpace.Point(t.position), DisplaySpace.Direction(t.forward), camera.fieldOfView * Mathf.Deg2Rad, 16f / 9f,
+            camera.nearClipPlane, 35f, 1024, sunDir);
+        var vp = Matrix4x4.Transpose(fit.ViewProjection);
+        var casters = frames.Walk.Renderers.Where(r => r.castShadows).ToList();
+        var drawn = casters.ToArray();
+        var versions = casters.Select(r => r.transform.poseVersion).ToArray();
+        var before = casters.ToDictionary(r => r, r => Placement.Of(r).Model);
+        car.position += new Vector3(1.5f, 0f, 0f);
+        host.Step();
+        frames.Record(host);
+
+        Assert.True(MovedArea.MapRect(casters, drawn, versions, vp, 1024, fit.Radius, out var x, out var y, out var w, out var h));
+        Assert.True(w * h < 0.25f * 1024 * 1024, $"{w}x{h}");
+        var moved = casters.Where(r => Placement.Of(r).MovedSinceSeen).ToList();
+        Assert.NotEmpty(moved);
+        foreach (var r in moved)
+            foreach (var p in Points(r, before[r]).Concat(Points(r, Placement.Of(r).Model)))
+            {
+                var clip = Vector4.Transform(new Vector4(p, 1f), vp);
+                var sx = (clip.X / clip.W * 0.5f + 0.5f) * 1024;
+                var sy = (clip.Y / clip.W * 0.5f + 0.5f) * 1024;
+                Assert.True(sx >= x && sx <= x + w && sy >= y && sy <= y + h, $"{r.gameObject.name}: ({sx:0}, {sy:0}) outside {x},{y} {w}x{h}");
+            }
+
+        // Anything else about the casters draws the map whole.
+        var reordered = drawn.Reverse().ToArray();
+        Assert.False(MovedArea.MapRect(casters, reordered, versions, vp, 1024, fit.Radius, out _, out _, out _, out _));
+        Assert.False(MovedArea.MapRect(casters, drawn[1..], versions[1..], vp, 1024, fit.Radius, out _, out _, out _, out _));
+    }
+
     public static TheoryData<string> StillChanges() => new() { "wall colour", "ambient light", "sun turned", "camera moved" };
 
     [Theory]
