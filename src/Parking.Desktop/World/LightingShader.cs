@@ -53,15 +53,23 @@ public sealed unsafe class LightingShader : IDisposable
         #endif
         #if SHADOWS
         uniform float shadowOffset;
+        uniform float shadowBias;
         uniform mat4 lightVP;
-        out vec4 fragShadow;
+        out vec3 fragShadow;
         // The shadow map is read at a point pushed off the surface along its normal, by as much as the
         // surface leans from the sun: a face turned to the sun needs little push, and a full push there
         // would lift the receiver and cut the foot off every shadow (a car's, a cone's) standing on it.
+        // The sun's projection is orthographic, so the point's place in the map and its depth run
+        // linearly across a triangle: they are worked out here, with the depth bias, not per pixel.
         void shadowCoord(vec4 world, vec3 n)
         {
-            float ndl = clamp(dot(n, -dirDirection[0]), 0.0, 1.0);
-            fragShadow = lightVP * (world + vec4(n * (shadowOffset * sqrt(1.0 - ndl * ndl)), 0.0));
+            float ndl = dot(n, -dirDirection[0]);
+            float lean = clamp(ndl, 0.0, 1.0);
+            vec4 p = lightVP * (world + vec4(n * (shadowOffset * sqrt(1.0 - lean * lean)), 0.0));
+            // Faces nearly edge-on to the sun need more bias than the push gives. Either side of a face
+            // counts: the side turned away takes no sunlight, so its shadow is never seen.
+            float bias = shadowBias * (1.0 + 4.0 * (1.0 - min(abs(ndl), 1.0)));
+            fragShadow = vec3(p.xy * 0.5 + 0.5, p.z * 0.5 + 0.5 - bias);
         }
         #else
         void shadowCoord(vec4 world, vec3 n) { }
@@ -121,7 +129,7 @@ public sealed unsafe class LightingShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         #if SHADOWS
-        in vec4 fragShadow;
+        in vec3 fragShadow;
         #endif
         #if PATH == 0 && !UNLIT
         in vec3 vertLightFront;
@@ -149,48 +157,47 @@ public sealed unsafe class LightingShader : IDisposable
         uniform float smoothness;
         #endif
         uniform vec3 fogColor;
-        uniform float fogStart;
-        uniform float fogEnd;
+        // Distance to fog as a scale and an offset: clamp(distance * x + y, 0, 1).
+        uniform vec2 fogRamp;
         #if SHADOWS
         uniform sampler2DShadow shadowMap;
-        uniform float shadowTexel;
-        uniform float shadowBias;
+        // Distance to the shadows' fade, as fogRamp.
         uniform vec2 shadowFade;
+        uniform float shadowTexel;
         #endif
         out vec4 finalColor;
 
         #if SHADOWS
-        // The map is read at a point pushed out along the surface's normal (in the vertex shader) and
-        // with a small depth bias, so lit faces do not shade themselves in stripes. Each compare is
-        // filtered over 2x2 texels; Medium sums four of them almost a texel apart (a 4x4 texel edge), High nine spread over a
-        // disc (a wider, smoother edge). The pattern is fixed, not random: the edge stays still when
-        // the camera moves. Shadows fade out before the map's end, so no edge marks where it stops.
-        float sunVisible(vec3 n, vec3 toLight)
+        // The map is read at a point pushed out along the surface's normal and with a small depth bias
+        // (both in the vertex shader), so lit faces do not shade themselves in stripes. Each compare is
+        // filtered over 2x2 texels; Medium sums four of them almost a texel apart (a 4x4 texel edge),
+        // High nine spread over a disc (a wider, smoother edge). The pattern is fixed, not random: the
+        // edge stays still when the camera moves. Shadows fade out before the map's end, so no edge
+        // marks where it stops. Every pixel takes every compare: the software renderer runs a loop
+        // that could stop early slower than the compares it would save.
+        float sunVisible(float away)
         {
-            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            vec3 p = fragShadow;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            // Faces turned nearly edge-on to the sun need more bias than the push along the normal gives.
-            float ref = p.z - shadowBias * (1.0 + 4.0 * (1.0 - max(dot(n, toLight), 0.0)));
             float t = shadowTexel;
             float s;
             #if PATH == 1
             float h = 0.9 * t;
-            s = 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-h, -h), ref)) + texture(shadowMap, vec3(p.xy + vec2(h, -h), ref))
-                + texture(shadowMap, vec3(p.xy + vec2(-h, h), ref)) + texture(shadowMap, vec3(p.xy + vec2(h, h), ref)));
+            s = 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-h, -h), p.z)) + texture(shadowMap, vec3(p.xy + vec2(h, -h), p.z))
+                + texture(shadowMap, vec3(p.xy + vec2(-h, h), p.z)) + texture(shadowMap, vec3(p.xy + vec2(h, h), p.z)));
             #else
-            s = texture(shadowMap, vec3(p.xy, ref));
-            s += texture(shadowMap, vec3(p.xy + vec2(-1.6, -0.5) * t, ref));
-            s += texture(shadowMap, vec3(p.xy + vec2(-0.6, -1.5) * t, ref));
-            s += texture(shadowMap, vec3(p.xy + vec2(0.9, -1.3) * t, ref));
-            s += texture(shadowMap, vec3(p.xy + vec2(1.6, -0.2) * t, ref));
-            s += texture(shadowMap, vec3(p.xy + vec2(1.1, 1.2) * t, ref));
-            s += texture(shadowMap, vec3(p.xy + vec2(-0.1, 1.7) * t, ref));
-            s += texture(shadowMap, vec3(p.xy + vec2(-1.3, 1.0) * t, ref));
-            s += texture(shadowMap, vec3(p.xy + vec2(0.2, -0.1) * t, ref));
+            s = texture(shadowMap, p);
+            s += texture(shadowMap, vec3(p.xy + vec2(-1.6, -0.5) * t, p.z));
+            s += texture(shadowMap, vec3(p.xy + vec2(-0.6, -1.5) * t, p.z));
+            s += texture(shadowMap, vec3(p.xy + vec2(0.9, -1.3) * t, p.z));
+            s += texture(shadowMap, vec3(p.xy + vec2(1.6, -0.2) * t, p.z));
+            s += texture(shadowMap, vec3(p.xy + vec2(1.1, 1.2) * t, p.z));
+            s += texture(shadowMap, vec3(p.xy + vec2(-0.1, 1.7) * t, p.z));
+            s += texture(shadowMap, vec3(p.xy + vec2(-1.3, 1.0) * t, p.z));
+            s += texture(shadowMap, vec3(p.xy + vec2(0.2, -0.1) * t, p.z));
             s *= 1.0 / 9.0;
             #endif
-            float away = length(viewPos - fragPosition);
-            return mix(s, 1.0, clamp((away - shadowFade.x) / max(shadowFade.y - shadowFade.x, 0.001), 0.0, 1.0));
+            return mix(s, 1.0, clamp(away * shadowFade.x + shadowFade.y, 0.0, 1.0));
         }
         #endif
 
@@ -239,7 +246,9 @@ public sealed unsafe class LightingShader : IDisposable
             #else
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 toView = normalize(viewPos - fragPosition);
+            vec3 toEye = viewPos - fragPosition;
+            float away = length(toEye);
+            vec3 toView = toEye / max(away, 0.0001);
             vec3 light = ambient;
             vec3 shine = vec3(0.0);
             #if DIRS > 0
@@ -248,7 +257,7 @@ public sealed unsafe class LightingShader : IDisposable
                 vec3 toLight = -dirDirection[i];
                 float ndl = max(dot(n, toLight), 0.0);
                 #if SHADOWS
-                float seen = i == 0 ? sunVisible(n, toLight) : 1.0;
+                float seen = i == 0 ? sunVisible(away) : 1.0;
                 #else
                 float seen = 1.0;
                 #endif
@@ -282,8 +291,10 @@ public sealed unsafe class LightingShader : IDisposable
             #endif
             color = base * light + shine + emission;
             #endif
-            float dist = length(viewPos - fragPosition);
-            float fog = clamp((dist - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+            #if PATH == 0 || UNLIT
+            float away = length(viewPos - fragPosition);
+            #endif
+            float fog = clamp(away * fogRamp.x + fogRamp.y, 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
         }
         """;
@@ -292,7 +303,7 @@ public sealed unsafe class LightingShader : IDisposable
     private readonly int _smoothness, _detailMask, _detailScale;
     private SurfaceKind _lastTexture = (SurfaceKind)(-1);
     private float _lastSmoothness = float.NaN;
-    private readonly int _emission, _fogColor, _fogStart, _fogEnd, _shadowTexel, _lightVP, _shadowOffset, _shadowBias, _shadowFade;
+    private readonly int _emission, _fogColor, _fogRamp, _shadowTexel, _lightVP, _shadowOffset, _shadowBias, _shadowFade;
     private Vector3 _lastEmission = new(float.NaN);
     private int _frameVersion = -1;
 
@@ -316,8 +327,7 @@ public sealed unsafe class LightingShader : IDisposable
         _detailMask = Loc("detailMask");
         _detailScale = Loc("detailScale");
         _fogColor = Loc("fogColor");
-        _fogStart = Loc("fogStart");
-        _fogEnd = Loc("fogEnd");
+        _fogRamp = Loc("fogRamp");
         _shadowTexel = Loc("shadowTexel");
         _lightVP = Loc("lightVP");
         _shadowOffset = Loc("shadowOffset");
@@ -352,13 +362,11 @@ public sealed unsafe class LightingShader : IDisposable
         var viewPos = frame.ViewPos;
         var ambient = frame.Ambient;
         var fogColor = frame.FogColor;
-        var fogStart = frame.FogStart;
-        var fogEnd = frame.FogEnd;
+        var fogRamp = Ramp(frame.FogStart, frame.FogEnd);
         Raylib.SetShaderValue(Shader, _viewPos, &viewPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, &ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, &fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogStart, &fogStart, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _fogEnd, &fogEnd, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _fogRamp, &fogRamp, ShaderUniformDataType.Vec2);
         var dirs = Variant.Directional;
         if (dirs > 0)
         {
@@ -386,13 +394,23 @@ public sealed unsafe class LightingShader : IDisposable
             var texel = frame.ShadowTexel;
             var offset = frame.ShadowOffset;
             var bias = frame.ShadowBias;
-            var fade = frame.ShadowFade;
+            var fade = Ramp(frame.ShadowFade.X, frame.ShadowFade.Y);
             Raylib.SetShaderValueMatrix(Shader, _lightVP, frame.LightViewProjection);
             Raylib.SetShaderValue(Shader, _shadowTexel, &texel, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(Shader, _shadowOffset, &offset, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(Shader, _shadowBias, &bias, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(Shader, _shadowFade, &fade, ShaderUniformDataType.Vec2);
         }
+    }
+
+    /// <summary>
+    /// A ramp from 0 at <paramref name="start"/> to 1 at <paramref name="end"/> as a scale and an offset,
+    /// so a pixel works it out with one multiply and add.
+    /// </summary>
+    public static Vector2 Ramp(float start, float end)
+    {
+        var scale = 1f / MathF.Max(end - start, 0.001f);
+        return new Vector2(scale, -start * scale);
     }
 
     /// <summary>

@@ -65,11 +65,7 @@ public sealed class ScaledView : IDisposable
             Raylib.SetTextureFilter(_target.Texture, filter);
             _filter = filter;
         }
-        if (smoothing != null)
-        {
-            smoothing.SetSize(Width, Height);
-            Raylib.BeginShaderMode(smoothing.Shader);
-        }
+        if (smoothing != null) Raylib.BeginShaderMode(smoothing.For(Width, Height, width, height));
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(x, y, width, height), System.Numerics.Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         if (smoothing != null) Raylib.EndShaderMode();
