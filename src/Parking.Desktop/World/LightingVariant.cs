@@ -40,21 +40,25 @@ public readonly record struct LightingVariant(int Path, bool Instanced, int Dire
     }
 
     /// <summary>
-    /// Every program a daylight frame of a path can ask for (one or two suns, no lamps, the path's
-    /// shadows): each surface's grain, polish or lack of light, drawn one by one or instanced. These are
-    /// the menus' and the daylight levels' programs, warmed before the first menu.
+    /// Every program a daylight frame of a path can ask for (the sun and the fill light, no lamps, the
+    /// path's shadows): each surface's grain, polish or lack of light, drawn one by one or instanced.
+    /// These are the menus' and the daylight levels' programs, warmed before the first menu. A program
+    /// holds about 0.7 MiB of the process once drawn with, so the loading screen warms no others: a
+    /// scene lit by one sun (the level editor) has its programs drawn with at its first frame.
     /// </summary>
     public static LightingVariant[] Daylight(int path, bool shadows)
     {
         var found = new System.Collections.Generic.List<LightingVariant>();
-        for (var directional = 1; directional <= LightingShader.MaxDirectional; directional++)
-            for (var flags = 0; flags < 16; flags++)
-            {
-                var v = For(path, (flags & 1) != 0, directional, 0, shadows, (flags & 2) != 0, (flags & 4) != 0, (flags & 8) != 0);
-                if (!found.Contains(v)) found.Add(v);
-            }
+        for (var flags = 0; flags < 16; flags++)
+        {
+            var v = For(path, (flags & 1) != 0, DaylightSuns, 0, shadows, (flags & 2) != 0, (flags & 4) != 0, (flags & 8) != 0);
+            if (!found.Contains(v)) found.Add(v);
+        }
         return found.ToArray();
     }
+
+    /// <summary>The directional lights of the menus' and the levels' worlds: a sun and a fill light.</summary>
+    public const int DaylightSuns = 2;
 
     /// <summary>The bit a kind of surface (grain, polish, unlit) has in the mask <see cref="ForScene"/> takes.</summary>
     public static int SurfaceBit(bool detail, bool smooth, bool unlit) => 1 << ((detail ? 1 : 0) | (smooth ? 2 : 0) | (unlit ? 4 : 0));

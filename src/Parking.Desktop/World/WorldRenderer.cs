@@ -345,17 +345,17 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// Switches to the lighting path of a quality, compiling its plainest programs the first time (the
-    /// sun, no lamps, the quality's shadows): the lit world goes through them, and a driver that refuses
-    /// them has the world drawn unlit.
+    /// Switches to the lighting path of a quality, compiling its plainest programs the first time (a
+    /// daylight world's suns, no lamps, the quality's shadows): the lit world goes through them, and a
+    /// driver that refuses them has the world drawn unlit.
     /// </summary>
     private void UsePath(int path)
     {
         if (_path == path) return;
         _path = path;
         var shadows = QualityProfile.For(path).Shadows;
-        var plain = Program(LightingVariant.For(path, false, 1, 0, shadows, false, false, false));
-        var instanced = Program(LightingVariant.For(path, true, 1, 0, shadows, false, false, false));
+        var plain = Program(LightingVariant.For(path, false, LightingVariant.DaylightSuns, 0, shadows, false, false, false));
+        var instanced = Program(LightingVariant.For(path, true, LightingVariant.DaylightSuns, 0, shadows, false, false, false));
         _lit = plain.Valid && instanced.Valid;
         if (!_lit && !_shaderWarned)
         {

@@ -43,7 +43,7 @@ public class LightingVariantTests
             var quality = QualityProfile.For(v.Path);
             var daylight = LightingVariant.Daylight(v.Path, quality.Shadows);
             var asked = LightingVariant.For(v.Path, v.Instanced, v.Directional, v.Points, quality.Shadows, v.Detail, v.Smooth, v.Unlit);
-            var isDaylight = asked.Unlit || (asked.Points == 0 && asked.Directional > 0);
+            var isDaylight = asked.Unlit || (asked.Points == 0 && asked.Directional == LightingVariant.DaylightSuns);
             Assert.Equal(isDaylight, System.Array.IndexOf(daylight, asked) >= 0);
         }
         for (var path = 0; path < 3; path++)

@@ -3,6 +3,7 @@ using Parking.Desktop.World;
 using Parking.Engine;
 using Parking.Game.Gameplay;
 using Parking.Game.Shell;
+using Parking.Tests.Menus;
 using Parking.Tests.Support;
 using Xunit;
 
@@ -76,5 +77,23 @@ public class SceneProgramNeedsTests
         Assert.NotEmpty(needs.Variants);
         var daylight = LightingVariant.Daylight(profile.Level, profile.Shadows);
         Assert.All(needs.Variants, v => Assert.Contains(v, daylight));
+    }
+
+    [Fact]
+    public void The_main_menu_asks_for_no_program_beyond_the_daylight_ones()
+    {
+        // The loading screen warms only the daylight programs (the sun and the fill light, no lamps):
+        // a main menu lit otherwise would make its own at its first frame.
+        using var dir = new TempDir();
+        using var host = MenuHosts.AtMainMenu(dir.Path);
+        var walk = new SceneWalk();
+        walk.Collect(host.Runtime);
+        Assert.NotEmpty(walk.Renderers);
+        for (var quality = 0; quality < 3; quality++)
+        {
+            var profile = QualityProfile.For(quality);
+            var daylight = LightingVariant.Daylight(profile.Level, profile.Shadows);
+            Assert.All(Asked(walk, profile.Level, profile.Shadows), v => Assert.Contains(v, daylight));
+        }
     }
 }
