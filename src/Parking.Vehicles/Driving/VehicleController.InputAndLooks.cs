@@ -9,12 +9,35 @@ namespace Parking.Vehicles;
 // The player's keys and on-screen controls, and the lights and wheels that show what the car does.
 public sealed partial class VehicleController
 {
+    /// <summary>
+    /// The throttle a held key gives at once, 0 to 1: a key is all or nothing, so it is pressed down as
+    /// a foot would, from this to full over <see cref="keyThrottleRise"/>. A tap then creeps the car a
+    /// hand or two (0.2 s held: 0.1 m, against 0.3 m at full throttle at once), while a held key still reaches
+    /// full throttle before a third of a second. Letting go is at once; the brake key is never eased in.
+    /// </summary>
+    public float keyThrottleStart { get; set; } = 0.35f;
+
+    /// <summary>Seconds a held throttle key takes from <see cref="keyThrottleStart"/> to full.</summary>
+    public float keyThrottleRise { get; set; } = 0.3f;
+
+    private float _keyThrottle;
+
+    private float KeyThrottle(bool held)
+    {
+        if (!held) return _keyThrottle = 0f;
+        var rise = keyThrottleRise > 0f ? Time.fixedDeltaTime / keyThrottleRise : 1f;
+        _keyThrottle = _keyThrottle <= 0f ? Mathf.Clamp01(keyThrottleStart) : MathF.Min(1f, _keyThrottle + rise * (1f - Mathf.Clamp01(keyThrottleStart)));
+        return _keyThrottle;
+    }
+
     private void ReadPlayerInput()
     {
         float throttle = 0f, brake = 0f, steer = 0f, handbrake = 0f;
-        if (canControl && (inputAllowed == null || inputAllowed()))
+        var allowed = canControl && (inputAllowed == null || inputAllowed());
+        var keyThrottle = KeyThrottle(allowed && DrivingBindings.Throttle.Held());
+        if (allowed)
         {
-            if (DrivingBindings.Throttle.Held()) throttle = 1f;
+            throttle = keyThrottle;
             if (DrivingBindings.Brake.Held()) brake = 1f;
             if (DrivingBindings.SteerLeft.Held()) steer -= 1f;
             if (DrivingBindings.SteerRight.Held()) steer += 1f;

@@ -31,6 +31,41 @@ public sealed class DrivingTests
         Assert.InRange(t.Position.X, -0.01f, 0.01f);
     }
 
+    [Theory]
+    // seconds the up key is held from rest, the most the car may then roll to a stop, in metres
+    [InlineData(0.1, 0.05)]
+    [InlineData(0.2, 0.18)]
+    [InlineData(0.3, 0.45)]
+    public void A_tap_of_the_up_key_creeps_the_car_a_hand_or_two_for_placing_it_in_a_bay(double held, float most)
+    {
+        using var t = new Track();
+        t.Host.HoldKey(Key.Up, true);
+        t.Host.RunFor(held);
+        t.Host.HoldKey(Key.Up, false);
+        t.Host.RunFor(4);
+        _out.WriteLine($"held {held:0.0} s: rests {t.Position.Z:0.00} m on");
+        Assert.InRange(t.Position.Z, 0.005f, most);
+    }
+
+    [Fact]
+    public void Held_the_up_key_presses_the_throttle_down_within_a_third_of_a_second()
+    {
+        using var t = new Track();
+        t.Host.HoldKey(Key.Up, true);
+        t.Host.RunFor(0.05);
+        var first = t.Car.throttleInput;
+        t.Host.RunFor(0.35);
+        _out.WriteLine($"throttle {first:0.00} at once, {t.Car.throttleInput:0.00} after 0.4 s");
+        Assert.InRange(first, 0.3f, 0.7f);
+        Assert.Equal(1f, t.Car.throttleInput);
+        // Let go, it is off at once; the brake key is never eased in.
+        t.Host.HoldKey(Key.Up, false);
+        t.Host.HoldKey(Key.Down, true);
+        t.Host.RunFor(0.05);
+        Assert.Equal(0f, t.Car.throttleInput);
+        Assert.Equal(1f, t.Car.brakeInput);
+    }
+
     [Fact]
     public void In_reverse_the_throttle_drives_backwards_up_to_about_twenty()
     {
