@@ -16,6 +16,8 @@ public abstract class Collider : Behaviour
 
     internal int id;
     internal bool inWorld;          // in its physics world's list of shapes
+    internal System.Collections.Generic.List<ContactPair>? restingPairs; // a fixed trigger's overlaps with resting bodies
+    internal int restingPairsVersion = -1;
     internal Fixture? fixture;
     internal Body? staticBody;
     internal Rigidbody? owner;

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
@@ -32,6 +33,7 @@ public sealed partial class PhysicsWorld
             }
             _current.Add(ContactPair.Of(a, b, false, point));
         }
+        RefreshLive();
         for (var i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
@@ -40,7 +42,14 @@ public sealed partial class PhysicsWorld
             trigger.fixture.Body.GetTransform(out _queryTransform);
             // The fixture's own box copy can be stale for a moving body; compute it from the pose.
             trigger.fixture.Shape.ComputeAABB(out var box, ref _queryTransform, 0);
+            if (trigger.owner == null && trigger.restingPairsVersion == _shapesVersion)
+            {
+                FixedTriggerPairs(trigger, ref box);
+                continue;
+            }
+            var before = _current.Count;
             _world.QueryAABB(_triggerQuery, ref box);
+            if (trigger.owner == null) KeepRestingPairs(trigger, before);
         }
         _queryTrigger = null;
         _current.Sort(_compare);
@@ -77,6 +86,47 @@ public sealed partial class PhysicsWorld
         if (_kept.Count == 0) return;
         _current.AddRange(_kept);
         _current.Sort(_compare);
+    }
+
+    /// <summary>
+    /// A fixed trigger overlaps only shapes with bodies, and those at rest stand where they stood: what it
+    /// found on them holds until something changes (<see cref="_shapesVersion"/>); the live bodies, few,
+    /// are looked at as the tree would offer them (their bounds in the tree overlap its box).
+    /// </summary>
+    private void FixedTriggerPairs(Collider trigger, ref AABB box)
+    {
+        var kept = trigger.restingPairs!;
+        for (var k = 0; k < kept.Count; k++) _current.Add(kept[k]);
+        var broadPhase = _world.ContactManager.BroadPhase;
+        for (var i = 0; i < _liveBodies.Count; i++)
+        {
+            var fixtures = _liveBodies[i].body!.FixtureList;
+            for (var f = 0; f < fixtures.Count; f++)
+            {
+                var fixture = fixtures[f];
+                for (var p = 0; p < fixture.ProxyCount; p++)
+                {
+                    broadPhase.GetFatAABB(fixture.Proxies[p].ProxyId, out var fat);
+                    if (!AABB.TestOverlap(ref fat, ref box)) continue;
+                    TriggerCandidate(fixture);
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Keeps what a fixed trigger's query found on resting bodies, for the steps while nothing changes.</summary>
+    private void KeepRestingPairs(Collider trigger, int from)
+    {
+        var kept = trigger.restingPairs ??= new List<ContactPair>();
+        kept.Clear();
+        for (var k = from; k < _current.Count; k++)
+        {
+            var pair = _current[k];
+            var other = pair.A == trigger ? pair.B : pair.A;
+            if (other.owner != null && other.owner.dormant) kept.Add(pair);
+        }
+        trigger.restingPairsVersion = _shapesVersion;
     }
 
     private bool TriggerCandidate(Fixture fixture)

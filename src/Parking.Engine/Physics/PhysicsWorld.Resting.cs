@@ -40,6 +40,16 @@ public sealed partial class PhysicsWorld
         _born.Clear();
     }
 
+    // Counts every change of membership, shapes, rest or a fixed trigger's place: what a fixed trigger
+    // found on resting bodies holds while it stands.
+    private int _shapesVersion;
+
+    private void Changed()
+    {
+        _liveStale = true;
+        _shapesVersion++;
+    }
+
     private void RefreshLive()
     {
         if (!_liveStale) return;
@@ -77,7 +87,7 @@ public sealed partial class PhysicsWorld
                 for (var t = c.transform; t != null && t != root; t = t.parent) Watch(watched, t);
         rb.dormant = true;
         _restingCount++;
-        _liveStale = true;
+        Changed();
     }
 
     private static void Watch(List<Transform> watched, Transform t)
@@ -92,7 +102,7 @@ public sealed partial class PhysicsWorld
         if (!rb.dormant) return;
         rb.dormant = false;
         _restingCount--;
-        _liveStale = true;
+        Changed();
         var watched = rb.watched!;
         for (var i = 0; i < watched.Count; i++) watched[i].physicsWatchers--;
         watched.Clear();

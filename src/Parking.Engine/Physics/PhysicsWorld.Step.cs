@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
                 if (Moved(center, c.staticPosition) || MathF.Abs(PhysicsPlane.DeltaAngle(yaw, c.staticAngle)) > PoseEpsilon)
                 {
                     c.staticBody.SetTransform(PhysicsPlane.ToPlane(center), -yaw);
+                    _shapesVersion++;
                     c.staticPosition = center;
                     c.staticAngle = yaw;
                 }

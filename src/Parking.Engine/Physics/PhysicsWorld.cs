@@ -106,7 +106,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep
             if (rb.bornStill) Born(rb);
         }
         _bodies.Add(rb);
-        _liveStale = true;
+        Changed();
         if (_dirty) Reconcile();
         else
         {
@@ -131,7 +131,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep
         }
         rb.body = null;
         RemoveSame(_bodies, rb);
-        _liveStale = true;
+        Changed();
         _world.Remove(body);
         _dirty = true;
     }
@@ -142,7 +142,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep
         c.inWorld = true;
         if (c.id == 0) c.id = _nextId++;
         _colliders.Add(c);
-        _liveStale = true;
+        Changed();
         if (AwaitsBody(c))
         {
             // Its body is being switched on with it (a cone's shape comes before its body): the body takes
@@ -187,7 +187,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep
         if (!c.inWorld) return;
         c.inWorld = false;
         RemoveSame(_colliders, c);
-        _liveStale = true;
+        Changed();
         Unbuild(c);
         RemoveSame(_triggers, c);
     }
@@ -243,7 +243,7 @@ public sealed partial class PhysicsWorld : IPhysicsStep
 
     private void Build(Collider c)
     {
-        _liveStale = true;
+        Changed();
         Unbuild(c);
         c.shapeDirty = false;
         var t = c.transform;
