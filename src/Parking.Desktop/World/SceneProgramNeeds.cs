@@ -29,6 +29,24 @@ public sealed class SceneProgramNeeds
     /// <summary>One bit per kind of surface found: <see cref="LightingVariant.SurfaceBit"/>.</summary>
     public int Surfaces { get; private set; }
 
+    /// <summary>
+    /// Adds to <paramref name="into"/> each program of <see cref="Variants"/> with each kind of target it has
+    /// not drawn into yet (<paramref name="drawnWith"/>: [2 × index] the window, [2 × index + 1] a texture).
+    /// A view that stands still is drawn into a surface to be held, so every program is wanted in a texture
+    /// as well as in the target a moving view goes into (<paramref name="viewIntoTexture"/>): a level whose
+    /// car stands at the start holds its third frame, and a program first drawn into a texture there stalls it.
+    /// </summary>
+    public void Pending(bool viewIntoTexture, bool[] drawnWith, List<(LightingVariant Variant, bool IntoTexture)> into)
+    {
+        into.Clear();
+        for (var i = 0; i < _variants.Count; i++)
+        {
+            var v = _variants[i];
+            if (!viewIntoTexture && !drawnWith[v.Index * 2]) into.Add((v, false));
+            if (!drawnWith[v.Index * 2 + 1]) into.Add((v, true));
+        }
+    }
+
     public void Collect(EngineRuntime runtime, int path, bool shadows)
     {
         Directional = LitLamps = DormantLamps = Surfaces = 0;

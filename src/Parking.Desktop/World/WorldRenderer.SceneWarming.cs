@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Parking.Desktop.Window;
 using Parking.Engine;
 using Raylib_cs;
@@ -10,8 +11,10 @@ public sealed partial class WorldRenderer
     // A program's machine code is made at its first draw (35-100 ms each on a cold shader cache): a level
     // whose lamps, or a parked car's alarm lamps, or a surface coming into view, asks for one mid-drive
     // would stall there. At the first frame of a scene (the end of its loading) every program it can ask
-    // for and that has not drawn into the kind of target it is drawn into is drawn with once, out of sight.
+    // for is drawn with once, out of sight, into each kind of target it has not drawn into: the one a moving
+    // view goes into, and the surface a view standing still is held in.
     private readonly SceneProgramNeeds _needs = new();
+    private readonly List<(LightingVariant Variant, bool IntoTexture)> _pending = new(128);
     private Scene? _needsScene;
     private int _needsPath = -1;
     private bool _needsIntoTexture;
@@ -29,13 +32,9 @@ public sealed partial class WorldRenderer
         (_needsScene, _needsPath, _needsIntoTexture) = (scene, _path, intoTexture);
         _needs.Collect(runtime, _path, profile.Shadows);
         var warmed = 0;
-        var variants = _needs.Variants;
-        for (var i = 0; i < variants.Count; i++)
-        {
-            var v = variants[i];
-            if (_drawnWith[v.Index * 2 + (intoTexture ? 1 : 0)]) continue;
-            if (WarmProgram(view, v, intoTexture, profile, withSky: false)) warmed++;
-        }
+        _needs.Pending(intoTexture, _drawnWith, _pending);
+        for (var i = 0; i < _pending.Count; i++)
+            if (WarmProgram(view, _pending[i].Variant, _pending[i].IntoTexture, profile, withSky: false)) warmed++;
         if (warmed == 0) return;
         SceneWarmedPrograms += warmed;
         ReleaseWarmTarget();

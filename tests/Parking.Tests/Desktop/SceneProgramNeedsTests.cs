@@ -64,6 +64,45 @@ public class SceneProgramNeedsTests
         }
     }
 
+    [Theory]
+    // quality: Low and High draw every view into a texture (a lower scale, the edge smoothing); Medium
+    // draws a moving view into the window and a view standing still into a surface, to be held.
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_level_s_programs_are_wanted_in_the_surface_a_standing_view_is_held_in_and_where_a_moving_view_goes(int quality)
+    {
+        // The car stands at the start, so the third frame already holds the view: a program first drawn
+        // into a texture there froze the level on screen for 1.2-1.5 s on a cold shader cache.
+        using var dir = new TempDir();
+        using var host = GameplayHost.Start(dir.Path, SceneNames.HardParkingMode, 0);
+        var profile = QualityProfile.For(quality);
+        var movingIntoTexture = profile.RenderScale < 0.999f || profile.EdgeSmoothing;
+        var needs = new SceneProgramNeeds();
+        needs.Collect(host.Runtime, profile.Level, profile.Shadows);
+        Assert.True(needs.DormantLamps > 0);
+        var drawnWith = new bool[LightingVariant.Count * 2];
+        var pending = new List<(LightingVariant Variant, bool IntoTexture)>();
+        needs.Pending(movingIntoTexture, drawnWith, pending);
+
+        var expected = new HashSet<(LightingVariant, bool)>();
+        foreach (var v in needs.Variants)
+        {
+            expected.Add((v, true));
+            if (!movingIntoTexture) expected.Add((v, false));
+        }
+        Assert.Equal(expected, new HashSet<(LightingVariant, bool)>(pending));
+        Assert.Equal(expected.Count, pending.Count);
+
+        // What has drawn into a kind of target is not drawn with there again; the other kind still is.
+        var first = needs.Variants[0];
+        drawnWith[first.Index * 2 + 1] = true;
+        needs.Pending(movingIntoTexture, drawnWith, pending);
+        Assert.DoesNotContain((first, true), pending);
+        Assert.Equal(!movingIntoTexture, pending.Contains((first, false)));
+        Assert.Equal(expected.Count - 1, pending.Count);
+    }
+
     [Fact]
     public void A_daylight_level_with_nothing_to_switch_on_asks_for_no_program_beyond_the_daylight_ones()
     {
