@@ -7,7 +7,8 @@ namespace Parking.Game.Scenes;
 
 /// <summary>
 /// The level's guidance on screen: the map of the level at the top, the arrow to an off-screen bay,
-/// the drag on the world that swings the camera, and the camera button's cycle with the top-down view.
+/// the drag on the world that swings the camera, and the camera button's cycle with the top-down view
+/// (and, once a run at the first bay, the key for it).
 /// </summary>
 public static class GuidanceHudBuilder
 {
@@ -28,6 +29,23 @@ public static class GuidanceHudBuilder
         var cue = Cue(canvas);
         arrow.cue = legend.cue = cue;
         cue.sharesSlot = new[] { legend.chip, arrow.arrow?.gameObject, arrow.distanceBox };
+        Tip(controls, views, cue);
+    }
+
+    /// <summary>Low on the screen, in the place of the line on bringing back the finger controls, which goes first.</summary>
+    private static void Tip(Transform controls, CameraViews views, AlignmentCue cue)
+    {
+        var box = Ui.Box(controls, "ViewTip", Ui.TopLeft, Vector2.Zero, Vector2.One, new Color(0.05f, 0.07f, 0.1f, 0.85f));
+        HudLayout.PlaceAt(box, HudLayout.ControlsNotice);
+        box.raycastTarget = false;
+        // On an object of its own: the box is switched off between its showings.
+        var tip = new GameObject("ViewTipWatch", controls).AddComponent<ViewTip>();
+        tip.box = box.gameObject;
+        tip.text = Ui.FillLabel(box.transform, "Text", "", Theme.SmallSize, bold: true);
+        tip.text.raycastTarget = false;
+        tip.views = views;
+        tip.cue = cue;
+        tip.notice = controls.Find("TouchControlsNotice")?.gameObject;
     }
 
     private static BayLegend Legend(Transform canvas)
