@@ -77,13 +77,15 @@ public sealed partial class DesktopApp : IDisposable
             return 1;
         }
         _marks.Mark("display checked");
+        var notes = new System.Collections.Generic.List<string>();
+        var saved = RememberedWindow(dataDirectory, notes);
+        // The host needs no window: it is made and started (the loading screen built) while the window opens.
+        var hosting = System.Threading.Tasks.Task.Run(() => StartHost(sound));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampled window: only High anti-aliases, and it draws into a surface of its own.
         var flags = ConfigFlags.ResizableWindow;
         if (!_options.Unattended) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        var notes = new System.Collections.Generic.List<string>();
-        var saved = RememberedWindow(dataDirectory, notes);
         var width = saved?.Width ?? _options.Width;
         var height = saved?.Height ?? _options.Height;
         var opened = WindowOpener.Open(width, height, ParkingGame.Title);
@@ -91,7 +93,7 @@ public sealed partial class DesktopApp : IDisposable
         if (!opened)
         {
             Console.Error.WriteLine("The window could not be opened (is there a display? try xvfb-run).");
-            sound.Abandon(SoundStart.Wait);
+            TakeHost(hosting);
             return 1;
         }
         _marks.Mark("window opened");
@@ -103,32 +105,15 @@ public sealed partial class DesktopApp : IDisposable
         if (_options.Fullscreen || saved is { Fullscreen: true }) ToggleFullscreen();
         _marks.Mark("window placed");
 
-        var hostOptions = _options.ToHostOptions();
-        // Real time is the wall clock's, so a stall or a sleep counts; an unattended run steps 1/60 s a frame.
-        if (!_options.Unattended) hostOptions.Clock = new WallClock();
-        hostOptions.LinkOpener = XdgLinkOpener.Open;
-        hostOptions.FolderOpener = DesktopFolderOpener.Open;
-        hostOptions.ClipboardWriter = Raylib.SetClipboardText;
-        hostOptions.DesktopNotifier = _notifier;
-        var pending = new System.Collections.Generic.List<string>();
-        _audio = sound.Take(SoundStart.Wait, pending);
-        _marks.Mark("sound opened");
-        hostOptions.Audio = _audio;
-        try
+        var problemWriting = TakeHost(hosting);
+        if (problemWriting != null)
         {
-            _host = ParkingGame.CreateHost(hostOptions);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"The game's files in '{dataDirectory}' cannot be written: {e.Message}");
+            Console.Error.WriteLine($"The game's files in '{dataDirectory}' cannot be written: {problemWriting}");
             return 1;
         }
-        Parking.Game.Gameplay.Autopilot.EngageOnStart = _options.Autopilot;
-        Parking.Game.Shell.DeveloperMode.Enabled = _options.Dev;
-        foreach (var line in pending) _host.Log.Log(line);
-        foreach (var line in notes) _host.Log.LogWarning(line);
-        _host.Device.Vibrated += () => _vibrated = true;
-        _marks.Mark("host made");
+        _marks.Mark("host started");
+        foreach (var line in notes) _host!.Log.LogWarning(line);
+        _host!.Device.Vibrated += () => _vibrated = true;
 
         // The first frame is the loading screen's, which draws no world: the world's meshes and
         // shaders are made after it is shown (see DrawFrame).
@@ -147,14 +132,60 @@ public sealed partial class DesktopApp : IDisposable
         // Ctrl+C and a polite kill end the loop like closing the window, so the settings are saved.
         _sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         _sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
-        _host.Start();
-        if (_options.StartScene != null) SceneShortcut.Open(_options.StartScene);
-        _marks.Mark("host started");
+        _marks.Mark("input hooked");
 
         if (_options.Unattended) return RunUnattended(_options.Frames!.Value);
         var code = RunInteractive();
         SaveWindowState();
         return code;
+    }
+
+    /// <summary>
+    /// Makes the host with the sound device (waiting for it a bounded time) and starts it, on a worker
+    /// while the window opens: the host and the loading screen's objects touch nothing of the window.
+    /// </summary>
+    private (GameHost Host, IAudioBackend Audio) StartHost(SoundStart sound)
+    {
+        var hostOptions = _options.ToHostOptions();
+        // Real time is the wall clock's, so a stall or a sleep counts; an unattended run steps 1/60 s a frame.
+        if (!_options.Unattended) hostOptions.Clock = new WallClock();
+        hostOptions.LinkOpener = XdgLinkOpener.Open;
+        hostOptions.FolderOpener = DesktopFolderOpener.Open;
+        hostOptions.ClipboardWriter = Raylib.SetClipboardText;
+        hostOptions.DesktopNotifier = _notifier;
+        var pending = new System.Collections.Generic.List<string>();
+        var audio = sound.Take(SoundStart.Wait, pending);
+        hostOptions.Audio = audio;
+        GameHost host;
+        try
+        {
+            host = ParkingGame.CreateHost(hostOptions);
+        }
+        catch (Exception)
+        {
+            (audio as IDisposable)?.Dispose();
+            throw;
+        }
+        Parking.Game.Gameplay.Autopilot.EngageOnStart = _options.Autopilot;
+        Parking.Game.Shell.DeveloperMode.Enabled = _options.Dev;
+        foreach (var line in pending) host.Log.Log(line);
+        host.Start();
+        if (_options.StartScene != null) SceneShortcut.Open(_options.StartScene);
+        return (host, audio);
+    }
+
+    /// <summary>The started host (kept for disposal); the reason when the game's files could not be written.</summary>
+    private string? TakeHost(System.Threading.Tasks.Task<(GameHost Host, IAudioBackend Audio)> hosting)
+    {
+        try
+        {
+            (_host, _audio) = hosting.GetAwaiter().GetResult();
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>
