@@ -13,9 +13,13 @@ namespace Parking.Desktop.World;
 public sealed class SceneProgramNeeds
 {
     private readonly List<LightingVariant> _variants = new(64);
+    private readonly List<LightingVariant> _lit = new(32);
 
     /// <summary>The programs found by the last <see cref="Collect"/>, each once.</summary>
     public IReadOnlyList<LightingVariant> Variants => _variants;
+
+    /// <summary>Of <see cref="Variants"/>, those of the scene as it is lit now (no lamp switched on since).</summary>
+    public IReadOnlyList<LightingVariant> Lit => _lit;
 
     /// <summary>Directional lights giving light (the shader takes at most two).</summary>
     public int Directional { get; private set; }
@@ -30,21 +34,24 @@ public sealed class SceneProgramNeeds
     public int Surfaces { get; private set; }
 
     /// <summary>
-    /// Adds to <paramref name="into"/> each program of <see cref="Variants"/> with each kind of target it has
-    /// not drawn into yet (<paramref name="drawnWith"/>: [2 × index] the window, [2 × index + 1] a texture).
-    /// A view that stands still is drawn into a surface to be held, so every program is wanted in a texture
-    /// as well as in the target a moving view goes into (<paramref name="viewIntoTexture"/>): a level whose
-    /// car stands at the start holds its third frame, and a program first drawn into a texture there stalls it.
+    /// Adds to <paramref name="into"/> each program still to be drawn with, and the kind of target
+    /// (<paramref name="drawnWith"/>: [2 × index] the window, [2 × index + 1] a texture): every program of
+    /// <see cref="Variants"/> into the target a moving view goes into (<paramref name="viewIntoTexture"/>),
+    /// and, where that is the window, those of the lamps lit now (<see cref="Lit"/>) into a texture too.
+    /// A view that stands still is drawn into a surface to be held, and a level's car stands at the start:
+    /// its third frame is held, and a program first drawn into a texture there froze it on screen. The
+    /// programs of lamps that may come on later are left to the surface's first frame that has them lit,
+    /// as each costs the loading screen a tenth of a second or so on a cold shader cache.
     /// </summary>
     public void Pending(bool viewIntoTexture, bool[] drawnWith, List<(LightingVariant Variant, bool IntoTexture)> into)
     {
         into.Clear();
+        var kind = viewIntoTexture ? 1 : 0;
         for (var i = 0; i < _variants.Count; i++)
-        {
-            var v = _variants[i];
-            if (!viewIntoTexture && !drawnWith[v.Index * 2]) into.Add((v, false));
-            if (!drawnWith[v.Index * 2 + 1]) into.Add((v, true));
-        }
+            if (!drawnWith[_variants[i].Index * 2 + kind]) into.Add((_variants[i], viewIntoTexture));
+        if (viewIntoTexture) return;
+        for (var i = 0; i < _lit.Count; i++)
+            if (!drawnWith[_lit[i].Index * 2 + 1]) into.Add((_lit[i], true));
     }
 
     public void Collect(EngineRuntime runtime, int path, bool shadows)
@@ -56,6 +63,8 @@ public sealed class SceneProgramNeeds
         for (var i = 0; i < persistent.Count; i++) Visit(persistent[i]);
         _variants.Clear();
         LightingVariant.ForScene(path, Directional, LitLamps, DormantLamps, shadows, Surfaces, _variants);
+        _lit.Clear();
+        LightingVariant.ForScene(path, Directional, LitLamps, 0, shadows, Surfaces, _lit);
     }
 
     private void Visit(GameObject go)

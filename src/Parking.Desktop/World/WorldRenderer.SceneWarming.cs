@@ -11,8 +11,8 @@ public sealed partial class WorldRenderer
     // A program's machine code is made at its first draw (35-100 ms each on a cold shader cache): a level
     // whose lamps, or a parked car's alarm lamps, or a surface coming into view, asks for one mid-drive
     // would stall there. At the first frame of a scene (the end of its loading) every program it can ask
-    // for is drawn with once, out of sight, into each kind of target it has not drawn into: the one a moving
-    // view goes into, and the surface a view standing still is held in.
+    // for is drawn with once, out of sight, into the kind of target a moving view goes into; those of the
+    // lamps lit now also into the surface a view standing still is held in.
     private readonly SceneProgramNeeds _needs = new();
     private readonly List<(LightingVariant Variant, bool IntoTexture)> _pending = new(128);
     private Scene? _needsScene;

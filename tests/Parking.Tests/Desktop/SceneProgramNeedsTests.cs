@@ -67,35 +67,44 @@ public class SceneProgramNeedsTests
     [Theory]
     // quality: Low and High draw every view into a texture (a lower scale, the edge smoothing); Medium
     // draws a moving view into the window and a view standing still into a surface, to be held.
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void A_level_s_programs_are_wanted_in_the_surface_a_standing_view_is_held_in_and_where_a_moving_view_goes(int quality)
+    // mode, level index, quality, whether lamps to come (parked cars' alarms) need programs of their own:
+    // the garage's lamps already fill the largest step; the open lot has no lamp lit before a hit.
+    [InlineData(SceneNames.HardParkingMode, 0, 0, false)]
+    [InlineData(SceneNames.HardParkingMode, 0, 1, false)]
+    [InlineData(SceneNames.HardParkingMode, 0, 2, false)]
+    [InlineData(SceneNames.ParkingMode, 3, 1, true)]
+    [InlineData(SceneNames.ParkingMode, 3, 2, true)]
+    public void A_level_s_programs_are_wanted_where_a_moving_view_goes_and_as_lit_now_in_the_surface_a_standing_view_is_held_in(
+        string mode, int level, int quality, bool lampsToCome)
     {
         // The car stands at the start, so the third frame already holds the view: a program first drawn
         // into a texture there froze the level on screen for 1.2-1.5 s on a cold shader cache.
         using var dir = new TempDir();
-        using var host = GameplayHost.Start(dir.Path, SceneNames.HardParkingMode, 0);
+        using var host = GameplayHost.Start(dir.Path, mode, level);
         var profile = QualityProfile.For(quality);
         var movingIntoTexture = profile.RenderScale < 0.999f || profile.EdgeSmoothing;
         var needs = new SceneProgramNeeds();
         needs.Collect(host.Runtime, profile.Level, profile.Shadows);
         Assert.True(needs.DormantLamps > 0);
+        Assert.All(needs.Lit, v => Assert.Contains(v, needs.Variants));
+        Assert.Equal(lampsToCome, needs.Lit.Count < needs.Variants.Count);
+
+        // What the standing view draws with now: the frame's own lights, each surface one by one or instanced.
+        var walk = new SceneWalk();
+        walk.Collect(host.Runtime);
+        Assert.All(Asked(walk, profile.Level, profile.Shadows), v => Assert.Contains(v, needs.Lit));
+
         var drawnWith = new bool[LightingVariant.Count * 2];
         var pending = new List<(LightingVariant Variant, bool IntoTexture)>();
         needs.Pending(movingIntoTexture, drawnWith, pending);
-
         var expected = new HashSet<(LightingVariant, bool)>();
-        foreach (var v in needs.Variants)
-        {
-            expected.Add((v, true));
-            if (!movingIntoTexture) expected.Add((v, false));
-        }
+        foreach (var v in needs.Variants) expected.Add((v, movingIntoTexture));
+        foreach (var v in needs.Lit) expected.Add((v, true));
         Assert.Equal(expected, new HashSet<(LightingVariant, bool)>(pending));
         Assert.Equal(expected.Count, pending.Count);
 
         // What has drawn into a kind of target is not drawn with there again; the other kind still is.
-        var first = needs.Variants[0];
+        var first = needs.Lit[0];
         drawnWith[first.Index * 2 + 1] = true;
         needs.Pending(movingIntoTexture, drawnWith, pending);
         Assert.DoesNotContain((first, true), pending);
