@@ -30,19 +30,79 @@ public sealed partial class VehicleController
         return _keyThrottle;
     }
 
+    /// <summary>
+    /// How fast a steering key first turns the wheels, in full locks per second: a key is all or nothing,
+    /// so the wheels start slowly and gather pace while it is held, up to the wheels' own rate
+    /// (<see cref="steerSpeed"/>) after <see cref="keySteerRise"/>. A tap then places the wheels a few
+    /// degrees (rolling at 5 km/h, 0.1 s: 3.6 degrees, against 11 at the full rate at once) while a held key
+    /// still reaches full lock in about half a second (was 0.3).
+    /// </summary>
+    public float keySteerStartRate { get; set; } = 0.8f;
+
+    /// <summary>Seconds a held steering key takes to reach the wheels' own rate.</summary>
+    public float keySteerRise { get; set; } = 0.5f;
+
+    /// <summary>
+    /// How fast the wheels come back to centre when the steering keys are let go, full locks per second
+    /// at a standstill (full lock to straight in two thirds of a second) …
+    /// </summary>
+    public float keySteerReturn { get; set; } = 1.5f;
+
+    /// <summary>
+    /// … and more by this much per km/h, as a rolling car's wheels straighten themselves sooner the
+    /// faster it goes; never faster than the wheels' own rate. Pressing the other key adds its own pace to this.
+    /// </summary>
+    public float keySteerReturnPerKmh { get; set; } = 0.1f;
+
+    private float _keySteer;
+    private int _keySteerSide;
+    private float _keySteerHeld;
+
+    private float KeySteer(bool allowed, int side)
+    {
+        if (!allowed)
+        {
+            _keySteerSide = 0;
+            _keySteerHeld = 0f;
+            return _keySteer = 0f;
+        }
+        var dt = Time.fixedDeltaTime;
+        var lockRate = steerSpeed / MathF.Max(1f, SteerLimitAt(speed));
+        var back = MathF.Min(lockRate, MathF.Max(0f, keySteerReturn) + MathF.Max(0f, keySteerReturnPerKmh) * speed);
+        if (side == 0)
+        {
+            _keySteerSide = 0;
+            _keySteerHeld = 0f;
+            return _keySteer = Mathf.MoveTowards(_keySteer, 0f, back * dt);
+        }
+        if (side != _keySteerSide)
+        {
+            _keySteerSide = side;
+            _keySteerHeld = 0f;
+        }
+        _keySteerHeld += dt;
+        var start = MathF.Min(lockRate, MathF.Max(0f, keySteerStartRate));
+        var gathered = keySteerRise > 0f ? Mathf.Clamp01(_keySteerHeld / keySteerRise) : 1f;
+        var rate = Mathf.Lerp(start, lockRate, gathered);
+        // Against the way the wheels are turned, they come back as if let go and are pushed on as well.
+        if (_keySteer * side < 0f) rate += back;
+        return _keySteer = Mathf.MoveTowards(_keySteer, side, rate * dt);
+    }
+
     private void ReadPlayerInput()
     {
         float throttle = 0f, brake = 0f, steer = 0f, handbrake = 0f;
         var allowed = canControl && (inputAllowed == null || inputAllowed());
         var keyThrottle = KeyThrottle(allowed && DrivingBindings.Throttle.Held());
+        var side = (DrivingBindings.SteerRight.Held() ? 1 : 0) - (DrivingBindings.SteerLeft.Held() ? 1 : 0);
+        var keySteer = KeySteer(allowed, side);
         if (allowed)
         {
             throttle = keyThrottle;
+            steer = keySteer;
             if (DrivingBindings.Brake.Held()) brake = 1f;
-            if (DrivingBindings.SteerLeft.Held()) steer -= 1f;
-            if (DrivingBindings.SteerRight.Held()) steer += 1f;
             if (DrivingBindings.Handbrake.Held()) handbrake = 1f;
-            // The pad's triggers and stick are analogue; the steering still turns at the keys' speed.
+            // The pad's triggers and stick are analogue; the wheels follow the stick at their own rate.
             var pad = Input.pad;
             throttle = MathF.Max(throttle, pad.Throttle);
             brake = MathF.Max(brake, pad.Brake);

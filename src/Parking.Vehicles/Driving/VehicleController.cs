@@ -51,7 +51,7 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>Front wheel angle at full lock when at top speed, degrees (the lock narrows with speed).</summary>
     public float highSpeedSteerAngle { get; set; } = 12f;
 
-    /// <summary>How fast the front wheels turn, degrees per second.</summary>
+    /// <summary>How fast the front wheels turn, degrees per second (a steering key gathers pace up to it: <see cref="keySteerStartRate"/>).</summary>
     public float steerSpeed { get; set; } = 110f;
 
     /// <summary>The mass the forces below are given for, kg; the body's own mass scales them.</summary>

@@ -67,8 +67,9 @@ public class KeyCapTests
             // The key presses the throttle down over a third of a second: any of it is the key working.
             "GasPedal" => Car.throttleInput > 0f,
             "BrakePedal" => Car.brakeInput == 1f,
-            "SteerLeft" => Car.steerInput == -1f,
-            "SteerRight" => Car.steerInput == 1f,
+            // A held steering key gathers pace over half a second: any turn the right way is the key working.
+            "SteerLeft" => Car.steerInput < 0f,
+            "SteerRight" => Car.steerInput > 0f,
             _ => lever.position == "DRNP".IndexOf(control[^1]),
         };
         host.HoldKey(key, false);

@@ -36,7 +36,8 @@ public class PadDrivingTests
         Assert.Equal(-0.5f, Car.steerInput, 3);
         Hold(rest.WithStick(0.1f, 0f));
         Assert.Equal(0f, Car.steerInput);
-        // The wheels turn at the keys' speed, whatever the stick does.
+        // The stick turns the wheels at their own rate from the first step; a key starts slower (it is
+        // all or nothing, so it gathers pace while held).
         Hold(rest, 30);
         var before = Car.steerAngle;
         // A tenth of a second is five whole fixed steps, so both turns are measured over the same steps.
@@ -47,8 +48,9 @@ public class PadDrivingTests
         host.HoldKey(Key.Right, true);
         host.RunFrames(6);
         host.HoldKey(Key.Right, false);
-        Assert.True(padTurn > 1f, $"the stick turned the wheels {padTurn} degrees");
-        Assert.Equal(Car.steerAngle - before, padTurn, 3);
+        Assert.Equal(Car.steerSpeed * 5 * host.Time.fixedDeltaTime, padTurn, 3);
+        var keyTurn = Car.steerAngle - before;
+        Assert.InRange(keyTurn, 0.5f, padTurn / 2f);
         Hold(rest, 30);
 
         Hold(rest.With(GamepadButton.A));
