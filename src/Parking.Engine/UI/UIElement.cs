@@ -23,7 +23,18 @@ public abstract class UIElement : Behaviour
     public Vector4 inset { get; set; }
 
     /// <summary>Whether the pointer stops at this widget (widgets under it do not get the press).</summary>
-    public bool raycastTarget { get; set; } = true;
+    public bool raycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            if (gameObject is { } go) go.runtime.UI.Invalidate();
+        }
+    }
+
+    private bool _raycastTarget = true;
 
     /// <summary>The widget's rectangle on the canvas.</summary>
     public RectF rect

@@ -12,6 +12,7 @@ public sealed class UIEventSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<FocusScope> _scopes = new();
     private readonly List<UIElement> _drawList = new(256);
+    private readonly List<UIElement> _targets = new(64); // those of the draw list that stop the pointer
     private readonly EngineRuntime _runtime;
     private Selectable? _pressed;
     private Selectable? _hovered;
@@ -116,6 +117,9 @@ public sealed class UIEventSystem
         SortCanvases();
         foreach (var canvas in _canvases)
             if (canvas.isActiveAndEnabled) Collect(canvas.transform);
+        _targets.Clear();
+        for (var i = 0; i < _drawList.Count; i++)
+            if (_drawList[i].raycastTarget) _targets.Add(_drawList[i]);
         return _drawList;
     }
 
@@ -129,9 +133,12 @@ public sealed class UIEventSystem
         RectPass = ++_passes == 0 ? ++_passes : _passes;
         try
         {
-            for (var i = list.Count - 1; i >= 0; i--)
+            // The draw list's widgets that stop the pointer are kept beside it (a level's map adds hundreds
+            // that do not); a widget's raycastTarget changing makes both again.
+            var targets = ReferenceEquals(list, _drawList) && !_stale ? _targets : list;
+            for (var i = targets.Count - 1; i >= 0; i--)
             {
-                var el = list[i];
+                var el = targets[i];
                 if (el.raycastTarget && el.hitRect.Contains(p)) return el;
             }
             return null;

@@ -129,6 +129,23 @@ public class UiInputTests
         Assert.Equal(2, s.Clicks);
     }
 
+    [Fact]
+    public void An_overlay_that_starts_taking_the_pointer_stops_the_press_at_once()
+    {
+        using var dir = new TempDir();
+        using var host = HostWith(dir, out var s);
+        s.Cover.raycastTarget = false;
+        s.Cover.gameObject.SetActive(true);
+        Tap(host, 150, 140);
+        Assert.Equal(1, s.Clicks);
+
+        // Nothing else about the UI changes: the widget itself now stops the pointer.
+        s.Cover.raycastTarget = true;
+        Tap(host, 150, 140);
+        Assert.Equal(1, s.Clicks);
+        Assert.Same(s.Cover, host.UI.HitTest(new Vector2(150, 140)));
+    }
+
     [Theory]
     [InlineData(10, false)] // the overlay canvas sorts above the button's canvas, though made first
     [InlineData(-10, true)] // below it: the button is on top
