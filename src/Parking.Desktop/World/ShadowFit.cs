@@ -7,7 +7,8 @@ namespace Parking.Desktop.World;
 /// <summary>
 /// Where the sun's shadow map lies: around the sphere that holds the camera's view out to the shadow
 /// distance. A sphere's size does not change as the camera turns, and its centre is moved in whole
-/// texels of the map, so a shadow edge keeps its texels from frame to frame instead of crawling. The
+/// texels of the map (in steps of <see cref="StepTexels"/>), so a shadow edge keeps its texels from
+/// frame to frame instead of crawling. The
 /// sun's view itself never moves (it looks at the world's origin); only the box inside it does.
 /// Points are in display space; the matrices are Raylib's (column vectors, the transpose of
 /// System.Numerics' own).
@@ -18,6 +19,14 @@ public readonly struct ShadowFit
     public const float CasterReach = 60f;
 
     private const float SunDistance = 300f;
+
+    /// <summary>
+    /// The map moves in steps of this many texels (about 2.6 m at Medium, 2.2 m at High), its box that
+    /// much larger than the view's sphere (3 % and 2 % coarser texels). Between steps the light's matrix
+    /// stays the same, so a moving car redraws only its own part of the map, not the whole map every
+    /// frame the camera follows it.
+    /// </summary>
+    public const int StepTexels = 32;
 
     private ShadowFit(Matrix4x4 view, Matrix4x4 projection, Vector3 centre, float radius, float depthRange)
     {
@@ -49,25 +58,28 @@ public readonly struct ShadowFit
     /// </summary>
     public static ShadowFit For(Vector3 eye, Vector3 forward, float fovY, float aspect, float near, float distance, int size, Vector3 sunDirection)
     {
-        var (along, radius) = Sphere(fovY, aspect, near, distance);
+        var (along, sphere) = Sphere(fovY, aspect, near, distance);
         var centre = eye + Vector3.Normalize(forward) * along;
+        // The box holds the sphere wherever it lies within half a step of the step's centre.
+        var radius = sphere / (1f - (float)StepTexels / size);
 
         var d = Vector3.Normalize(sunDirection);
         var up = MathF.Abs(d.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var view = Raymath.MatrixLookAt(-d * SunDistance, Vector3.Zero, up);
 
-        // The centre in the sun's view, its sideways position snapped to whole texels.
-        var unit = 2f * radius / size;
+        // The centre in the sun's view, snapped to whole steps of texels sideways and in depth.
+        var step = StepTexels * 2f * radius / size;
         var rowView = Matrix4x4.Transpose(view);
         var c = Vector3.Transform(centre, rowView);
-        var x = MathF.Round(c.X / unit) * unit;
-        var y = MathF.Round(c.Y / unit) * unit;
+        var x = MathF.Round(c.X / step) * step;
+        var y = MathF.Round(c.Y / step) * step;
+        var z = MathF.Round(c.Z / step) * step;
         // The view looks down its -z: distances in front are -z.
-        var nearPlane = -c.Z - radius - CasterReach;
-        var farPlane = -c.Z + radius;
+        var nearPlane = -z - radius - CasterReach;
+        var farPlane = -z + radius;
         var projection = Raymath.MatrixOrtho(x - radius, x + radius, y - radius, y + radius, nearPlane, farPlane);
         Matrix4x4.Invert(rowView, out var back);
-        var snapped = Vector3.Transform(new Vector3(x, y, c.Z), back);
+        var snapped = Vector3.Transform(new Vector3(x, y, z), back);
         return new ShadowFit(view, projection, snapped, radius, farPlane - nearPlane);
     }
 

@@ -47,6 +47,24 @@ public class ShadowFitTests
         }
     }
 
+    [Fact]
+    public void The_map_stays_put_while_the_camera_follows_a_car_a_metre_so_only_the_car_is_drawn_again()
+    {
+        // A whole-texel move of the map changes every texel, so the whole map is drawn again; within a
+        // step the light's matrix holds, and only the moving car's part of the map is redrawn.
+        var changes = 0;
+        var last = ShadowFit.For(new Vector3(0f, 4.2f, -7.5f), Forward(10f, 25f), Fov, Aspect, Near, Distance, Size, Sun).ViewProjection;
+        for (var frame = 1; frame <= 100; frame++)
+        {
+            var eye = new Vector3(0.004f * frame, 4.2f, -7.5f + 0.009f * frame);
+            var vp = ShadowFit.For(eye, Forward(10f, 25f), Fov, Aspect, Near, Distance, Size, Sun).ViewProjection;
+            if (vp != last) changes++;
+            last = vp;
+        }
+        // A metre of travel crosses a step at most once along each of the map's three axes.
+        Assert.InRange(changes, 0, 3);
+    }
+
     [Theory]
     [InlineData(0f, 25f)]
     [InlineData(90f, 10f)]
