@@ -57,6 +57,10 @@ public sealed partial class VehicleController
     private float _keySteer;
     private int _keySteerSide;
     private float _keySteerHeld;
+    private bool _keySteerStale = true;
+
+    /// <summary>The keys were not read this step (code drives, or this is not the player's car): the wheels may have been turned without them.</summary>
+    private void KeysNotRead() => _keySteerStale = true;
 
     private float KeySteer(bool allowed, int side)
     {
@@ -65,6 +69,14 @@ public sealed partial class VehicleController
             _keySteerSide = 0;
             _keySteerHeld = 0f;
             return _keySteer = 0f;
+        }
+        if (_keySteerStale)
+        {
+            // Taken back from code that steered: the keys go on from where the wheels are.
+            _keySteerStale = false;
+            _keySteerSide = 0;
+            _keySteerHeld = 0f;
+            _keySteer = Mathf.Clamp(steerAngle / MathF.Max(1f, SteerLimitAt(speed)), -1f, 1f);
         }
         var dt = Time.fixedDeltaTime;
         var lockRate = steerSpeed / MathF.Max(1f, SteerLimitAt(speed));

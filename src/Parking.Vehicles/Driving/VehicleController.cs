@@ -337,6 +337,7 @@ public sealed partial class VehicleController : Behaviour
         if (rb == null || rb.IsDestroyed) return;
         var dt = Time.fixedDeltaTime;
         if (isPlayerControlled && !externalInput) ReadPlayerInput();
+        else KeysNotRead();
 
         // The body's own pose: the transform may be drawn between steps.
         var fwd = rb.forward;

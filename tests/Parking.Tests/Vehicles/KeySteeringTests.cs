@@ -100,4 +100,28 @@ public sealed class KeySteeringTests
         _out.WriteLine($"lock to lock {swing:0.00} s");
         Assert.InRange(swing, 0.55f, 0.9f);
     }
+    [Fact]
+    public void Keys_taken_back_from_code_that_steered_start_from_where_the_wheels_are()
+    {
+        using var t = new Track();
+        t.Host.HoldKey(Key.Right, true);
+        t.Host.RunFor(1);
+        t.Host.HoldKey(Key.Right, false);
+        // Code (the autopilot) drives for a while and leaves the wheels at full left lock.
+        t.Car.externalInput = true;
+        t.Car.steerInput = -1f;
+        t.Host.RunFor(1);
+        Assert.Equal(-t.Car.maxSteerAngle, t.Car.steerAngle, 2);
+        t.Car.externalInput = false;
+        var widest = float.MinValue;
+        for (var i = 0; i < 90; i++)
+        {
+            t.Host.Step();
+            widest = MathF.Max(widest, t.Car.steerAngle);
+        }
+        _out.WriteLine($"after the hand-back the wheels reached {widest:0.0} deg; now {t.Car.steerAngle:0.0}");
+        // Straightening, never swinging over to the lock the keys had held before.
+        Assert.True(widest <= 0.01f, $"the wheels swung right to {widest} degrees");
+        Assert.Equal(0f, t.Car.steerAngle, 2);
+    }
 }
