@@ -155,6 +155,7 @@ public sealed unsafe partial class WorldRenderer
             LightingShader.Pattern(m.texture).Scale > 0f, smoothness > 0f, m.unlit));
         if (!program.Valid) return _builtInShader;
         _drawnWith[program.Variant.Index * 2 + (_intoTexture ? 1 : 0)] = true;
+        _surfaceReady.Used(_drawnWith, program.Variant.Index);
         program.Use(_frame);
         program.SetSurface(new Vector3(m.emission.r, m.emission.g, m.emission.b), smoothness);
         program.SetTexture(m.texture);

@@ -19,6 +19,7 @@ public sealed unsafe partial class WorldRenderer
     // Per program: drawn into the window [2i], into a texture [2i + 1].
     private readonly bool[] _drawnWith = new bool[LightingVariant.Count * 2];
     private bool _intoTexture;
+    private readonly SurfaceReadiness _surfaceReady = new();
     private RenderTexture2D _warmTarget;
     private bool _depthWarmed;
 

@@ -223,8 +223,10 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             return;
         }
-        // A view that stood still since the last frame is drawn into a surface, to be held while it stands.
-        var scaled = (scale < 0.999f || smoothing != null || still || stillPart) && _scaled.Begin(surfaceWidth, surfaceHeight, Rgba.From(sky), clear: !partial);
+        // A view that stood still since the last frame is drawn into a surface, to be held while it stands,
+        // unless a program it draws with would make its code for a texture first (a stall on a cold cache).
+        var scaled = (scale < 0.999f || smoothing != null || ((still || stillPart) && _surfaceReady.Ready))
+            && _scaled.Begin(surfaceWidth, surfaceHeight, Rgba.From(sky), clear: !partial);
         _intoTexture = scaled;
         _held = scaled;
         if (scaled && partial)
@@ -257,6 +259,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
+        _surfaceReady.Begin();
         DrawBatched(_opaque, shaded: true, camPos);
         TyreMarkDrawer.Draw(_walk.TyreMarks, camPos, runtime.Time.time);
         _pools!.Draw(_walk.LightPools, _walk.Sky?.glow ?? 0f);
@@ -270,6 +273,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             _halos!.Draw(_walk.Halos, _walk.Sky.glow, camPos, ct.right, ct.up);
         }
         for (var i = 0; i < _transparent.Count; i++) DrawOne(_transparent[i], Model(_transparent[i]), _material, true, Small(_transparent[i], camPos));
+        _surfaceReady.End();
 
         if (shadowMode != 0)
         {
