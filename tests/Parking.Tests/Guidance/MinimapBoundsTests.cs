@@ -4,6 +4,7 @@ using System.Numerics;
 using Parking.Engine;
 using Parking.Game.Gameplay;
 using Parking.Game.Shell;
+using Parking.Tests.Gameplay;
 using Parking.Tests.Support;
 using Xunit;
 
@@ -15,15 +16,8 @@ namespace Parking.Tests.Guidance;
 /// </summary>
 public sealed class MinimapBoundsTests
 {
-    public static IEnumerable<object[]> Levels()
-    {
-        foreach (var mode in new[] { SceneNames.ParkingMode, SceneNames.HardParkingMode })
-            for (var i = 0; i < StoredKeys.LevelsPerMode; i++)
-                yield return new object[] { mode, i };
-    }
-
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(AllLevelsTests.Levels), MemberType = typeof(AllLevelsTests))]
     public void Every_piece_of_the_map_stays_inside_the_maps_face(string mode, int index)
     {
         using var dir = new TempDir();
